@@ -1,0 +1,59 @@
+namespace Quorvath.Engine;
+
+public enum LogLevel { DEBUG, INFO, WARNING, ERROR }
+
+/// <summary>
+/// One line per event: "[Class] {Operation}: message". Lines go to every sink of the running world
+/// (the log file, the console, a test's capture) and, when no world runs on this thread, to the global sinks.
+/// </summary>
+public static class Log
+{
+    private static readonly List<Action<LogLevel, string>> s_globalSinks = new();
+    [ThreadStatic] private static List<Action<LogLevel, string>>? s_threadSinks;
+
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.INFO;
+
+    /// <summary>Sinks that receive the lines written on this thread (tests, one world per thread).</summary>
+    public static IDisposable CaptureOnThisThread(Action<LogLevel, string> sink)
+    {
+        s_threadSinks ??= new List<Action<LogLevel, string>>();
+        s_threadSinks.Add(sink);
+        return new Remover(s_threadSinks, sink);
+    }
+
+    public static IDisposable AddGlobalSink(Action<LogLevel, string> sink)
+    {
+        lock (s_globalSinks) s_globalSinks.Add(sink);
+        return new Remover(s_globalSinks, sink);
+    }
+
+    public static string Format(string cls, string operation, string message) => $"[{cls}] {{{operation}}}: {message}";
+
+    public static void Debug(string cls, string operation, string message) => Write(LogLevel.DEBUG, Format(cls, operation, message));
+    public static void Info(string cls, string operation, string message) => Write(LogLevel.INFO, Format(cls, operation, message));
+    public static void Warning(string cls, string operation, string message) => Write(LogLevel.WARNING, Format(cls, operation, message));
+    public static void Error(string cls, string operation, string message) => Write(LogLevel.ERROR, Format(cls, operation, message));
+
+    /// <summary>Writes a line that is already formatted.</summary>
+    public static void Write(LogLevel level, string line)
+    {
+        var thread = s_threadSinks;
+        if (thread is { Count: > 0 })
+        {
+            // Captures see everything, whatever the level: tests assert on debug lines too.
+            for (int i = 0; i < thread.Count; i++) thread[i](level, line);
+        }
+        if (level < MinimumLevel) return;
+        Action<LogLevel, string>[] sinks;
+        lock (s_globalSinks) sinks = s_globalSinks.ToArray();
+        foreach (var s in sinks) s(level, line);
+    }
+
+    private sealed class Remover(List<Action<LogLevel, string>> list, Action<LogLevel, string> sink) : IDisposable
+    {
+        public void Dispose()
+        {
+            lock (list) list.Remove(sink);
+        }
+    }
+}

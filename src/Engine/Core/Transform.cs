@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Quorvath.Engine;
+
+/// <summary>
+/// A scene object's place in the object tree: parent, children, local position, scale and rotation (degrees
+/// about z; the game is flat). Objects with a <see cref="RectTransform"/> keep their local position as an
+/// anchored position inside the parent's rectangle.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> m_children = new();
+    private Vector3 m_localPosition;
+    private Vector3 m_localScale = Vector3.One;
+    private Vector3 m_localEuler;
+
+    internal Transform(GameObject gameObject) => GameObject = gameObject;
+
+    public GameObject GameObject { get; }
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => m_children;
+    public int ChildCount => m_children.Count;
+    public Transform GetChild(int index) => m_children[index];
+    public RectTransform? Rect { get; private set; }
+    public string Name => GameObject.Name;
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent != null) t = t.Parent;
+            return t;
+        }
+    }
+
+    internal void AttachRect(RectTransform rect) => Rect = rect;
+
+    public Vector3 LocalPosition
+    {
+        get => Rect != null ? new Vector3(Rect.AnchorReferencePoint() + Rect.AnchoredPosition, m_localPosition.Z) : m_localPosition;
+        set
+        {
+            if (Rect != null)
+            {
+                Rect.AnchoredPosition = new Vector2(value.X, value.Y) - Rect.AnchorReferencePoint();
+                m_localPosition.Z = value.Z;
+            }
+            else m_localPosition = value;
+        }
+    }
+
+    public Vector3 LocalScale { get => m_localScale; set => m_localScale = value; }
+
+    /// <summary>Local rotation as Euler angles in degrees; only z turns a flat picture.</summary>
+    public Vector3 LocalEulerAngles { get => m_localEuler; set => m_localEuler = value; }
+
+    public float LocalRotation { get => m_localEuler.Z; set => m_localEuler = m_localEuler with { Z = value }; }
+
+    public float Rotation => (Parent?.Rotation ?? 0f) + m_localEuler.Z;
+
+    public Vector3 EulerAngles
+    {
+        get => new(m_localEuler.X, m_localEuler.Y, Rotation);
+        set => m_localEuler = new Vector3(value.X, value.Y, value.Z - (Parent?.Rotation ?? 0f));
+    }
+
+    public Vector3 LossyScale => Parent == null ? m_localScale : Parent.LossyScale * m_localScale;
+
+    /// <summary>Position in the space of the tree's root (world units for world objects, canvas units for UI).</summary>
+    public Vector3 Position
+    {
+        get => Parent == null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scaled = local * LossyScale;
+        var rotated = Mathf.Rotate(scaled, Rotation);
+        return Position + rotated;
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var d = world - Position;
+        var unrotated = Mathf.Rotate(d, -Rotation);
+        var s = LossyScale;
+        return new Vector3(s.X == 0 ? 0 : unrotated.X / s.X, s.Y == 0 ? 0 : unrotated.Y / s.Y, s.Z == 0 ? 0 : unrotated.Z / s.Z);
+    }
+
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"{Name} cannot become a child of its own descendant {parent!.Name}");
+        var world = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
+        var wasRoot = Parent == null;
+        Parent?.m_children.Remove(this);
+        if (wasRoot) GameObject.m_scene?.RemoveRoot(GameObject);
+        Parent = parent;
+        if (parent != null)
+        {
+            parent.m_children.Add(this);
+            GameObject.m_scene = null;
+        }
+        else
+        {
+            GameObject.m_scene = GameObject.World.ActiveScene;
+            GameObject.m_scene.AddRoot(GameObject);
+        }
+        if (worldPositionStays)
+        {
+            Position = world;
+            LocalRotation = worldRot - (parent?.Rotation ?? 0f);
+            var ps = parent?.LossyScale ?? Vector3.One;
+            m_localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+        GameObject.RefreshActiveInHierarchy();
+    }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    internal void DetachFromParentForDestroy()
+    {
+        Parent?.m_children.Remove(this);
+    }
+
+    public int GetSiblingIndex() => Parent?.m_children.IndexOf(this) ?? GameObject.Scene.IndexOfRoot(GameObject);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        Parent.m_children.Remove(this);
+        Parent.m_children.Insert(Math.Clamp(index, 0, Parent.m_children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Title").</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t.m_children)
+                if (c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Depth-first search for a descendant with the given name.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in m_children)
+        {
+            if (c.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,301 @@
+using Quorvath.Engine.Tweening;
+
+namespace Quorvath.Engine;
+
+/// <summary>
+/// The running game world: its scenes, objects, time, random source, input, routines and tweens. One world
+/// runs on one thread; <see cref="Current"/> is the world of the calling thread, so tests can run worlds side
+/// by side. The host calls <see cref="Step"/> once per frame and then draws.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? s_current;
+
+    private Scene m_active;
+    private readonly List<Component> m_awakeQueue = new();
+    private readonly List<Component> m_startQueue = new();
+    private readonly List<Component> m_updateList = new();
+    private readonly List<Component> m_lateList = new();
+    private Component[] m_updateSnapshot = Array.Empty<Component>();
+    private Component[] m_lateSnapshot = Array.Empty<Component>();
+    private bool m_updateDirty, m_lateDirty;
+    private readonly List<object> m_destroyQueue = new();
+    private readonly List<Action> m_tickers = new();
+    private readonly List<Action> m_beforeUpdate = new();
+    private int m_deferAwake;
+
+    public World(int seed = 0, Screen? screen = null)
+    {
+        Random = new RandomSource(seed);
+        Screen = screen ?? new Screen();
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Tweens = new TweenManager(this);
+        Persistent = new Scene("DontDestroyOnLoad");
+        m_active = new Scene("Untitled");
+        s_current = this;
+    }
+
+    /// <summary>The world of this thread; set by <see cref="MakeCurrent"/> or by making the first world.</summary>
+    public static World Current => s_current ?? throw new InvalidOperationException("No world runs on this thread");
+
+    public static World? CurrentOrNull => s_current;
+
+    /// <summary>Makes this the thread's world until the returned scope is disposed.</summary>
+    public IDisposable MakeCurrent()
+    {
+        var previous = s_current;
+        s_current = this;
+        return new Scope(() => s_current = previous);
+    }
+
+    public Clock Time { get; } = new();
+    public RandomSource Random { get; }
+    public InputState Input { get; } = new();
+    public Screen Screen { get; }
+    public RoutineRunner Routines { get; }
+    public SceneManager Scenes { get; }
+    public TweenManager Tweens { get; }
+    public Resources? Resources { get; set; }
+
+    /// <summary>Objects that survive scene loads.</summary>
+    public Scene Persistent { get; }
+    public Scene ActiveScene => m_active;
+
+    /// <summary>True when frames are stepped by a fixed clock with no window (tests, the bot).</summary>
+    public bool IsHeadless { get; set; } = true;
+
+    internal void SetActiveScene(Scene scene) => m_active = scene;
+
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        root.m_scene?.RemoveRoot(root);
+        root.m_scene = Persistent;
+        Persistent.AddRoot(root);
+    }
+
+    /// <summary>Every loaded scene: the active one, then the persistent one.</summary>
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            yield return m_active;
+            yield return Persistent;
+        }
+    }
+
+    /// <summary>Calls <paramref name="tick"/> every frame after the components' updates (containers' tickables).</summary>
+    public IDisposable AddTicker(Action tick)
+    {
+        m_tickers.Add(tick);
+        return new Scope(() => m_tickers.Remove(tick));
+    }
+
+    /// <summary>Calls <paramref name="step"/> every frame before the components' updates (input dispatch).</summary>
+    public IDisposable AddBeforeUpdate(Action step)
+    {
+        m_beforeUpdate.Add(step);
+        return new Scope(() => m_beforeUpdate.Remove(step));
+    }
+
+    // ---- lifecycle -----------------------------------------------------------------------------
+
+    public void BeginDeferAwake() => m_deferAwake++;
+
+    public void EndDeferAwake()
+    {
+        if (--m_deferAwake > 0) return;
+        m_deferAwake = 0;
+        while (m_awakeQueue.Count > 0)
+        {
+            var batch = m_awakeQueue.ToArray();
+            m_awakeQueue.Clear();
+            foreach (var c in batch) RefreshComponent(c);
+        }
+    }
+
+    public bool IsAwakeDeferred => m_deferAwake > 0;
+
+    internal void OnComponentAdded(Component c)
+    {
+        var (u, l) = Component.Overrides(c.GetType());
+        if (u) { m_updateList.Add(c); m_updateDirty = true; }
+        if (l) { m_lateList.Add(c); m_lateDirty = true; }
+        if (m_deferAwake > 0) m_awakeQueue.Add(c);
+        else RefreshComponent(c);
+    }
+
+    internal void RefreshComponent(Component c)
+    {
+        if (c.m_destroyed) return;
+        if (m_deferAwake > 0 && m_awakeQueue.Contains(c)) return;
+        var go = c.GameObject;
+        if (!c.m_awoken)
+        {
+            if (!go.ActiveInHierarchy) return;
+            c.m_awoken = true;
+            Guard(c, "Awake", c.Awake);
+            if (c.m_destroyed || !go.IsAlive) return;
+        }
+        bool want = go.ActiveInHierarchy && c.Enabled && !go.m_destroyed;
+        if (want == c.m_isOn) return;
+        c.m_isOn = want;
+        if (want)
+        {
+            Guard(c, "OnEnable", c.OnEnable);
+            if (!c.m_started && !m_startQueue.Contains(c)) m_startQueue.Add(c);
+        }
+        else Guard(c, "OnDisable", c.OnDisable);
+    }
+
+    private static void Guard(Component c, string moment, Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Log.Error(c.GetType().Name, moment, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            if (c.World.RethrowErrors) throw;
+        }
+    }
+
+    /// <summary>Tests set this so a failing component fails the test instead of being logged.</summary>
+    public bool RethrowErrors { get; set; }
+
+    /// <summary>Advances one frame: time, pending scene load, input dispatch, starts, updates, tickers,
+    /// routines, tweens, late updates, then the frame's destructions.</summary>
+    public void Step(float deltaSeconds)
+    {
+        using var _ = MakeCurrent();
+        Time.Advance(deltaSeconds);
+        Scenes.ProcessPending();
+
+        foreach (var a in m_beforeUpdate.ToArray()) a();
+
+        if (m_startQueue.Count > 0)
+        {
+            var starts = m_startQueue.ToArray();
+            m_startQueue.Clear();
+            foreach (var c in starts)
+            {
+                if (c.m_destroyed || c.m_started) continue;
+                if (!c.m_isOn) { m_startQueue.Add(c); continue; }
+                c.m_started = true;
+                Guard(c, "Start", c.Start);
+            }
+        }
+
+        if (m_updateDirty) { m_updateSnapshot = m_updateList.ToArray(); m_updateDirty = false; }
+        foreach (var c in m_updateSnapshot)
+            if (c.m_isOn && c.m_started) Guard(c, "Update", c.Update);
+
+        foreach (var t in m_tickers.ToArray()) t();
+
+        Routines.Step();
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+        if (m_lateDirty) { m_lateSnapshot = m_lateList.ToArray(); m_lateDirty = false; }
+        foreach (var c in m_lateSnapshot)
+            if (c.m_isOn && c.m_started) Guard(c, "LateUpdate", c.LateUpdate);
+
+        FlushDestroyQueue();
+        Input.EndFrame();
+    }
+
+    // ---- destruction ---------------------------------------------------------------------------
+
+    internal void QueueDestroy(object target) => m_destroyQueue.Add(target);
+
+    public void FlushDestroyQueue()
+    {
+        while (m_destroyQueue.Count > 0)
+        {
+            var batch = m_destroyQueue.ToArray();
+            m_destroyQueue.Clear();
+            foreach (var t in batch)
+            {
+                if (t is GameObject go) DestroyNow(go);
+                else if (t is Component c) DestroyComponentNow(c);
+            }
+        }
+    }
+
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.m_destroyed) return;
+        go.m_destroyPending = true;
+        foreach (var child in go.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+        foreach (var c in go.Components.ToArray()) DestroyComponentNow(c);
+        go.m_destroyed = true;
+        go.m_activeInHierarchy = false;
+        Routines.StopAllOn(go);
+        if (go.Transform.Parent != null) go.Transform.DetachFromParentForDestroy();
+        else go.m_scene?.RemoveRoot(go);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.m_destroyed) return;
+        if (c.m_isOn)
+        {
+            c.m_isOn = false;
+            Guard(c, "OnDisable", c.OnDisable);
+        }
+        if (c.m_awoken) Guard(c, "OnDestroy", c.OnDestroy);
+        c.m_destroyed = true;
+        Routines.StopAll(c);
+        m_startQueue.Remove(c);
+        m_awakeQueue.Remove(c);
+        if (m_updateList.Remove(c)) m_updateDirty = true;
+        if (m_lateList.Remove(c)) m_lateDirty = true;
+        if (!c.GameObject.m_destroyPending) c.GameObject.RemoveComponentNow(c);
+    }
+
+    // ---- lookups -------------------------------------------------------------------------------
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in LoadedScenes)
+            foreach (var root in scene.Roots)
+            {
+                if (root.IsDestroyed) continue;
+                var c = root.GetComponentInChildren<T>(includeInactive);
+                if (c != null) return c;
+            }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in LoadedScenes)
+            foreach (var root in scene.Roots)
+                if (!root.IsDestroyed) root.CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var scene in LoadedScenes)
+            foreach (var root in scene.Roots)
+            {
+                if (root.Name == name && root.ActiveInHierarchy) return root;
+                var t = root.Transform.FindDeep(name);
+                if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+            }
+        return null;
+    }
+
+    private sealed class Scope(Action onDispose) : IDisposable
+    {
+        private Action? m_onDispose = onDispose;
+        public void Dispose()
+        {
+            m_onDispose?.Invoke();
+            m_onDispose = null;
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Text.Json;
+using Quorvath.Engine.Painting;
+using Quorvath.Engine.Rendering;
+
+namespace Quorvath.Engine;
+
+/// <summary>A picture by resource path: its size, and its texture when a backend draws.</summary>
+public sealed class Sprite(string path, int width, int height, TextureHandle? texture)
+{
+    public string Path { get; } = path;
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    public TextureHandle? Texture { get; } = texture;
+    public override string ToString() => Path;
+}
+
+/// <summary>Paints the pictures of some resource paths. The game registers its art recipes here.</summary>
+public interface IArtRecipe
+{
+    /// <summary>True when this recipe paints <paramref name="path"/>; gives the picture's pixel size.</summary>
+    bool Handles(string path, out Vector2Int size);
+    void Paint(string path, PixelImage image);
+}
+
+/// <summary>
+/// Resources by path: data assets and text from the resource folder next to the program, pictures from the
+/// art recipes. Paths have no extension ("Localization/QuorvathLocalization" finds its .json). Every failure
+/// is one log line and a null result; nothing here throws at the game.
+/// </summary>
+public sealed class Resources
+{
+    private readonly string m_root;
+    private readonly List<IArtRecipe> m_recipes = new();
+    private readonly Dictionary<string, Sprite?> m_sprites = new();
+    private readonly Dictionary<string, string?> m_texts = new();
+
+    public Resources(string root, IRenderBackend? backend = null)
+    {
+        m_root = root;
+        Backend = backend;
+    }
+
+    public string Root => m_root;
+
+    /// <summary>The backend textures are made on; null headless (sprites then carry sizes only).</summary>
+    public IRenderBackend? Backend { get; set; }
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = false,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 64,
+    };
+
+    public void AddRecipe(IArtRecipe recipe) => m_recipes.Add(recipe);
+
+    /// <summary>Full file path of a resource, or null when no file holds it (or the path leaves the folder).</summary>
+    public string? Locate(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Contains("..") || Path.IsPathRooted(path)) return null;
+        foreach (var ext in new[] { ".json", ".txt", "" })
+        {
+            var full = Path.Combine(m_root, path + ext);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    public string? LoadText(string path)
+    {
+        if (m_texts.TryGetValue(path, out var cached)) return cached;
+        string? text = null;
+        var full = Locate(path);
+        if (full == null) Log.Warning("Resources", "Load", $"No resource at \"{path}\"");
+        else
+        {
+            try
+            {
+                text = File.ReadAllText(full);
+            }
+            catch (Exception e)
+            {
+                Log.Error("Resources", "Load", $"Cannot read \"{path}\": {e.Message}");
+            }
+        }
+        m_texts[path] = text;
+        return text;
+    }
+
+    /// <summary>A fresh object read from the JSON at <paramref name="path"/>; null (logged) when missing or malformed.</summary>
+    public T? LoadJson<T>(string path, JsonSerializerOptions? options = null) where T : class
+    {
+        var text = LoadText(path);
+        if (text == null) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, options ?? JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("Resources", "Load", $"\"{path}\" is not valid {typeof(T).Name} data: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The picture painted for a path, cached; null (logged once) when no recipe paints it.</summary>
+    public Sprite? LoadSprite(string path)
+    {
+        if (m_sprites.TryGetValue(path, out var s)) return s;
+        Sprite? sprite = null;
+        foreach (var recipe in m_recipes)
+        {
+            if (!recipe.Handles(path, out var size)) continue;
+            TextureHandle? texture = null;
+            if (Backend != null)
+            {
+                var image = new PixelImage(size.x, size.y);
+                try
+                {
+                    recipe.Paint(path, image);
+                }
+                catch (Exception e)
+                {
+                    Log.Error("Resources", "LoadSprite", $"Painting \"{path}\" failed: {e.Message}");
+                }
+                texture = Backend.CreateTexture(image);
+            }
+            sprite = new Sprite(path, size.x, size.y, texture);
+            break;
+        }
+        if (sprite == null) Log.Warning("Resources", "LoadSprite", $"No picture for \"{path}\"");
+        m_sprites[path] = sprite;
+        return sprite;
+    }
+
+    public bool HasSprite(string path)
+    {
+        foreach (var r in m_recipes) if (r.Handles(path, out _)) return true;
+        return false;
+    }
+}
