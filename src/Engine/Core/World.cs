@@ -22,6 +22,8 @@ public sealed class World
     private readonly List<object> m_destroyQueue = new();
     private readonly List<Action> m_tickers = new();
     private readonly List<Action> m_beforeUpdate = new();
+    private Action[] m_tickBuffer = Array.Empty<Action>();
+    private Action[] m_beforeBuffer = Array.Empty<Action>();
     private int m_deferAwake;
 
     public World(int seed = 0, Screen? screen = null)
@@ -169,11 +171,25 @@ public sealed class World
     /// routines, tweens, late updates, then the frame's destructions.</summary>
     public void Step(float deltaSeconds)
     {
-        using var _ = MakeCurrent();
+        // Saved and restored by hand: a steady frame allocates nothing.
+        var previous = s_current;
+        s_current = this;
+        try
+        {
+            StepCurrent(deltaSeconds);
+        }
+        finally
+        {
+            s_current = previous;
+        }
+    }
+
+    private void StepCurrent(float deltaSeconds)
+    {
         Time.Advance(deltaSeconds);
         Scenes.ProcessPending();
 
-        foreach (var a in m_beforeUpdate.ToArray()) a();
+        RunSnapshot(m_beforeUpdate, ref m_beforeBuffer);
 
         if (m_startQueue.Count > 0)
         {
@@ -192,7 +208,7 @@ public sealed class World
         foreach (var c in m_updateSnapshot)
             if (c.m_isOn && c.m_started) Guard(c, "Update", c.Update);
 
-        foreach (var t in m_tickers.ToArray()) t();
+        RunSnapshot(m_tickers, ref m_tickBuffer);
 
         Routines.Step();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
@@ -203,6 +219,22 @@ public sealed class World
 
         FlushDestroyQueue();
         Input.EndFrame();
+    }
+
+    // Runs a copy of the list, so actions may add or remove actions while it runs.
+    private static void RunSnapshot(List<Action> actions, ref Action[] buffer)
+    {
+        int n = actions.Count;
+        if (n == 0) return;
+        if (buffer.Length < n) buffer = new Action[n];
+        actions.CopyTo(buffer);
+        var run = buffer;
+        for (int i = 0; i < n; i++)
+        {
+            var a = run[i];
+            run[i] = null!;
+            a();
+        }
     }
 
     // ---- destruction ---------------------------------------------------------------------------
