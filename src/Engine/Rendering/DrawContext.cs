@@ -1,0 +1,129 @@
+using System.Numerics;
+using Quorvath.Engine.UI;
+
+namespace Quorvath.Engine.Rendering;
+
+/// <summary>
+/// The render system's state while it draws one space (the world through the camera, or the canvas): the
+/// mapping of that space's units to window pixels, the current clip, and the shape helpers graphics draw
+/// with. One instance is reused every frame.
+/// </summary>
+internal sealed class DrawContext
+{
+    private readonly RoundedCorners m_corners = new();
+
+    public IRenderBackend Backend = null!;
+    public ITextMeasurer Measurer = ApproximateTextMeasurer.Instance;
+    public bool UseShapeTextures = true;
+    /// <summary>The clip in window pixels.</summary>
+    public RectF Clip;
+    public int Drawn;
+
+    // window = (OffsetX + x * Scale, OffsetY - y * Scale): y goes up in both spaces, down in the window.
+    private float m_offsetX, m_offsetY, m_scale;
+
+    /// <summary>Window pixels per unit of the space being drawn.</summary>
+    public float Scale => m_scale;
+
+    public void SetSpace(float offsetX, float offsetY, float scale)
+    {
+        m_offsetX = offsetX;
+        m_offsetY = offsetY;
+        m_scale = scale;
+    }
+
+    public Vector2 ToWindow(Vector2 p) => new(m_offsetX + p.X * m_scale, m_offsetY - p.Y * m_scale);
+
+    /// <summary>The window rectangle of a local rectangle. A rotated object keeps its size around its
+    /// rotated centre (shapes and text do not turn; textures do).</summary>
+    public RectF WindowRect(in UiNode node, RectF local)
+    {
+        if (!node.IsRotated)
+        {
+            var a = ToWindow(node.ToRoot(new Vector2(local.xMin, local.yMax)));
+            var b = ToWindow(node.ToRoot(new Vector2(local.xMax, local.yMin)));
+            return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        }
+        var c = ToWindow(node.ToRoot(local.center));
+        var w = local.width * MathF.Abs(node.Scale.X) * m_scale;
+        var h = local.height * MathF.Abs(node.Scale.Y) * m_scale;
+        return new RectF(c.X - w / 2, c.Y - h / 2, w, h);
+    }
+
+    public bool IsVisible(RectF r) =>
+        r.width > 0 && r.height > 0 && r.xMax > Clip.x && r.x < Clip.xMax && r.yMax > Clip.y && r.y < Clip.yMax;
+
+    public static Color Fade(Color c, float alpha) =>
+        alpha >= 1f ? c : c with { a = (byte)MathF.Round(c.a * Math.Clamp(alpha, 0f, 1f)) };
+
+    /// <summary>Draws <paramref name="source"/> of a texture over a local rectangle, turned and mirrored with
+    /// the object.</summary>
+    public void DrawTexture(TextureHandle texture, RectF source, in UiNode node, RectF local, Color tint, bool flipX)
+    {
+        bool fx = flipX ^ (node.Scale.X < 0), fy = node.Scale.Y < 0;
+        var src = new RectF(source.x, source.y, fx ? -source.width : source.width, fy ? -source.height : source.height);
+        if (!node.IsRotated)
+        {
+            var dest = WindowRect(node, local);
+            if (!IsVisible(dest)) return;
+            Backend.DrawTexture(texture, src, dest, Vector2.Zero, 0f, tint);
+            Drawn++;
+            return;
+        }
+        float sx = MathF.Abs(node.Scale.X) * m_scale, sy = MathF.Abs(node.Scale.Y) * m_scale;
+        var pivot = ToWindow(node.Position);
+        var origin = new Vector2(
+            (node.Scale.X < 0 ? local.xMax : -local.xMin) * sx,
+            (node.Scale.Y < 0 ? -local.yMin : local.yMax) * sy);
+        Backend.DrawTexture(texture, src, new RectF(pivot.X, pivot.Y, local.width * sx, local.height * sy), origin, -node.Rotation, tint);
+        Drawn++;
+    }
+
+    public void FillRect(RectF r, Color color)
+    {
+        if (color.a == 0 || !IsVisible(r)) return;
+        Backend.FillRect(r, color);
+        Drawn++;
+    }
+
+    /// <summary>A rounded rectangle snapped to whole pixels; <paramref name="radius"/> in pixels.</summary>
+    public void FillRounded(RectF r, float radius, Color color)
+    {
+        if (color.a == 0 || !IsVisible(r)) return;
+        float x0 = MathF.Round(r.x), y0 = MathF.Round(r.y), x1 = MathF.Round(r.xMax), y1 = MathF.Round(r.yMax);
+        float w = x1 - x0, h = y1 - y0;
+        if (w <= 0 || h <= 0) return;
+        int rad = (int)MathF.Min(MathF.Round(radius), MathF.Floor(MathF.Min(w, h) / 2));
+        Drawn++;
+        if (rad < 1)
+        {
+            Backend.FillRect(new RectF(x0, y0, w, h), color);
+            return;
+        }
+        if (!UseShapeTextures)
+        {
+            Backend.FillRoundedRect(new RectF(x0, y0, w, h), rad, color);
+            return;
+        }
+        var tex = m_corners.Get(Backend, rad, out int d);
+        var b = Backend;
+        b.DrawTexture(tex, new RectF(0, 0, d, d), new RectF(x0, y0, rad, rad), Vector2.Zero, 0, color);
+        b.DrawTexture(tex, new RectF(d, 0, d, d), new RectF(x1 - rad, y0, rad, rad), Vector2.Zero, 0, color);
+        b.DrawTexture(tex, new RectF(0, d, d, d), new RectF(x0, y1 - rad, rad, rad), Vector2.Zero, 0, color);
+        b.DrawTexture(tex, new RectF(d, d, d, d), new RectF(x1 - rad, y1 - rad, rad, rad), Vector2.Zero, 0, color);
+        var solid = new RectF(d - 1, d - 1, 2, 2);
+        if (w > 2 * rad) b.DrawTexture(tex, solid, new RectF(x0 + rad, y0, w - 2 * rad, h), Vector2.Zero, 0, color);
+        if (h > 2 * rad)
+        {
+            b.DrawTexture(tex, solid, new RectF(x0, y0 + rad, rad, h - 2 * rad), Vector2.Zero, 0, color);
+            b.DrawTexture(tex, solid, new RectF(x1 - rad, y0 + rad, rad, h - 2 * rad), Vector2.Zero, 0, color);
+        }
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, FontWeight weight, Color color)
+    {
+        if (color.a == 0) return;
+        Backend.DrawText(text, position, size, weight, color);
+        Drawn++;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Quorvath.Engine.Rendering;
+
+namespace Quorvath.Engine.UI;
+
+/// <summary>
+/// Text in its rectangle (or in <see cref="Graphic.Size"/> world units on a world object). Sizes are in the
+/// label's space's units. Rich text is on by default (see <see cref="UI.RichText"/>). The layout is kept
+/// and redone only when the text, a setting, the rectangle's size or the measurer changes.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private static readonly Vector2[] s_outlineOffsets =
+    {
+        new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
+    };
+
+    private readonly TextLayout m_layout = new();
+    private TextLayout? m_scratch;
+    private string m_text = "";
+    private TextStyle m_style = new()
+    {
+        FontSize = 40f,
+        RichText = true,
+        LineSpacing = 1.2f,
+        Alignment = TextAnchor.MIDDLE_CENTER,
+    };
+    private bool m_dirty = true;
+    private Vector2 m_layoutBox = new(float.NaN, float.NaN);
+    private ITextMeasurer? m_layoutMeasurer;
+    private int m_number;
+    private bool m_hasNumber;
+
+    public Label() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => m_text;
+        set
+        {
+            value ??= "";
+            if (string.Equals(m_text, value, StringComparison.Ordinal)) return;
+            m_text = value;
+            m_hasNumber = false;
+            m_dirty = true;
+        }
+    }
+
+    /// <summary>Shows a whole number; the text is only made again when the number changes.</summary>
+    public void SetNumber(int value)
+    {
+        if (m_hasNumber && m_number == value) return;
+        Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        m_number = value;
+        m_hasNumber = true;
+    }
+
+    public float FontSize { get => m_style.FontSize; set => Set(ref m_style.FontSize, value); }
+    public bool Bold { get => m_style.Bold; set => Set(ref m_style.Bold, value); }
+    public TextAnchor Alignment { get => m_style.Alignment; set => Set(ref m_style.Alignment, value); }
+    public bool Wrap { get => m_style.Wrap; set => Set(ref m_style.Wrap, value); }
+    /// <summary>Shrinks the text (from <see cref="AutoSizeMax"/>, or the font size when that is 0, down to
+    /// <see cref="AutoSizeMin"/>) until it fits the rectangle.</summary>
+    public bool AutoSize { get => m_style.AutoSize; set => Set(ref m_style.AutoSize, value); }
+    public float AutoSizeMin { get => m_style.AutoSizeMin; set => Set(ref m_style.AutoSizeMin, value); }
+    public float AutoSizeMax { get => m_style.AutoSizeMax; set => Set(ref m_style.AutoSizeMax, value); }
+    /// <summary>Line height as a multiple of the line's largest size.</summary>
+    public float LineSpacing { get => m_style.LineSpacing; set => Set(ref m_style.LineSpacing, value); }
+    public bool RichText { get => m_style.RichText; set => Set(ref m_style.RichText, value); }
+
+    public Color OutlineColor { get; set; } = new(30, 16, 24);
+    /// <summary>Outline thickness in the label's units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        m_dirty = true;
+    }
+
+    /// <summary>The rectangle the text is laid out in (canvas or world units).</summary>
+    public Vector2 BoxSize => Transform.Rect?.Size ?? Size;
+
+    /// <summary>The layout for the current rectangle, made with <paramref name="measurer"/> (the headless
+    /// approximation when none is given).</summary>
+    public TextLayout GetLayout(ITextMeasurer? measurer = null) => Layout(BoxSize, measurer ?? ApproximateTextMeasurer.Instance);
+
+    /// <summary>The size the text needs on one line per paragraph (or wrapped at <paramref name="maxWidth"/>),
+    /// without auto-size. Does not disturb the cached layout.</summary>
+    public Vector2 GetPreferredSize(ITextMeasurer? measurer = null, float maxWidth = float.PositiveInfinity)
+    {
+        m_scratch ??= new TextLayout();
+        var style = m_style;
+        style.AutoSize = false;
+        style.Wrap = !float.IsPositiveInfinity(maxWidth);
+        m_scratch.Build(m_text, style, new Vector2(maxWidth, float.PositiveInfinity), measurer ?? ApproximateTextMeasurer.Instance);
+        return m_scratch.Size;
+    }
+
+    internal TextLayout Layout(Vector2 box, ITextMeasurer measurer)
+    {
+        if (m_dirty || box != m_layoutBox || !ReferenceEquals(measurer, m_layoutMeasurer))
+        {
+            m_layout.Build(m_text, m_style, box, measurer);
+            m_layoutBox = box;
+            m_layoutMeasurer = measurer;
+            m_dirty = false;
+        }
+        return m_layout;
+    }
+
+    internal override void Draw(DrawContext ctx, in UiNode node)
+    {
+        if (m_text.Length == 0) return;
+        var color = DrawContext.Fade(Color, node.Alpha);
+        if (color.a == 0) return;
+        var local = LocalRect(node);
+        var layout = Layout(local.size, ctx.Measurer);
+        if (layout.RunCount == 0) return;
+
+        // Cull on the larger of the rectangle and the text, which may overflow it.
+        var textBox = new RectF(local.center.X - MathF.Max(local.width, layout.Size.X) / 2, local.center.Y - MathF.Max(local.height, layout.Size.Y) / 2,
+            MathF.Max(local.width, layout.Size.X), MathF.Max(local.height, layout.Size.Y));
+        if (!ctx.IsVisible(ctx.WindowRect(node, textBox))) return;
+
+        float pixels = MathF.Abs(node.Scale.Y) * ctx.Scale;
+        float outline = OutlineWidth > 0 ? MathF.Max(1f, OutlineWidth * pixels) : 0f;
+        var outlineColor = DrawContext.Fade(OutlineColor, node.Alpha * (color.a / 255f));
+        if (outline > 0 && outlineColor.a > 0)
+        {
+            for (int r = 0; r < layout.RunCount; r++)
+            {
+                var run = layout.GetRun(r);
+                var at = RunPosition(ctx, node, local, run);
+                float px = run.Size * pixels;
+                var w = run.Bold ? FontWeight.BOLD : FontWeight.REGULAR;
+                var text = m_text.AsSpan(run.Start, run.Length);
+                for (int o = 0; o < s_outlineOffsets.Length; o++)
+                    ctx.DrawText(text, at + s_outlineOffsets[o] * outline, px, w, outlineColor);
+            }
+        }
+        for (int r = 0; r < layout.RunCount; r++)
+        {
+            var run = layout.GetRun(r);
+            float px = run.Size * pixels;
+            if (px < 0.5f) continue;
+            var c = run.HasColor ? DrawContext.Fade(run.Color, color.a / 255f) : color;
+            ctx.DrawText(m_text.AsSpan(run.Start, run.Length), RunPosition(ctx, node, local, run), px,
+                run.Bold ? FontWeight.BOLD : FontWeight.REGULAR, c);
+        }
+    }
+
+    private static Vector2 RunPosition(DrawContext ctx, in UiNode node, RectF local, in TextRun run) =>
+        ctx.ToWindow(node.ToRoot(new Vector2(local.xMin + run.X, local.yMax - run.Y)));
+}
