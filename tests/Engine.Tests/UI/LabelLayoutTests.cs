@@ -1,0 +1,182 @@
+using System.Numerics;
+using Quorvath.Engine.Rendering;
+using Quorvath.Engine.UI;
+
+namespace Quorvath.Engine.Tests.UI;
+
+// The approximate measurer makes a regular character 0.55 of the size wide, a bold one 0.6: at size 10,
+// 5.5 and 6 units.
+public class LabelLayoutTests
+{
+    private static Label WorldLabel(string text, Vector2 box, float size = 10f, bool wrap = false)
+    {
+        _ = new UiFixture();
+        var label = Ui.WorldLabel(null, "Label", text, size, Color.white, box);
+        label.Wrap = wrap;
+        label.LineSpacing = 1f;
+        return label;
+    }
+
+    private static string[] Lines(TextLayout layout)
+    {
+        var lines = new string[layout.LineCount];
+        for (int l = 0; l < layout.LineCount; l++)
+        {
+            var line = layout.GetLine(l);
+            var parts = new List<string>();
+            for (int r = line.FirstRun; r < line.FirstRun + line.RunCount; r++) parts.Add(layout.RunText(r).ToString());
+            lines[l] = string.Join("+", parts);
+        }
+        return lines;
+    }
+
+    [Theory]
+    [InlineData("one two three", 40f, true, "one two|three")]
+    [InlineData("one two three", 40f, false, "one two three")]
+    [InlineData("one   two", 20f, true, "one|two")] // the spaces where a line breaks are dropped
+    [InlineData("abcdefghij", 20f, true, "abc|def|ghi|j")] // a word wider than the line is cut
+    [InlineData("a\n\nb", 100f, true, "a||b")]
+    [InlineData("aaaa <b>bb</b>cc", 45f, true, "aaaa|bb+cc")] // a word across styles moves as one
+    [InlineData("x <color=#FF0000>y</color> z", 100f, true, "x+y+z")]
+    public void WrapsAtSpacesAndKeepsWordsWhole(string text, float width, bool wrap, string expected)
+    {
+        var label = WorldLabel(text, new Vector2(width, 100), wrap: wrap);
+        Assert.Equal(expected, string.Join("|", Lines(label.GetLayout())));
+    }
+
+    [Fact]
+    public void LinesStackDownwardsAndMeasureTheirText()
+    {
+        var layout = WorldLabel("one two three", new Vector2(40, 100), wrap: true).GetLayout();
+        Assert.Equal(38.5f, layout.GetLine(0).Width, 3);
+        Assert.Equal(27.5f, layout.GetLine(1).Width, 3);
+        Assert.Equal(10f, layout.GetLine(1).Top, 3);
+        Assert.Equal(new Vector2(38.5f, 20f), layout.Size);
+    }
+
+    // Box 100 x 50, "abcd" is 22 x 10.
+    [Theory]
+    [InlineData(TextAnchor.UPPER_LEFT, 0f, 0f)]
+    [InlineData(TextAnchor.UPPER_RIGHT, 78f, 0f)]
+    [InlineData(TextAnchor.MIDDLE_CENTER, 39f, 20f)]
+    [InlineData(TextAnchor.LOWER_LEFT, 0f, 40f)]
+    [InlineData(TextAnchor.LOWER_CENTER, 39f, 40f)]
+    public void AlignmentPlacesTheBlock(TextAnchor alignment, float x, float y)
+    {
+        var label = WorldLabel("abcd", new Vector2(100, 50));
+        label.Alignment = alignment;
+        var run = label.GetLayout().GetRun(0);
+        Assert.Equal(x, run.X, 3);
+        Assert.Equal(y, run.Y, 3);
+    }
+
+    [Fact]
+    public void AutoSizeShrinksToTheLargestSizeThatFits()
+    {
+        var label = WorldLabel("abcdefghijklmnopqrst", new Vector2(100, 20), size: 40f);
+        label.AutoSize = true;
+        var layout = label.GetLayout();
+        // 20 characters in 100 units: at most 100 / 11 = 9.09.
+        Assert.InRange(layout.FontSize, 9.0f, 9.1f);
+        Assert.True(layout.Size.X <= 100.01f);
+    }
+
+    [Fact]
+    public void AutoSizeKeepsTheSizeWhenTheTextFitsAndStopsAtTheMinimum()
+    {
+        var fits = WorldLabel("abc", new Vector2(100, 20), size: 10f);
+        fits.AutoSize = true;
+        Assert.Equal(10f, fits.GetLayout().FontSize);
+
+        var floor = WorldLabel("abcdefghijklmnopqrst", new Vector2(100, 20), size: 40f);
+        floor.AutoSize = true;
+        floor.AutoSizeMin = 12f;
+        Assert.Equal(12f, floor.GetLayout().FontSize);
+
+        var capped = WorldLabel("abc", new Vector2(1000, 1000), size: 10f);
+        capped.AutoSize = true;
+        capped.AutoSizeMax = 30f;
+        Assert.Equal(30f, capped.GetLayout().FontSize);
+    }
+
+    [Fact]
+    public void AutoSizeWithWrapFitsTheHeight()
+    {
+        var label = WorldLabel(string.Join(" ", Enumerable.Repeat("word", 30)), new Vector2(200, 100), size: 40f, wrap: true);
+        label.AutoSize = true;
+        var layout = label.GetLayout();
+        Assert.True(layout.FontSize < 40f);
+        Assert.True(layout.Size.Y <= 100.01f && layout.Size.X <= 200.01f, $"{layout.Size}");
+        Assert.True(layout.LineCount > 1);
+        // Not needlessly small: a tenth larger no longer fits.
+        var bigger = WorldLabel(label.Text, new Vector2(200, 100), size: layout.FontSize * 1.1f, wrap: true);
+        var b = bigger.GetLayout();
+        Assert.True(b.Size.Y > 100f || b.Size.X > 200f);
+    }
+
+    [Fact]
+    public void LayoutFollowsTheRectangleAndTheText()
+    {
+        var f = new UiFixture();
+        var canvas = Ui.Canvas("Canvas");
+        var label = Ui.Label(canvas.Transform, "Text", "one two three four", 20f, Color.white, TextAnchor.UPPER_LEFT, new Vector2(200, 200), Vector2.Zero);
+        label.Wrap = true;
+        f.Draw();
+        Assert.Single(f.Backend.Of(RecordingBackend.Kind.TEXT)); // 18 characters of 11 units in 200
+
+        label.Transform.Rect!.SizeDelta = new Vector2(100, 200);
+        f.Draw();
+        Assert.Equal(new[] { "one two", "three", "four" }, f.Backend.Of(RecordingBackend.Kind.TEXT).Select(c => c.Text));
+
+        label.Text = "five";
+        f.Draw();
+        Assert.Equal("five", f.Backend.Of(RecordingBackend.Kind.TEXT).Single().Text);
+    }
+
+    [Fact]
+    public void PreferredSizeDoesNotDisturbTheDrawnLayout()
+    {
+        var label = WorldLabel("one two three", new Vector2(40, 100), wrap: true);
+        var drawn = label.GetLayout();
+        Assert.Equal(2, drawn.LineCount);
+        Assert.Equal(new Vector2(71.5f, 10f), label.GetPreferredSize());
+        Assert.Equal(2, label.GetLayout().LineCount);
+        Assert.Same(drawn, label.GetLayout());
+    }
+
+    [Fact]
+    public void RunsAreColouredByTagsAndFadedByTheLabelAndItsGroups()
+    {
+        var f = new UiFixture();
+        var canvas = Ui.Canvas("Canvas");
+        Ui.Group(canvas.GameObject, 0.5f);
+        var label = Ui.Label(canvas.Transform, "Text", "a<color=#FF000080>b</color>", 40f, new Color(0, 0, 255, 255));
+        label.RichText = true;
+        f.Draw();
+        var texts = f.Backend.Of(RecordingBackend.Kind.TEXT).ToList();
+        Assert.Equal(new Color(0, 0, 255, 128), texts.Single(t => t.Text == "a").Color);
+        Assert.Equal(new Color(255, 0, 0, 64), texts.Single(t => t.Text == "b").Color);
+
+        label.RichText = false;
+        f.Draw();
+        Assert.Equal("a<color=#FF000080>b</color>", f.Backend.Of(RecordingBackend.Kind.TEXT).Single().Text);
+    }
+
+    [Fact]
+    public void OutlineIsDrawnUnderTheText()
+    {
+        var f = new UiFixture();
+        var canvas = Ui.Canvas("Canvas");
+        var label = Ui.Label(canvas.Transform, "Text", "Play", 40f, Color.white);
+        f.Draw();
+        Assert.Single(f.Backend.Of(RecordingBackend.Kind.TEXT));
+
+        label.OutlineWidth = 3f;
+        label.OutlineColor = new Color(1, 2, 3);
+        f.Draw();
+        var texts = f.Backend.Of(RecordingBackend.Kind.TEXT).ToList();
+        Assert.True(texts.Count > 4);
+        Assert.All(texts.Take(texts.Count - 1), t => Assert.Equal(new Color(1, 2, 3), t.Color));
+        Assert.Equal(Color.white, texts[^1].Color);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Quorvath.Engine.Painting;
+using Quorvath.Engine.Rendering;
+
+namespace Quorvath.Engine.Tests.UI;
+
+/// <summary>A backend that writes down what it is asked to draw. With <see cref="Record"/> off it only
+/// counts, so it allocates nothing while a frame is measured.</summary>
+internal sealed class RecordingBackend : IRenderBackend
+{
+    public enum Kind { BEGIN, END, RECT, ROUNDED, TEXTURE, TEXT, PUSH_CLIP, POP_CLIP }
+
+    public sealed record Call(Kind Kind, RectF Rect, Color Color, string? Text = null, float Size = 0,
+        TextureHandle? Texture = null, RectF Source = default, float Rotation = 0, Vector2 Origin = default);
+
+    public bool Record { get; set; } = true;
+    public List<Call> Calls { get; } = new();
+    public int CallCount { get; private set; }
+    public int TexturesMade { get; private set; }
+    public int ClipDepth { get; private set; }
+
+    private void Add(Call call)
+    {
+        CallCount++;
+        if (Record) Calls.Add(call);
+    }
+
+    public void BeginFrame(Color clear)
+    {
+        Calls.Clear();
+        CallCount = 0;
+        Add(new Call(Kind.BEGIN, default, clear));
+    }
+
+    public void EndFrame() => Add(new Call(Kind.END, default, default));
+    public void FillRect(RectF rect, Color color) => Add(new Call(Kind.RECT, rect, color));
+    public void FillRoundedRect(RectF rect, float radius, Color color) => Add(new Call(Kind.ROUNDED, rect, color, Size: radius));
+
+    public void DrawTexture(TextureHandle texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint) =>
+        Add(new Call(Kind.TEXTURE, dest, tint, Texture: texture, Source: source, Rotation: rotation, Origin: origin));
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, FontWeight weight, Color color)
+    {
+        CallCount++;
+        if (Record) Calls.Add(new Call(Kind.TEXT, new RectF(position.X, position.Y, 0, 0), color, text.ToString(), size));
+    }
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size, FontWeight weight) =>
+        ApproximateTextMeasurer.Instance.Measure(text, size, weight);
+
+    public void PushClip(RectF rect)
+    {
+        ClipDepth++;
+        Add(new Call(Kind.PUSH_CLIP, rect, default));
+    }
+
+    public void PopClip()
+    {
+        ClipDepth--;
+        Add(new Call(Kind.POP_CLIP, default, default));
+    }
+
+    public TextureHandle CreateTexture(PixelImage image)
+    {
+        TexturesMade++;
+        return new TextureHandle(image.Width, image.Height, null);
+    }
+
+    public void DestroyTexture(TextureHandle texture) { }
+
+    public IEnumerable<Call> Of(Kind kind) => Calls.Where(c => c.Kind == kind);
+}
