@@ -10,6 +10,8 @@ namespace Quorvath.Engine.UI;
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    private const float StopSpeed = 10f;
+
     private Vector2 m_velocity;
     private Vector2 m_frameMove;
     private bool m_dragging;
@@ -21,7 +23,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public bool Horizontal { get; set; }
     public bool Inertia { get; set; } = true;
     /// <summary>What is left of the speed after one second of coasting.</summary>
-    public float DecelerationRate { get; set; } = 0.135f;
+    public float DecelerationRate { get; set; } = 0.05f;
     /// <summary>Canvas units per wheel step.</summary>
     public float ScrollSensitivity { get; set; } = 120f;
     public Vector2 Velocity => m_velocity;
@@ -83,7 +85,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             if (MathF.Abs(moved.X - wanted.X) > 0.01f) m_velocity.X = 0;
             if (MathF.Abs(moved.Y - wanted.Y) > 0.01f) m_velocity.Y = 0;
             m_velocity *= MathF.Pow(DecelerationRate, dt);
-            if (m_velocity.LengthSquared() < 1f) m_velocity = Vector2.Zero;
+            // Below a sixth of a unit a frame the movement cannot be seen.
+            if (m_velocity.LengthSquared() < StopSpeed * StopSpeed) m_velocity = Vector2.Zero;
         }
         else if (!Inertia) m_velocity = Vector2.Zero;
         Clamp();
