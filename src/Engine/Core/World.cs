@@ -164,6 +164,21 @@ public sealed class World
         }
     }
 
+    // The per-frame calls, without a delegate made for every component every frame.
+    private static void GuardUpdate(Component c, bool late)
+    {
+        try
+        {
+            if (late) c.LateUpdate();
+            else c.Update();
+        }
+        catch (Exception e)
+        {
+            Log.Error(c.GetType().Name, late ? "LateUpdate" : "Update", $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            if (c.World.RethrowErrors) throw;
+        }
+    }
+
     /// <summary>Tests set this so a failing component fails the test instead of being logged.</summary>
     public bool RethrowErrors { get; set; }
 
@@ -206,7 +221,7 @@ public sealed class World
 
         if (m_updateDirty) { m_updateSnapshot = m_updateList.ToArray(); m_updateDirty = false; }
         foreach (var c in m_updateSnapshot)
-            if (c.m_isOn && c.m_started) Guard(c, "Update", c.Update);
+            if (c.m_isOn && c.m_started) GuardUpdate(c, false);
 
         RunSnapshot(m_tickers, ref m_tickBuffer);
 
@@ -215,7 +230,7 @@ public sealed class World
 
         if (m_lateDirty) { m_lateSnapshot = m_lateList.ToArray(); m_lateDirty = false; }
         foreach (var c in m_lateSnapshot)
-            if (c.m_isOn && c.m_started) Guard(c, "LateUpdate", c.LateUpdate);
+            if (c.m_isOn && c.m_started) GuardUpdate(c, true);
 
         FlushDestroyQueue();
         Input.EndFrame();
