@@ -19,25 +19,27 @@ internal sealed class RecordingBackend : IRenderBackend
     public int TexturesMade { get; private set; }
     public int ClipDepth { get; private set; }
 
-    private void Add(Call call)
+    // Calls are only made into records while recording: counting allocates nothing.
+    private void Add(Kind kind, RectF rect = default, Color color = default, float size = 0, TextureHandle? texture = null,
+        RectF source = default, float rotation = 0, Vector2 origin = default)
     {
         CallCount++;
-        if (Record) Calls.Add(call);
+        if (Record) Calls.Add(new Call(kind, rect, color, null, size, texture, source, rotation, origin));
     }
 
     public void BeginFrame(Color clear)
     {
         Calls.Clear();
         CallCount = 0;
-        Add(new Call(Kind.BEGIN, default, clear));
+        Add(Kind.BEGIN, color: clear);
     }
 
-    public void EndFrame() => Add(new Call(Kind.END, default, default));
-    public void FillRect(RectF rect, Color color) => Add(new Call(Kind.RECT, rect, color));
-    public void FillRoundedRect(RectF rect, float radius, Color color) => Add(new Call(Kind.ROUNDED, rect, color, Size: radius));
+    public void EndFrame() => Add(Kind.END);
+    public void FillRect(RectF rect, Color color) => Add(Kind.RECT, rect, color);
+    public void FillRoundedRect(RectF rect, float radius, Color color) => Add(Kind.ROUNDED, rect, color, radius);
 
     public void DrawTexture(TextureHandle texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint) =>
-        Add(new Call(Kind.TEXTURE, dest, tint, Texture: texture, Source: source, Rotation: rotation, Origin: origin));
+        Add(Kind.TEXTURE, dest, tint, 0, texture, source, rotation, origin);
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, FontWeight weight, Color color)
     {
@@ -51,13 +53,13 @@ internal sealed class RecordingBackend : IRenderBackend
     public void PushClip(RectF rect)
     {
         ClipDepth++;
-        Add(new Call(Kind.PUSH_CLIP, rect, default));
+        Add(Kind.PUSH_CLIP, rect);
     }
 
     public void PopClip()
     {
         ClipDepth--;
-        Add(new Call(Kind.POP_CLIP, default, default));
+        Add(Kind.POP_CLIP);
     }
 
     public TextureHandle CreateTexture(PixelImage image)
