@@ -234,10 +234,10 @@ public class EventSystemTests
         var canvas = Ui.Canvas("Shop");
         var scroll = Ui.ScrollView(canvas.Transform, "List", new Vector2(600, 400), Vector2.Zero, new Vector2(600, 2000));
         var (item, _) = Button(scroll.Content!.Transform, "Hidden", clicks);
-        HangFromTopLeft(item, new Vector2(300, -700)); // below the viewport, which ends at y = -200
+        HangFromTopLeft(item, new Vector2(300, -700)); // centred at y = -500, below the viewport's -200
         f.Step();
 
-        f.Tap(new Vector2(0, -300));
+        f.Tap(new Vector2(0, -500));
         Assert.Empty(clicks);
         scroll.VerticalNormalizedPosition = 1f - 500f / 1600f; // bring it into view
         f.Tap(item.Transform.Rect!.WorldRect().center);

@@ -52,6 +52,11 @@ public class LabelLayoutTests
         Assert.Equal(27.5f, layout.GetLine(1).Width, 3);
         Assert.Equal(10f, layout.GetLine(1).Top, 3);
         Assert.Equal(new Vector2(38.5f, 20f), layout.Size);
+
+        // A smaller run sits on the line's baseline, not at its top.
+        var mixed = WorldLabel("10<size=-4>/12</size>", new Vector2(100, 100)).GetLayout();
+        Assert.Equal(10f, mixed.GetLine(0).Height, 3);
+        Assert.Equal(mixed.GetRun(0).Y + 4f * 0.8f, mixed.GetRun(1).Y, 3);
     }
 
     // Box 100 x 50, "abcd" is 22 x 10.
