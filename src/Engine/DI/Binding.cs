@@ -7,12 +7,11 @@ internal enum BindingScope { UNSET, SINGLE, TRANSIENT }
 /// <summary>One Bind call: the contracts it answers, where its object comes from and how long it lives.</summary>
 internal sealed class Binding
 {
-    public Binding(DiContainer container, Type[] contracts, Type? concrete, int order)
+    public Binding(DiContainer container, Type[] contracts, Type? concrete)
     {
         Container = container;
         Contracts = contracts;
         Concrete = concrete;
-        Order = order;
         foreach (var c in contracts)
         {
             if (c == typeof(IInitializable)) IsInitializable = true;
@@ -23,7 +22,6 @@ internal sealed class Binding
 
     public DiContainer Container { get; }
     public Type[] Contracts { get; }
-    public int Order { get; }
     public bool IsInitializable { get; }
     public bool IsTickable { get; }
     public bool IsDisposable { get; }

@@ -222,17 +222,7 @@ public sealed partial class DiContainer
                 }
                 return b.Instance;
             case BindingSource.METHOD:
-            {
-                if (b.Scope == BindingScope.SINGLE && b.HasValue) return b.Value;
-                var value = b.Method!(new InjectContext(this, requested, b.Id, who.Instance, who.Type));
-                if (b.Scope == BindingScope.SINGLE)
-                {
-                    b.Value = value;
-                    b.HasValue = true;
-                }
-                else Track(b, value);
-                return value;
-            }
+                return CallMethod(b, requested, who);
             case BindingSource.RESOURCE_COPY:
                 if (!b.HasValue)
                 {
@@ -251,6 +241,19 @@ public sealed partial class DiContainer
             default:
                 return ProduceNew(b, requested, who);
         }
+    }
+
+    private object? CallMethod(Binding b, Type requested, in Requester who)
+    {
+        if (b.Scope == BindingScope.SINGLE && b.HasValue) return b.Value;
+        var value = b.Method!(new InjectContext(this, requested, b.Id, who.Instance, who.Type));
+        if (b.Scope == BindingScope.SINGLE)
+        {
+            b.Value = value;
+            b.HasValue = true;
+        }
+        else Track(b, value);
+        return value;
     }
 
     private object? ProduceNew(Binding b, Type requested, in Requester who)

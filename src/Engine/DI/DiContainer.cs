@@ -101,7 +101,7 @@ public sealed partial class DiContainer : IDisposable
 
     private Binding AddBinding(Type[] contracts, Type? concrete)
     {
-        var binding = new Binding(this, contracts, concrete, m_bindings.Count);
+        var binding = new Binding(this, contracts, concrete);
         m_bindings.Add(binding);
         foreach (var contract in contracts)
         {

@@ -85,19 +85,25 @@ internal sealed class FactoryRecipe<TParam, TProduct>
             case FactorySource.CUSTOM:
                 return MakeWithCustom(param);
             case FactorySource.TEMPLATE:
-            {
-                var go = m_container.InstantiateTemplate(Template!, Parent);
-                var product = (TProduct)DiContainer.FromCopy(go, typeof(TProduct), typeof(TProduct), Template!)!;
-                CallConstructor(product, param);
-                return product;
-            }
+                return MakeFromTemplate(param);
             default:
-            {
-                var product = (TProduct)m_container.Instantiate(typeof(TProduct));
-                CallConstructor(product, param);
-                return product;
-            }
+                return MakeNew(param);
         }
+    }
+
+    private TProduct MakeFromTemplate(TParam param)
+    {
+        var go = m_container.InstantiateTemplate(Template!, Parent);
+        var product = (TProduct)DiContainer.FromCopy(go, typeof(TProduct), typeof(TProduct), Template!);
+        CallConstructor(product, param);
+        return product;
+    }
+
+    private TProduct MakeNew(TParam param)
+    {
+        var product = (TProduct)m_container.Instantiate(typeof(TProduct));
+        CallConstructor(product, param);
+        return product;
     }
 
     private void CallConstructor(TProduct product, TParam param)

@@ -7,6 +7,7 @@ namespace Quorvath.Engine.DI;
 public sealed class ProjectContext : IDisposable
 {
     private IDisposable? m_ticker;
+    private bool m_started;
 
     public ProjectContext(IEnumerable<IInstaller> installers)
     {
@@ -19,7 +20,8 @@ public sealed class ProjectContext : IDisposable
     /// <summary>Starts the container and ticks it every frame of the thread's world (when one runs).</summary>
     public void Start()
     {
-        if (Container.IsStarted) return;
+        if (m_started) return;
+        m_started = true;
         Container.Start();
         m_ticker = World.CurrentOrNull?.AddTicker(Container.Tick);
     }

@@ -249,35 +249,36 @@ public sealed class InjectionTests
         { "component built with new", "is a component" },
     };
 
+    private static readonly Dictionary<string, Action<DiContainer>> s_faults = new()
+    {
+        ["two id-less bindings"] = c =>
+        {
+            c.Bind<IAudio>().To<Audio>().AsSingle();
+            c.Bind<IAudio>().FromInstance(new Audio());
+            c.Resolve<IAudio>();
+        },
+        ["interface without class"] = c =>
+        {
+            c.Bind<IAudio>().AsSingle();
+            c.Resolve<IAudio>();
+        },
+        ["wrong class"] = c => c.Bind(typeof(IAudio)).To(typeof(Wallet)),
+        ["wrong instance"] = c => c.Bind(typeof(IAudio)).FromInstance(new Wallet()),
+        ["component built with new"] = c =>
+        {
+            c.Bind<NeedyCard>().AsSingle();
+            c.Resolve<NeedyCard>();
+        },
+    };
+
     [Theory]
     [MemberData(nameof(WiringFaults))]
     public void WiringFaultsAreReportedWithTheirCause(string fault, string expected)
     {
         new World();
         var container = new DiContainer();
-        Action wiring = fault switch
-        {
-            "two id-less bindings" => () =>
-            {
-                container.Bind<IAudio>().To<Audio>().AsSingle();
-                container.Bind<IAudio>().FromInstance(new Audio());
-                container.Resolve<IAudio>();
-            },
-            "interface without class" => () =>
-            {
-                container.Bind<IAudio>().AsSingle();
-                container.Resolve<IAudio>();
-            },
-            "wrong class" => () => container.Bind(typeof(IAudio)).To(typeof(Wallet)),
-            "wrong instance" => () => container.Bind(typeof(IAudio)).FromInstance(new Wallet()),
-            _ => () =>
-            {
-                container.Bind<NeedyCard>().AsSingle();
-                container.Resolve<NeedyCard>();
-            },
-        };
 
-        var error = Assert.Throws<DiException>(wiring);
+        var error = Assert.Throws<DiException>(() => s_faults[fault](container));
 
         Assert.Contains(expected, error.Message);
     }
