@@ -45,7 +45,7 @@ public sealed class Sequence : Tween
             m_items[i] = item;
         }
         m_duration += shift;
-        Adopt(tween);
+        Adopt(tween, "Prepend");
         m_items.Insert(0, new Item { Tween = tween, Start = 0f, End = shift });
         m_lastStart = 0f;
         return this;
@@ -77,7 +77,7 @@ public sealed class Sequence : Tween
     private Sequence Place(Tween tween, float start, string operation)
     {
         if (!CanAdd(tween, operation)) return this;
-        Adopt(tween);
+        Adopt(tween, operation);
         float end = start + tween.FullDuration;
         AddSorted(new Item { Tween = tween, Start = start, End = end });
         m_lastStart = start;
@@ -85,11 +85,11 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    private void Adopt(Tween tween)
+    private void Adopt(Tween tween, string operation)
     {
         if (tween.m_loops < 0)
         {
-            Log.Warning("Sequence", "Append", $"{tween} loops forever: inside a sequence it plays once");
+            Log.Warning("Sequence", operation, $"{tween} loops forever: inside a sequence it plays once");
             tween.m_loops = 1;
         }
         tween.m_parent = this;
@@ -106,7 +106,7 @@ public sealed class Sequence : Tween
 
     private bool CanChange(string operation)
     {
-        if (!m_active || m_time >= 0f || CompletedLoops > 0)
+        if (!m_active || HasBegun)
         {
             Log.Warning("Sequence", operation, "The sequence has already started or ended; nothing was added");
             return false;

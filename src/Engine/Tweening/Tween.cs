@@ -43,6 +43,8 @@ public abstract class Tween
         m_manager = manager;
         m_duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
         m_ease = ease;
+        // Every tween is run by its manager until a sequence takes it.
+        manager.Add(this);
     }
 
     /// <summary>Length of one loop in seconds.</summary>
@@ -66,6 +68,9 @@ public abstract class Tween
     public bool IsPlaying => m_active && m_playing && (m_parent == null || m_parent.IsPlaying);
     /// <summary>Played to its end (or completed early).</summary>
     public bool IsComplete => m_complete;
+
+    /// <summary>True once the delay is over and the start value has been read.</summary>
+    internal bool HasBegun => m_begun;
 
     /// <summary>Length from the start of the delay to the end of the last loop (one loop when endless).</summary>
     internal float FullDuration => m_delay + m_duration * Math.Max(m_loops, 1);
@@ -91,7 +96,7 @@ public abstract class Tween
                 m_delayDone = true;
                 MoveTo(m_loops < 0 ? m_loopIndex : m_loops - 1, m_duration);
             }
-            catch (Exception e)
+            catch (Exception e) when (m_active)
             {
                 Fail(e, "Complete");
                 return;
@@ -123,7 +128,7 @@ public abstract class Tween
             {
                 RenderStart();
             }
-            catch (Exception e)
+            catch (Exception e) when (m_active)
             {
                 Fail(e, "Restart");
                 return;
@@ -214,7 +219,7 @@ public abstract class Tween
             }
             MoveTo(loop, pos);
         }
-        catch (Exception e)
+        catch (Exception e) when (m_active)
         {
             Fail(e, "Update");
             return;
@@ -265,7 +270,7 @@ public abstract class Tween
             }
             MoveTo(loop, pos);
         }
-        catch (Exception e)
+        catch (Exception e) when (m_active)
         {
             Fail(e, "Update");
             return;

@@ -31,25 +31,21 @@ public sealed class TweenManager
 
     /// <summary>Tweens any float, from the value <paramref name="getter"/> gives when the tween starts.</summary>
     public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Add(new FloatTween(this, getter, setter, endValue, duration));
+        new FloatTween(this, getter, setter, endValue, duration);
 
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        Add(new Vector2Tween(this, getter, setter, endValue, duration));
+        new Vector2Tween(this, getter, setter, endValue, duration);
 
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        Add(new Vector3Tween(this, getter, setter, endValue, duration));
+        new Vector3Tween(this, getter, setter, endValue, duration);
 
     public Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        Add(new ColorTween(this, getter, setter, endValue, duration));
+        new ColorTween(this, getter, setter, endValue, duration);
 
     /// <summary>An empty sequence to fill with tweens and callbacks.</summary>
-    public Sequence Sequence() => Add(new Sequence(this));
+    public Sequence Sequence() => new Sequence(this);
 
-    internal T Add<T>(T tween) where T : Tween
-    {
-        m_tweens.Add(tween);
-        return tween;
-    }
+    internal void Add(Tween tween) => m_tweens.Add(tween);
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
     public int Kill(object? target, bool complete = false)

@@ -25,11 +25,14 @@ public class TweenTimingTests
         Assert.Equal(0, m_f.Tweens.ActiveCount);
     }
 
-    [Fact]
-    public void ABigStepLandsExactlyOnTheEnd()
+    [Theory]
+    [InlineData(0.1f, 0.25f)]
+    [InlineData(0f, Frame)]
+    [InlineData(0f, 0f)]
+    public void AStepPastTheEndLandsExactlyOnIt(float duration, float step)
     {
-        var tween = m_f.Float(10f, 0.1f).OnComplete(m_f.Note("complete"));
-        m_f.World.Step(0.25f);
+        m_f.Tweens.To(() => m_f.Value, v => m_f.Value = v, 10f, duration).SetEase(Ease.OUT_BACK).OnComplete(m_f.Note("complete"));
+        m_f.World.Step(step);
         Assert.Equal(10f, m_f.Value);
         Assert.Equal(["complete"], m_f.Events);
     }
@@ -239,6 +242,28 @@ public class TweenTimingTests
         Assert.False(bad.IsActive);
         Assert.True(good.IsComplete);
         Assert.StartsWith("[Tween] {Update}: ", Assert.Single(lines));
+    }
+
+    [Fact]
+    public void WithRethrowErrorsAFailingCallbackFailsTheStep()
+    {
+        m_f.World.RethrowErrors = true;
+        var tween = m_f.Float(1f, 1f).OnStart(() => throw new InvalidOperationException("loud"));
+        var e = Assert.Throws<InvalidOperationException>(() => m_f.Step());
+        Assert.Equal("loud", e.Message);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
+    public void ATweenKilledByAnotherDuringTheFrameDoesNotMoveAgain()
+    {
+        float other = 0f;
+        Tween? victim = null;
+        m_f.Float(1f, 1f).OnUpdate(() => victim!.Kill());
+        victim = m_f.Tweens.To(() => other, v => other = v, 1f, 1f);
+        m_f.Step(10);
+        Assert.Equal(0f, other);
+        Assert.Equal(1, m_f.Tweens.ActiveCount);
     }
 
     [Fact]
