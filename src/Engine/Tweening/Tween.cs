@@ -356,7 +356,7 @@ public abstract class Tween
         if (m_manager.World.RethrowErrors) ExceptionDispatchInfo.Throw(e);
     }
 
-    /// <summary>True when the target is a scene object (or a part of one) that is no longer alive.</summary>
+    /// <summary>True when the target is a scene object (or a component of one) that is no longer alive.</summary>
     internal bool IsTargetDead() => m_target switch
     {
         Component c => !c.IsAlive,
