@@ -186,21 +186,8 @@ public sealed class World
     /// routines, tweens, late updates, then the frame's destructions.</summary>
     public void Step(float deltaSeconds)
     {
-        // Saved and restored by hand: a steady frame allocates nothing.
-        var previous = s_current;
-        s_current = this;
-        try
-        {
-            StepCurrent(deltaSeconds);
-        }
-        finally
-        {
-            s_current = previous;
-        }
-    }
-
-    private void StepCurrent(float deltaSeconds)
-    {
+        // A struct scope: a steady frame must allocate nothing.
+        using var _ = new StepScope(this);
         Time.Advance(deltaSeconds);
         Scenes.ProcessPending();
 
@@ -334,6 +321,19 @@ public sealed class World
                 if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
             }
         return null;
+    }
+
+    private readonly struct StepScope : IDisposable
+    {
+        private readonly World? m_previous;
+
+        public StepScope(World world)
+        {
+            m_previous = s_current;
+            s_current = world;
+        }
+
+        public void Dispose() => s_current = m_previous;
     }
 
     private sealed class Scope(Action onDispose) : IDisposable

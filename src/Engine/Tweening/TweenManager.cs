@@ -1,14 +1,155 @@
+using System.Numerics;
+
 namespace Quorvath.Engine.Tweening;
 
-/// <summary>Runs the world's tweens once a frame.</summary>
+/// <summary>
+/// Runs the world's tweens once a frame, in the frame's tween phase: every start, update and completion
+/// happens inside <see cref="Update"/>. A tween made during the phase (in another tween's callback) first
+/// moves in the next frame. Tweens inside sequences are run by their sequence and are not counted here.
+/// </summary>
 public sealed class TweenManager
 {
     private readonly World m_world;
+    private readonly List<Tween> m_tweens = new(64);
+    private bool m_dirty;
 
     internal TweenManager(World world) => m_world = world;
 
+    internal World World => m_world;
+
+    /// <summary>Tweens the manager runs that are neither killed nor finished.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < m_tweens.Count; i++)
+                if (IsRunHere(m_tweens[i])) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Tweens any float, from the value <paramref name="getter"/> gives when the tween starts.</summary>
+    public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        new FloatTween(this, getter, setter, endValue, duration);
+
+    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        new Vector2Tween(this, getter, setter, endValue, duration);
+
+    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        new Vector3Tween(this, getter, setter, endValue, duration);
+
+    public Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        new ColorTween(this, getter, setter, endValue, duration);
+
+    /// <summary>An empty sequence to fill with tweens and callbacks.</summary>
+    public Sequence Sequence() => new Sequence(this);
+
+    internal void Add(Tween tween) => m_tweens.Add(tween);
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
+    public int Kill(object? target, bool complete = false)
+    {
+        if (target == null) return 0;
+        int killed = 0;
+        // Tweens made by the kills' own callbacks are left alone.
+        int count = m_tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = m_tweens[i];
+            if (!IsRunHere(t) || !ReferenceEquals(t.m_target, target)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Kills every tween on a transform: those targeting it, its object or a component of its object,
+    /// and with <paramref name="includeChildren"/> those of every object under it too. Returns how many.</summary>
+    public int KillAllOn(Transform transform, bool complete = false, bool includeChildren = false)
+    {
+        int killed = 0;
+        int count = m_tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = m_tweens[i];
+            if (!IsRunHere(t)) continue;
+            var owner = OwnerOf(t.m_target);
+            if (owner == null) continue;
+            if (owner != transform && !(includeChildren && IsUnder(owner, transform))) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Kills every tween; returns how many.</summary>
+    public int KillAll(bool complete = false)
+    {
+        int killed = 0;
+        int count = m_tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = m_tweens[i];
+            if (!IsRunHere(t)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>True when an active tween (playing or paused) targets <paramref name="target"/>.</summary>
+    public bool IsTweening(object? target)
+    {
+        if (target == null) return false;
+        for (int i = 0; i < m_tweens.Count; i++)
+        {
+            var t = m_tweens[i];
+            if (IsRunHere(t) && ReferenceEquals(t.m_target, target)) return true;
+        }
+        return false;
+    }
+
+    internal void MarkDirty() => m_dirty = true;
+
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {
-        _ = m_world;
+        int count = m_tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = m_tweens[i];
+            if (!t.m_playing || !IsRunHere(t)) continue;
+            t.Advance(t.m_unscaled ? unscaledDeltaTime : deltaTime);
+        }
+        if (m_dirty) RemoveFinished();
+    }
+
+    private void RemoveFinished()
+    {
+        m_dirty = false;
+        int kept = 0;
+        for (int i = 0; i < m_tweens.Count; i++)
+        {
+            var t = m_tweens[i];
+            if (IsRunHere(t)) m_tweens[kept++] = t;
+        }
+        m_tweens.RemoveRange(kept, m_tweens.Count - kept);
+    }
+
+    private static bool IsRunHere(Tween t) => t.m_active && t.m_parent == null;
+
+    private static Transform? OwnerOf(object? target) => target switch
+    {
+        Transform t => t,
+        Component c => c.GameObject?.Transform,
+        GameObject g => g.Transform,
+        _ => null,
+    };
+
+    private static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 }

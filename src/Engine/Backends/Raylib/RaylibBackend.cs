@@ -1,0 +1,234 @@
+using System.Numerics;
+using Quorvath.Engine.Painting;
+using Quorvath.Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Quorvath.Engine.Backends.Raylib;
+
+/// <summary>
+/// Draws through raylib into the open window. Fonts are DejaVu Sans and DejaVu Sans Bold, baked once at
+/// <see cref="FontAtlasSize"/> px (ASCII, Latin-1 and a few punctuation marks) and drawn smaller with bilinear
+/// filtering over mipmaps; without them, raylib's built-in font. Text is passed to raylib as cached UTF-8, so drawing the
+/// same labels every frame allocates nothing. Made by <see cref="RaylibPlatform"/> once the window is open.
+/// </summary>
+public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
+{
+    public const int FontAtlasSize = 96;
+    public const int TextCacheCapacity = 4096;
+
+    private readonly ClipStack m_clips = new();
+    private readonly Utf8TextCache m_text = new(TextCacheCapacity);
+    private Font m_regular;
+    private Font m_bold;
+    private float m_regularSpacing;
+    private float m_boldSpacing;
+    private bool m_ownsRegular;
+    private bool m_ownsBold;
+    private bool m_disposed;
+
+    internal RaylibBackend()
+    {
+        LoadFonts();
+    }
+
+    /// <summary>True when DejaVu Sans was found and loaded (false: raylib's built-in font).</summary>
+    public bool HasSystemFont => m_ownsRegular || m_ownsBold;
+
+    /// <summary>The code points baked into the font atlases.</summary>
+    internal static int[] Codepoints { get; } = BuildCodepoints();
+
+    // ---- frames ----------------------------------------------------------------------------------
+
+    public void BeginFrame(Color clear)
+    {
+        m_clips.Clear();
+        Rl.BeginDrawing();
+        Rl.ClearBackground(ToRl(clear));
+    }
+
+    public void EndFrame()
+    {
+        var open = m_clips.Depth;
+        if (open > 0)
+        {
+            m_clips.Clear();
+            Rl.EndScissorMode();
+        }
+        Rl.EndDrawing();
+        if (open > 0) throw new InvalidOperationException($"{open} clip(s) still pushed at the end of the frame");
+    }
+
+    // ---- shapes and textures ---------------------------------------------------------------------
+
+    public void FillRect(RectF rect, Color color) => Rl.DrawRectangleRec(ToRl(rect), ToRl(color));
+
+    public void FillRoundedRect(RectF rect, float radius, Color color)
+    {
+        var shortSide = MathF.Min(rect.width, rect.height);
+        if (radius <= 0f || shortSide <= 0f)
+        {
+            FillRect(rect, color);
+            return;
+        }
+        // raylib takes the corner radius as a share of half the short side; 0 segments lets it pick a smooth count.
+        Rl.DrawRectangleRounded(ToRl(rect), RoundnessOf(rect, radius), 0, ToRl(color));
+    }
+
+    /// <summary>raylib's roundness for a corner radius in pixels: 1 makes the short side a half circle.</summary>
+    public static float RoundnessOf(RectF rect, float radius)
+    {
+        var shortSide = MathF.Min(rect.width, rect.height);
+        return shortSide <= 0f ? 0f : Math.Clamp(2f * radius / shortSide, 0f, 1f);
+    }
+
+    public void DrawTexture(TextureHandle texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint)
+    {
+        // A texture made by another backend, or destroyed, has no raylib texture: nothing to draw.
+        if (texture.Native is not Texture2D native) return;
+        Rl.DrawTexturePro(native, ToRl(source), ToRl(dest), origin, rotation, ToRl(tint));
+    }
+
+    public TextureHandle CreateTexture(PixelImage image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        Texture2D texture;
+        fixed (byte* pixels = image.Pixels)
+        {
+            var native = new Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Rl.LoadTextureFromImage(native);
+        }
+        if (!Rl.IsTextureValid(texture))
+        {
+            Log.Error("RaylibBackend", "CreateTexture", $"The GPU refused a {image.Width} x {image.Height} texture");
+            return new TextureHandle(image.Width, image.Height, null);
+        }
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Clamped, so bilinear filtering never pulls the opposite edge into a border.
+        Rl.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new TextureHandle(image.Width, image.Height, texture);
+    }
+
+    public void DestroyTexture(TextureHandle texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (texture.Native is not Texture2D native) return;
+        texture.Native = null;
+        if (!m_disposed) Rl.UnloadTexture(native);
+    }
+
+    // ---- text ------------------------------------------------------------------------------------
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, FontWeight weight, Color color)
+    {
+        if (text.IsEmpty || size <= 0f || color.a == 0) return;
+        var bold = weight == FontWeight.BOLD;
+        var bytes = m_text.Get(text);
+        fixed (byte* p = bytes)
+            Rl.DrawTextEx(bold ? m_bold : m_regular, (sbyte*)p, position, size, size * (bold ? m_boldSpacing : m_regularSpacing), ToRl(color));
+    }
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size, FontWeight weight)
+    {
+        if (text.IsEmpty || size <= 0f) return new Vector2(0f, MathF.Max(0f, size));
+        var bold = weight == FontWeight.BOLD;
+        var bytes = m_text.Get(text);
+        fixed (byte* p = bytes)
+            return Rl.MeasureTextEx(bold ? m_bold : m_regular, (sbyte*)p, size, size * (bold ? m_boldSpacing : m_regularSpacing));
+    }
+
+    // ---- clipping --------------------------------------------------------------------------------
+
+    public void PushClip(RectF rect) => Scissor(m_clips.Push(rect));
+
+    public void PopClip()
+    {
+        if (m_clips.Pop(out var top)) Scissor(top);
+        else Rl.EndScissorMode();
+    }
+
+    private static void Scissor(RectF clip)
+    {
+        int x0 = (int)MathF.Round(clip.xMin), y0 = (int)MathF.Round(clip.yMin);
+        int x1 = (int)MathF.Round(clip.xMax), y1 = (int)MathF.Round(clip.yMax);
+        Rl.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    // ---- fonts -----------------------------------------------------------------------------------
+
+    private void LoadFonts()
+    {
+        var regularPath = FontLocator.Find(FontWeight.REGULAR, FontLocator.Folders, FontLocator.FcMatch);
+        var boldPath = FontLocator.Find(FontWeight.BOLD, FontLocator.Folders, FontLocator.FcMatch);
+        m_ownsRegular = TryLoadFont(regularPath, out var regular);
+        m_ownsBold = TryLoadFont(boldPath, out var bold);
+        if (!m_ownsRegular && !m_ownsBold)
+        {
+            m_regular = m_bold = Rl.GetFontDefault();
+            // raylib's own text functions space its 10 px font by a tenth of the size.
+            m_regularSpacing = m_boldSpacing = 0.1f;
+            Log.Warning("RaylibBackend", "LoadFonts", "DejaVu Sans not found; drawing text with raylib's built-in font");
+            return;
+        }
+        // One family for both weights reads better than a pixel font next to a smooth one.
+        m_regular = m_ownsRegular ? regular : bold;
+        m_bold = m_ownsBold ? bold : regular;
+        if (!m_ownsRegular) Log.Warning("RaylibBackend", "LoadFonts", "DejaVu Sans not found; regular text uses the bold face");
+        else if (!m_ownsBold) Log.Warning("RaylibBackend", "LoadFonts", "DejaVu Sans Bold not found; bold text uses the regular face");
+        else Log.Info("RaylibBackend", "LoadFonts", $"{regularPath} and {Path.GetFileName(boldPath)} at {FontAtlasSize} px");
+    }
+
+    private static bool TryLoadFont(string? path, out Font font)
+    {
+        font = default;
+        if (path == null) return false;
+        font = Rl.LoadFontEx(path, FontAtlasSize, Codepoints, Codepoints.Length);
+        // A file raylib cannot read leaves it with its built-in font or nothing at all.
+        if (!Rl.IsFontValid(font) || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
+        {
+            Log.Warning("RaylibBackend", "LoadFonts", $"Cannot load \"{path}\"");
+            font = default;
+            return false;
+        }
+        // Bilinear between mipmap levels too: text drawn at a sixth of the atlas size keeps its thin strokes.
+        Rl.GenTextureMipmaps(ref font.Texture);
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 0x20; c <= 0x7E; c++) list.Add(c);
+        for (var c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        // Typographic punctuation, the euro, French ligatures, arrows and a few symbols game text uses.
+        list.AddRange(new[]
+        {
+            0x0152, 0x0153, 0x0178, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715,
+        });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        if (m_ownsRegular) Rl.UnloadFont(m_regular);
+        if (m_ownsBold) Rl.UnloadFont(m_bold);
+        m_text.Clear();
+    }
+
+    // ---- conversions -----------------------------------------------------------------------------
+
+    private static RlColor ToRl(Color c) => new(c.r, c.g, c.b, c.a);
+    private static Rectangle ToRl(RectF r) => new(r.x, r.y, r.width, r.height);
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Quorvath.Engine.Host;
+using Quorvath.Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Quorvath.Engine.Backends.Raylib;
+
+/// <summary>
+/// A desktop window through raylib: its input, its renderer, fullscreen on F11 or Alt+Enter (borderless
+/// windowed), screenshots. Without a display it does not open and says so, instead of crashing in native code.
+/// </summary>
+public sealed unsafe class RaylibPlatform : IPlatform
+{
+    public const string NoDisplayError = "No display to open a window on (run with --headless to play without a window)";
+    public const int MinimumWidth = 180;
+    public const int MinimumHeight = 320;
+
+    private readonly Func<string, string?> m_environment;
+    private readonly Func<bool> m_displayAnswers;
+    private readonly bool[] m_down = new bool[Enum.GetValues<Key>().Length];
+    private RaylibBackend? m_backend;
+    private bool m_open;
+    private bool m_pointerKnown;
+    private Vector2 m_pointer;
+
+    public RaylibPlatform() : this(Environment.GetEnvironmentVariable, X11Display.CanOpen) { }
+
+    /// <param name="environment">Reads an environment variable; tests pass their own.</param>
+    /// <param name="displayAnswers">True when the X server DISPLAY names can be opened.</param>
+    internal RaylibPlatform(Func<string, string?> environment, Func<bool> displayAnswers)
+    {
+        m_environment = environment;
+        m_displayAnswers = displayAnswers;
+    }
+
+    public bool IsHeadless => false;
+    public bool Draws => true;
+    public bool IsOpen => m_open;
+
+    public IRenderBackend Renderer => m_backend ?? throw new InvalidOperationException("The window is not open");
+
+    public bool ShouldClose => !m_open || Rl.WindowShouldClose();
+
+    public float FrameDelta => m_open ? Rl.GetFrameTime() : 0f;
+
+    /// <summary>
+    /// False when nothing could show a window. On Linux and BSD raylib's build speaks X11 only: DISPLAY must be set
+    /// (WAYLAND_DISPLAY alone is not enough) and its X server must answer; the server is asked only when set.
+    /// </summary>
+    internal static bool HasDisplay(Func<string, string?> environment, Func<bool> displayAnswers)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(environment("DISPLAY")) && displayAnswers();
+    }
+
+    public bool TryOpen(PlatformOptions options, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        error = null;
+        if (m_open) return true;
+        // Checked before InitWindow: when it cannot open the display, it ends the process in native code.
+        if (!HasDisplay(m_environment, m_displayAnswers))
+        {
+            error = NoDisplayError;
+            return false;
+        }
+        if (!RaylibNative.TryLoad(out var nativeError))
+        {
+            error = $"Cannot load raylib's native library: {nativeError}";
+            return false;
+        }
+        RaylibLog.Install();
+
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
+        if (options.TargetFrameRate <= 0) flags |= ConfigFlags.VSyncHint;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Max(MinimumWidth, options.Width), Math.Max(MinimumHeight, options.Height), options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            error = NoDisplayError;
+            return false;
+        }
+        m_open = true;
+        // Escape belongs to the game (back, pause), not to raylib's quit.
+        Rl.SetExitKey(KeyboardKey.Null);
+        if (options.Resizable) Rl.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        SetTargetFrameRate(options.TargetFrameRate);
+        m_backend = new RaylibBackend();
+        return true;
+    }
+
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        if (!m_open) return;
+        if (framesPerSecond > 0)
+        {
+            Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            Rl.SetTargetFPS(framesPerSecond);
+        }
+        else
+        {
+            Rl.SetWindowState(ConfigFlags.VSyncHint);
+            Rl.SetTargetFPS(0);
+        }
+    }
+
+    public void PollInput(InputState input, Screen screen)
+    {
+        if (!m_open) return;
+        ReadKeys(input, screen);
+        ReadSize(screen);
+        ReadPointer(input);
+    }
+
+    private void ReadKeys(InputState input, Screen screen)
+    {
+        // The queue keeps presses that began and ended between two frames; raylib queues no repeats.
+        int code;
+        while ((code = Rl.GetKeyPressed()) != 0)
+        {
+            var key = RaylibKeys.Map(code);
+            if (key == Key.F11 || (key == Key.ENTER && IsAltDown()))
+            {
+                ToggleFullscreen(screen);
+                continue;
+            }
+            input.PushKeyPressed(key);
+        }
+
+        Array.Clear(m_down);
+        foreach (var (native, key) in RaylibKeys.Table)
+            if (Rl.IsKeyDown(native)) m_down[(int)key] = true;
+        foreach (var (_, key) in RaylibKeys.Table) input.SetKeyDown(key, m_down[(int)key]);
+    }
+
+    private static bool IsAltDown() => Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+
+    private static void ToggleFullscreen(Screen screen)
+    {
+        Rl.ToggleBorderlessWindowed();
+        screen.IsFullscreen = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Log.Info("RaylibPlatform", "ToggleFullscreen", screen.IsFullscreen ? "Fullscreen" : "Windowed");
+    }
+
+    private static void ReadSize(Screen screen)
+    {
+        // Window pixels are raylib's screen units: the ones mouse positions and drawing use, even on high-DPI screens.
+        int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
+        if (width != screen.WindowWidth || height != screen.WindowHeight) screen.Resize(width, height);
+    }
+
+    private void ReadPointer(InputState input)
+    {
+        var position = Rl.GetMousePosition();
+        if (!m_pointerKnown || position != m_pointer)
+        {
+            input.PushPointer(PointerEventKind.MOVE, position);
+            m_pointer = position;
+            m_pointerKnown = true;
+        }
+        // raylib keeps one button state a frame: a click shorter than a frame is not seen.
+        if (Rl.IsMouseButtonPressed(MouseButton.Left)) input.PushPointer(PointerEventKind.DOWN, position);
+        if (Rl.IsMouseButtonReleased(MouseButton.Left)) input.PushPointer(PointerEventKind.UP, position);
+        var wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0f) input.AddWheel(wheel);
+    }
+
+    public bool TakeScreenshot(string path)
+    {
+        if (!m_open)
+        {
+            Log.Error("RaylibPlatform", "TakeScreenshot", $"No window, so no picture for \"{path}\"");
+            return false;
+        }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(full, CaptureFramePng());
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("RaylibPlatform", "TakeScreenshot", $"Cannot save \"{path}\": {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The frame drawn so far, as PNG bytes.</summary>
+    private static byte[] CaptureFramePng()
+    {
+        // What has been drawn may still wait in raylib's batch.
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = Rl.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png == null || size <= 0) throw new InvalidOperationException("raylib could not encode the frame as PNG");
+            try
+            {
+                return new ReadOnlySpan<byte>(png, size).ToArray();
+            }
+            finally
+            {
+                Rl.MemFree(png);
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        m_backend?.Dispose();
+        m_backend = null;
+        if (!m_open) return;
+        m_open = false;
+        Rl.CloseWindow();
+    }
+}

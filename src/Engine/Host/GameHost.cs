@@ -1,0 +1,70 @@
+using Quorvath.Engine.Rendering;
+
+namespace Quorvath.Engine.Host;
+
+/// <summary>
+/// The frame loop: poll input, step the world, draw; the same loop for a window and for headless runs.
+/// </summary>
+public static class GameHost
+{
+    /// <summary>
+    /// Runs frames until <see cref="HostOptions.Frames"/> have run (when above 0), the window closes, or
+    /// <see cref="HostOptions.Control"/> asks to quit. Returns the exit code: the one asked for, else 0;
+    /// 1 when an exception escapes a frame (it is logged with its stack).
+    /// </summary>
+    /// <param name="draw">Draws one frame; called between the renderer's BeginFrame and EndFrame.</param>
+    public static int Run(World world, IPlatform platform, HostOptions options, Action<IRenderBackend> draw)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(platform);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(draw);
+
+        var control = options.Control;
+        var hooks = options.PerFrame;
+        long frame = 0;
+        try
+        {
+            using var current = world.MakeCurrent();
+            world.IsHeadless = platform.IsHeadless;
+            int frameRate = int.MinValue;
+            while (!control.QuitRequested && !platform.ShouldClose && (options.Frames <= 0 || frame < options.Frames))
+            {
+                if (world.Time.TargetFrameRate != frameRate)
+                {
+                    frameRate = world.Time.TargetFrameRate;
+                    platform.SetTargetFrameRate(frameRate);
+                }
+                platform.PollInput(world.Input, world.Screen);
+                hooks?.BeforeStep?.Invoke(frame);
+                world.Step(platform.FrameDelta);
+                hooks?.AfterStep?.Invoke(frame);
+                if (platform.Draws) DrawFrame(platform.Renderer, options.ClearColor, draw, null, null);
+                frame++;
+            }
+            if (options.ScreenshotPath != null) SaveLastFrame(platform, options, draw);
+            return control.QuitRequested ? control.ExitCode : 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error("GameHost", "Run", $"Frame {frame} failed: {e}");
+            return 1;
+        }
+    }
+
+    // The world has not stepped since the last frame, so drawing it again gives the same picture; capturing
+    // inside the frame, before the buffers swap, is the one moment every driver keeps the pixels.
+    private static void SaveLastFrame(IPlatform platform, HostOptions options, Action<IRenderBackend> draw)
+    {
+        if (platform.Draws) DrawFrame(platform.Renderer, options.ClearColor, draw, platform, options.ScreenshotPath);
+        else platform.TakeScreenshot(options.ScreenshotPath!);
+    }
+
+    private static void DrawFrame(IRenderBackend renderer, Color clear, Action<IRenderBackend> draw, IPlatform? capture, string? path)
+    {
+        renderer.BeginFrame(clear);
+        draw(renderer);
+        capture?.TakeScreenshot(path!);
+        renderer.EndFrame();
+    }
+}

@@ -1,0 +1,16 @@
+namespace Quorvath.Engine.Host;
+
+/// <summary>How to open the window: title, size in window pixels, resizing, high-DPI, frame cap.</summary>
+public sealed record PlatformOptions
+{
+    public string Title { get; init; } = "Quorvath";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Asks for a framebuffer with the screen's real pixels, so text stays sharp on high-DPI screens.</summary>
+    public bool HighDpi { get; init; } = true;
+
+    /// <summary>Frames per second to cap at; 0 or less turns the cap off and vertical sync on.</summary>
+    public int TargetFrameRate { get; init; } = 60;
+}

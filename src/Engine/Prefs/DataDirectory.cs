@@ -1,0 +1,52 @@
+namespace Quorvath.Engine.Prefs;
+
+/// <summary>The data directory could not be found or made; the message names the path and the reason.</summary>
+public sealed class DataDirectoryException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>
+/// Where the player's files live: the preference store, its previous copy, the install key and the log.
+/// </summary>
+public static class DataDirectory
+{
+    public const string APP_FOLDER = "quorvath";
+
+    /// <summary>
+    /// The <c>--data-dir</c> value when given, else <c>$XDG_DATA_HOME/quorvath</c> when that is set and absolute,
+    /// else <c>~/.local/share/quorvath</c>. The directory is made when missing; the full path is returned.
+    /// </summary>
+    /// <exception cref="DataDirectoryException">The path is empty, has no home to fall back on, or cannot be made.</exception>
+    public static string Resolve(string? overrideDir) => Resolve(overrideDir, Environment.GetEnvironmentVariable);
+
+    internal static string Resolve(string? overrideDir, Func<string, string?> getEnv)
+    {
+        var path = Choose(overrideDir, getEnv);
+        try
+        {
+            path = Path.GetFullPath(path);
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new DataDirectoryException($"cannot use data directory '{path}': {e.Message}", e);
+        }
+        return path;
+    }
+
+    private static string Choose(string? overrideDir, Func<string, string?> getEnv)
+    {
+        if (overrideDir != null)
+        {
+            if (string.IsNullOrWhiteSpace(overrideDir)) throw new DataDirectoryException("data directory is empty");
+            return overrideDir;
+        }
+        // The base-directory rules say a relative XDG_DATA_HOME is invalid and must be ignored.
+        var xdg = getEnv("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, APP_FOLDER);
+
+        var home = getEnv("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home))
+            throw new DataDirectoryException("no data directory: XDG_DATA_HOME and HOME are both unset; pass --data-dir");
+        return Path.Combine(home, ".local", "share", APP_FOLDER);
+    }
+}

@@ -1,0 +1,32 @@
+namespace Quorvath.Engine.Prefs;
+
+/// <summary>File writes that reach the disk before the caller goes on, and renames that replace in one step.</summary>
+internal static class DurableFile
+{
+    /// <summary>Owner read and write only; applied where the platform has Unix file modes.</summary>
+    public const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>Writes the whole of <paramref name="bytes"/> to a fresh file and flushes it to the disk.</summary>
+    public static void WriteFlushed(string path, ReadOnlySpan<byte> bytes, UnixFileMode? mode = null)
+    {
+        // A leftover from a crash may carry other permissions; a fresh file gets the mode asked for.
+        if (File.Exists(path)) File.Delete(path);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (mode is { } m && !OperatingSystem.IsWindows()) options.UnixCreateMode = m;
+        using var stream = new FileStream(path, options);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Renames <paramref name="from"/> over <paramref name="to"/>; on one file system this replaces it atomically.</summary>
+    public static void Replace(string from, string to) => File.Move(from, to, overwrite: true);
+
+    /// <summary>Picks a name in <paramref name="dir"/> that is not taken: stem + suffix, then stem-2 + suffix, and so on.</summary>
+    public static string FreeName(string dir, string stem, string suffix)
+    {
+        var path = Path.Combine(dir, stem + suffix);
+        for (int n = 2; File.Exists(path) || Directory.Exists(path); n++)
+            path = Path.Combine(dir, $"{stem}-{n}{suffix}");
+        return path;
+    }
+}

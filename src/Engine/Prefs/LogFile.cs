@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quorvath.Engine.Prefs;
+
+/// <summary>
+/// The log file, quorvath.log under the data directory: every line the log's global sinks receive, one per
+/// event, as "&lt;UTC time&gt; &lt;LEVEL&gt; [Class] {Operation}: message". A file past 1 MiB at attach is moved to
+/// quorvath.log.1 (replacing the one before) and a new file is started.
+/// </summary>
+public static class LogFile
+{
+    public const string FILE_NAME = "quorvath.log";
+    public const long ROTATE_BYTES = 1024 * 1024;
+
+    /// <summary>
+    /// Starts writing the log to the file; disposing stops and closes it. When the file cannot be opened one line
+    /// goes to the console, the game carries on, and the returned handle does nothing.
+    /// </summary>
+    public static IDisposable Attach(string dataDir)
+    {
+        var path = Path.Combine(dataDir, FILE_NAME);
+        Sink sink;
+        try
+        {
+            Rotate(path);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            sink = new Sink(new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine(Log.Format(nameof(LogFile), "Attach", $"cannot open {path} ({e.Message}); logging to the console only"));
+            return new Nothing();
+        }
+        sink.Registration = Log.AddGlobalSink(sink.Write);
+        return sink;
+    }
+
+    private static void Rotate(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length > ROTATE_BYTES) File.Move(path, path + ".1", overwrite: true);
+    }
+
+    /// <summary>One event, one line: line breaks inside a message (stack traces) are written as "\n".</summary>
+    internal static string FormatLine(DateTime utc, LogLevel level, string line) =>
+        $"{utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)} {level} " +
+        line.Replace("\r\n", "\n").Replace("\r", "\n").Replace("\n", "\\n");
+
+    private sealed class Sink(StreamWriter writer) : IDisposable
+    {
+        private readonly object m_lock = new();
+        private StreamWriter? m_writer = writer;
+
+        public IDisposable? Registration { get; set; }
+
+        public void Write(LogLevel level, string line)
+        {
+            lock (m_lock)
+            {
+                if (m_writer == null) return;
+                try
+                {
+                    m_writer.Write(FormatLine(DateTime.UtcNow, level, line));
+                    m_writer.Write('\n');
+                    // Each line reaches the file at once, so the lines before a crash are there to read.
+                    m_writer.Flush();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    Close();
+                    Console.Error.WriteLine(Log.Format(nameof(LogFile), "Write", $"the log file stopped taking lines ({e.Message}); logging to the console only"));
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            Registration?.Dispose();
+            lock (m_lock) Close();
+        }
+
+        private void Close()
+        {
+            try
+            {
+                m_writer?.Dispose();
+            }
+            catch (IOException)
+            {
+                // Closing after the disk went away: nothing more to keep.
+            }
+            m_writer = null;
+        }
+    }
+
+    private sealed class Nothing : IDisposable
+    {
+        public void Dispose() { }
+    }
+}

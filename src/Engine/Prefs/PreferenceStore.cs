@@ -1,0 +1,329 @@
+// The store file, prefs.json, in the data directory:
+//
+//   {
+//     "version": 1,
+//     "plain": {
+//       "Rate":    {"i": 1},
+//       "volume":  {"f": 0.75},
+//       "greeting": {"s": "text"}
+//     },
+//     "obscured": {
+//       "player_data": {"v": "<base64>", "mac": "<64 hex digits>"}
+//     }
+//   }
+//
+// - "plain" maps each key to an object with exactly one member: "i" a 32-bit integer, "f" a finite float,
+//   "s" a text. Keys are any text and are ordinary JSON object keys (escaped by the writer).
+// - "obscured" maps each key to a masked value "v" and its check "mac" (see ObscuredCodec for both); the
+//   per-install key that makes and checks them is the 32 raw bytes of prefs.key next to this file.
+// - Unknown top-level fields are kept and written back. A higher "version" loads what this version
+//   understands (entries of an unknown shape are skipped) and logs one line; a failed check is damage in any version.
+//
+// Saving writes prefs.json.tmp and flushes it to the disk, copies the current prefs.json (if it checks out) to
+// prefs.json.bak.tmp, flushes that and renames it over prefs.json.bak, then renames the temp file over
+// prefs.json. Each rename replaces its target in one step, so at every moment prefs.json or prefs.json.bak is a
+// whole, sound store. A damaged prefs.json is moved aside as prefs.damaged-<yyyyMMdd-HHmmss>.json, never written over.
+
+namespace Quorvath.Engine.Prefs;
+
+/// <summary>
+/// The key-value store of everything the player owns: integers, floats and texts under any text key, plus the
+/// <see cref="Obscured"/> entries, all in one file under the data directory. Setting only marks the store dirty;
+/// <see cref="Save"/> writes it. Used from the main thread only.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FILE_NAME = "prefs.json";
+    private const string CLASS = nameof(PreferenceStore);
+
+    private readonly PrefsContent m_content;
+    private readonly InstallKey m_installKey;
+    private readonly Func<DateTime> m_utcNow;
+    private readonly HashSet<string> m_reportedMismatches = new(StringComparer.Ordinal);
+
+    private PreferenceStore(string dataDir, PrefsContent content, InstallKey installKey, Func<DateTime> utcNow, StoreSource source)
+    {
+        DataDir = dataDir;
+        FilePath = Path.Combine(dataDir, FILE_NAME);
+        m_content = content;
+        m_installKey = installKey;
+        m_utcNow = utcNow;
+        LoadedFrom = source;
+        // A store taken from the previous copy is written back as prefs.json at the next save.
+        IsDirty = source == StoreSource.BACKUP;
+        Obscured = new ObscuredPrefs(this, content.Obscured);
+    }
+
+    public string DataDir { get; }
+
+    /// <summary>Full path of prefs.json.</summary>
+    public string FilePath { get; }
+
+    private string BackupPath => FilePath + ".bak";
+    private string TempPath => FilePath + ".tmp";
+    private string BackupTempPath => FilePath + ".bak.tmp";
+
+    /// <summary>True when something changed since the last load or save.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Values a casual hand-edit should not change (coins, diamonds), in the same file.</summary>
+    public ObscuredPrefs Obscured { get; }
+
+    /// <summary>Which file the store came from at open.</summary>
+    internal StoreSource LoadedFrom { get; }
+
+    /// <summary>Tests make a save stop after a step, as a crash would.</summary>
+    internal Action<SaveStep>? SaveStepHook { get; set; }
+
+    // ---- opening -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Loads the store of <paramref name="dataDir"/>. Never throws for what is in the files: a missing store falls
+    /// back to its previous copy, a damaged one is reported in one log line, moved aside and replaced by the
+    /// previous copy when that is sound, else by an empty store.
+    /// </summary>
+    public static PreferenceStore Open(string dataDir) => Open(dataDir, () => DateTime.UtcNow);
+
+    internal static PreferenceStore Open(string dataDir, Func<DateTime> utcNow)
+    {
+        dataDir = Path.GetFullPath(dataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(CLASS, "Open", $"cannot make {dataDir} ({e.Message}); starting with an empty store");
+        }
+
+        var installKey = InstallKey.Load(dataDir, utcNow, out var keyProblem);
+        var path = Path.Combine(dataDir, FILE_NAME);
+        var backupPath = path + ".bak";
+        string? message = null;
+        bool damage = false;
+        PrefsContent? content = null;
+        var source = StoreSource.EMPTY;
+
+        if (File.Exists(path))
+        {
+            var primary = ReadFile(path, installKey.Key);
+            if (primary.Ok)
+            {
+                content = primary.Content;
+                source = StoreSource.PRIMARY;
+                if (primary.Note != null) message = $"{FILE_NAME}: {primary.Note}";
+            }
+            else
+            {
+                damage = true;
+                message = $"{FILE_NAME} is damaged: {primary.Problem}; {MoveAside(path, utcNow)}";
+            }
+        }
+        else if (File.Exists(backupPath))
+        {
+            message = $"{FILE_NAME} is missing (a save was cut short?)";
+        }
+
+        if (content == null && File.Exists(backupPath))
+        {
+            var backup = ReadFile(backupPath, installKey.Key);
+            if (backup.Ok)
+            {
+                content = backup.Content;
+                source = StoreSource.BACKUP;
+                message += $"; using the previous copy {FILE_NAME}.bak";
+                if (backup.Note != null) message += $" ({backup.Note})";
+            }
+            else
+            {
+                damage = true;
+                message += $"; the previous copy {FILE_NAME}.bak is damaged too: {backup.Problem}; starting with an empty store";
+            }
+        }
+        else if (content == null && damage)
+        {
+            message += "; there is no previous copy; starting with an empty store";
+        }
+
+        if (keyProblem != null)
+        {
+            if (message != null) message += $"; {keyProblem}";
+            else Log.Warning(CLASS, "Open", $"{keyProblem}; a new key is made at the next save of an obscured value");
+        }
+        if (message != null)
+        {
+            if (damage) Log.Error(CLASS, "Open", message);
+            else Log.Warning(CLASS, "Open", message);
+        }
+        return new PreferenceStore(dataDir, content ?? new PrefsContent(), installKey, utcNow, source);
+    }
+
+    private static PrefsFormat.ReadResult ReadFile(string path, byte[]? installKey) => ReadFile(path, installKey, out _);
+
+    private static PrefsFormat.ReadResult ReadFile(string path, byte[]? installKey, out byte[] bytes)
+    {
+        bytes = [];
+        try
+        {
+            var length = new FileInfo(path).Length;
+            if (length > PrefsFormat.MAX_FILE_BYTES)
+                return new PrefsFormat.ReadResult(null, $"it is {length} bytes, far larger than any store", null);
+            bytes = File.ReadAllBytes(path);
+            return PrefsFormat.Read(bytes, installKey);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new PrefsFormat.ReadResult(null, $"it cannot be read ({e.Message})", null);
+        }
+    }
+
+    /// <summary>Moves a damaged store out of the way under a name not yet taken; says what happened.</summary>
+    private static string MoveAside(string path, Func<DateTime> utcNow)
+    {
+        try
+        {
+            var aside = DurableFile.FreeName(Path.GetDirectoryName(path)!, $"prefs.damaged-{utcNow():yyyyMMdd-HHmmss}", ".json");
+            File.Move(path, aside);
+            return $"moved aside as {Path.GetFileName(aside)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not move it aside ({e.Message})";
+        }
+    }
+
+    // ---- values --------------------------------------------------------------------------------
+
+    public int GetInt(string key, int def = 0) => Get(m_content.Plain, key, PrefKind.INT, "GetInt", out var v) ? v.Int : def;
+    public float GetFloat(string key, float def = 0f) => Get(m_content.Plain, key, PrefKind.FLOAT, "GetFloat", out var v) ? v.Float : def;
+    public string GetString(string key, string def = "") => Get(m_content.Plain, key, PrefKind.STRING, "GetString", out var v) ? v.Text! : def;
+
+    public void SetInt(string key, int value) => Set(m_content.Plain, key, PrefValue.OfInt(value), "SetInt");
+
+    /// <summary>Stores a float; NaN and infinities have no JSON form and are refused with a log line.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning(CLASS, "SetFloat", $"\"{PrefsFormat.Shorten(key)}\": {value} cannot be stored; the old value stays");
+            return;
+        }
+        Set(m_content.Plain, key, PrefValue.OfFloat(value), "SetFloat");
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(m_content.Plain, key, PrefValue.OfString(value), "SetString");
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return m_content.Plain.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (m_content.Plain.Remove(key)) IsDirty = true;
+    }
+
+    /// <summary>Removes every key, the obscured ones too (they live in the same store).</summary>
+    public void DeleteAll()
+    {
+        if (m_content.Plain.Count == 0 && m_content.Obscured.Count == 0) return;
+        m_content.Plain.Clear();
+        m_content.Obscured.Clear();
+        IsDirty = true;
+    }
+
+    internal bool Get(Dictionary<string, PrefValue> entries, string key, PrefKind kind, string operation, out PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!entries.TryGetValue(key, out value)) return false;
+        if (value.Kind == kind) return true;
+        bool obscured = ReferenceEquals(entries, m_content.Obscured);
+        if (m_reportedMismatches.Add((obscured ? "o:" : "p:") + key))
+            Log.Warning(obscured ? nameof(ObscuredPrefs) : CLASS, operation,
+                $"\"{PrefsFormat.Shorten(key)}\" holds {PrefValue.KindName(value.Kind)}, not {PrefValue.KindName(kind)}; giving the default");
+        return false;
+    }
+
+    internal void Set(Dictionary<string, PrefValue> entries, string key, PrefValue value, string operation)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!IsWellFormed(key) || (value.Text != null && !IsWellFormed(value.Text)))
+        {
+            // A lone surrogate has no UTF-8 form: the file could not hold it and read it back the same.
+            Log.Warning(ReferenceEquals(entries, m_content.Obscured) ? nameof(ObscuredPrefs) : CLASS, operation,
+                $"\"{PrefsFormat.Shorten(key)}\": the key or text is not well-formed Unicode; not stored");
+            return;
+        }
+        if (entries.TryGetValue(key, out var old) && old.Equals(value)) return;
+        entries[key] = value;
+        IsDirty = true;
+    }
+
+    internal void MarkDirty() => IsDirty = true;
+
+    private static bool IsWellFormed(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (!char.IsSurrogate(s[i])) continue;
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            return false;
+        }
+        return true;
+    }
+
+    // ---- saving --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Writes the store when it is dirty (see the top of this file for the steps). Returns false, with one log
+    /// line, when the disk refused; the store stays dirty so a later save tries again.
+    /// </summary>
+    public bool Save()
+    {
+        if (!IsDirty) return true;
+        try
+        {
+            var key = m_content.Obscured.Count > 0 ? m_installKey.Ensure() : m_installKey.Key;
+            var bytes = PrefsFormat.Write(m_content, key);
+            DurableFile.WriteFlushed(TempPath, bytes);
+            SaveStepHook?.Invoke(SaveStep.TEMP_WRITTEN);
+            KeepPreviousCopy(key);
+            DurableFile.Replace(TempPath, FilePath);
+            SaveStepHook?.Invoke(SaveStep.REPLACED);
+            IsDirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(CLASS, "Save", $"cannot write {FilePath} ({e.Message}); the previous save stays on disk");
+            return false;
+        }
+    }
+
+    /// <summary>Copies the prefs.json on disk to prefs.json.bak when it is sound; moves it aside when it is not.</summary>
+    private void KeepPreviousCopy(byte[]? key)
+    {
+        if (!File.Exists(FilePath)) return;
+        var current = ReadFile(FilePath, key, out var bytes);
+        if (!current.Ok)
+        {
+            // Changed on disk since it was loaded; keep it for a look rather than write over it.
+            Log.Error(CLASS, "Save", $"{FILE_NAME} on disk is damaged: {current.Problem}; {MoveAside(FilePath, m_utcNow)}; the previous copy is kept");
+            return;
+        }
+        DurableFile.WriteFlushed(BackupTempPath, bytes);
+        SaveStepHook?.Invoke(SaveStep.BACKUP_COPIED);
+        DurableFile.Replace(BackupTempPath, BackupPath);
+        SaveStepHook?.Invoke(SaveStep.BACKUP_REPLACED);
+    }
+}
+
+internal enum StoreSource { PRIMARY, BACKUP, EMPTY }
+
+internal enum SaveStep { TEMP_WRITTEN, BACKUP_COPIED, BACKUP_REPLACED, REPLACED }

@@ -1,0 +1,239 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Quorvath.Engine.Prefs;
+
+/// <summary>Everything one store file holds.</summary>
+internal sealed class PrefsContent
+{
+    public Dictionary<string, PrefValue> Plain { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, PrefValue> Obscured { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Top-level fields this version does not know, written back as they came.</summary>
+    public Dictionary<string, JsonElement> Unknown { get; } = new(StringComparer.Ordinal);
+}
+
+/// <summary>Reads and writes the store file (the format is described at the top of PreferenceStore.cs).</summary>
+internal static class PrefsFormat
+{
+    public const int VERSION = 1;
+
+    /// <summary>Files above this size are not read: no real store comes near it.</summary>
+    public const long MAX_FILE_BYTES = 64L * 1024 * 1024;
+
+    private static readonly JsonDocumentOptions s_readOptions = new()
+    {
+        // A hand-edit may leave a comment or a trailing comma; neither is worth losing the store over.
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 64,
+    };
+
+    private static readonly JsonWriterOptions s_writeOptions = new()
+    {
+        Indented = true,
+        // The file is never embedded in a web page; keep keys and texts readable in an editor.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>The outcome of reading a file: its content, or why it is damaged.</summary>
+    public readonly record struct ReadResult(PrefsContent? Content, string? Problem, string? Note)
+    {
+        public bool Ok => Content != null;
+    }
+
+    /// <summary>
+    /// Parses and checks a whole file. Never throws: anything wrong comes back as <see cref="ReadResult.Problem"/>.
+    /// <paramref name="installKey"/> is null when there is no key; obscured entries are then damage.
+    /// A newer version loads what this one understands and says so in <see cref="ReadResult.Note"/>.
+    /// </summary>
+    public static ReadResult Read(ReadOnlyMemory<byte> bytes, byte[]? installKey)
+    {
+        if (bytes.Length == 0) return Damaged("it is empty");
+        // An editor may have added a byte order mark.
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, s_readOptions);
+            return ReadRoot(doc.RootElement, installKey);
+        }
+        catch (JsonException e)
+        {
+            return Damaged(e.LineNumber is { } line
+                ? $"it is not valid JSON (line {line + 1}, byte {e.BytePositionInLine + 1})"
+                : "it is not valid JSON");
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+            // Text that parses but cannot become a string (a lone surrogate escape, for one).
+            return Damaged($"it holds text that cannot be read ({e.Message})");
+        }
+    }
+
+    private static ReadResult Damaged(string problem) => new(null, problem, null);
+
+    private static ReadResult ReadRoot(JsonElement root, byte[]? installKey)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return Damaged($"it is {Article(root.ValueKind)}, not an object");
+
+        int version = VERSION;
+        if (root.TryGetProperty("version", out var v))
+        {
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out version) || version < 1)
+                return Damaged("its \"version\" is not a whole number from 1");
+        }
+        bool newer = version > VERSION;
+        int skipped = 0;
+        var content = new PrefsContent();
+
+        foreach (var field in root.EnumerateObject())
+        {
+            switch (field.Name)
+            {
+                case "version":
+                    break;
+                case "plain":
+                case "obscured":
+                    bool obscured = field.Name == "obscured";
+                    if (field.Value.ValueKind != JsonValueKind.Object)
+                    {
+                        if (newer) { skipped++; break; }
+                        return Damaged($"its \"{field.Name}\" is {Article(field.Value.ValueKind)}, not an object");
+                    }
+                    foreach (var entry in field.Value.EnumerateObject())
+                    {
+                        var problem = obscured
+                            ? ReadObscured(entry, installKey, content.Obscured)
+                            : ReadPlain(entry, content.Plain);
+                        if (problem == null) continue;
+                        // A failed check is damage whatever the version: that is what the check is for.
+                        bool failedCheck = problem.StartsWith(CHECK_FAILED, StringComparison.Ordinal);
+                        if (newer && !failedCheck) { skipped++; continue; }
+                        if (failedCheck) problem = problem[CHECK_FAILED.Length..];
+                        return Damaged($"{field.Name} entry \"{Shorten(entry.Name)}\": {problem}");
+                    }
+                    break;
+                default:
+                    content.Unknown[field.Name] = field.Value.Clone();
+                    break;
+            }
+        }
+
+        string? note = null;
+        if (newer)
+        {
+            note = $"it was written by a newer version ({version}); loaded what version {VERSION} understands";
+            if (skipped > 0) note += $", skipped {skipped} entr{(skipped == 1 ? "y" : "ies")}";
+        }
+        return new ReadResult(content, null, note);
+    }
+
+    private const string CHECK_FAILED = "check: ";
+
+    private static string? ReadPlain(JsonProperty entry, Dictionary<string, PrefValue> into)
+    {
+        var e = entry.Value;
+        if (e.ValueKind != JsonValueKind.Object) return $"is {Article(e.ValueKind)}, not an object";
+        bool hasI = e.TryGetProperty("i", out var i);
+        bool hasF = e.TryGetProperty("f", out var f);
+        bool hasS = e.TryGetProperty("s", out var s);
+        if ((hasI ? 1 : 0) + (hasF ? 1 : 0) + (hasS ? 1 : 0) != 1) return "needs exactly one of \"i\", \"f\", \"s\"";
+        if (hasI)
+        {
+            if (i.ValueKind != JsonValueKind.Number || !i.TryGetInt32(out var n)) return "\"i\" is not a 32-bit whole number";
+            into[entry.Name] = PrefValue.OfInt(n);
+        }
+        else if (hasF)
+        {
+            if (f.ValueKind != JsonValueKind.Number || !f.TryGetSingle(out var x) || !float.IsFinite(x))
+                return "\"f\" is not a number in the range of a float";
+            into[entry.Name] = PrefValue.OfFloat(x);
+        }
+        else
+        {
+            if (s.ValueKind != JsonValueKind.String) return "\"s\" is not a text";
+            into[entry.Name] = PrefValue.OfString(s.GetString()!);
+        }
+        return null;
+    }
+
+    private static string? ReadObscured(JsonProperty entry, byte[]? installKey, Dictionary<string, PrefValue> into)
+    {
+        var e = entry.Value;
+        if (e.ValueKind != JsonValueKind.Object) return $"is {Article(e.ValueKind)}, not an object";
+        if (!e.TryGetProperty("v", out var v) || v.ValueKind != JsonValueKind.String
+            || !e.TryGetProperty("mac", out var mac) || mac.ValueKind != JsonValueKind.String)
+            return "needs the texts \"v\" and \"mac\"";
+        if (installKey == null) return CHECK_FAILED + $"{InstallKey.FILE_NAME} is missing, so it cannot be checked";
+        if (!ObscuredCodec.TryOpen(installKey, entry.Name, v.GetString()!, mac.GetString()!, out var value, out var problem))
+            return CHECK_FAILED + problem;
+        into[entry.Name] = value;
+        return null;
+    }
+
+    /// <summary>The whole file as UTF-8 JSON. Obscured entries need <paramref name="installKey"/>.</summary>
+    public static byte[] Write(PrefsContent content, byte[]? installKey)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, s_writeOptions))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", VERSION);
+            w.WriteStartObject("plain");
+            foreach (var (key, value) in Sorted(content.Plain))
+            {
+                w.WriteStartObject(key);
+                switch (value.Kind)
+                {
+                    case PrefKind.INT: w.WriteNumber("i", value.Int); break;
+                    case PrefKind.FLOAT:
+                        w.WritePropertyName("f");
+                        // The shortest text that reads back as the same float, not nine digits of noise.
+                        w.WriteRawValue(value.Float.ToString("R", CultureInfo.InvariantCulture));
+                        break;
+                    default: w.WriteString("s", value.Text); break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteStartObject("obscured");
+            foreach (var (key, value) in Sorted(content.Obscured))
+            {
+                var (v, mac) = ObscuredCodec.Seal(installKey ?? throw new InvalidOperationException("no install key"), key, value);
+                w.WriteStartObject(key);
+                w.WriteString("v", v);
+                w.WriteString("mac", mac);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            foreach (var (name, element) in content.Unknown)
+            {
+                w.WritePropertyName(name);
+                element.WriteTo(w);
+            }
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static IEnumerable<KeyValuePair<string, PrefValue>> Sorted(Dictionary<string, PrefValue> d) =>
+        d.OrderBy(p => p.Key, StringComparer.Ordinal);
+
+    private static string Article(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => "an object",
+    };
+
+    /// <summary>A key as it may appear in a log line: hostile keys can be long or hold control characters.</summary>
+    internal static string Shorten(string key)
+    {
+        var clean = new string(key.Select(c => char.IsControl(c) ? '?' : c).Take(41).ToArray());
+        return clean.Length > 40 ? clean[..40] + "…" : clean;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Quorvath.Engine.Tweening;
+
+/// <summary>Which local property of a transform a punch or a shake moves.</summary>
+internal enum OffsetProperty
+{
+    POSITION,
+    SCALE,
+    ROTATION,
+}
+
+/// <summary>Offsets a transform's local property from the value it had when the tween started, and writes
+/// that value back exactly when the tween ends.</summary>
+internal abstract class OffsetTween : Tween
+{
+    private readonly Transform m_transform;
+    private readonly OffsetProperty m_property;
+    private Vector3 m_start;
+
+    private protected OffsetTween(TweenManager manager, Transform transform, OffsetProperty property, float duration)
+        : base(manager, duration, Ease.LINEAR)
+    {
+        m_transform = transform;
+        m_property = property;
+        m_target = transform;
+    }
+
+    /// <summary>The offset at progress <paramref name="t"/> in [0, 1]; zero at 1.</summary>
+    private protected abstract Vector3 Offset(float t);
+
+    private protected override void Begin()
+    {
+        m_start = m_property switch
+        {
+            OffsetProperty.POSITION => m_transform.LocalPosition,
+            OffsetProperty.SCALE => m_transform.LocalScale,
+            _ => m_transform.LocalEulerAngles,
+        };
+    }
+
+    private protected override void Apply(float eased, int increments)
+    {
+        // An overshooting ease must not run the wave past its ends.
+        float t = Math.Clamp(eased, 0f, 1f);
+        var value = t is 0f or 1f ? m_start : m_start + Offset(t);
+        switch (m_property)
+        {
+            case OffsetProperty.POSITION:
+                m_transform.LocalPosition = value;
+                break;
+            case OffsetProperty.SCALE:
+                m_transform.LocalScale = value;
+                break;
+            default:
+                m_transform.LocalEulerAngles = value;
+                break;
+        }
+    }
+
+    /// <summary>Swings over the whole tween: <paramref name="vibrato"/> swings a second, at least one.</summary>
+    private protected static int Swings(int vibrato, float duration, int least) =>
+        Math.Max(least, (int)MathF.Round(Math.Max(0, vibrato) * duration));
+}
+
+/// <summary>A blow in one direction that swings back and forth, dying away, and settles where it began.
+/// Elasticity 1 swings back past the start as far as forward; 0 only goes forward and back.</summary>
+internal sealed class PunchTween : OffsetTween
+{
+    private readonly Vector3 m_punch;
+    private readonly int m_swings;
+    private readonly float m_elasticity;
+
+    public PunchTween(TweenManager manager, Transform transform, OffsetProperty property, Vector3 punch, float duration,
+        int vibrato, float elasticity)
+        : base(manager, transform, property, duration)
+    {
+        m_punch = punch;
+        m_swings = Swings(vibrato, Duration, 1);
+        m_elasticity = Math.Clamp(elasticity, 0f, 1f);
+    }
+
+    private protected override Vector3 Offset(float t)
+    {
+        float wave = MathF.Sin(t * m_swings * MathF.PI);
+        if (wave < 0f) wave *= m_elasticity;
+        return m_punch * (wave * (1f - t));
+    }
+}
+
+/// <summary>Jumps between random points around where it began, then comes back. The points are drawn from
+/// the world's random source when the shake starts, so a seeded run shakes the same way every time.</summary>
+internal sealed class ShakeTween : OffsetTween
+{
+    private readonly Vector3 m_strength;
+    private readonly int m_swings;
+    private readonly float m_randomness;
+    private readonly bool m_fadeOut;
+    private Vector3[] m_points = Array.Empty<Vector3>();
+
+    public ShakeTween(TweenManager manager, Transform transform, OffsetProperty property, Vector3 strength, float duration,
+        int vibrato, float randomness, bool fadeOut)
+        : base(manager, transform, property, duration)
+    {
+        m_strength = strength;
+        m_swings = Swings(vibrato, Duration, 2);
+        m_randomness = Math.Clamp(randomness, 0f, 180f);
+        m_fadeOut = fadeOut;
+    }
+
+    private protected override void Begin()
+    {
+        base.Begin();
+        var random = m_manager.World.Random;
+        // Point 0 and the last point are the start itself; each point between lies roughly opposite the last one.
+        m_points = new Vector3[m_swings + 1];
+        float angle = random.Range(0f, 360f);
+        for (int i = 1; i < m_swings; i++)
+        {
+            if (i > 1) angle += 180f + random.Range(-m_randomness, m_randomness);
+            float fade = m_fadeOut ? 1f - (i - 1f) / m_swings : 1f;
+            float radians = angle * Mathf.Deg2Rad;
+            m_points[i] = new Vector3(
+                MathF.Cos(radians) * m_strength.X,
+                MathF.Sin(radians) * m_strength.Y,
+                random.Range(-1f, 1f) * m_strength.Z) * fade;
+        }
+    }
+
+    private protected override Vector3 Offset(float t)
+    {
+        float scaled = t * m_swings;
+        int i = Math.Min((int)scaled, m_swings - 1);
+        return Vector3.Lerp(m_points[i], m_points[i + 1], scaled - i);
+    }
+}

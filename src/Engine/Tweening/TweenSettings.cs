@@ -1,0 +1,71 @@
+namespace Quorvath.Engine.Tweening;
+
+/// <summary>
+/// Fluent set-up of a tween, returning the tween itself (a sequence stays a sequence). Set a tween up before
+/// it starts; a tween inside a sequence keeps the timing it had when it was added.
+/// </summary>
+public static class TweenSettings
+{
+    public static T SetEase<T>(this T tween, Ease ease) where T : Tween
+    {
+        tween.m_ease = ease;
+        return tween;
+    }
+
+    /// <summary>Seconds to wait before starting; played once, not before every loop.</summary>
+    public static T SetDelay<T>(this T tween, float seconds) where T : Tween
+    {
+        tween.m_delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
+        return tween;
+    }
+
+    /// <summary>How many times to play (−1: forever; 0 counts as 1) and how each loop follows the last.</summary>
+    public static T SetLoops<T>(this T tween, int loops, LoopType type = LoopType.RESTART) where T : Tween
+    {
+        tween.m_loops = loops < 0 ? -1 : Math.Max(loops, 1);
+        tween.m_loopType = type;
+        return tween;
+    }
+
+    /// <summary>Runs on unscaled time, so it plays while the game is paused.</summary>
+    public static T SetUnscaled<T>(this T tween, bool unscaled = true) where T : Tween
+    {
+        tween.m_unscaled = unscaled;
+        return tween;
+    }
+
+    /// <summary>What the tween is for: kill it by this, and when it is a scene object that dies, so does the tween.</summary>
+    public static T SetTarget<T>(this T tween, object? target) where T : Tween
+    {
+        tween.m_target = target;
+        return tween;
+    }
+
+    /// <summary>Runs once, when the delay is over and the start value has been read.</summary>
+    public static T OnStart<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween.m_onStart = callback;
+        return tween;
+    }
+
+    /// <summary>Runs after every step that changed the value.</summary>
+    public static T OnUpdate<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween.m_onUpdate = callback;
+        return tween;
+    }
+
+    /// <summary>Runs when the tween reaches its end (or is completed early), not when it is killed.</summary>
+    public static T OnComplete<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween.m_onComplete = callback;
+        return tween;
+    }
+
+    /// <summary>Runs when the tween stops for any reason: finished, killed, or its target destroyed.</summary>
+    public static T OnKill<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween.m_onKill = callback;
+        return tween;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Quorvath.Board;
+
+/// <summary>A chest standing on the board.</summary>
+public class ChestElement : GameElement
+{
+}

@@ -1,0 +1,6 @@
+namespace Quorvath.Board;
+
+/// <summary>The hero's card.</summary>
+public class PlayerElement : GameElement
+{
+}

@@ -1,0 +1,3 @@
+namespace Quorvath.Screens;
+
+public enum EquipmentScreenMode { SELECT = 1, USE = 2 }

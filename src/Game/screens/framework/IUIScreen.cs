@@ -1,0 +1,17 @@
+namespace Quorvath.Screens;
+
+/// <summary>A screen seen without its controller type: what the screen manager and the signals hold.</summary>
+public interface IUIScreen
+{
+    void Init();
+    void Refresh();
+    void Hide(bool disableAnimation);
+    bool IsShown();
+    bool IsShowing();
+    bool IsHiding();
+    void BlockRaycast(bool block);
+    void Fade();
+    void Restore();
+    bool FadeOtherScreens { get; }
+    bool IgnoreFade { get; }
+}

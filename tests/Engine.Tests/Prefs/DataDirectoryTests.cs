@@ -1,0 +1,44 @@
+using Quorvath.Engine.Prefs;
+
+namespace Quorvath.Engine.Tests.Prefs;
+
+public class DataDirectoryTests
+{
+    // Paths are relative to the test's temp dir; "~" stands for it being absolute. null means unset.
+    [Theory]
+    [InlineData("given", "xdg", "home", "given")]
+    [InlineData(null, "xdg", "home", "xdg/quorvath")]
+    [InlineData(null, null, "home", "home/.local/share/quorvath")]
+    [InlineData(null, "", "home", "home/.local/share/quorvath")]
+    [InlineData(null, "relative/xdg", "home", "home/.local/share/quorvath")]
+    [InlineData("deep/er/dir", null, "home", "deep/er/dir")]
+    public void The_directory_is_chosen_and_made(string? given, string? xdg, string? home, string expected)
+    {
+        using var dir = new TempDir();
+        string? Abs(string? p) => p == null || p == "" || p.StartsWith("relative") ? p : Path.Combine(dir.Path, p);
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Abs(xdg), ["HOME"] = Abs(home) };
+
+        var resolved = DataDirectory.Resolve(Abs(given), name => env.GetValueOrDefault(name));
+
+        Assert.Equal(Path.Combine(dir.Path, expected), resolved);
+        Assert.True(Directory.Exists(resolved));
+    }
+
+    [Fact]
+    public void A_path_that_cannot_be_made_fails_with_a_message_naming_it()
+    {
+        using var dir = new TempDir();
+        var blocker = dir.File("a-file");
+        File.WriteAllText(blocker, "");
+        var wanted = Path.Combine(blocker, "quorvath");
+
+        var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(wanted, _ => null));
+        Assert.Contains(wanted, e.Message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_empty_override_fails(string given) =>
+        Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(given, _ => "/unused"));
+}

@@ -1,0 +1,60 @@
+using System.Text.RegularExpressions;
+using Quorvath.Engine.Prefs;
+
+namespace Quorvath.Engine.Tests.Prefs;
+
+public class LogFileTests
+{
+    // Other tests log through the global sinks at the same time, so each test looks for its own marker only.
+    private static string Marker() => "marker-" + Guid.NewGuid().ToString("N");
+
+    [Fact]
+    public void Every_event_is_one_line_with_a_utc_time_and_its_level()
+    {
+        using var dir = new TempDir();
+        var marker = Marker();
+        using (LogFile.Attach(dir.Path))
+        {
+            Log.Warning("LogFileTests", "Write", marker + " first");
+            Log.Error("LogFileTests", "Write", marker + " second\n   at Some.Frame()\r\n   at Other.Frame()");
+        }
+        Log.Warning("LogFileTests", "Write", marker + " after detach");
+
+        var mine = File.ReadAllLines(dir.File(LogFile.FILE_NAME)).Where(l => l.Contains(marker)).ToArray();
+        Assert.Equal(2, mine.Length);
+        Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z WARNING \[LogFileTests\] \{Write\}: marker-\w+ first$"), mine[0]);
+        Assert.EndsWith(@"ERROR [LogFileTests] {Write}: " + marker + @" second\n   at Some.Frame()\n   at Other.Frame()", mine[1]);
+    }
+
+    [Theory]
+    [InlineData(LogFile.ROTATE_BYTES, false)]
+    [InlineData(LogFile.ROTATE_BYTES + 1, true)]
+    public void A_log_past_one_mebibyte_is_rotated_at_attach(long size, bool rotated)
+    {
+        using var dir = new TempDir();
+        var path = dir.File(LogFile.FILE_NAME);
+        File.WriteAllText(path, new string('o', (int)size));
+        File.WriteAllText(path + ".1", "older");
+        var marker = Marker();
+
+        using (LogFile.Attach(dir.Path)) Log.Warning("LogFileTests", "Rotate", marker);
+
+        var current = File.ReadAllText(path);
+        Assert.Contains(marker, current);
+        Assert.Equal(!rotated, current.StartsWith('o'));
+        Assert.Equal(rotated ? size : 5, new FileInfo(path + ".1").Length);
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_does_not_stop_the_game()
+    {
+        using var dir = new TempDir();
+        var notADir = dir.File("plain-file");
+        File.WriteAllText(notADir, "");
+
+        var handle = LogFile.Attach(notADir);
+        Log.Warning("LogFileTests", "Attach", Marker());
+        handle.Dispose();
+        Assert.Equal("", File.ReadAllText(notADir));
+    }
+}
