@@ -54,7 +54,8 @@ public sealed class RenderSystem
         backend.EndFrame();
     }
 
-    /// <summary>The frame's contents, for a host that begins and ends frames itself.</summary>
+    /// <summary>The frame's contents, for a host that begins and ends frames itself
+    /// (<c>GameHost.Run(world, platform, options, b => render.DrawContents(world, b))</c>).</summary>
     public void DrawContents(World world, IRenderBackend backend)
     {
         var ctx = m_ctx;
@@ -64,6 +65,7 @@ public sealed class RenderSystem
         var screen = world.Screen;
         var vp = screen.Viewport;
         var cam = Camera.MainOf(world);
+        FillBars(screen, backend);
         backend.FillRect(vp, cam?.BackgroundColor ?? NoCameraColor);
         backend.PushClip(vp);
         ctx.Clip = vp;
@@ -80,6 +82,23 @@ public sealed class RenderSystem
         }
         backend.PopClip();
         LastDrawCalls = ctx.Drawn + 2;
+    }
+
+    // The host may begin frames with its own clear colour: the bars are painted here either way.
+    private void FillBars(Screen screen, IRenderBackend backend)
+    {
+        var vp = screen.Viewport;
+        float w = screen.WindowWidth, h = screen.WindowHeight;
+        if (vp.x >= 0.5f)
+        {
+            backend.FillRect(new RectF(0, 0, vp.x, h), LetterboxColor);
+            backend.FillRect(new RectF(vp.xMax, 0, w - vp.xMax, h), LetterboxColor);
+        }
+        if (vp.y >= 0.5f)
+        {
+            backend.FillRect(new RectF(0, 0, w, vp.y), LetterboxColor);
+            backend.FillRect(new RectF(0, vp.yMax, w, h - vp.yMax), LetterboxColor);
+        }
     }
 
     private ITextMeasurer MeasurerFor(IRenderBackend backend)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvath.Engine.Tweening;
 
 namespace Quorvath.Engine.UI;
 
@@ -43,7 +44,7 @@ public sealed class Canvas : Component
 /// <summary>Fades and switches off a whole branch of UI: alpha multiplies down the tree; a group that does
 /// not block raycasts lets pointers through its graphics; a group that is not interactable still catches
 /// pointers but nothing under it responds.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IHasAlpha
 {
     private float m_alpha = 1f;
 

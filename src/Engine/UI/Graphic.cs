@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvath.Engine.Rendering;
+using Quorvath.Engine.Tweening;
 
 namespace Quorvath.Engine.UI;
 
@@ -9,10 +10,13 @@ namespace Quorvath.Engine.UI;
 /// <see cref="Size"/> world units centred on the object and draws in <see cref="SortingOrder"/>.
 /// Canvas groups above it multiply its colour's alpha.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IHasColor, IHasAlpha
 {
     /// <summary>The colour (a tint for pictures). Settable so tweens can fade and tint it.</summary>
     public Color Color { get; set; } = Color.white;
+
+    /// <summary>The colour's own alpha, 0 to 1 (canvas groups multiply it further).</summary>
+    public float Alpha { get => Color.alpha; set => Color = Color.WithAlpha(value); }
 
     /// <summary>Whether a pointer over this graphic hits it (and stops there).</summary>
     public bool RaycastTarget { get; set; } = true;

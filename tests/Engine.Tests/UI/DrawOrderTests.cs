@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvath.Engine.Rendering;
+using Quorvath.Engine.Tweening;
 using Quorvath.Engine.UI;
 using static Quorvath.Engine.Tests.UI.RecordingBackend;
 
@@ -61,6 +62,21 @@ public class DrawOrderTests
         Assert.Equal(new[] { 4, 1, 2, 3, 5, 20, 10, 13, 12, 11, 14 }, DrawnTags(f.Backend));
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 656.25f, 1080f)] // bars left and right
+    [InlineData(1000, 2400, 1000f, 311.11f)] // bars above and below
+    public void BarsArePaintedWhateverTheFrameWasClearedWith(int width, int height, float w, float h)
+    {
+        var f = new UiFixture(width, height);
+        f.Backend.BeginFrame(Color.black);
+        f.Render.DrawContents(f.World, f.Backend);
+        var bars = f.Backend.Of(Kind.RECT).Where(c => c.Color == f.Render.LetterboxColor).Select(c => c.Rect).ToList();
+        Assert.Equal(2, bars.Count);
+        RectLayoutTests.AssertRect(new RectF(0, 0, w, h), bars[0], 0.01f);
+        Assert.Equal(f.World.Screen.Viewport, f.Backend.Of(Kind.RECT).ElementAt(2).Rect);
+        Assert.Equal(width * height, bars.Sum(b => b.width * b.height) + f.World.Screen.Viewport.width * f.World.Screen.Viewport.height, 0);
+    }
+
     [Fact]
     public void ANestedCanvasDrawsInItsOwnTurn()
     {
@@ -106,6 +122,25 @@ public class DrawOrderTests
 
         Assert.Equal(new[] { 1, 8 }, DrawnTags(f.Backend));
         Assert.Equal(Tag(8) with { a = 128 }, f.Backend.Calls.Last(c => c.Kind == Kind.RECT).Color);
+    }
+
+    [Fact]
+    public void TweensFadeGroupsAndTintGraphics()
+    {
+        var f = new UiFixture();
+        var canvas = Ui.Canvas("Hud");
+        var group = Ui.Group(canvas.GameObject);
+        var image = Ui.Image(canvas.Transform, "Image", new Vector2(100, 100), Vector2.Zero, Tag(1));
+        group.TweenFade(0.5f, 0.5f);
+        image.TweenColor(Tag(3), 0.5f);
+        f.Step(40);
+        f.Draw();
+        Assert.Equal(Tag(3) with { a = 128 }, f.Backend.Of(Kind.RECT).Last().Color);
+
+        image.TweenFade(0f, 0.25f);
+        f.Step(20);
+        f.Draw();
+        Assert.Empty(DrawnTags(f.Backend));
     }
 
     [Fact]
