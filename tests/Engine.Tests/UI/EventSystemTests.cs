@@ -227,6 +227,33 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void AHorizontalListMovesSidewaysOnlyAndStaysOverItsViewport()
+    {
+        var f = new UiFixture();
+        var canvas = Ui.Canvas("Acts");
+        var scroll = Ui.ScrollView(canvas.Transform, "Acts", new Vector2(600, 300), Vector2.Zero, new Vector2(1800, 300), vertical: false, horizontal: true);
+        scroll.Inertia = false;
+        f.Step();
+        var start = scroll.Content!.AnchoredPosition;
+
+        f.Pointer(PointerEventKind.DOWN, Vector2.Zero);
+        for (int i = 1; i <= 4; i++) f.Pointer(PointerEventKind.MOVE, new Vector2(-100 * i, 60 * i));
+        f.Pointer(PointerEventKind.UP, new Vector2(-400, 240));
+        Assert.Equal(start + new Vector2(-400, 0), scroll.Content.AnchoredPosition);
+        Assert.Equal(400f / 1200f, scroll.HorizontalNormalizedPosition, 3);
+
+        f.Pointer(PointerEventKind.DOWN, Vector2.Zero);
+        for (int i = 1; i <= 4; i++) f.Pointer(PointerEventKind.MOVE, new Vector2(-600 * i, 0));
+        f.Pointer(PointerEventKind.UP, new Vector2(-2400, 0));
+        Assert.Equal(start + new Vector2(-1200, 0), scroll.Content.AnchoredPosition);
+
+        // Content that shrinks below the viewport goes back to the left edge.
+        scroll.Content.SizeDelta = new Vector2(300, 300);
+        f.Step();
+        Assert.Equal(start, scroll.Content.AnchoredPosition);
+    }
+
+    [Fact]
     public void MaskedContentOutsideTheViewportTakesNoClicks()
     {
         var f = new UiFixture();
