@@ -77,7 +77,7 @@ public sealed class RenderSystem
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            if (!UiNodeParts.CanvasParentNode(canvas.Transform, out var parent)) continue;
+            if (!UiNodeComponents.CanvasParentNode(canvas.Transform, out var parent)) continue;
             DrawUi(canvas.Transform, parent, true);
         }
         backend.PopClip();
@@ -157,7 +157,7 @@ public sealed class RenderSystem
 
     private void DrawUi(Transform t, in UiNode parent, bool isRoot)
     {
-        if (!UiNodeParts.Enter(parent, t, isRoot, out var node, out var parts)) return;
+        if (!UiNodeComponents.Enter(parent, t, isRoot, out var node, out var found)) return;
         if (node.Alpha <= 0.001f) return;
         var comps = t.GameObject.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -165,7 +165,7 @@ public sealed class RenderSystem
         if (t.ChildCount == 0) return;
 
         var saved = m_ctx.Clip;
-        bool clipped = parts.Mask != null;
+        bool clipped = found.Mask != null;
         if (clipped)
         {
             var r = m_ctx.WindowRect(node, node.LocalRect);

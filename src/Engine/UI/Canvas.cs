@@ -13,7 +13,7 @@ public sealed class Canvas : Component
     public int SortingOrder { get; set; }
 
     /// <summary>True when no other canvas sits above this one.</summary>
-    public bool IsRootCanvas => UiNodeParts.IsTopCanvas(Transform);
+    public bool IsRootCanvas => UiNodeComponents.IsTopCanvas(Transform);
 
     public RectTransform? RectTransform => Transform.Rect;
 

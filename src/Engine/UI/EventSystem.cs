@@ -226,7 +226,7 @@ public sealed class EventSystem
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            if (!UiNodeParts.CanvasParentNode(canvas.Transform, out var parent)) continue;
+            if (!UiNodeComponents.CanvasParentNode(canvas.Transform, out var parent)) continue;
             if (Hit(canvas.Transform, parent, true, p, out var hit)) return hit;
         }
         return null;
@@ -235,9 +235,9 @@ public sealed class EventSystem
     private static bool Hit(Transform t, in UiNode parent, bool isRoot, Vector2 p, out GameObject? hit)
     {
         hit = null;
-        if (!UiNodeParts.Enter(parent, t, isRoot, out var node, out var parts)) return false;
+        if (!UiNodeComponents.Enter(parent, t, isRoot, out var node, out var found)) return false;
         if (!node.BlocksRaycasts) return false;
-        if (parts.Mask != null && !node.LocalRect.Contains(node.ToLocal(p))) return false;
+        if (found.Mask != null && !node.LocalRect.Contains(node.ToLocal(p))) return false;
         for (int i = t.ChildCount - 1; i >= 0; i--)
             if (Hit(t.GetChild(i), node, false, p, out hit)) return true;
         var comps = t.GameObject.Components;

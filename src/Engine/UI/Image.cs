@@ -57,7 +57,7 @@ public sealed class Image : Graphic
                 else
                 {
                     local = local with { height = local.height * m_fill };
-                    // Texture rows run downwards: the bottom part of the picture.
+                    // Texture rows run downwards: the bottom of the picture.
                     source = new RectF(0, source.height * (1f - m_fill), source.width, source.height * m_fill);
                 }
             }

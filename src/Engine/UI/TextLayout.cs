@@ -249,10 +249,10 @@ public sealed class TextLayout
                     EndLine(0);
                     continue;
                 }
-                var part = piece;
-                part.Start = start;
-                part.Length = fit;
-                Place(part, fitWidth);
+                var cut = piece;
+                cut.Start = start;
+                cut.Length = fit;
+                Place(cut, fitWidth);
                 start += fit;
                 remaining -= fit;
                 if (remaining > 0) EndLine(0);

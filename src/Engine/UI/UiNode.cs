@@ -86,46 +86,46 @@ internal struct UiNode
 }
 
 /// <summary>What one object contributes to a walk of the UI tree, found in one pass over its components.</summary>
-internal struct UiNodeParts
+internal struct UiNodeComponents
 {
     public CanvasGroup? Group;
     public RectMask? Mask;
     public Canvas? Canvas;
     public Button? Button;
 
-    public static UiNodeParts Scan(GameObject go)
+    public static UiNodeComponents Scan(GameObject go)
     {
-        var parts = default(UiNodeParts);
+        var found = default(UiNodeComponents);
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
-                case CanvasGroup g when g.Enabled: parts.Group = g; break;
-                case RectMask m when m.Enabled: parts.Mask = m; break;
-                case Canvas c: parts.Canvas = c; break;
-                case Button b when b.Enabled: parts.Button = b; break;
+                case CanvasGroup g when g.Enabled: found.Group = g; break;
+                case RectMask m when m.Enabled: found.Mask = m; break;
+                case Canvas c: found.Canvas = c; break;
+                case Button b when b.Enabled: found.Button = b; break;
             }
         }
-        return parts;
+        return found;
     }
 
     /// <summary>Steps into an object from its parent's node. False when the object is off, or is a nested
     /// canvas met inside another canvas (that one is drawn and hit in its own turn).</summary>
-    public static bool Enter(in UiNode parent, Transform t, bool isGroupRoot, out UiNode node, out UiNodeParts parts)
+    public static bool Enter(in UiNode parent, Transform t, bool isGroupRoot, out UiNode node, out UiNodeComponents found)
     {
         var go = t.GameObject;
-        parts = default;
+        found = default;
         node = default;
         if (!go.ActiveInHierarchy || go.IsDestroyed) return false;
-        parts = Scan(go);
-        if (parts.Canvas != null && !isGroupRoot) return false;
-        node = UiNode.Child(parent, t, parts.Button?.VisualScale ?? 1f);
-        if (parts.Group != null)
+        found = Scan(go);
+        if (found.Canvas != null && !isGroupRoot) return false;
+        node = UiNode.Child(parent, t, found.Button?.VisualScale ?? 1f);
+        if (found.Group != null)
         {
-            node.Alpha *= parts.Group.Alpha;
-            node.BlocksRaycasts &= parts.Group.BlocksRaycasts;
-            node.Interactable &= parts.Group.Interactable;
+            node.Alpha *= found.Group.Alpha;
+            node.BlocksRaycasts &= found.Group.BlocksRaycasts;
+            node.Interactable &= found.Group.Interactable;
         }
         return true;
     }

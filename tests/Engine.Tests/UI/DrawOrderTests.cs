@@ -167,7 +167,7 @@ public class DrawOrderTests
     [InlineData(FillOrigin.LEFT, 0.25f, -200f, 100f, 100f, 200f)]
     [InlineData(FillOrigin.BOTTOM, 0.25f, -200f, -50f, 400f, 50f)]
     [InlineData(FillOrigin.LEFT, 1f, -200f, 100f, 400f, 200f)]
-    public void AFilledImageShowsItsPart(FillOrigin origin, float amount, float x, float yTop, float w, float h)
+    public void AFilledImageShowsItsShare(FillOrigin origin, float amount, float x, float yTop, float w, float h)
     {
         var f = new UiFixture();
         var canvas = Ui.Canvas("Hud");

@@ -23,9 +23,9 @@ public class LabelLayoutTests
         for (int l = 0; l < layout.LineCount; l++)
         {
             var line = layout.GetLine(l);
-            var parts = new List<string>();
-            for (int r = line.FirstRun; r < line.FirstRun + line.RunCount; r++) parts.Add(layout.RunText(r).ToString());
-            lines[l] = string.Join("+", parts);
+            var pieces = new List<string>();
+            for (int r = line.FirstRun; r < line.FirstRun + line.RunCount; r++) pieces.Add(layout.RunText(r).ToString());
+            lines[l] = string.Join("+", pieces);
         }
         return lines;
     }
