@@ -1,3 +1,5 @@
+using Quorvath.Foundation;
+
 namespace Quorvath;
 
 public static class Program
@@ -15,6 +17,6 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        return 0;
+        return GameApp.Play(options);
     }
 }

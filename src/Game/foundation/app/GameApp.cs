@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using Quorvath.Engine;
+using Quorvath.Engine.Backends.Headless;
+using Quorvath.Engine.Backends.Raylib;
+using Quorvath.Engine.DI;
+using Quorvath.Engine.Host;
+using Quorvath.Engine.Prefs;
+using Quorvath.Engine.Rendering;
+using Quorvath.Engine.UI;
+using Quorvath.Screens;
+
+namespace Quorvath.Foundation;
+
+/// <summary>
+/// The app shell: reads the options, opens the window (or runs headless), makes the world and the app-wide
+/// container, registers the scenes and runs frames until it is told to stop.
+/// </summary>
+public sealed class GameApp : IDisposable
+{
+    // A headless run with no frame count stops this many frames after its last scripted move.
+    private const int HeadlessSettleFrames = 120;
+
+    private readonly AppOptions m_options;
+    private readonly List<IDisposable> m_disposables = new();
+    private ScriptedInput? m_scripted;
+    private long m_scriptDoneFrame = -1;
+
+    public GameApp(AppOptions options, string dataDir, IPlatform platform)
+    {
+        m_options = options;
+        DataDir = dataDir;
+        Platform = platform;
+        Seed = options.Seed ?? (int)(Stopwatch.GetTimestamp() & 0x7fffffff);
+        World = new World(Seed) { IsHeadless = platform.IsHeadless };
+        Control = new HostControl();
+        var root = Path.Combine(AppContext.BaseDirectory, "Resources");
+        World.Resources = new Resources(root, platform.IsHeadless ? null : platform.Renderer);
+        Render = new RenderSystem(platform.IsHeadless ? ApproximateTextMeasurer.Instance : new BackendTextMeasurer(platform.Renderer));
+        Project = new ProjectContext(new IInstaller[] { new SignalsInstaller() });
+        using (World.MakeCurrent())
+        {
+            Project.Start();
+            RegisterScenes();
+        }
+    }
+
+    public World World { get; }
+    public IPlatform Platform { get; }
+    public ProjectContext Project { get; }
+    public RenderSystem Render { get; }
+    public HostControl Control { get; }
+    public string DataDir { get; }
+    public int Seed { get; }
+
+    private void RegisterScenes()
+    {
+        World.Scenes.Register(TitleScene.Name, ctx =>
+        {
+            TitleScene.Build(Control, Seed);
+            SceneContext.Install(ctx, Project.Container, new IInstaller[] { new SignalsInstaller() });
+        });
+    }
+
+    /// <summary>Runs the game to its end and returns the exit status.</summary>
+    public int Run()
+    {
+        using var current = World.MakeCurrent();
+        Log.Info(nameof(GameApp), nameof(Run), $"Seed {Seed}, data in {DataDir}");
+        World.Scenes.LoadNow(TitleScene.Name);
+        m_scripted = new ScriptedInput(World, m_options.Moves, () => null, () => name => UiQuery.ClickButton(World, name));
+        var frames = m_options.Frames;
+        var options = new HostOptions
+        {
+            Frames = frames,
+            ScreenshotPath = m_options.ScreenshotPath,
+            Control = Control,
+            PerFrame = new FrameHooks(BeforeStep: BeforeStep, AfterStep: AfterStep),
+        };
+        var exit = GameHost.Run(World, Platform, options, backend => Render.DrawContents(World, backend));
+        if (m_options.DumpStatePath != null) WriteDump(m_options.DumpStatePath);
+        return exit;
+    }
+
+    private void BeforeStep(long frame) => m_scripted?.Step();
+
+    private void AfterStep(long frame)
+    {
+        if (!Platform.IsHeadless || m_options.Frames > 0 || m_scripted == null) return;
+        if (!m_scripted.IsDone) return;
+        if (m_scriptDoneFrame < 0) m_scriptDoneFrame = frame;
+        if (frame - m_scriptDoneFrame >= HeadlessSettleFrames) Control.RequestQuit(0);
+    }
+
+    private void WriteDump(string path)
+    {
+        var sections = new List<IStateDumpSection>();
+        var scene = SceneContext.Of(World.ActiveScene);
+        if (scene != null) sections.AddRange(scene.ResolveAll<IStateDumpSection>());
+        foreach (var s in Project.Container.ResolveAll<IStateDumpSection>())
+            if (!sections.Contains(s)) sections.Add(s);
+        StateDump.Write(path, StateDump.Build(World, sections));
+    }
+
+    public void Dispose()
+    {
+        using (World.MakeCurrent()) Project.Dispose();
+        foreach (var d in m_disposables) d.Dispose();
+    }
+
+    /// <summary>The whole play command: parse, prepare, run. Exit 2 on bad options, 1 on an internal error.</summary>
+    public static int Play(AppOptions options)
+    {
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDir);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"quorvath: --data-dir: {e.Message}");
+            return 2;
+        }
+        using var logFile = LogFile.Attach(dataDir);
+        using var console = Log.AddGlobalSink(WriteToConsole);
+        if (options.BotRuns > 0)
+            Log.Warning(nameof(GameApp), "Bot", "There is no board to play yet: the bot has nothing to do");
+        IPlatform platform = options.Headless ? new HeadlessPlatform(draws: false) : new RaylibPlatform();
+        try
+        {
+            if (!platform.TryOpen(new PlatformOptions(), out var error))
+            {
+                Console.Error.WriteLine($"quorvath: {error}");
+                return 1;
+            }
+            using var app = new GameApp(options, dataDir, platform);
+            return app.Run();
+        }
+        catch (Exception e)
+        {
+            Log.Error(nameof(GameApp), "Run", $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            return 1;
+        }
+        finally
+        {
+            platform.Dispose();
+        }
+    }
+
+    // The console shows what a player or tester must see; the log file keeps everything.
+    private static void WriteToConsole(LogLevel level, string line)
+    {
+        if (level >= LogLevel.WARNING) Console.Error.WriteLine(line);
+    }
+}
