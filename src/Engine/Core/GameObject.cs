@@ -92,7 +92,8 @@ public sealed class GameObject
         return list;
     }
 
-    internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    /// <summary>Adds the components of type T on this object and its descendants to a list the caller reuses.</summary>
+    public void CollectInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !m_activeInHierarchy) return;
         foreach (var c in m_components) if (c is T t && !c.m_destroyed) into.Add(t);

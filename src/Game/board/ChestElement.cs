@@ -1,6 +1,0 @@
-namespace Quorvath.Board;
-
-/// <summary>A chest standing on the board.</summary>
-public class ChestElement : GameElement
-{
-}

@@ -1,6 +1,0 @@
-namespace Quorvath.Board;
-
-/// <summary>The hero's card.</summary>
-public class PlayerElement : GameElement
-{
-}
