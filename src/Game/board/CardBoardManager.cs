@@ -18,7 +18,7 @@ public partial class CardBoardManager : Component
 
     public List<GameElement> GameElements { get; } = new();
     public List<BackgroundAnimation> BackgroundsAnimation { get; } = new();
-    public PlayerElement? PlayerElement { get; private set; }
+    public PlayerElement? PlayerElement { get; internal set; }
     public Vector2Int ClickedMatrixPos { get; private set; }
     public MatrixLenght MatrixLenght { get; private set; } = MatrixLenght.Matrix4x4;
     public bool IsCreatingBoard { get; private set; }
