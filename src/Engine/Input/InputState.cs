@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quorvath.Engine;
 
 /// <summary>Keys the game reads. The backend maps its own key codes onto these.</summary>
-public enum Key
+public enum KeyCode
 {
     NONE, UP, DOWN, LEFT, RIGHT, W, A, S, D, ESCAPE, ENTER, SPACE, BACKSPACE, TAB, F1, F2, F3, F11, M, P, R,
 }
@@ -21,17 +21,17 @@ public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Positi
 public sealed class InputState
 {
     private readonly List<PointerEvent> m_pointerEvents = new();
-    private readonly List<Key> m_keysPressed = new();
-    private readonly HashSet<Key> m_keysDown = new();
+    private readonly List<KeyCode> m_keysPressed = new();
+    private readonly HashSet<KeyCode> m_keysDown = new();
 
     public IReadOnlyList<PointerEvent> PointerEvents => m_pointerEvents;
-    public IReadOnlyList<Key> KeysPressed => m_keysPressed;
+    public IReadOnlyList<KeyCode> KeysPressed => m_keysPressed;
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public float WheelDelta { get; private set; }
 
-    public bool IsKeyDown(Key key) => m_keysDown.Contains(key);
-    public bool WasKeyPressed(Key key) => m_keysPressed.Contains(key);
+    public bool IsKeyDown(KeyCode key) => m_keysDown.Contains(key);
+    public bool WasKeyPressed(KeyCode key) => m_keysPressed.Contains(key);
 
     public void PushPointer(PointerEventKind kind, Vector2 windowPosition)
     {
@@ -41,12 +41,12 @@ public sealed class InputState
         else if (kind == PointerEventKind.UP) PointerHeld = false;
     }
 
-    public void PushKeyPressed(Key key)
+    public void PushKeyPressed(KeyCode key)
     {
-        if (key != Key.NONE) m_keysPressed.Add(key);
+        if (key != KeyCode.NONE) m_keysPressed.Add(key);
     }
 
-    public void SetKeyDown(Key key, bool down)
+    public void SetKeyDown(KeyCode key, bool down)
     {
         if (down) m_keysDown.Add(key);
         else m_keysDown.Remove(key);

@@ -97,7 +97,7 @@ public sealed class GameHostTests
     {
         public readonly List<(long Frame, bool Space)> Seen = new();
 
-        protected internal override void Update() => Seen.Add((World.Time.FrameCount, World.Input.WasKeyPressed(Key.SPACE)));
+        protected internal override void Update() => Seen.Add((World.Time.FrameCount, World.Input.WasKeyPressed(KeyCode.SPACE)));
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class GameHostTests
             Frames = 4,
             PerFrame = new FrameHooks(BeforeStep: frame =>
             {
-                if (frame == 1) world.Input.PushKeyPressed(Key.SPACE);
+                if (frame == 1) world.Input.PushKeyPressed(KeyCode.SPACE);
             }),
         };
 

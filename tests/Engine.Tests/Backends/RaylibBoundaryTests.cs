@@ -22,47 +22,47 @@ public sealed class RaylibBoundaryTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(KeyboardKey.Up, Key.UP)]
-    [InlineData(KeyboardKey.Down, Key.DOWN)]
-    [InlineData(KeyboardKey.Left, Key.LEFT)]
-    [InlineData(KeyboardKey.Right, Key.RIGHT)]
-    [InlineData(KeyboardKey.W, Key.W)]
-    [InlineData(KeyboardKey.A, Key.A)]
-    [InlineData(KeyboardKey.S, Key.S)]
-    [InlineData(KeyboardKey.D, Key.D)]
-    [InlineData(KeyboardKey.Escape, Key.ESCAPE)]
-    [InlineData(KeyboardKey.Enter, Key.ENTER)]
-    [InlineData(KeyboardKey.KpEnter, Key.ENTER)]
-    [InlineData(KeyboardKey.Space, Key.SPACE)]
-    [InlineData(KeyboardKey.Backspace, Key.BACKSPACE)]
-    [InlineData(KeyboardKey.Tab, Key.TAB)]
-    [InlineData(KeyboardKey.F1, Key.F1)]
-    [InlineData(KeyboardKey.F2, Key.F2)]
-    [InlineData(KeyboardKey.F3, Key.F3)]
-    [InlineData(KeyboardKey.F11, Key.F11)]
-    [InlineData(KeyboardKey.M, Key.M)]
-    [InlineData(KeyboardKey.P, Key.P)]
-    [InlineData(KeyboardKey.R, Key.R)]
-    [InlineData(KeyboardKey.Q, Key.NONE)]
-    [InlineData(KeyboardKey.Zero, Key.NONE)]
-    [InlineData(KeyboardKey.F12, Key.NONE)]
-    [InlineData(KeyboardKey.LeftAlt, Key.NONE)]
-    [InlineData(KeyboardKey.KeyboardMenu, Key.NONE)]
-    [InlineData(KeyboardKey.Null, Key.NONE)]
-    public void RaylibKeysMapOntoEngineKeys(KeyboardKey native, Key expected) => Assert.Equal(expected, RaylibKeys.Map((int)native));
+    [InlineData(KeyboardKey.Up, KeyCode.UP)]
+    [InlineData(KeyboardKey.Down, KeyCode.DOWN)]
+    [InlineData(KeyboardKey.Left, KeyCode.LEFT)]
+    [InlineData(KeyboardKey.Right, KeyCode.RIGHT)]
+    [InlineData(KeyboardKey.W, KeyCode.W)]
+    [InlineData(KeyboardKey.A, KeyCode.A)]
+    [InlineData(KeyboardKey.S, KeyCode.S)]
+    [InlineData(KeyboardKey.D, KeyCode.D)]
+    [InlineData(KeyboardKey.Escape, KeyCode.ESCAPE)]
+    [InlineData(KeyboardKey.Enter, KeyCode.ENTER)]
+    [InlineData(KeyboardKey.KpEnter, KeyCode.ENTER)]
+    [InlineData(KeyboardKey.Space, KeyCode.SPACE)]
+    [InlineData(KeyboardKey.Backspace, KeyCode.BACKSPACE)]
+    [InlineData(KeyboardKey.Tab, KeyCode.TAB)]
+    [InlineData(KeyboardKey.F1, KeyCode.F1)]
+    [InlineData(KeyboardKey.F2, KeyCode.F2)]
+    [InlineData(KeyboardKey.F3, KeyCode.F3)]
+    [InlineData(KeyboardKey.F11, KeyCode.F11)]
+    [InlineData(KeyboardKey.M, KeyCode.M)]
+    [InlineData(KeyboardKey.P, KeyCode.P)]
+    [InlineData(KeyboardKey.R, KeyCode.R)]
+    [InlineData(KeyboardKey.Q, KeyCode.NONE)]
+    [InlineData(KeyboardKey.Zero, KeyCode.NONE)]
+    [InlineData(KeyboardKey.F12, KeyCode.NONE)]
+    [InlineData(KeyboardKey.LeftAlt, KeyCode.NONE)]
+    [InlineData(KeyboardKey.KeyboardMenu, KeyCode.NONE)]
+    [InlineData(KeyboardKey.Null, KeyCode.NONE)]
+    public void RaylibKeysMapOntoEngineKeys(KeyboardKey native, KeyCode expected) => Assert.Equal(expected, RaylibKeys.Map((int)native));
 
     [Theory]
     [InlineData(-1)]
     [InlineData(100_000)]
     [InlineData(int.MinValue)]
-    public void CodesOutsideTheTableAreNoKey(int code) => Assert.Equal(Key.NONE, RaylibKeys.Map(code));
+    public void CodesOutsideTheTableAreNoKey(int code) => Assert.Equal(KeyCode.NONE, RaylibKeys.Map(code));
 
     [Fact]
     public void EveryEngineKeyHasARaylibKey()
     {
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in Enum.GetValues<KeyCode>())
         {
-            if (key == Key.NONE) continue;
+            if (key == KeyCode.NONE) continue;
             Assert.Contains(RaylibKeys.Table, row => row.Key == key && RaylibKeys.Map((int)row.Native) == key);
         }
     }

@@ -18,7 +18,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     private readonly Func<string, string?> m_environment;
     private readonly Func<bool> m_displayAnswers;
-    private readonly bool[] m_down = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] m_down = new bool[Enum.GetValues<KeyCode>().Length];
     private RaylibBackend? m_backend;
     private bool m_open;
     private bool m_pointerKnown;
@@ -122,7 +122,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         while ((code = Rl.GetKeyPressed()) != 0)
         {
             var key = RaylibKeys.Map(code);
-            if (key == Key.F11 || (key == Key.ENTER && IsAltDown()))
+            if (key == KeyCode.F11 || (key == KeyCode.ENTER && IsAltDown()))
             {
                 ToggleFullscreen(screen);
                 continue;
