@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Quorvath.Engine.Painting;
 
 /// <summary>
-/// The part of a full turn swept clockwise on screen from a start angle to an end angle, in degrees
+/// The slice of a full turn swept clockwise on screen from a start angle to an end angle, in degrees
 /// (0 points right, 90 down). A sweep of 360 or more is the whole turn; equal angles sweep nothing.
 /// </summary>
 internal readonly struct Sweep
