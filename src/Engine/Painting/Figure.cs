@@ -86,8 +86,10 @@ public sealed partial class Painter
         if (bounds.IsEmpty()) return;
         var size = MathF.Min(bounds.width, bounds.height);
         var light = s.LightOffset ?? new Vector2(-1f, -1f) * Math.Clamp(size * 0.07f, 1.5f, 14f);
-        var lx = (int)MathF.Round(light.X);
-        var ly = (int)MathF.Round(light.Y);
+        // Moved further than the figure is wide there is no lit part left; the limit keeps the field small.
+        var reach = MathF.Min(MathF.Ceiling(size) + 1f, 1024f);
+        var lx = (int)Math.Clamp(MathF.Round(light.X), -reach, reach);
+        var ly = (int)Math.Clamp(MathF.Round(light.Y), -reach, reach);
         var highlight = s.Highlight != HighlightKind.NONE && s.HighlightAlpha > 0f;
         var inset = Math.Clamp(size * 0.08f, 1f, 12f);
         var soft = Math.Clamp(size * 0.05f, 1f, 6f);

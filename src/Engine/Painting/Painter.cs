@@ -111,12 +111,12 @@ public sealed partial class Painter
             var falloff = new EdgeFalloff(s, 0f);
             var parent = m_clips.Count > 0 ? m_clips[^1] : null;
             for (var y = region.Y0; y < region.Y1; y++)
-            for (var x = region.X0; x < region.X1; x++)
-            {
-                var i = (y - region.Y0) * region.Width + x - region.X0;
-                var c = falloff.Coverage(m_field[i]);
-                mask[i] = parent == null || c <= 0f ? c : c * parent.At(x, y);
-            }
+                for (var x = region.X0; x < region.X1; x++)
+                {
+                    var i = (y - region.Y0) * region.Width + x - region.X0;
+                    var c = falloff.Coverage(m_field[i]);
+                    mask[i] = parent == null || c <= 0f ? c : c * parent.At(x, y);
+                }
             layer = new ClipLayer(region, mask);
         }
         m_clips.Add(layer);
@@ -243,8 +243,8 @@ public sealed partial class Painter
         m_spanStart.AsSpan(0, region.Height).Fill(region.X1);
         m_spanEnd.AsSpan(0, region.Height).Fill(region.X0);
         for (var by = region.Y0; by < region.Y1; by += BlockSize)
-        for (var bx = region.X0; bx < region.X1; bx += BlockSize)
-            FieldBlock(shape, region, lo, hi, bx, by, BlockSize);
+            for (var bx = region.X0; bx < region.X1; bx += BlockSize)
+                FieldBlock(shape, region, lo, hi, bx, by, BlockSize);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -264,8 +264,9 @@ public sealed partial class Painter
                 for (var x = bx; x < bx + bw;)
                 {
                     var raw = shape.Distance(new Vector2(x + 0.5f, y + 0.5f));
+                    if (float.IsNaN(raw)) raw = hi;
                     var d = Math.Clamp(raw, lo, hi);
-                    var run = raw > hi ? (int)(raw - hi) : raw < lo ? (int)(lo - raw) : 0;
+                    var run = raw > hi ? (int)MathF.Min(raw - hi, size) : raw < lo ? (int)MathF.Min(lo - raw, size) : 0;
                     var end = Math.Min(x + 1 + run, bx + bw);
                     field.AsSpan(row + x, end - x).Fill(d);
                     if (d < hi) Widen(y - region.Y0, x, end);
@@ -276,6 +277,7 @@ public sealed partial class Painter
         }
         var reach = 0.5f * MathF.Sqrt((bw - 1) * (bw - 1) + (bh - 1) * (bh - 1)) + 1e-3f;
         var center = shape.Distance(new Vector2(bx + bw * 0.5f, by + bh * 0.5f));
+        if (float.IsNaN(center)) center = 0f;
         float whole;
         if (center - reach >= hi) whole = hi;
         else if (center + reach <= lo) whole = lo;

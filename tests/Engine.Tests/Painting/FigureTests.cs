@@ -49,14 +49,14 @@ public class FigureTests
         var image = Render(p => p.Figure(new RoundedRect(new RectF(18, 18, 60, 60), 14), s_base, new FigureStyle { Highlight = kind }));
         var lit = 0;
         for (var y = 0; y < 96; y++)
-        for (var x = 0; x < 96; x++)
-        {
-            var c = image.GetPixel(x, y);
-            if (c.g <= s_base.g + 4) continue;
-            lit++;
-            Assert.False(x > 48 && y > 48, $"{kind}: a lit pixel at ({x}, {y}), in the lower-right quarter");
-            if (kind == HighlightKind.SPOT) Assert.True(x < 56 && y < 56, $"the spot reaches ({x}, {y})");
-        }
+            for (var x = 0; x < 96; x++)
+            {
+                var c = image.GetPixel(x, y);
+                if (c.g <= s_base.g + 4) continue;
+                lit++;
+                Assert.False(x > 48 && y > 48, $"{kind}: a lit pixel at ({x}, {y}), in the lower-right quarter");
+                if (kind == HighlightKind.SPOT) Assert.True(x < 56 && y < 56, $"the spot reaches ({x}, {y})");
+            }
         Assert.True(lit > 20, $"{kind}: only {lit} lit pixels");
     }
 
@@ -79,7 +79,10 @@ public class FigureTests
     {
         var style = new FigureStyle
         {
-            OutlineWidth = 8, OutlineColor = new Color(0, 0, 90), ShadowAmount = 0.5f, Highlight = HighlightKind.NONE,
+            OutlineWidth = 8,
+            OutlineColor = new Color(0, 0, 90),
+            ShadowAmount = 0.5f,
+            Highlight = HighlightKind.NONE,
             LightOffset = new Vector2(-10, -10),
         };
         var image = Render(p => p.Figure(new Circle(s_center, 30), s_base, style));
@@ -143,16 +146,16 @@ public class FigureTests
             var count = 0;
             var white = 0;
             for (var y = 0; y < 96; y++)
-            for (var x = 0; x < 96; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                if (Vector2.Distance(p, s_center) > radius - 1f) continue;
-                var c = image.GetPixel(x, y);
-                if (c.r > 240 && c.g > 240) white++;
-                if (c.r + c.g + c.b > 200) continue;
-                sum += p - s_center;
-                count++;
-            }
+                for (var x = 0; x < 96; x++)
+                {
+                    var p = new Vector2(x + 0.5f, y + 0.5f);
+                    if (Vector2.Distance(p, s_center) > radius - 1f) continue;
+                    var c = image.GetPixel(x, y);
+                    if (c.r > 240 && c.g > 240) white++;
+                    if (c.r + c.g + c.b > 200) continue;
+                    sum += p - s_center;
+                    count++;
+                }
             Assert.True(count > 0 && white > 0, $"radius {radius}: {count} dark, {white} white pixels");
             var toward = Vector2.Dot(sum / count, Vector2.Normalize(look));
             Assert.True(toward > radius * 0.15f, $"radius {radius}: the pupil sits {toward} px toward {look}");
@@ -171,13 +174,13 @@ public class FigureTests
             var image = Render(p => p.Mouth(s_center, width, kind));
             var painted = 0;
             for (var y = 0; y < 96; y++)
-            for (var x = 0; x < 96; x++)
-            {
-                if (image.GetPixel(x, y).a == 0) continue;
-                painted++;
-                Assert.True(MathF.Abs(x + 0.5f - s_center.X) < width * 0.6f + 6f && MathF.Abs(y + 0.5f - s_center.Y) < width * 0.6f + 6f,
-                    $"{kind} {width}: ink at ({x}, {y})");
-            }
+                for (var x = 0; x < 96; x++)
+                {
+                    if (image.GetPixel(x, y).a == 0) continue;
+                    painted++;
+                    Assert.True(MathF.Abs(x + 0.5f - s_center.X) < width * 0.6f + 6f && MathF.Abs(y + 0.5f - s_center.Y) < width * 0.6f + 6f,
+                        $"{kind} {width}: ink at ({x}, {y})");
+                }
             Assert.True(painted > width, $"{kind} {width}: only {painted} pixels");
         }
     }

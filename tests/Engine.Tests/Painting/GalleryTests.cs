@@ -22,8 +22,8 @@ public class GalleryTests
             var sheet = PainterGallery.PaintSheet();
             var colours = new HashSet<Color>();
             for (var y = 0; y < sheet.Height; y += 3)
-            for (var x = 0; x < sheet.Width; x += 3)
-                colours.Add(sheet.GetPixel(x, y));
+                for (var x = 0; x < sheet.Width; x += 3)
+                    colours.Add(sheet.GetPixel(x, y));
             Assert.True(colours.Count > 500, $"only {colours.Count} colours: the sheet looks blank");
             Assert.Contains(Palette.Outline, colours);
         }

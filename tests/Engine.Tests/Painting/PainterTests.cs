@@ -138,12 +138,26 @@ public class PainterTests
         }, 32, 32);
         // Inside the image, painted exactly where the shape is.
         for (var py = 0; py < 32; py++)
-        for (var px = 0; px < 32; px++)
+            for (var px = 0; px < 32; px++)
+            {
+                var d = circle.Distance(new Vector2(px + 0.5f, py + 0.5f));
+                if (d < -12f) Assert.True(image.GetPixel(px, py).a == 255, $"{where}: ({px}, {py}) should be painted");
+                if (d > 60f) Assert.True(image.GetPixel(px, py).a == 0, $"{where}: ({px}, {py}) should be untouched");
+            }
+    }
+
+    [Fact]
+    public void Painting_FarAwayPartsWhoseBoundsSpanTheImage_PaintsNothing()
+    {
+        // The union's bounds cross the image, yet every pixel lies billions of pixels from its parts.
+        var far = new Circle(new Vector2(-5e9f, 8), 2).Union(new Circle(new Vector2(5e9f, 8), 2));
+        var image = Render(p =>
         {
-            var d = circle.Distance(new Vector2(px + 0.5f, py + 0.5f));
-            if (d < -12f) Assert.True(image.GetPixel(px, py).a == 255, $"{where}: ({px}, {py}) should be painted");
-            if (d > 60f) Assert.True(image.GetPixel(px, py).a == 0, $"{where}: ({px}, {py}) should be untouched");
-        }
+            p.Fill(far, Color.white);
+            p.Figure(far, Palette.Gold, new FigureStyle { Highlight = HighlightKind.BAND });
+            p.SoftShadow(far, Vector2.Zero, 20, Color.black);
+        }, 32, 32);
+        Assert.All(image.Pixels, b => Assert.Equal(0, b));
     }
 
     [Fact]
@@ -255,8 +269,8 @@ public class PainterTests
         var image = Render(p => p.FillPolygon(pts, Color.white));
         var inner = new Polygon(pts);
         for (var y = 0; y < 64; y++)
-        for (var x = 0; x < 64; x++)
-            if (inner.Distance(new Vector2(x + 0.5f, y + 0.5f)) < -1f) Assert.Equal(255, image.GetPixel(x, y).a);
+            for (var x = 0; x < 64; x++)
+                if (inner.Distance(new Vector2(x + 0.5f, y + 0.5f)) < -1f) Assert.Equal(255, image.GetPixel(x, y).a);
         var evenOdd = Render(p => p.FillPolygon(pts, Color.white, FillRule.EVEN_ODD));
         Assert.Equal(0, evenOdd.GetPixel(32, 33).a);
     }

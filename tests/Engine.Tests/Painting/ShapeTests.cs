@@ -76,13 +76,13 @@ public class ShapeTests
         var b = shape.Bounds;
         var inside = 0;
         for (var y = 0f; y < 100f; y += 0.5f)
-        for (var x = 0f; x < 100f; x += 0.5f)
-        {
-            if (shape.Distance(new Vector2(x, y)) >= 0f) continue;
-            inside++;
-            Assert.True(x >= b.xMin - 1e-3f && x <= b.xMax + 1e-3f && y >= b.yMin - 1e-3f && y <= b.yMax + 1e-3f,
-                $"{name}: ({x}, {y}) is inside but outside the bounds {b}");
-        }
+            for (var x = 0f; x < 100f; x += 0.5f)
+            {
+                if (shape.Distance(new Vector2(x, y)) >= 0f) continue;
+                inside++;
+                Assert.True(x >= b.xMin - 1e-3f && x <= b.xMax + 1e-3f && y >= b.yMin - 1e-3f && y <= b.yMax + 1e-3f,
+                    $"{name}: ({x}, {y}) is inside but outside the bounds {b}");
+            }
         Assert.True(inside > 0, $"{name} has no inside at all");
     }
 
