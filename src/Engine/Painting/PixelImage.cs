@@ -27,4 +27,33 @@ public sealed class PixelImage
         var i = (y * Width + x) * 4;
         Pixels[i] = c.r; Pixels[i + 1] = c.g; Pixels[i + 2] = c.b; Pixels[i + 3] = c.a;
     }
+
+    /// <summary>Writes the picture as an RGBA PNG (for tests and debugging).</summary>
+    public void ToPng(Stream output) => PngWriter.Write(this, output);
+
+    /// <summary>Writes the picture as an RGBA PNG file, creating its folder.</summary>
+    public void SavePng(string path)
+    {
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var file = File.Create(path);
+        ToPng(file);
+    }
+
+    /// <summary>
+    /// Multiplies every colour by its alpha, in place, for a backend that blends premultiplied textures.
+    /// The image is no longer straight alpha afterwards; paint before this, not after.
+    /// </summary>
+    public void Premultiply()
+    {
+        var px = Pixels;
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            var a = px[i + 3];
+            if (a == 255) continue;
+            px[i] = (byte)((px[i] * a + 127) / 255);
+            px[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
+            px[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
+        }
+    }
 }
