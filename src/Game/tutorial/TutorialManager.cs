@@ -22,6 +22,9 @@ public class TutorialManager
 
     public bool IsFirstTutorialActive => false;
 
+    /// <summary>True while the running step wants freed cells to stay empty.</summary>
+    public bool CurrentStepForcesEmptyCells => false;
+
     public virtual void StartTutorial(TutorialType type)
     {
         if (!m_started.Add(type)) return;

@@ -1,0 +1,167 @@
+using System.Collections;
+using Quorvath.Engine;
+using Quorvath.Engine.Tweening;
+
+namespace Quorvath.Board;
+
+public partial class CardBoardManager
+{
+    public const float DASH_START_DELAY = 0.2f;
+    public const float DASH_STEP_TIME = 0.15f;
+
+    private readonly List<DashingEnemy> m_dashingEnemiesList = new();
+
+    public IReadOnlyList<DashingEnemy> DashingEnemies => m_dashingEnemiesList;
+
+    /// <summary>
+    /// An enemy charges along a random straight line, trading places with every card it passes, until the
+    /// edge stops it or the hero stands in the next cell — then the hero takes the damage. The dash never
+    /// holds up the player's moves.
+    /// </summary>
+    public void StartDashing(EnemyElement enemy, int damage)
+    {
+        if (!GameElements.Contains(enemy)) return;
+        var record = new DashingEnemy(enemy.MatrixPosition, GetRandomDirection(enemy.MatrixPosition), enemy, damage);
+        if (!CanDash(record)) return;
+        record.IsDashing = true;
+        // A record left from an earlier dash of the same enemy (one that ran into another dash) is replaced,
+        // so every step reads the dash that is really under way.
+        m_dashingEnemiesList.Remove(record);
+        m_dashingEnemiesList.Add(record);
+        StartCoroutine(DelayedDash(record));
+    }
+
+    private IEnumerator DelayedDash(DashingEnemy record)
+    {
+        yield return new WaitForSecondsRealtime(DASH_START_DELAY);
+        DashMove(record);
+    }
+
+    private static readonly Vector2Int[] s_dashDirections = { Vector2Int.right, Vector2Int.left, Vector2Int.up, Vector2Int.down };
+
+    private Vector2Int GetRandomDirection(Vector2Int cell)
+    {
+        // An enemy always has at least one neighbouring cell on a board of two or more cells.
+        var any = false;
+        foreach (var d in s_dashDirections) any |= IsDirectionAvailable(cell, d);
+        if (!any) return Vector2Int.right;
+        while (true)
+        {
+            var direction = World.Random.Range(0, 2) == 1 ? Vector2Int.right : Vector2Int.up;
+            if (World.Random.Range(0, 2) == 1) direction = new Vector2Int(-direction.x, -direction.y);
+            if (IsDirectionAvailable(cell, direction)) return direction;
+        }
+    }
+
+    private bool IsDirectionAvailable(Vector2Int cell, Vector2Int direction) => IsOnBoard(cell + direction);
+
+    private bool CanDash(DashingEnemy record)
+    {
+        var next = record.DashPosition + record.DashDirection;
+        if (PlayerElement != null && next == PlayerElement.MatrixPosition)
+        {
+            record.DashPlayerFound = true;
+            return false;
+        }
+        if (!IsOnBoard(next)) return false;
+        foreach (var other in m_dashingEnemiesList)
+            if (other.DashingElement.MatrixPosition == next) other.DashEnemyFound = true;
+        return true;
+    }
+
+    /// <summary>True while the dashing enemy is still on the board, standing where its dash says.</summary>
+    private bool IsStillDashable(DashingEnemy record) =>
+        record.DashingElement.IsAlive && GameElements.Contains(record.DashingElement)
+        && record.DashingElement.MatrixPosition == record.DashPosition && record.DashingElement.HitPoints > 0;
+
+    private void DashMove(DashingEnemy record)
+    {
+        // An enemy killed (by a knife, a grenade) between two steps, or moved by the hero's slide, ends its dash:
+        // a step never touches a card that has left the board.
+        if (!IsStillDashable(record))
+        {
+            DropDash(record);
+            return;
+        }
+        SwitchCardPosition(record.DashPosition, record.DashPosition + record.DashDirection);
+    }
+
+    private void DropDash(DashingEnemy record)
+    {
+        record.IsDashing = false;
+        m_dashingEnemiesList.Remove(record);
+    }
+
+    private void SwitchCardPosition(Vector2Int a, Vector2Int b)
+    {
+        var card1 = GetLastElementAt(a);
+        var card2 = GetLastElementAt(b);
+        if (card1 == null) return;
+        card1.PlayAnimation("jump", false, a.x < b.x);
+        card2?.PlayAnimation("jump", false, b.x < a.x);
+        card1.MatrixPosition = b;
+        if (card2 != null) card2.MatrixPosition = a;
+
+        var dashing = card1 is EnemyElement enemy ? GetDashingEnemy(enemy) : null;
+        m_tweeners++;
+        var target1 = WorldPosition(b);
+        card1.Transform.TweenLocalMove(new System.Numerics.Vector3(target1, card1.Transform.LocalPosition.Z), DASH_STEP_TIME)
+            .OnComplete(() =>
+            {
+                if (card1.IsAlive) card1.PlayAnimation("idle", true);
+                if (dashing != null) OnCompleteDash(card1, dashing);
+            })
+            .OnKill(OnMoveTweenKilled);
+        if (card2 != null) MoveTween(card2, a, CARD_MOVE_TIME);
+        SetCellBackground(b, card1, animate: true, BackgroundType.ENEMY);
+        if (card2 != null) SetCellBackground(a, card2, animate: true, BackgroundType.ENEMY);
+        else GetBackground(a)?.Animate(null, true);
+    }
+
+    /// <summary>Forgets every dash of an enemy that leaves the board.</summary>
+    private void ForgetDashes(EnemyElement enemy)
+    {
+        for (int i = m_dashingEnemiesList.Count - 1; i >= 0; i--)
+            if (m_dashingEnemiesList[i].DashingElement == enemy)
+            {
+                m_dashingEnemiesList[i].IsDashing = false;
+                m_dashingEnemiesList.RemoveAt(i);
+            }
+    }
+
+    private DashingEnemy? GetDashingEnemy(EnemyElement enemy)
+    {
+        foreach (var r in m_dashingEnemiesList) if (r.DashingElement == enemy) return r;
+        return null;
+    }
+
+    private void OnCompleteDash(GameElement element, DashingEnemy record)
+    {
+        if (!record.IsDashing || element is not EnemyElement enemy || enemy != record.DashingElement) return;
+        if (!m_dashingEnemiesList.Contains(record)) return;
+        if (!enemy.IsAlive || !GameElements.Contains(enemy))
+        {
+            DropDash(record);
+            return;
+        }
+        record.DashPosition += record.DashDirection;
+        if (CanDash(record))
+        {
+            DashMove(record);
+            return;
+        }
+        var playerFound = record.DashPlayerFound;
+        StopDash(record);
+        if (playerFound && PlayerElement is { IsDead: false }) PlayerElement.SufferDamageOrRecoveryHp(-record.DashDamage, false);
+    }
+
+    private void StopDash(DashingEnemy record)
+    {
+        if (record.DashEnemyFound)
+        {
+            record.DashEnemyFound = false;
+            return;
+        }
+        DropDash(record);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quorvath.Board;
+
+public class HolyExplosion
+{
+    public static HolyExplosion? Instance => null;
+    public void DoAnimation() { }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Quorvath.Board;
+using Quorvath.Engine;
+using Quorvath.Engine.DI;
+using Quorvath.Foundation;
+using Quorvath.Progression;
+using Quorvath.Run;
+using Quorvath.Services;
+using Quorvath.Tutorial;
+
+namespace Quorvath.Game.Tests.Board;
+
+/// <summary>A stage that answers with fixed values.</summary>
+public sealed class FixedStage : IStage
+{
+    public float EnemiesMultiplier { get; set; } = 1f;
+    public int Level { get; set; } = 4;
+    public int EnemyDropChance => 10;
+    public int ShieldDropChance => 10;
+    public int PotionDropChance => 10;
+    public int KnifeDropChance => 10;
+    public int BarrelDropChance => 10;
+    public int TrapDropChance => 10;
+    public int CoinDropChance => 10;
+    public int DiamondDropChance => 10;
+    public Boss? Boss { get; set; } = new() { name = "test_boss", m_hitPoint = 20 };
+    public GoalData[] Goals => Array.Empty<GoalData>();
+    public Difficulty Difficulty => Difficulty.EASY;
+    public List<CostsByRarityAndLevel> CostsByRarityAndLevel { get; } = new();
+    public bool IsImpressionOfChalengeActive => false;
+    public Enemy First { get; set; } = new() { name = "enemy_3_girl", m_minHit = 2, m_maxHit = 2 };
+    public Enemy Random { get; set; } = new() { name = "enemy_slime", m_minHit = 3, m_maxHit = 3 };
+    public Enemy GetFirstEnemy() => First;
+    public Enemy GetRandomEnemy() => Random;
+    public CardRarity GetRandomCardRarity() => CardRarity.COMMON;
+}
+
+public sealed class FixedProgression : IProgressionManager
+{
+    [Inject] private IStage m_stage = null!;
+    public IStage Stage => m_stage;
+    public float EnemyMultiplier => m_stage.EnemiesMultiplier;
+    public bool DropBossCard { get; set; }
+    public int TurnsToBoss() => 10;
+}
+
+/// <summary>
+/// Drops whatever the test queues (potions when the queue is empty), through the real factory, so a test
+/// knows exactly which card fills each freed cell.
+/// </summary>
+public sealed class ScriptedDropManager : IRandomDropManager
+{
+    [Inject] private IFactoryManager m_factory = null!;
+
+    public readonly Queue<CardType> Next = new();
+    public CardType Default = CardType.POTION;
+    public readonly List<CardType> Dropped = new();
+    private (CardType type, int quantity)? m_forced;
+    private Enemy? m_enemy;
+
+    public GameElement DropRandomCard(Vector2 position, Transform parent, List<GameElement> gameElements)
+    {
+        var (type, quantity) = m_forced ?? (Next.Count > 0 ? Next.Dequeue() : Default, -1);
+        m_forced = null;
+        Dropped.Add(type);
+        var p = new Vector3(position, 0);
+        switch (type)
+        {
+            case CardType.ENEMY:
+                if (m_enemy != null) { var e = m_enemy; m_enemy = null; return m_factory.InstantiateEnemy(p, parent, quantity, e); }
+                return m_factory.InstantiateEnemy(p, parent, quantity);
+            case CardType.BOSS: return m_factory.InstantiateBoss(p, parent, quantity);
+            case CardType.COIN: return m_factory.CreateCoin(p, parent, quantity);
+            case CardType.DIAMOND: return m_factory.CreateDiamond(p, parent, quantity);
+            case CardType.KEY: return m_factory.CreateKey(p, parent, quantity);
+            case CardType.SHIELD: return m_factory.CreateShield(p, parent, quantity);
+            case CardType.DOOR: return m_factory.InstantiateDoor(p, parent);
+            case CardType.BARREL: return m_factory.InstantiateBarrel(p, parent);
+            case CardType.TRAP: return m_factory.InstantiateTrap(p, parent);
+            case CardType.GRENADE: return m_factory.InstantiateGrenade(p, parent);
+            case CardType.SPELL: return m_factory.InstantiaHarmfulSpell(p, parent, m_factory.CreateKnife());
+            case CardType.POTION: return m_factory.InstantiatePotion(p, parent, quantity);
+            case CardType.CHEST: return m_factory.CreateChest(p, parent, new Chest { name = "chest_silver" });
+            default: return m_factory.CreateEmpty(p, parent);
+        }
+    }
+
+    public GameElement ForceDropCard(Vector2 position, Transform parent, CardType type, int quantity, List<GameElement> gameElements)
+    {
+        m_forced = (type, quantity);
+        return DropRandomCard(position, parent, gameElements);
+    }
+
+    public void SetCardToBeDropped(CardType type, int forcedQuantity) => m_forced = (type, forcedQuantity);
+    public CardType SelectBarrelDrop() => CardType.COIN;
+    public CardType SelectChestDrop() => CardType.COIN;
+    public CardQuantity SelectChestDropCard() => new("", 0);
+    public void SetCanDropRevive(bool canDrop) { }
+    public void SetCanDropRegeneration(bool canDrop) { }
+    public void ForceEnemyDrop(Enemy enemy) => m_enemy = enemy;
+    public Chest GetRandomChest() => new() { name = "chest_silver" };
+    public Dictionary<string, int> GetCardsByLoot(Loot loot, string? forcedCardKey) => new();
+}
+
+/// <summary>
+/// A game scene's board on the headless world: the real board, factory, elements and signals, with a
+/// scripted drop manager and a fixed stage. <see cref="Start"/> lays the board out.
+/// </summary>
+public sealed class BoardFixture
+{
+    public const float Frame = 1f / 60f;
+
+    public BoardFixture(int seed = 7, int act = 1, int stage = 2, Action<DiContainer>? configure = null)
+    {
+        World = new World(seed) { RethrowErrors = true };
+        Container = new DiContainer();
+        var c = Container;
+        new SignalsInstaller().InstallBindings(c);
+        new GameInstaller().InstallBindings(c);
+        PlayerData = new PlayerData { CurrentAct = act, CurrentStage = stage };
+        c.Bind<IPlayerData>().FromInstance(PlayerData).AsSingle();
+        c.Bind<GameSettings>().FromInstance(new GameSettings()).AsSingle();
+        c.Bind<ICardsManager>().To<UnequippedCardsManager>().AsSingle();
+        c.Bind<IStorageManager>().To<StorageManager>().AsSingle();
+        c.Bind<TutorialManager>().AsSingle();
+        c.Bind<AudioManager>().AsSingle();
+        c.Bind<ISocialManager>().To<DefaultSocialManager>().AsSingle();
+        c.Bind<ExplosionManager>().AsSingle();
+        c.Bind<IStage>().FromInstance(Stage).AsSingle();
+        c.Bind<IProgressionManager>().FromInstance(Progression).AsSingle();
+        c.Bind<ISessionManager>().To<RunSession>().AsSingle();
+        c.Bind<IInitializable>().To<RunSession>().AsSingle();
+        c.Bind<IRandomDropManager>().FromInstance(Drops).AsSingle();
+        c.Bind<IFactoryManager>().To<FactoryManager>().AsSingle();
+        foreach (var asset in new DataAsset[]
+                 {
+                     Player, new Potion { name = "potion", m_hpMin = 3, m_hpMax = 3 }, new Revive { name = "revive" },
+                     new KnifeSpell { name = "knife" }, new Barrel { name = "barrel" }, new Trap { name = "trap" },
+                     new Grenade { name = "grenade" }, new Regeneration { name = "bandage" }, new Door { name = "door" },
+                     new Coin { name = "coin", m_min = 5, m_max = 5 }, new Diamond { name = "diamond" }, new Key { name = "key" },
+                     new Shield { name = "shield", m_minBlock = 2, m_maxBlock = 2 },
+                 })
+            c.Bind(asset.GetType()).FromInstance(asset).AsSingle();
+        c.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>().FromMethod(_ => new GameObject("FloatingText").AddComponent<FloatingText>());
+        BoardBindings.BindCardFactories(c, new PlainCardTemplates());
+
+        var targetObject = new GameObject("ChooseTarget");
+        TargetScreen = targetObject.AddComponent<ChooseTargetScreen>();
+        c.Bind<ChooseTargetScreen>().FromInstance(TargetScreen).AsSingle();
+        var boardObject = new GameObject("Board");
+        var root = new GameObject("World");
+        root.Transform.SetParent(boardObject.Transform, false);
+        var backgrounds = new GameObject("Backgrounds");
+        backgrounds.Transform.SetParent(boardObject.Transform, false);
+        World.BeginDeferAwake();
+        Board = boardObject.AddComponent<CardBoardManager>();
+        Board.m_world = root;
+        Board.m_backgroundsContainer = backgrounds;
+        c.Bind<CardBoardManager>().FromInstance(Board).AsSingle();
+        configure?.Invoke(c);
+        c.Inject(Board);
+        c.Inject(Progression);
+        c.Inject(Drops);
+        World.EndDeferAwake();
+        c.Start();
+    }
+
+    public World World { get; }
+    public DiContainer Container { get; }
+    public PlayerData PlayerData { get; }
+    public Player Player { get; } = new() { name = "hero", m_maxHp = 10 };
+    public FixedStage Stage { get; } = new();
+    public FixedProgression Progression { get; } = new();
+    public ScriptedDropManager Drops { get; } = new();
+    public CardBoardManager Board { get; }
+    public ChooseTargetScreen TargetScreen { get; }
+    public PlayerElement Hero => Board.PlayerElement!;
+
+    /// <summary>Steps until the board is laid out.</summary>
+    public BoardFixture Start()
+    {
+        Step(1);
+        if (Hero.HpPoints == 0) Hero.HpPoints = 10; // TEMP
+        return this;
+    }
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) World.Step(Frame);
+    }
+
+    /// <summary>Steps a second and a half: long enough for every routine and tween of a move.</summary>
+    public void Settle() => Step(90);
+
+    public GameElement? At(int x, int y) => Board.GetLastElementAt(new Vector2Int(x, y));
+
+    /// <summary>Taps the card on a cell through its own tap handler, as a click on it does.</summary>
+    public void Tap(int x, int y)
+    {
+        var card = At(x, y) ?? throw new InvalidOperationException($"No card on ({x}, {y})");
+        card.OnTapped();
+    }
+
+    public T Resolve<T>() where T : class => Container.Resolve<T>();
+}
