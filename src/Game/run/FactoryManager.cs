@@ -60,7 +60,7 @@ public class FactoryManager : IFactoryManager
     private bool m_firstEnemyDropped;
 
     public virtual PlayerElement InstantiatePlayer(Vector2 position, Transform parent) =>
-        Place(m_playerFactory.Create(m_player), new Vector3(position, 0), parent, announce: true);
+        Place(m_playerFactory.Create(m_player), new Vector3(position, 0), parent, announce: true, m_player);
 
     public virtual EnemyElement InstantiateEnemy(Vector3 position, Transform parent) => InstantiateEnemy(position, parent, -1);
 
@@ -79,11 +79,11 @@ public class FactoryManager : IFactoryManager
             // One charger at a time: a second one becomes the stage's first enemy instead (no second draw).
             if (enemy.name == CHARGER_ENEMY_NAME && IsChargerOnBoard()) enemy = stage.GetFirstEnemy();
         }
-        return Place(m_enemyFactory.Create(new EnemyElement.Data(enemy, hitPoints)), position, parent, announce: true);
+        return Place(m_enemyFactory.Create(new EnemyElement.Data(enemy, hitPoints)), position, parent, announce: true, enemy);
     }
 
     public virtual EnemyElement InstantiateEnemy(Vector3 position, Transform parent, int hitPoints, Enemy enemy) =>
-        Place(m_enemyFactory.Create(new EnemyElement.Data(enemy, hitPoints)), position, parent, announce: true);
+        Place(m_enemyFactory.Create(new EnemyElement.Data(enemy, hitPoints)), position, parent, announce: true, enemy);
 
     private bool IsChargerOnBoard()
     {
@@ -99,54 +99,54 @@ public class FactoryManager : IFactoryManager
     public virtual BossElement InstantiateBoss(Vector3 position, Transform parent, int hitPoints)
     {
         var boss = m_progressionManager.Stage.Boss ?? new Boss { name = "boss" };
-        return Place(m_bossFactory.Create(new EnemyElement.Data(boss, hitPoints)), position, parent, announce: true);
+        return Place(m_bossFactory.Create(new EnemyElement.Data(boss, hitPoints)), position, parent, announce: true, boss);
     }
 
     public virtual PotionElement InstantiatePotion(Vector3 position, Transform parent) => InstantiatePotion(position, parent, -1);
 
     public virtual PotionElement InstantiatePotion(Vector3 position, Transform parent, int restorationPoints) =>
-        Place(m_potionFactory.Create(new PotionElement.Data(m_potion, restorationPoints)), position, parent, announce: true);
+        Place(m_potionFactory.Create(new PotionElement.Data(m_potion, restorationPoints)), position, parent, announce: true, m_potion);
 
     public virtual HarmfulSpellElement InstantiaHarmfulSpell(Vector3 position, Transform parent, HarmfulSpell spell) =>
-        Place(m_harmfulSpellFactory.Create(spell), position, parent, announce: true);
+        Place(m_harmfulSpellFactory.Create(spell), position, parent, announce: true, (spell as Knife)?.KnifeSpell);
 
     public virtual PlayerSpellElement InstantiatePlayerSpell(Vector3 position, Transform parent, PlayerSpell spell) =>
         Place(m_playerSpellFactory.Create(spell), position, parent, announce: true);
 
     public virtual TrapElement InstantiateTrap(Vector3 position, Transform parent) =>
-        Place(m_trapFactory.Create(m_trap), position, parent, announce: true);
+        Place(m_trapFactory.Create(m_trap), position, parent, announce: true, m_trap);
 
     public virtual GrenadeElement InstantiateGrenade(Vector3 position, Transform parent) =>
-        Place(m_grenadeFactory.Create(m_grenade), position, parent, announce: true);
+        Place(m_grenadeFactory.Create(m_grenade), position, parent, announce: true, m_grenade);
 
     public virtual RegenerationElement InstantiateRegeneration(Vector3 position, Transform parent) =>
-        Place(m_regenerationFactory.Create(m_regeneration), position, parent, announce: true);
+        Place(m_regenerationFactory.Create(m_regeneration), position, parent, announce: true, m_regeneration);
 
     public virtual ReviveElement InstantiateRevive(Vector3 position, Transform parent) =>
-        Place(m_reviveFactory.Create(m_revive), position, parent, announce: true);
+        Place(m_reviveFactory.Create(m_revive), position, parent, announce: true, m_revive);
 
     public virtual Knife CreateKnife() => m_knifeFactory.Create(m_knifeSpell);
 
     public virtual BarrelElement InstantiateBarrel(Vector3 position, Transform parent) =>
-        Place(m_barrelFactory.Create(m_barrel), position, parent, announce: true);
+        Place(m_barrelFactory.Create(m_barrel), position, parent, announce: true, m_barrel);
 
     public virtual DoorElement InstantiateDoor(Vector3 position, Transform parent) =>
-        Place(m_doorFactory.Create(m_door), position, parent, announce: true);
+        Place(m_doorFactory.Create(m_door), position, parent, announce: true, m_door);
 
     public virtual CoinElement CreateCoin(Vector3 position, Transform parent) => CreateCoin(position, parent, -1);
 
     public virtual CoinElement CreateCoin(Vector3 position, Transform parent, int quantity) =>
-        Place(m_coinFactory.Create(new CurrencyElement.Data(m_coin, quantity)), position, parent, announce: false);
+        Place(m_coinFactory.Create(new CurrencyElement.Data(m_coin, quantity)), position, parent, announce: false, m_coin);
 
     public virtual DiamondElement CreateDiamond(Vector3 position, Transform parent) => CreateDiamond(position, parent, -1);
 
     public virtual DiamondElement CreateDiamond(Vector3 position, Transform parent, int quantity) =>
-        Place(m_diamondFactory.Create(new CurrencyElement.Data(m_diamond, quantity)), position, parent, announce: false);
+        Place(m_diamondFactory.Create(new CurrencyElement.Data(m_diamond, quantity)), position, parent, announce: false, m_diamond);
 
     public virtual KeyElement CreateKey(Vector3 position, Transform parent) => CreateKey(position, parent, -1);
 
     public virtual KeyElement CreateKey(Vector3 position, Transform parent, int quantity) =>
-        Place(m_keyFactory.Create(new CurrencyElement.Data(m_key, quantity)), position, parent, announce: false);
+        Place(m_keyFactory.Create(new CurrencyElement.Data(m_key, quantity)), position, parent, announce: false, m_key);
 
     public virtual ShieldElement CreateShield(Vector3 position, Transform parent) => CreateShield(position, parent, -1);
 
@@ -157,11 +157,11 @@ public class FactoryManager : IFactoryManager
             var bonus = (int)m_cardsManager.GetTotalCardBonus(CardAttribute.BLOCK_BONUS);
             blockPoints = m_shield.Block(bonus);
         }
-        return Place(m_shieldFactory.Create(new ShieldElement.Data(m_shield, blockPoints)), position, parent, announce: true);
+        return Place(m_shieldFactory.Create(new ShieldElement.Data(m_shield, blockPoints)), position, parent, announce: true, m_shield);
     }
 
     public virtual ChestElement CreateChest(Vector3 position, Transform parent, Chest chest) =>
-        Place(m_chestFactory.Create(chest), position, parent, announce: true);
+        Place(m_chestFactory.Create(chest), position, parent, announce: true, chest);
 
     public virtual EmptyElement CreateEmpty(Vector3 position, Transform parent) =>
         Place(m_emptyFactory.Create(), position, parent, announce: false);
@@ -174,8 +174,9 @@ public class FactoryManager : IFactoryManager
         return background;
     }
 
-    private T Place<T>(T element, Vector3 position, Transform parent, bool announce) where T : GameElement
+    private T Place<T>(T element, Vector3 position, Transform parent, bool announce, DataAsset? asset = null) where T : GameElement
     {
+        element.AssetName ??= asset?.name;
         element.Transform.SetParent(parent, worldPositionStays: true);
         element.Transform.LocalPosition = position;
         if (announce) m_onInstatiateElementSignal.Fire(new OnInstatiateElementSignal.Args(element));

@@ -35,6 +35,9 @@ public abstract class GameElement : Component, IMatrixObject, IPointerClickHandl
 
     public Vector2Int MatrixPosition { get; set; }
 
+    /// <summary>The name of the data asset the card was made from (set by the factory).</summary>
+    public string? AssetName { get; set; }
+
     public SpriteRenderer? SpriteRenderer { get { LookUpChildren(); return m_spriteRenderer; } }
     public SkeletonAnimationController? AnimationController { get { LookUpChildren(); return m_animationController; } }
     public Label? TextField { get { LookUpChildren(); return m_textField; } }

@@ -1,0 +1,145 @@
+using System.Text.Json.Nodes;
+using Quorvath.Board;
+using Quorvath.Engine.DI;
+using Quorvath.Progression;
+using Quorvath.Run;
+
+namespace Quorvath.Foundation;
+
+/// <summary>The kind of a card as the dump names it: its <see cref="CardType"/>, or PLAYER for the hero.</summary>
+public static class CardKinds
+{
+    public static string Of(GameElement card) => card switch
+    {
+        PlayerElement => "PLAYER",
+        BossElement => nameof(CardType.BOSS),
+        EnemyElement => nameof(CardType.ENEMY),
+        PotionElement => nameof(CardType.POTION),
+        ReviveElement => nameof(CardType.REVIVE),
+        TrapElement => nameof(CardType.TRAP),
+        BarrelElement => nameof(CardType.BARREL),
+        HarmfulSpellElement => nameof(CardType.SPELL),
+        DoorElement => nameof(CardType.DOOR),
+        CoinElement => nameof(CardType.COIN),
+        ShieldElement => nameof(CardType.SHIELD),
+        ChestElement => nameof(CardType.CHEST),
+        DiamondElement => nameof(CardType.DIAMOND),
+        KeyElement => nameof(CardType.KEY),
+        GrenadeElement => nameof(CardType.GRENADE),
+        RegenerationElement => nameof(CardType.REGENERATION),
+        EmptyElement => nameof(CardType.EMPTY),
+        _ => card.GetType().Name,
+    };
+
+    /// <summary>The number a card shows on its label (the first whole number in it), or null when it shows none.</summary>
+    public static int? ShownValue(GameElement card)
+    {
+        var text = card.TextField?.Text;
+        if (string.IsNullOrEmpty(text)) return null;
+        int i = 0;
+        // Skip markup and signs before the number: "+5", "$10", "7<color=…>/…".
+        while (i < text.Length && !char.IsAsciiDigit(text[i]))
+        {
+            if (text[i] == '<')
+            {
+                var close = text.IndexOf('>', i);
+                if (close < 0) return null;
+                i = close + 1;
+                continue;
+            }
+            if (char.IsLetter(text[i])) return null;
+            i++;
+        }
+        int start = i;
+        while (i < text.Length && char.IsAsciiDigit(text[i])) i++;
+        return i > start && int.TryParse(text.AsSpan(start, i - start), out var n) ? n : null;
+    }
+}
+
+/// <summary>"board": its size, whether a move is under way, and every card on it.</summary>
+public sealed class BoardDumpSection : IStateDumpSection
+{
+    [Inject] private CardBoardManager m_board = null!;
+
+    public string SectionName => "board";
+
+    public JsonNode DumpSection()
+    {
+        var cards = new JsonArray();
+        foreach (var card in m_board.GameElements)
+            cards.Add(new JsonObject
+            {
+                ["x"] = card.MatrixPosition.x,
+                ["y"] = card.MatrixPosition.y,
+                ["type"] = CardKinds.Of(card),
+                ["value"] = card is PlayerElement hero ? hero.HpPoints : CardKinds.ShownValue(card),
+                ["asset"] = card.AssetName,
+            });
+        return new JsonObject
+        {
+            ["columns"] = m_board.MAX_COLUMN,
+            ["rows"] = m_board.MAX_ROW,
+            ["isMoving"] = m_board.IsMoving,
+            ["cards"] = cards,
+        };
+    }
+}
+
+/// <summary>"hero": where the hero stands, its points and its bag.</summary>
+public sealed class HeroDumpSection : IStateDumpSection
+{
+    [Inject] private CardBoardManager m_board = null!;
+    [Inject] private IStorageManager m_storage = null!;
+
+    public string SectionName => "hero";
+
+    public JsonNode? DumpSection()
+    {
+        var hero = m_board.PlayerElement;
+        if (hero == null) return null;
+        return new JsonObject
+        {
+            ["x"] = hero.MatrixPosition.x,
+            ["y"] = hero.MatrixPosition.y,
+            ["hp"] = hero.HpPoints,
+            ["maxHp"] = hero.MaxHp,
+            ["shield"] = hero.BlockPoints,
+            ["bag"] = m_storage.Quantity(),
+            ["bagCapacity"] = m_storage.BagMaxCapacity,
+        };
+    }
+}
+
+/// <summary>"stage": the stage being played.</summary>
+public sealed class StageDumpSection : IStateDumpSection
+{
+    [Inject] private IStage m_stage = null!;
+    [Inject] private IPlayerData m_playerData = null!;
+
+    public string SectionName => "stage";
+
+    public JsonNode DumpSection() => new JsonObject
+    {
+        ["level"] = m_stage.Level,
+        ["act"] = m_playerData.CurrentAct,
+        ["stageInAct"] = m_playerData.CurrentStage,
+        ["difficulty"] = m_stage.Difficulty.ToString(),
+        ["enemiesMultiplier"] = Math.Round(m_stage.EnemiesMultiplier, 4),
+    };
+}
+
+/// <summary>"run": the run's tally so far.</summary>
+public sealed class RunDumpSection : IStateDumpSection
+{
+    [Inject] private ISessionManager m_session = null!;
+
+    public string SectionName => "run";
+
+    public JsonNode DumpSection() => new JsonObject
+    {
+        ["moves"] = m_session.Moves,
+        ["coins"] = m_session.SoftCurrency,
+        ["diamonds"] = m_session.HardCurrency,
+        ["enemiesKilled"] = m_session.EnemiesKilled,
+    };
+}
