@@ -66,7 +66,10 @@ internal sealed class HeroFixture : IDisposable
     public TutorialManager Tutorials { get; } = new();
     public KnifeSpell KnifeSpell { get; } = new()
     {
-        name = "knife", m_damage = 3, m_soundEventWrong = "knife_wrong", m_soundEventAtack = "knife_attack",
+        name = "knife",
+        m_damage = 3,
+        m_soundEventWrong = "knife_wrong",
+        m_soundEventAtack = "knife_attack",
     };
     public List<FloatingText.Data> FloatingTexts { get; } = new();
     public List<string> LogLines { get; } = new();
