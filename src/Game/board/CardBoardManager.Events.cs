@@ -30,7 +30,13 @@ public partial class CardBoardManager
 
     // ---- enemy death ---------------------------------------------------------------------------
 
-    private void OnEnemyKilled(OnEnemyKilledSignal.Args args) => StartCoroutine(EnemyDeathRoutine(args.Enemy, args.IsCastingSpell));
+    private void OnEnemyKilled(OnEnemyKilledSignal.Args args)
+    {
+        // Only the enemy the hero is fighting lets the hero step into its cell; one that fades away on its own
+        // turn (or is struck by a spell) leaves a coin where it stood.
+        var fought = !args.IsCastingSpell && args.Enemy == m_visitingCard;
+        StartCoroutine(EnemyDeathRoutine(args.Enemy, !fought));
+    }
 
     private IEnumerator EnemyDeathRoutine(EnemyElement enemy, bool bySpell)
     {

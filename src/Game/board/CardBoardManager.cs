@@ -75,6 +75,8 @@ public partial class CardBoardManager : Component
     private bool m_isSpawningEnemy;
     private int m_balloonCounter;
     private bool m_subscribed;
+    // The card the hero is visiting right now: an enemy that dies while it is visited was fought.
+    private VisitableElement? m_visitingCard;
 
     public int MAX_ROW { get; private set; } = 4;
     public int MAX_COLUMN { get; private set; } = 4;
@@ -318,7 +320,9 @@ public partial class CardBoardManager : Component
 
         IsMoving = true;
         var cell = card.MatrixPosition;
+        m_visitingCard = visitable;
         PlayerElement.Discover(visitable);
+        m_visitingCard = null;
         if (args.MoveCards)
         {
             m_onPlayerMovedSignal.Fire(new OnPlayerMovedSignal.Args(PlayerElement));

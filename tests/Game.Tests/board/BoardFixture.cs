@@ -180,7 +180,6 @@ public sealed class BoardFixture
     public BoardFixture Start()
     {
         Step(1);
-        if (Hero.HpPoints == 0) Hero.HpPoints = 10; // TEMP
         return this;
     }
 
