@@ -1,0 +1,368 @@
+using Quorvath.Board;
+using Quorvath.Engine;
+using Quorvath.Progression;
+
+namespace Quorvath.Run;
+
+/// <summary>
+/// Every data asset the game plays with, read from "Data/" under the resources and wired together by name:
+/// the acts' enemies and bosses, the enemy a behaviour leaves behind, each balancing row's stage balancing and
+/// each balancing's card balancing. Whatever is missing or broken is logged once and replaced by a built-in
+/// default, so a run can always be played.
+/// </summary>
+public sealed class GameData
+{
+    public const string PLAYER_PATH = "Data/Player";
+    public const string POTION_PATH = "Data/Potion";
+    public const string SHIELD_PATH = "Data/Shield";
+    public const string TRAP_PATH = "Data/Trap";
+    public const string COIN_PATH = "Data/Coin";
+    public const string DIAMOND_PATH = "Data/Diamond";
+    public const string KEY_PATH = "Data/Key";
+    public const string BARREL_PATH = "Data/Barrel";
+    public const string DOOR_PATH = "Data/Door";
+    public const string REVIVE_PATH = "Data/Revive";
+    public const string REGENERATION_PATH = "Data/Regeneration";
+    public const string GRENADE_PATH = "Data/Grenade";
+    public const string KNIFE_SPELL_PATH = "Data/KnifeSpell";
+    public const string ENEMIES_PATH = "Data/Enemies";
+    public const string BOSSES_PATH = "Data/Bosses";
+    public const string ACTS_PATH = "Data/Acts";
+    public const string CARDS_BALANCING_PATH = "Data/CardsBalancing";
+    public const string STAGE_BALANCINGS_PATH = "Data/StageBalancings";
+    public const string STAGES_PATH = "Data/Stages";
+    public const string GAME_SETTINGS_PATH = "Data/GameSettings";
+    public const string CHESTS_PATH = "Data/Chests";
+    public const string SUPER_MAGICAL_CHEST_PATH = "Data/SuperMagicalChest";
+    public const string IMPRESSION_OF_CHALENGE_PATH = "Data/ImpressionOfChalenge";
+    /// <summary>The binding id of the super magical chest in the game scene.</summary>
+    public const string SUPER_MAGICAL_CHEST_ID = "SuperMagicalChest";
+
+    private readonly Dictionary<string, Enemy> m_enemies = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Boss> m_bosses = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StageBalancing> m_balancings = new(StringComparer.Ordinal);
+    // When a catalogue file is lost, the names that point into it are not reported one by one: its own line says it all.
+    private bool m_enemiesBuiltIn;
+    private bool m_bossesBuiltIn;
+
+    public Player Player { get; private set; } = null!;
+    public Potion Potion { get; private set; } = null!;
+    public Shield Shield { get; private set; } = null!;
+    public Trap Trap { get; private set; } = null!;
+    public Coin Coin { get; private set; } = null!;
+    public Diamond Diamond { get; private set; } = null!;
+    public Key Key { get; private set; } = null!;
+    public Barrel Barrel { get; private set; } = null!;
+    public Door Door { get; private set; } = null!;
+    public Revive Revive { get; private set; } = null!;
+    public Regeneration Regeneration { get; private set; } = null!;
+    public Grenade Grenade { get; private set; } = null!;
+    public KnifeSpell KnifeSpell { get; private set; } = null!;
+    public ActsData ActsData { get; private set; } = null!;
+    public Stages Stages { get; private set; } = null!;
+    public CardsBalancing CardsBalancing { get; private set; } = null!;
+    public GameSettings GameSettings { get; private set; } = null!;
+    public ChestList ChestList { get; private set; } = null!;
+    /// <summary>The super magical chest bound apart from the chest list (id "SuperMagicalChest").</summary>
+    public Chest SuperMagicalChest { get; private set; } = null!;
+    public ImpressionOfChalenge ImpressionOfChalenge { get; private set; } = null!;
+
+    /// <summary>Every enemy asset by name (the acts' lists draw from these).</summary>
+    public IReadOnlyDictionary<string, Enemy> Enemies => m_enemies;
+    public IReadOnlyDictionary<string, Boss> Bosses => m_bosses;
+    public IReadOnlyDictionary<string, StageBalancing> StageBalancings => m_balancings;
+
+    public Enemy? FindEnemy(string name) => m_enemies.GetValueOrDefault(name);
+
+    public static GameData Load(Resources resources)
+    {
+        var loader = new DataLoader(resources);
+        var data = new GameData
+        {
+            Player = Asset<Player>(loader, PLAYER_PATH, "player"),
+            Potion = Asset<Potion>(loader, POTION_PATH, "potion"),
+            Shield = Asset<Shield>(loader, SHIELD_PATH, "shield"),
+            Trap = Asset<Trap>(loader, TRAP_PATH, "trap"),
+            Coin = Asset<Coin>(loader, COIN_PATH, "coin"),
+            Diamond = Asset<Diamond>(loader, DIAMOND_PATH, "diamond"),
+            Key = Asset<Key>(loader, KEY_PATH, "key"),
+            Barrel = Asset<Barrel>(loader, BARREL_PATH, "barrel"),
+            Door = Asset<Door>(loader, DOOR_PATH, "door"),
+            Revive = Asset<Revive>(loader, REVIVE_PATH, "revive"),
+            Regeneration = Asset<Regeneration>(loader, REGENERATION_PATH, "regeneration"),
+            Grenade = Asset<Grenade>(loader, GRENADE_PATH, "grenade"),
+            KnifeSpell = Asset<KnifeSpell>(loader, KNIFE_SPELL_PATH, "knife"),
+            GameSettings = Asset<GameSettings>(loader, GAME_SETTINGS_PATH, "game_settings"),
+            ImpressionOfChalenge = Asset<ImpressionOfChalenge>(loader, IMPRESSION_OF_CHALENGE_PATH, "impression_of_chalenge"),
+        };
+        data.CheckSettings();
+        data.LoadEnemies(loader);
+        data.LoadActs(loader);
+        data.LoadBalancings(loader);
+        data.LoadChests(loader);
+        return data;
+    }
+
+    private static T Asset<T>(DataLoader loader, string path, string defaultName) where T : DataAsset, new()
+    {
+        var asset = loader.Read<T>(path, $"using the built-in {typeof(T).Name}") ?? new T();
+        if (string.IsNullOrEmpty(asset.name)) asset.name = defaultName;
+        return asset;
+    }
+
+    // ---- settings --------------------------------------------------------------------------------
+
+    /// <summary>The enemy cap needs rows of two numbers; without any the built-in table serves.</summary>
+    private void CheckSettings()
+    {
+        var rows = GameSettings.m_maxEnemyQuantityByLevel;
+        var kept = new List<float[]>(rows.Length);
+        foreach (var row in rows)
+            if (row.Length >= 2) kept.Add(row);
+        if (kept.Count == rows.Length) return;
+        if (kept.Count == 0)
+        {
+            DataLoader.Warn($"\"{GAME_SETTINGS_PATH}\" has no usable m_maxEnemyQuantityByLevel row; using the built-in table");
+            GameSettings.m_maxEnemyQuantityByLevel = new GameSettings().m_maxEnemyQuantityByLevel;
+        }
+        else
+        {
+            DataLoader.Warn($"\"{GAME_SETTINGS_PATH}\" has {rows.Length - kept.Count} m_maxEnemyQuantityByLevel rows without a level and a cap; they are left out");
+            GameSettings.m_maxEnemyQuantityByLevel = kept.ToArray();
+        }
+    }
+
+    // ---- enemies and bosses ----------------------------------------------------------------------
+
+    private void LoadEnemies(DataLoader loader)
+    {
+        var enemies = loader.ReadList<Enemy>(ENEMIES_PATH, "using the built-in enemies");
+        if (enemies == null || enemies.Count == 0)
+        {
+            if (enemies != null) DataLoader.Warn($"\"{ENEMIES_PATH}\" lists no enemy; using the built-in enemies");
+            enemies = BuiltInData.Enemies();
+            m_enemiesBuiltIn = true;
+        }
+        foreach (var enemy in enemies) AddNamed(m_enemies, enemy, ENEMIES_PATH);
+
+        var bosses = loader.ReadList<Boss>(BOSSES_PATH, "using the built-in boss");
+        if (bosses == null || bosses.Count == 0)
+        {
+            if (bosses != null) DataLoader.Warn($"\"{BOSSES_PATH}\" lists no boss; using the built-in boss");
+            bosses = new List<Boss> { BuiltInData.Boss() };
+            m_bossesBuiltIn = true;
+        }
+        foreach (var boss in bosses) AddNamed(m_bosses, boss, BOSSES_PATH);
+
+        foreach (var enemy in m_enemies.Values)
+        {
+            if (ClampEnemy(enemy)) DataLoader.Warn($"\"{ENEMIES_PATH}\": \"{enemy.name}\" had a negative drop chance or an empty hit point range; it was corrected");
+            ResolveBehaviours(ENEMIES_PATH, enemy.name, enemy.m_enemyBehaviours);
+        }
+        foreach (var boss in m_bosses.Values)
+        {
+            if (boss.m_hitPoint < 1)
+            {
+                DataLoader.Warn($"\"{BOSSES_PATH}\": \"{boss.name}\" has {boss.m_hitPoint} hit points; it gets 1");
+                boss.m_hitPoint = 1;
+            }
+            ResolveBehaviours(BOSSES_PATH, boss.name, boss.m_enemyBehaviours);
+        }
+    }
+
+    private static void AddNamed<T>(Dictionary<string, T> into, T asset, string path) where T : DataAsset
+    {
+        if (string.IsNullOrEmpty(asset.name)) DataLoader.Warn($"\"{path}\" has an entry without a name; it is left out");
+        else if (!into.TryAdd(asset.name, asset)) DataLoader.Warn($"\"{path}\" names \"{asset.name}\" twice; the first one is kept");
+    }
+
+    private static bool ClampEnemy(Enemy enemy)
+    {
+        bool fixedAny = false;
+        if (enemy.m_dropChance < 0) { enemy.m_dropChance = 0; fixedAny = true; }
+        if (enemy.m_minHit < 1) { enemy.m_minHit = 1; fixedAny = true; }
+        if (enemy.m_maxHit < enemy.m_minHit) { enemy.m_maxHit = enemy.m_minHit; fixedAny = true; }
+        return fixedAny;
+    }
+
+    /// <summary>The enemy a behaviour leaves behind is named in the data; find its asset.</summary>
+    private void ResolveBehaviours(string path, string owner, EnemyBehaviour[] behaviours)
+    {
+        foreach (var behaviour in behaviours)
+        {
+            if (behaviour is not ErlenmeyerDropBehaviour drop) continue;
+            drop.dropEnemy = FindEnemy(drop.dropEnemyName);
+            if (drop.dropEnemy == null && !m_enemiesBuiltIn)
+                DataLoader.Warn($"\"{path}\": \"{owner}\" leaves behind \"{drop.dropEnemyName}\", which is no enemy; it will leave nothing");
+        }
+    }
+
+    // ---- acts ------------------------------------------------------------------------------------
+
+    private void LoadActs(DataLoader loader)
+    {
+        var acts = loader.Read<ActsData>(ACTS_PATH, "playing the built-in act");
+        if (acts != null && acts.m_acts.Count == 0)
+        {
+            DataLoader.Warn($"\"{ACTS_PATH}\" lists no act; playing the built-in act");
+            acts = null;
+        }
+        if (acts == null)
+        {
+            acts = new ActsData { name = "acts_data" };
+            acts.m_acts.Add(BuiltInData.Act(m_enemies, m_bosses));
+        }
+        else
+        {
+            if (string.IsNullOrEmpty(acts.name)) acts.name = "acts_data";
+            foreach (var act in acts.m_acts) ResolveAct(act);
+        }
+        ActsData = acts;
+    }
+
+    private void ResolveAct(Act act)
+    {
+        if (act.m_stagesCount < 1)
+        {
+            DataLoader.Warn($"\"{ACTS_PATH}\": act \"{act.KeyName}\" has {act.m_stagesCount} stages; it gets 1");
+            act.m_stagesCount = 1;
+        }
+        var list = new List<Enemy>(act.m_enemyNames.Length);
+        foreach (var enemyName in act.m_enemyNames)
+        {
+            if (m_enemies.TryGetValue(enemyName, out var enemy)) list.Add(enemy);
+            else if (!m_enemiesBuiltIn) DataLoader.Warn($"\"{ACTS_PATH}\": act \"{act.KeyName}\" names the enemy \"{enemyName}\", which does not exist; it is left out");
+        }
+        if (list.Count == 0)
+        {
+            if (!m_enemiesBuiltIn) DataLoader.Warn($"\"{ACTS_PATH}\": act \"{act.KeyName}\" has no enemy; it gets the built-in act's enemies");
+            list.AddRange(BuiltInData.Act(m_enemies, m_bosses).EnemyList.Enemies);
+        }
+        act.m_enemyList = new EnemyList { name = act.KeyName + "_enemies", m_enemies = list.ToArray() };
+
+        if (m_bosses.TryGetValue(act.m_bossName, out var boss)) act.m_boss = boss;
+        else
+        {
+            if (!m_bossesBuiltIn) DataLoader.Warn($"\"{ACTS_PATH}\": act \"{act.KeyName}\" names the boss \"{act.m_bossName}\", which does not exist; it gets \"{BuiltInData.BOSS_NAME}\"");
+            act.m_boss = m_bosses.TryGetValue(BuiltInData.BOSS_NAME, out var builtIn) ? builtIn : BuiltInData.Boss();
+        }
+    }
+
+    // ---- balancing -------------------------------------------------------------------------------
+
+    private void LoadBalancings(DataLoader loader)
+    {
+        CardsBalancing = Asset<CardsBalancing>(loader, CARDS_BALANCING_PATH, "cards_balancing");
+        foreach (var row in CardsBalancing.m_cardRarityDropChance)
+            if (row.Chance < 0)
+            {
+                DataLoader.Warn($"\"{CARDS_BALANCING_PATH}\": the {row.Rarity} chance is negative; it becomes 0");
+                row.Chance = 0;
+            }
+
+        var balancings = loader.ReadList<StageBalancing>(STAGE_BALANCINGS_PATH, "every stage uses the built-in balancing");
+        bool balancingsLost = balancings == null;
+        balancings ??= new List<StageBalancing>();
+        foreach (var balancing in balancings)
+        {
+            if (ClampBalancing(balancing)) DataLoader.Warn($"\"{STAGE_BALANCINGS_PATH}\": \"{balancing.name}\" had negative chances or counts; they became 0");
+            if (!string.IsNullOrEmpty(balancing.m_cardsBalancingName) && balancing.m_cardsBalancingName != CardsBalancing.name)
+                DataLoader.Warn($"\"{STAGE_BALANCINGS_PATH}\": \"{balancing.name}\" names the card balancing \"{balancing.m_cardsBalancingName}\", which does not exist; it uses \"{CardsBalancing.name}\"");
+            balancing.m_cardsBalancing = CardsBalancing;
+            AddNamed(m_balancings, balancing, STAGE_BALANCINGS_PATH);
+        }
+
+        var stages = loader.Read<Stages>(STAGES_PATH, "every stage uses the built-in balancing") ?? new Stages();
+        if (string.IsNullOrEmpty(stages.name)) stages.name = "stages";
+        if (stages.m_maxGoals < 1)
+        {
+            DataLoader.Warn($"\"{STAGES_PATH}\": m_maxGoals is {stages.m_maxGoals}; it becomes 6");
+            stages.m_maxGoals = 6;
+        }
+        var rows = new List<BalancingByLevel>(stages.m_balancings.Length + 1);
+        bool hasDefault = false;
+        foreach (var row in stages.m_balancings)
+        {
+            if (!m_balancings.TryGetValue(row.BalancingName, out var balancing))
+            {
+                if (!balancingsLost) DataLoader.Warn($"\"{STAGES_PATH}\": the row of act {row.Act}, level {row.Level} names the balancing \"{row.BalancingName}\", which does not exist; the row is left out");
+                continue;
+            }
+            row.Balancing = balancing;
+            hasDefault |= row.IsDefault;
+            rows.Add(row);
+        }
+        if (!hasDefault)
+        {
+            // Every stage level without its own row needs the default one.
+            if (stages.m_balancings.Length > 0 && !balancingsLost) DataLoader.Warn($"\"{STAGES_PATH}\" has no default row; adding the built-in balancing as the default");
+            rows.Add(BuiltInData.DefaultRow(BuiltInData.Balancing(CardsBalancing)));
+        }
+        stages.m_balancings = rows.ToArray();
+        stages.m_actsData = ActsData;
+        Stages = stages;
+    }
+
+    private static bool ClampBalancing(StageBalancing b)
+    {
+        bool fixedAny = false;
+        Clamp(ref b.m_harmfulElements, ref fixedAny);
+        Clamp(ref b.m_nonHarmfulElements, ref fixedAny);
+        Clamp(ref b.m_enemyDropChance, ref fixedAny);
+        Clamp(ref b.m_trapDropChance, ref fixedAny);
+        Clamp(ref b.m_potionDropChance, ref fixedAny);
+        Clamp(ref b.m_knifeDropChance, ref fixedAny);
+        Clamp(ref b.m_coinDropChance, ref fixedAny);
+        Clamp(ref b.m_diamondDropChance, ref fixedAny);
+        Clamp(ref b.m_shieldDropChance, ref fixedAny);
+        Clamp(ref b.m_barrelDropChance, ref fixedAny);
+        return fixedAny;
+    }
+
+    private static void Clamp(ref int value, ref bool fixedAny)
+    {
+        if (value >= 0) return;
+        value = 0;
+        fixedAny = true;
+    }
+
+    // ---- chests ----------------------------------------------------------------------------------
+
+    private void LoadChests(DataLoader loader)
+    {
+        var chests = loader.Read<ChestList>(CHESTS_PATH, "using the built-in silver and golden chests");
+        if (chests != null && chests.m_chests.Count == 0)
+        {
+            DataLoader.Warn($"\"{CHESTS_PATH}\" lists no chest; using the built-in silver and golden chests");
+            chests = null;
+        }
+        chests ??= BuiltInData.ChestList();
+        if (string.IsNullOrEmpty(chests.name)) chests.name = "chest_list";
+        foreach (var chest in chests.m_chests) CheckChest(chest, CHESTS_PATH);
+        ChestList = chests;
+
+        var super = loader.Read<Chest>(SUPER_MAGICAL_CHEST_PATH, "using the built-in super magical chest") ?? BuiltInData.SuperMagicalChest();
+        if (string.IsNullOrEmpty(super.name)) super.name = "chest_super_magical";
+        CheckChest(super, SUPER_MAGICAL_CHEST_PATH);
+        SuperMagicalChest = super;
+    }
+
+    /// <summary>A chest needs a row for every rarity and a weight of at least 0; a missing row yields no card of that rarity.</summary>
+    private static void CheckChest(Chest chest, string path)
+    {
+        if (chest.m_dropChance < 0)
+        {
+            DataLoader.Warn($"\"{path}\": \"{chest.name}\" has a negative drop chance; it becomes 0");
+            chest.m_dropChance = 0;
+        }
+        var missing = new List<CardRarity>();
+        foreach (var rarity in Enum.GetValues<CardRarity>())
+        {
+            if (chest.GetChanceAndQuantityByRarity(rarity) != null) continue;
+            missing.Add(rarity);
+            chest.m_chanceAndQuantityByRarities.Add(new ChanceAndQuantityByRarity { Rarity = rarity, Chance = 0f, MinVariety = 1, MaxVariety = 1 });
+        }
+        if (missing.Count > 0)
+            DataLoader.Warn($"\"{path}\": \"{chest.name}\" has no row for {string.Join(", ", missing)}; it gives no card of those rarities");
+    }
+}
