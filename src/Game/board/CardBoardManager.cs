@@ -86,7 +86,7 @@ public partial class CardBoardManager : Component
     public List<BackgroundAnimation> BackgroundsAnimation { get; } = new();
     public PlayerElement? PlayerElement { get; internal set; }
     public Vector2Int ClickedMatrixPos { get; private set; }
-    public bool IsCreatingBoard { get; private set; }
+    public bool IsCreatingBoard { get; internal set; }
     public bool IsMoving { get; set; }
     public bool CanDropDoor { get; set; }
     /// <summary>True once the board has been laid out and filled.</summary>

@@ -135,6 +135,12 @@ internal sealed class DropFixture
     {
         Progression.Stage = new Stage(Act, Level, Balancing, 0f);
         var container = new DiContainer();
+        // What the board itself needs; these tests only read its card list.
+        new SignalsInstaller().InstallBindings(container);
+        new GameInstaller().InstallBindings(container);
+        container.Bind<IStage>().FromInstance(Progression.Stage);
+        container.Bind<IStorageManager>().To<StorageManager>().AsSingle();
+        container.Bind<ChooseTargetScreen>().FromInstance(new GameObject("Target").AddComponent<ChooseTargetScreen>());
         container.Bind<CardBoardManager>().FromInstance(Board);
         container.Bind<IFactoryManager>().FromInstance(Factory);
         container.Bind<IProgressionManager>().FromInstance(Progression);
@@ -159,8 +165,7 @@ internal sealed class DropFixture
     }
 
     /// <summary>The board lays out its first cards (its own flag, set the way the board sets it).</summary>
-    public void SetCreatingBoard(bool value) =>
-        typeof(CardBoardManager).GetProperty(nameof(CardBoardManager.IsCreatingBoard))!.SetValue(Board, value);
+    public void SetCreatingBoard(bool value) => Board.IsCreatingBoard = value;
 
     public string Drop()
     {

@@ -118,7 +118,7 @@ public class GameDataTests
 
         DataAsset[] assets = { data.Player, data.Potion, data.Shield, data.Trap, data.Coin, data.Diamond, data.Key, data.Barrel,
             data.Door, data.Revive, data.Regeneration, data.Grenade, data.KnifeSpell };
-        Assert.Equal(new[] { "player", "potion", "shield", "trap", "coin", "diamond", "key", "barrel", "door", "revive", "regeneration", "grenade", "knife" },
+        Assert.Equal(new[] { "hero", "potion", "shield", "trap", "coin", "diamond", "key", "barrel", "door", "revive", "bandage", "grenade", "knife" },
             assets.Select(a => a.name));
         Assert.Equal(new[] { 1f, 4f }, data.GameSettings.m_maxEnemyQuantityByLevel[0]);
         Assert.Equal(3, data.ImpressionOfChalenge.EnemyQuantity);

@@ -79,7 +79,7 @@ public sealed class GameData
         var loader = new DataLoader(resources);
         var data = new GameData
         {
-            Player = Asset<Player>(loader, PLAYER_PATH, "player"),
+            Player = Asset<Player>(loader, PLAYER_PATH, "hero"),
             Potion = Asset<Potion>(loader, POTION_PATH, "potion"),
             Shield = Asset<Shield>(loader, SHIELD_PATH, "shield"),
             Trap = Asset<Trap>(loader, TRAP_PATH, "trap"),
@@ -89,7 +89,7 @@ public sealed class GameData
             Barrel = Asset<Barrel>(loader, BARREL_PATH, "barrel"),
             Door = Asset<Door>(loader, DOOR_PATH, "door"),
             Revive = Asset<Revive>(loader, REVIVE_PATH, "revive"),
-            Regeneration = Asset<Regeneration>(loader, REGENERATION_PATH, "regeneration"),
+            Regeneration = Asset<Regeneration>(loader, REGENERATION_PATH, "bandage"),
             Grenade = Asset<Grenade>(loader, GRENADE_PATH, "grenade"),
             KnifeSpell = Asset<KnifeSpell>(loader, KNIFE_SPELL_PATH, "knife"),
             GameSettings = Asset<GameSettings>(loader, GAME_SETTINGS_PATH, "game_settings"),
