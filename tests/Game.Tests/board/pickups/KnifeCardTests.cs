@@ -9,6 +9,7 @@ public class KnifeCardTests
     private static (HarmfulSpellElement card, Knife knife) MakeKnifeCard(PickupFixture f)
     {
         var knife = new Knife();
+        f.Container.Inject(knife);
         knife.Constructor(new KnifeSpell
         {
             name = "knife", Sprite = "GamePieces/knife/knife", m_damage = 3,
