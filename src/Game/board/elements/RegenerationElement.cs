@@ -1,13 +1,34 @@
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
+using Quorvath.Progression;
 
 namespace Quorvath.Board;
 
 /// <summary>A bandage: heals the hero every few moves for a while.</summary>
 public class RegenerationElement : VisitableElement
 {
-    public void Constructor(Regeneration data) { }
-    public override void Visit(PlayerElement player) { }
+    [Inject] private ICardsManager m_cardsManager = null!;
+
+    private Regeneration? m_data;
+
+    public Regeneration? Regeneration => m_data;
+
+    public void Constructor(Regeneration data)
+    {
+        m_data = data;
+        SetSpriteCard(data.Image);
+        SetText(data.Name);
+    }
+
+    /// <summary>The worn bandage bonuses lengthen the effect and strengthen each heal.</summary>
+    public override void Visit(PlayerElement player)
+    {
+        if (m_data == null) return;
+        player.AddRegenerationItem(
+            m_data.m_turnsToEndEffect + (int)m_cardsManager.GetTotalCardBonus(CardAttribute.BANDAGE_EFFECT),
+            m_data.m_turnsToRegenerate,
+            m_data.m_restorePoints + (int)m_cardsManager.GetTotalCardBonus(CardAttribute.BANDAGE_HEALING));
+    }
 
     public sealed class Factory : Factory<Regeneration, RegenerationElement>
     {

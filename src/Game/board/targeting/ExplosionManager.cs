@@ -25,5 +25,8 @@ public static class UIKnifeButton
     /// <summary>Raised when the bag's count may have changed, so the button can refresh.</summary>
     public static event Action? QuantityChanged;
 
+    /// <summary>Where picked-up knives fly to; none until the game screen shows its bag button.</summary>
+    public static RectTransform? KnifeIcon { get; set; }
+
     public static void UpdateQuantity() => QuantityChanged?.Invoke();
 }
