@@ -177,7 +177,7 @@ public class BoardRulesTests
         AssertEveryCellHoldsOneCard(f);
     }
 
-    [Fact(Skip = "TEMP: the barrel's own tap arrives with the pickups")]
+    [Fact]
     public void ABarrelIsOpenedWhereItStandsAndItsContentTakesItsPlace()
     {
         var f = new BoardFixture(act: 2, stage: 1);
