@@ -22,24 +22,59 @@ public sealed class GameAppTests : IDisposable
         return app.Run();
     }
 
-    [Fact]
-    public void AScriptedClickOnTheQuitButtonEndsTheRunAndTheDumpNamesTheScene()
+    private JsonObject Dump(params string[] args)
     {
-        var dump = Path.Combine(m_dir, "state.json");
-        var exit = Run(out var app, "--headless", "--frames", "600", "--seed", "5", "--moves", "ui:QuitButton", "--dump-state", dump);
-        using (app)
-        {
-            Assert.Equal(0, exit);
-            Assert.True(app.World.Time.FrameCount < 600, "the quit button should end the run before the frame limit");
-            var json = JsonNode.Parse(File.ReadAllText(dump))!.AsObject();
-            Assert.Equal("Title", (string?)json["scene"]);
-        }
+        var dump = Path.Combine(m_dir, Guid.NewGuid().ToString("N") + ".json");
+        var exit = Run(out var app, args.Concat(new[] { "--dump-state", dump }).ToArray());
+        app.Dispose();
+        Assert.Equal(0, exit);
+        return JsonNode.Parse(File.ReadAllText(dump))!.AsObject();
+    }
+
+    private static List<JsonObject> Cards(JsonObject dump) => dump["board"]!["cards"]!.AsArray().Select(c => c!.AsObject()).ToList();
+
+    private static JsonObject CardAt(JsonObject dump, int x, int y) =>
+        Cards(dump).Single(c => (int)c["x"]! == x && (int)c["y"]! == y);
+
+    [Fact]
+    public void AFreshStartPlaysTheFirstThreeByThreeBoard()
+    {
+        var dump = Dump("--headless", "--frames", "2", "--seed", "5");
+        Assert.Equal("Game", (string?)dump["scene"]);
+        Assert.Equal((3, 3), ((int)dump["board"]!["columns"]!, (int)dump["board"]!["rows"]!));
+        Assert.Equal("PLAYER", (string?)CardAt(dump, 1, 1)["type"]);
+        Assert.Equal(("COIN", 10), ((string?)CardAt(dump, 2, 1)["type"], (int)CardAt(dump, 2, 1)["value"]!));
+        var enemies = Cards(dump).Where(c => (string?)c["type"] == "ENEMY").ToList();
+        Assert.Equal(7, enemies.Count);
+        Assert.All(enemies, e => Assert.Equal(1, (int)e["value"]!));
+        Assert.Equal(1, (int)dump["stage"]!["level"]!);
+        Assert.Equal((10, 10), ((int)dump["hero"]!["hp"]!, (int)dump["hero"]!["maxHp"]!));
+    }
+
+    [Fact]
+    public void ActOneStageTwoIsAFourByFourBoardWithAShieldOnZeroOne()
+    {
+        var dump = Dump("--headless", "--frames", "2", "--seed", "5", "--act", "1", "--stage", "2");
+        Assert.Equal(4, (int)dump["board"]!["columns"]!);
+        Assert.Equal("SHIELD", (string?)CardAt(dump, 0, 1)["type"]);
+        Assert.Equal("PLAYER", (string?)CardAt(dump, 1, 1)["type"]);
+        Assert.Equal(16, Cards(dump).Count);
+    }
+
+    [Fact]
+    public void TheSameSeedAndMovesGiveTheSameDump()
+    {
+        string[] args = { "--headless", "--seed", "11", "--act", "2", "--stage", "3", "--moves", "up,left,down,down,right,tap:2:1,up,right" };
+        var first = Dump(args).ToJsonString();
+        var second = Dump(args).ToJsonString();
+        Assert.Equal(first, second);
+        Assert.NotEqual(first, Dump("--headless", "--seed", "12", "--act", "2", "--stage", "3", "--moves", "up,left,down,down,right,tap:2:1,up,right").ToJsonString());
     }
 
     [Fact]
     public void AHeadlessRunWithoutAFrameCountStopsAfterItsScriptSettles()
     {
-        var exit = Run(out var app, "--headless", "--moves", "ui:NoSuchButton");
+        var exit = Run(out var app, "--headless", "--moves", "ui:NoSuchButton", "--act", "1", "--stage", "3");
         using (app)
         {
             Assert.Equal(0, exit);

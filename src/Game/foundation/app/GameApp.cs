@@ -7,7 +7,11 @@ using Quorvath.Engine.Host;
 using Quorvath.Engine.Prefs;
 using Quorvath.Engine.Rendering;
 using Quorvath.Engine.UI;
+using Quorvath.Board;
+using Quorvath.Progression;
+using Quorvath.Run;
 using Quorvath.Screens;
+using Quorvath.Tutorial;
 
 namespace Quorvath.Foundation;
 
@@ -36,10 +40,23 @@ public sealed class GameApp : IDisposable
         var root = Path.Combine(AppContext.BaseDirectory, "Resources");
         World.Resources = new Resources(root, platform.IsHeadless ? null : platform.Renderer);
         Render = new RenderSystem(platform.IsHeadless ? ApproximateTextMeasurer.Instance : new BackendTextMeasurer(platform.Renderer));
-        Project = new ProjectContext(new IInstaller[] { new SignalsInstaller() });
         using (World.MakeCurrent())
         {
+            Data = GameData.Load(World.Resources);
+            Record = new PlayerData();
+            Flow = new GameFlow(World);
+            Templates = new PlainCardTemplates();
+            Project = new ProjectContext(new IInstaller[]
+            {
+                new SignalsInstaller(),
+                new PlayerDataInstaller(Data, Record),
+                new ActsInstaller(Data),
+                new CardsInstaller(Data),
+                new ServicesInstaller(Flow),
+            });
             Project.Start();
+            Project.Container.Inject(Flow);
+            if (options.SkipTutorials) Project.Container.Resolve<TutorialManager>().CompleteAll();
             RegisterScenes();
         }
     }
@@ -47,6 +64,10 @@ public sealed class GameApp : IDisposable
     public World World { get; }
     public IPlatform Platform { get; }
     public ProjectContext Project { get; }
+    public GameData Data { get; }
+    public PlayerData Record { get; }
+    public GameFlow Flow { get; }
+    public ICardTemplateSet Templates { get; }
     public RenderSystem Render { get; }
     public HostControl Control { get; }
     public string DataDir { get; }
@@ -59,6 +80,7 @@ public sealed class GameApp : IDisposable
             TitleScene.Build(Control, Seed);
             SceneContext.Install(ctx, Project.Container, new IInstaller[] { new SignalsInstaller() });
         });
+        World.Scenes.Register(GameFlow.GAME_SCENE, ctx => GameScene.Build(ctx, Project.Container, Data, Templates));
     }
 
     /// <summary>Runs the game to its end and returns the exit status.</summary>
@@ -66,8 +88,11 @@ public sealed class GameApp : IDisposable
     {
         using var current = World.MakeCurrent();
         Log.Info(nameof(GameApp), nameof(Run), $"Seed {Seed}, data in {DataDir}");
-        World.Scenes.LoadNow(TitleScene.Name);
-        m_scripted = new ScriptedInput(World, m_options.Moves, () => null, () => name => UiQuery.ClickButton(World, name));
+        if (m_options.Act is { } act && m_options.Stage is { } stage) Flow.LoadAct(act, stage);
+        World.Scenes.LoadNow(GameFlow.GAME_SCENE, new GameScenePayload(Flow.MakeStage()));
+        m_scripted = new ScriptedInput(World, m_options.Moves,
+            () => SceneContext.Of(World.ActiveScene)?.TryResolve<IScriptedInputTarget>(),
+            () => name => UiQuery.ClickButton(World, name));
         var frames = m_options.Frames;
         var options = new HostOptions
         {

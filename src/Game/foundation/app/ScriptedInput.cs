@@ -48,13 +48,14 @@ public sealed class ScriptedInput
     {
         if (IsDone || m_world.Scenes.IsLoadPending) return;
         var target = m_target();
-        if (target is { AcceptsInput: false })
+        var move = m_moves[m_next];
+        // A button can be pressed whatever the board is doing; a board move waits until the board takes input.
+        if (move.Kind != ScriptedMoveKind.UI && target is { AcceptsInput: false })
         {
             if (++m_waited < MaxFramesToWaitForTarget) return;
             Skip("the game did not accept input");
             return;
         }
-        var move = m_moves[m_next];
         bool done = move.Kind switch
         {
             ScriptedMoveKind.UI => m_clickButton()(move.Name),

@@ -1,11 +1,26 @@
+using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
+using Quorvath.Progression;
+using Quorvath.Run;
 
 namespace Quorvath.Foundation;
 
 /// <summary>The game scene's own wiring: its signals first, then the board's data, factories and managers.</summary>
 public sealed class GameInstaller : IInstaller
 {
+    private readonly GameData? m_data;
+    private readonly ICardTemplateSet? m_templates;
+
+    /// <summary>Only the game scene's signals (tests that build a board by hand).</summary>
+    public GameInstaller() { }
+
+    public GameInstaller(GameData data, ICardTemplateSet templates)
+    {
+        m_data = data;
+        m_templates = templates;
+    }
+
     // The container this module last filled, for code that is not itself injected.
     [ThreadStatic] private static DiContainer? s_diContainer;
 
@@ -32,5 +47,35 @@ public sealed class GameInstaller : IInstaller
         container.DeclareSignal<OnChangePlayerSetSignal>();
         container.DeclareSignal<OnChangedStageSignal>();
         s_diContainer = container;
+        if (m_data == null || m_templates == null) return;
+
+        container.Bind<Revive>().FromInstance(m_data.Revive).AsSingle();
+        container.Bind<Barrel>().FromInstance(m_data.Barrel).AsSingle();
+        container.Bind<Chest>().WithId(GameData.SUPER_MAGICAL_CHEST_ID).FromInstance(m_data.SuperMagicalChest).AsSingle();
+        container.Bind<Trap>().FromInstance(m_data.Trap).AsSingle();
+        container.Bind<Door>().FromInstance(m_data.Door).AsSingle();
+        container.Bind<Coin>().FromInstance(m_data.Coin).AsSingle();
+        container.Bind<Diamond>().FromInstance(m_data.Diamond).AsSingle();
+        container.Bind<Key>().FromInstance(m_data.Key).AsSingle();
+        container.Bind<Shield>().FromInstance(m_data.Shield).AsSingle();
+        container.Bind<Grenade>().FromInstance(m_data.Grenade).AsSingle();
+        container.Bind<Regeneration>().FromInstance(m_data.Regeneration).AsSingle();
+        container.Bind<ImpressionOfChalenge>().FromInstance(m_data.ImpressionOfChalenge).AsSingle();
+
+        BoardBindings.BindCardFactories(container, m_templates);
+        container.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>()
+            .FromMethod(_ => new GameObject("FloatingText").AddComponent<FloatingText>());
+        container.Bind<ExplosionManager>().AsSingle();
+
+        container.Bind<IFactoryManager>().To<FactoryManager>().AsSingle();
+        container.Bind(typeof(RunSession), typeof(ISessionManager), typeof(IInitializable), typeof(IDisposable)).To<RunSession>().AsSingle();
+        // The goals start before the drop rules, which read them.
+        container.Bind(typeof(IProgressionManager), typeof(IInitializable), typeof(IDisposable)).To<MoveGoalProgression>().AsSingle();
+        container.Bind(typeof(IRandomDropManager), typeof(IInitializable)).To<RandomDropManager>().AsSingle();
+
+        container.Bind<IStateDumpSection>().To<StageDumpSection>().AsSingle();
+        container.Bind<IStateDumpSection>().To<BoardDumpSection>().AsSingle();
+        container.Bind<IStateDumpSection>().To<HeroDumpSection>().AsSingle();
+        container.Bind<IStateDumpSection>().To<RunDumpSection>().AsSingle();
     }
 }

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Quorvath.Board;
+using Quorvath.Engine;
+using Quorvath.Engine.DI;
+using Quorvath.Engine.Rendering;
+using Quorvath.Engine.UI;
+using Quorvath.Progression;
+using Quorvath.Run;
+using Quorvath.Screens;
+
+namespace Quorvath.Foundation;
+
+/// <summary>The game scene's own objects, bound for injection.</summary>
+public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScreen targetScreen, Camera camera,
+    RunEndPanel runEnd) : IInstaller
+{
+    public void InstallBindings(DiContainer container)
+    {
+        container.Bind<CardBoardManager>().FromInstance(board).AsSingle();
+        container.Bind<ChooseTargetScreen>().FromInstance(targetScreen).AsSingle();
+        container.Bind<Camera>().WithId("GameCamera").FromInstance(camera).AsSingle();
+        container.Bind(typeof(RunEndPanel), typeof(IRunEndPresenter), typeof(IScreenStack)).FromInstance(runEnd).AsSingle();
+        container.Bind<IScriptedInputTarget>().To<BoardInputTarget>().AsSingle();
+    }
+}
+
+/// <summary>Where scripted moves land in a run: the board's own tap route.</summary>
+public sealed class BoardInputTarget : IScriptedInputTarget
+{
+    [Inject] private CardBoardManager m_board = null!;
+    [Inject] private IScreenStack m_screens = null!;
+
+    public bool AcceptsInput => m_board.AcceptsTaps && !m_screens.IsAnyScreenOpen;
+
+    public bool TapCell(int x, int y)
+    {
+        var card = m_board.GetLastElementAt(new Vector2Int(x, y));
+        if (card == null) return false;
+        card.OnTapped();
+        return true;
+    }
+
+    public bool MoveHero(ScriptedMoveKind direction)
+    {
+        m_board.MovePlayer(direction switch
+        {
+            ScriptedMoveKind.UP => CardBoardManager.Direction.Up,
+            ScriptedMoveKind.DOWN => CardBoardManager.Direction.Down,
+            ScriptedMoveKind.LEFT => CardBoardManager.Direction.Left,
+            _ => CardBoardManager.Direction.Right,
+        });
+        return true;
+    }
+}
+
+/// <summary>Builds the scene of one run: camera, board, overlays, the run's interface, and its container.</summary>
+public static class GameScene
+{
+    public const float CAMERA_SIZE = 26f;
+
+    // Each act has its own dungeon colours.
+    private static readonly Color[] s_backgrounds = { new(46, 26, 40), new(30, 38, 48), new(44, 30, 26), new(28, 40, 34) };
+
+    public static void Build(SceneBuildContext ctx, DiContainer project, GameData data, ICardTemplateSet templates)
+    {
+        var stage = (ctx.Payload as GameScenePayload)?.Stage ?? throw new InvalidOperationException("The game scene needs a stage");
+        var record = project.Resolve<IPlayerData>();
+        var act = Math.Clamp(record.CurrentAct, 1, s_backgrounds.Length);
+        var resources = World.Current.Resources;
+
+        var cameraObject = new GameObject("GameCamera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CAMERA_SIZE;
+        camera.BackgroundColor = s_backgrounds[act - 1];
+
+        var backdrop = resources?.LoadSprite($"Backgrounds/board_{act}");
+        if (backdrop != null)
+        {
+            var image = Ui.WorldSprite(null, "BoardBackdrop", backdrop, new Vector2(0, 0.5f), -20);
+            image.Size = new Vector2(31f, 31f);
+        }
+
+        var boardObject = new GameObject("Board");
+        var board = boardObject.AddComponent<CardBoardManager>();
+        var cardsRoot = new GameObject("Cards");
+        cardsRoot.Transform.SetParent(boardObject.Transform, false);
+        var backgrounds = new GameObject("CellBackgrounds");
+        backgrounds.Transform.SetParent(boardObject.Transform, false);
+        board.m_world = cardsRoot;
+        board.m_backgroundsContainer = backgrounds;
+        boardObject.AddComponent<InputManager>();
+
+        var target = new GameObject("ChooseTargetScreen").AddComponent<ChooseTargetScreen>();
+        GameHud.Build(resources);
+        var runEnd = RunEndPanel.Build();
+        var flow = project.Resolve<GameFlow>();
+        runEnd.PlayNext = flow.PlayGame;
+        BuildHolyExplosion();
+
+        SceneContext.Install(ctx, project, new IInstaller[]
+        {
+            new SignalsInstaller(),
+            new GameInstaller(data, templates),
+            new GameSceneInstaller(board, target, camera, runEnd),
+        }, c => c.Bind<IStage>().FromInstance(stage).AsSingle());
+    }
+
+    private static void BuildHolyExplosion()
+    {
+        var canvas = Ui.Canvas("HolyExplosionCanvas", 40);
+        var flash = Ui.Image(canvas.Transform, "HolyExplosion", new Vector2(1080, 1920), Vector2.Zero, new Color(255, 246, 214));
+        flash.RaycastTarget = false;
+        flash.GameObject.AddComponent<HolyExplosion>();
+    }
+}

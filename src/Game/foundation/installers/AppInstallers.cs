@@ -1,0 +1,66 @@
+using Quorvath.Board;
+using Quorvath.Engine.DI;
+using Quorvath.Progression;
+using Quorvath.Run;
+using Quorvath.Services;
+using Quorvath.Tutorial;
+
+namespace Quorvath.Foundation;
+
+/// <summary>The player's record, the wallet and the tuning they read, for the whole app.</summary>
+public sealed class PlayerDataInstaller(GameData data, IPlayerData record) : IInstaller
+{
+    [ThreadStatic] private static DiContainer? s_diContainer;
+
+    public static DiContainer? diContainer => s_diContainer;
+
+    public static T Resolve<T>() where T : class =>
+        (s_diContainer ?? throw new InvalidOperationException("PlayerDataInstaller has not installed yet")).Resolve<T>();
+
+    public void InstallBindings(DiContainer container)
+    {
+        container.Bind<Player>().FromInstance(data.Player).AsSingle();
+        container.Bind<KnifeSpell>().FromInstance(data.KnifeSpell).AsSingle();
+        container.Bind<Potion>().FromInstance(data.Potion).AsSingle();
+        container.Bind<GameSettings>().FromInstance(data.GameSettings).AsSingle();
+        container.Bind<Stages>().FromInstance(data.Stages).AsSingle();
+        container.Bind<IPlayerData>().FromInstance(record).AsSingle();
+        container.Bind<IStorageManager>().To<StorageManager>().AsSingle();
+        s_diContainer = container;
+    }
+}
+
+/// <summary>The acts of the game.</summary>
+public sealed class ActsInstaller(GameData data) : IInstaller
+{
+    public void InstallBindings(DiContainer container) => container.Bind<ActsData>().FromInstance(data.ActsData).AsSingle();
+}
+
+/// <summary>Equipment and chests.</summary>
+public sealed class CardsInstaller(GameData data) : IInstaller
+{
+    [ThreadStatic] private static DiContainer? s_diContainer;
+
+    public static DiContainer? diContainer => s_diContainer;
+
+    public void InstallBindings(DiContainer container)
+    {
+        container.Bind<ChestList>().FromInstance(data.ChestList).AsSingle();
+        container.Bind<CardsBalancing>().FromInstance(data.CardsBalancing).AsSingle();
+        container.Bind<ICardsManager>().To<UnequippedCardsManager>().AsSingle();
+        container.DeclareSignal<OnChangePlayerSetSignal>();
+        s_diContainer = container;
+    }
+}
+
+/// <summary>The services every scene shares: tutorials' memory, sound, the leaderboard, the way between runs.</summary>
+public sealed class ServicesInstaller(GameFlow flow) : IInstaller
+{
+    public void InstallBindings(DiContainer container)
+    {
+        container.Bind<TutorialManager>().AsSingle();
+        container.Bind<AudioManager>().AsSingle();
+        container.Bind<ISocialManager>().To<DefaultSocialManager>().AsSingle();
+        container.Bind<GameFlow>().FromInstance(flow).AsSingle();
+    }
+}
