@@ -28,11 +28,6 @@ public interface IStage
     CardRarity GetRandomCardRarity();
 }
 
-/// <summary>One goal of a stage as data (the goals themselves arrive with the goal tracker).</summary>
-public sealed class GoalData
-{
-}
-
 /// <summary>Upgrade costs of one rarity, one row per level.</summary>
 public sealed class CostsByRarityAndLevel
 {
