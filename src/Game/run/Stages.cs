@@ -6,7 +6,7 @@ using Quorvath.Progression;
 namespace Quorvath.Run;
 
 /// <summary>The stages of the game: the balancing of each stage level of each act, and how a run's stage is made.</summary>
-public sealed class Stages : DataAsset
+public sealed partial class Stages : DataAsset
 {
     /// <summary>Every two deaths take this much off the enemies' strength.</summary>
     public const float DECREASE_ENEMY_DIFFICULTY_MULTIPLIER = 0.15f;
