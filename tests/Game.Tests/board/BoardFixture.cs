@@ -38,10 +38,15 @@ public sealed class FixedStage : IStage
 public sealed class FixedProgression : IProgressionManager
 {
     [Inject] private IStage m_stage = null!;
-    public IStage Stage => m_stage;
+    public IStage Stage { get => m_stage; set => m_stage = value; }
     public float EnemyMultiplier => m_stage.EnemiesMultiplier;
     public bool DropBossCard { get; set; }
     public int TurnsToBoss() => 10;
+    public GoalType CurrentGoalType => GoalType.MOVE;
+    public int GoalsCount => 0;
+    public IReadOnlyList<IGoal> Goals => Array.Empty<IGoal>();
+    public int CurrentGoalIndex => 0;
+    public void StartGoalTutorial() { }
 }
 
 /// <summary>

@@ -59,6 +59,11 @@ internal sealed class FakeProgression : IProgressionManager
     public bool DropBossCard { get; set; }
     public int Turns { get; set; } = 10;
     public int TurnsToBoss() => Turns;
+    public GoalType CurrentGoalType => GoalType.MOVE;
+    public int GoalsCount => 0;
+    public IReadOnlyList<IGoal> Goals => Array.Empty<IGoal>();
+    public int CurrentGoalIndex => 0;
+    public void StartGoalTutorial() { }
 }
 
 internal sealed class FakeCards : ICardsManager

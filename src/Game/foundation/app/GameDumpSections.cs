@@ -143,3 +143,29 @@ public sealed class RunDumpSection : IStateDumpSection
         ["enemiesKilled"] = m_session.EnemiesKilled,
     };
 }
+
+/// <summary>"goals": every goal of the run in order, with its count, its target and whether it is the current one.</summary>
+public sealed class GoalsDumpSection : IStateDumpSection
+{
+    [Inject] private IProgressionManager m_progression = null!;
+
+    public string SectionName => "goals";
+
+    /// <summary>The dump's name of a goal kind: its <see cref="GoalType"/> name, MOVEMENTS for the move goal.</summary>
+    public static string TypeName(GoalType type) => type == GoalType.MOVE ? "MOVEMENTS" : type.ToString();
+
+    public JsonNode DumpSection()
+    {
+        var goals = new JsonArray();
+        var list = m_progression.Goals;
+        for (int i = 0; i < list.Count; i++)
+            goals.Add(new JsonObject
+            {
+                ["type"] = TypeName(list[i].Type),
+                ["progress"] = list[i].DoneQuantity,
+                ["target"] = list[i].TotalQuantity,
+                ["current"] = i == m_progression.CurrentGoalIndex,
+            });
+        return goals;
+    }
+}

@@ -70,12 +70,14 @@ public sealed class GameInstaller : IInstaller
         container.Bind<IFactoryManager>().To<FactoryManager>().AsSingle();
         container.Bind(typeof(RunSession), typeof(ISessionManager), typeof(IInitializable), typeof(IDisposable)).To<RunSession>().AsSingle();
         // The goals start before the drop rules, which read them.
-        container.Bind(typeof(IProgressionManager), typeof(IInitializable), typeof(IDisposable)).To<MoveGoalProgression>().AsSingle();
+        container.Bind<GoalFactory>().AsSingle();
+        container.Bind(typeof(IProgressionManager), typeof(IInitializable), typeof(IDisposable)).To<ProgressionManager>().AsSingle();
         container.Bind(typeof(IRandomDropManager), typeof(IInitializable)).To<RandomDropManager>().AsSingle();
 
         container.Bind<IStateDumpSection>().To<StageDumpSection>().AsSingle();
         container.Bind<IStateDumpSection>().To<BoardDumpSection>().AsSingle();
         container.Bind<IStateDumpSection>().To<HeroDumpSection>().AsSingle();
         container.Bind<IStateDumpSection>().To<RunDumpSection>().AsSingle();
+        container.Bind<IStateDumpSection>().To<GoalsDumpSection>().AsSingle();
     }
 }

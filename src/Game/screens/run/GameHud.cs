@@ -9,8 +9,8 @@ using Quorvath.Run;
 namespace Quorvath.Screens;
 
 /// <summary>
-/// The run's heads-up display: the stage, the current goal, what the hero has picked up and the bag. Labels
-/// change only when their numbers do.
+/// The run's heads-up display: the stage, what the hero has picked up and the bag (the goals have their own
+/// view under the top bar). Labels change only when their numbers do.
 /// </summary>
 public sealed class GameHud : Component
 {
@@ -18,31 +18,35 @@ public sealed class GameHud : Component
     private static readonly Color s_gold = new(236, 186, 74);
     private static readonly Color s_bar = new(40, 22, 34, 220);
 
+    /// <summary>The top bar's height and its distance from the top of the canvas; the goal view starts under it.</summary>
+    public const float TOP_BAR_HEIGHT = 120f;
+    public const float TOP_BAR_MARGIN = 24f;
+
     [Inject] private IStage m_stage = null!;
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private ISessionManager m_session = null!;
     [Inject] private IStorageManager m_storage = null!;
-    [Inject] private IProgressionManager m_progression = null!;
 
     private Label m_stageLabel = null!;
-    private Label m_goalLabel = null!;
     private Label m_coins = null!;
     private Label m_diamonds = null!;
     private Label m_keys = null!;
     private Label m_bag = null!;
-    private int m_shownCoins = -1, m_shownDiamonds = -1, m_shownKeys = -1, m_shownBag = -1, m_shownGoal = -1;
+    private int m_shownCoins = -1, m_shownDiamonds = -1, m_shownKeys = -1, m_shownBag = -1;
 
     public static GameHud Build(Resources? resources)
     {
         var canvas = Ui.Canvas("HudCanvas", 10);
         var hud = canvas.GameObject.AddComponent<GameHud>();
-        var top = Ui.Rect(canvas.Transform, "TopBar", AnchorPreset.TOP_CENTER, new Vector2(1040, 230), new Vector2(0, -135));
+        // One row: the stage on the left, coins and diamonds on the right; the goal view hangs below it.
+        var top = Ui.Rect(canvas.Transform, "TopBar", AnchorPreset.TOP_CENTER, new Vector2(1040, TOP_BAR_HEIGHT), new Vector2(0, -TOP_BAR_MARGIN));
         Ui.AddImage(top, s_bar, null, ImageShape.ROUNDED).CornerRadius = 36f;
-        hud.m_stageLabel = Ui.Label(top.Transform, "StageLabel", "", 52, s_gold, TextAnchor.MIDDLE_LEFT, new Vector2(600, 80), new Vector2(-180, 55));
+        hud.m_stageLabel = Ui.Label(top.Transform, "StageLabel", "", 50, s_gold, TextAnchor.MIDDLE_LEFT, new Vector2(560, 90), new Vector2(-210, 0));
         hud.m_stageLabel.Bold = true;
-        hud.m_goalLabel = Ui.Label(top.Transform, "GoalLabel", "", 42, s_cream, TextAnchor.MIDDLE_LEFT, new Vector2(600, 80), new Vector2(-180, -45));
-        hud.m_coins = Counter(top.Transform, "Coins", resources?.LoadSprite("UI/coin"), new Vector2(330, 55));
-        hud.m_diamonds = Counter(top.Transform, "Diamonds", resources?.LoadSprite("UI/diamond"), new Vector2(330, -45));
+        hud.m_stageLabel.AutoSize = true;
+        hud.m_stageLabel.AutoSizeMin = Ui.MinFontSize;
+        hud.m_coins = Counter(top.Transform, "Coins", resources?.LoadSprite("UI/coin"), new Vector2(190, 0));
+        hud.m_diamonds = Counter(top.Transform, "Diamonds", resources?.LoadSprite("UI/diamond"), new Vector2(420, 0));
 
         var bottom = Ui.Rect(canvas.Transform, "BottomBar", AnchorPreset.BOTTOM_CENTER, new Vector2(1040, 150), new Vector2(0, 95));
         Ui.AddImage(bottom, s_bar, null, ImageShape.ROUNDED).CornerRadius = 36f;
@@ -76,15 +80,6 @@ public sealed class GameHud : Component
         {
             m_shownBag = bag;
             m_bag.Text = $"{m_storage.Quantity()}/{m_storage.BagMaxCapacity}";
-        }
-        if (m_progression is MoveGoalProgression goals)
-        {
-            int state = goals.Moves * 4 + (goals.DropBossCard ? 1 : 0) + (goals.IsDoorCurrent ? 2 : 0);
-            if (state == m_shownGoal) return;
-            m_shownGoal = state;
-            m_goalLabel.Text = goals.IsDoorCurrent ? "Find the door!"
-                : goals.DropBossCard ? "Defeat the boss!"
-                : $"Walk {Math.Min(goals.Moves, goals.MovesTarget)}/{goals.MovesTarget} steps";
         }
     }
 

@@ -180,10 +180,15 @@ internal sealed class FakeCardsManager : ICardsManager
 internal sealed class FakeProgressionManager : IProgressionManager
 {
     public FakeStage FakeStage { get; } = new();
-    public IStage Stage => FakeStage;
+    public IStage Stage { get => FakeStage; set => throw new NotSupportedException(); }
     public float EnemyMultiplier { get; set; } = 1f;
     public bool DropBossCard => false;
     public int TurnsToBoss() => 0;
+    public GoalType CurrentGoalType => GoalType.MOVE;
+    public int GoalsCount => 0;
+    public IReadOnlyList<IGoal> Goals => Array.Empty<IGoal>();
+    public int CurrentGoalIndex => 0;
+    public void StartGoalTutorial() { }
 }
 
 internal sealed class FakeStage : IStage

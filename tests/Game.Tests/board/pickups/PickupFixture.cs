@@ -210,10 +210,15 @@ public sealed class FakeStage : IStage
 public sealed class FakeProgression : IProgressionManager
 {
     public FakeStage FakeStage { get; } = new();
-    public IStage Stage => FakeStage;
+    public IStage Stage { get => FakeStage; set => throw new NotSupportedException(); }
     public float EnemyMultiplier => 1f;
     public bool DropBossCard => false;
     public int TurnsToBoss() => 0;
+    public GoalType CurrentGoalType => GoalType.MOVE;
+    public int GoalsCount => 0;
+    public IReadOnlyList<IGoal> Goals => Array.Empty<IGoal>();
+    public int CurrentGoalIndex => 0;
+    public void StartGoalTutorial() { }
 }
 
 public sealed class RecordingSocial : ISocialManager
