@@ -12,11 +12,14 @@ namespace Quorvath.Foundation;
 
 /// <summary>The game scene's own objects, bound for injection.</summary>
 public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScreen targetScreen, Camera camera,
-    RunEndPanel runEnd) : IInstaller
+    RunEndPanel runEnd, GoalView goalView) : IInstaller
 {
     public void InstallBindings(DiContainer container)
     {
         container.Bind<CardBoardManager>().FromInstance(board).AsSingle();
+        container.Bind(typeof(GoalView), typeof(IGoalView)).FromInstance(goalView).AsSingle();
+        container.BindFactory<GoalItemView.Data, GoalItemView, GoalItemView.Factory>()
+            .FromTemplate(GoalItemView.Template, goalView.ItemsParent);
         container.Bind<ChooseTargetScreen>().FromInstance(targetScreen).AsSingle();
         container.Bind<Camera>().WithId("GameCamera").FromInstance(camera).AsSingle();
         container.Bind(typeof(RunEndPanel), typeof(IRunEndPresenter), typeof(IScreenStack)).FromInstance(runEnd).AsSingle();
@@ -92,6 +95,7 @@ public static class GameScene
 
         var target = new GameObject("ChooseTargetScreen").AddComponent<ChooseTargetScreen>();
         GameHud.Build(resources);
+        var goalView = GoalView.Build(resources);
         var runEnd = RunEndPanel.Build();
         var flow = project.Resolve<GameFlow>();
         runEnd.PlayNext = flow.PlayGame;
@@ -101,7 +105,7 @@ public static class GameScene
         {
             new SignalsInstaller(),
             new GameInstaller(data, templates),
-            new GameSceneInstaller(board, target, camera, runEnd),
+            new GameSceneInstaller(board, target, camera, runEnd, goalView),
         }, c => c.Bind<IStage>().FromInstance(stage).AsSingle());
     }
 
