@@ -279,6 +279,7 @@ public sealed class GameData
             DataLoader.Warn($"\"{STAGES_PATH}\": m_maxGoals is {stages.m_maxGoals}; it becomes 6");
             stages.m_maxGoals = 6;
         }
+        stages.m_allSegments = CheckSegments(stages);
         var rows = new List<BalancingByLevel>(stages.m_balancings.Length + 1);
         bool hasDefault = false;
         foreach (var row in stages.m_balancings)
@@ -301,6 +302,53 @@ public sealed class GameData
         stages.m_balancings = rows.ToArray();
         stages.m_actsData = ActsData;
         Stages = stages;
+    }
+
+    /// <summary>
+    /// The goal segments the generator can use: goals of unknown kinds, and the boss and door goals the generator
+    /// adds itself, are left out; a count below 1 becomes 1 and a negative weight 0; a segment left without goals
+    /// is left out. Segments it can never take are reported.
+    /// </summary>
+    private static GoalSegment[] CheckSegments(Stages stages)
+    {
+        var kept = new List<GoalSegment>(stages.m_allSegments.Length);
+        foreach (var segment in stages.m_allSegments)
+        {
+            if (segment == null) continue;
+            var goals = new List<GoalData>(segment.m_goals.Length);
+            foreach (var goal in segment.m_goals)
+            {
+                if (goal == null) continue;
+                if (GoalFactory.GoalClassOf(goal.m_goalType) == null || goal.m_goalType is GoalType.KILL_BOSS or GoalType.END_STAGE)
+                {
+                    DataLoader.Warn($"\"{STAGES_PATH}\": the segment \"{segment.name}\" holds a {goal.m_goalType} goal, which segments cannot hold; it is left out");
+                    continue;
+                }
+                if (goal.m_goalQuantity < 1)
+                {
+                    DataLoader.Warn($"\"{STAGES_PATH}\": a {goal.m_goalType} goal of the segment \"{segment.name}\" asks for {goal.m_goalQuantity}; it asks for 1");
+                    goal.m_goalQuantity = 1;
+                }
+                goals.Add(goal);
+            }
+            segment.m_goals = goals.ToArray();
+            if (segment.m_goals.Length == 0)
+            {
+                DataLoader.Warn($"\"{STAGES_PATH}\": the segment \"{segment.name}\" has no goals; it is left out");
+                continue;
+            }
+            if (segment.m_weight < 0)
+            {
+                DataLoader.Warn($"\"{STAGES_PATH}\": the segment \"{segment.name}\" weighs {segment.m_weight}; it weighs 0");
+                segment.m_weight = 0;
+            }
+            if (segment.m_goals.Length > stages.m_maxGoals)
+                DataLoader.Warn($"\"{STAGES_PATH}\": the segment \"{segment.name}\" has more goals than a stage may ({stages.m_maxGoals}); it is never chosen");
+            kept.Add(segment);
+        }
+        if (kept.Count > 0 && kept.TrueForAll(s => s.m_weight >= Stages.SEGMENTS_WEIGHT))
+            DataLoader.Warn($"\"{STAGES_PATH}\": no goal segment weighs less than {Stages.SEGMENTS_WEIGHT}; the generator takes none");
+        return kept.ToArray();
     }
 
     private static bool ClampBalancing(StageBalancing b)
