@@ -85,13 +85,21 @@ public sealed class ProgressionManager : IProgressionManager, IInitializable, ID
         CurrentGoal?.StopTrack();
     }
 
-    /// <summary>The run's goals from the stage and the player's act and stage (see <see cref="Stages.RunGoals"/>).</summary>
+    /// <summary>
+    /// The run's goals from the stage and the player's act and stage (see <see cref="Stages.RunGoals"/>). A stage
+    /// that carries goals of its own plays those instead; the stages the game makes for runs carry none.
+    /// </summary>
     private List<IGoal> GenerateGoals()
     {
-        bool boss = Stages.IsBossStage(m_actsData, m_playerData.CurrentAct, m_playerData.CurrentStage);
-        var goals = new List<IGoal>(3);
-        foreach (var data in Stages.RunGoals(m_currentStageLevel.Level, m_currentStageLevel.Difficulty, boss))
-            if (m_goalFactory.Create(data) is { } goal) goals.Add(goal);
+        IReadOnlyList<GoalData> data = m_currentStageLevel.Goals;
+        if (data.Count == 0)
+        {
+            bool boss = Stages.IsBossStage(m_actsData, m_playerData.CurrentAct, m_playerData.CurrentStage);
+            data = Stages.RunGoals(m_currentStageLevel.Level, m_currentStageLevel.Difficulty, boss);
+        }
+        var goals = new List<IGoal>(data.Count);
+        foreach (var d in data)
+            if (m_goalFactory.Create(d) is { } goal) goals.Add(goal);
         return goals;
     }
 
