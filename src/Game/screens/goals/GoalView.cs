@@ -24,7 +24,7 @@ public sealed class GoalView : Component, IGoalView
     /// <summary>The gap between the HUD's top bar and the goal bar.</summary>
     public const float GAP = 12f;
 
-    private static readonly Color s_panel = new(58, 34, 50, 235);
+    private static readonly Color s_panel = new(58, 34, 50);
     private static readonly Color s_track = new(28, 14, 24);
     private static readonly Color s_fill = new(236, 186, 74);
     private static readonly Color s_cream = new(244, 230, 200);
