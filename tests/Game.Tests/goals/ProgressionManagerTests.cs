@@ -175,4 +175,19 @@ public sealed class ProgressionManagerTests
         f.Move();
         Assert.Equal(expected, f.Tutorials.Requests);
     }
+
+    private sealed class RecordingDialogues : IStageDialogues
+    {
+        public List<string> Keys { get; } = new();
+        public void ShowDialogues(string key) => Keys.Add(key);
+    }
+
+    [Fact]
+    public void TheStageStartAsksForTheDialoguesOfTheActAndStage()
+    {
+        var dialogues = new RecordingDialogues();
+        var f = new GoalsFixture(act: 2, stage: 5, level: 11, dialogues: dialogues);
+        f.Walk(3);
+        Assert.Equal(new[] { "act_2.stage_5.start" }, dialogues.Keys);
+    }
 }
