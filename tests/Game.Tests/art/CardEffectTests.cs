@@ -124,7 +124,7 @@ public class CardEffectTests
         var enemy = Card<EnemyElement>("enemy_goblin");
         var text = enemy.TextField!.Transform;
         var badge = enemy.Transform.Find(ActorElement.TEXT_CONTAINER_CHILD)!;
-        var (textAt, badgeAt) = (text.Position, badge.Position);
+        var (textAt, badgeAt, textScale) = (text.Position, badge.Position, text.LossyScale);
         foreach (var id in new[] { "Damage", "PowerUp", "OnPointerClick", "SetAnimation:jump" })
         {
             enemy.OnEffect(id);
@@ -134,7 +134,7 @@ public class CardEffectTests
                 m_art.Step();
                 Assert.Equal(textAt, text.Position);
                 Assert.Equal(badgeAt, badge.Position);
-                Assert.Equal(Vector3.One, text.LossyScale);
+                Assert.Equal(textScale, text.LossyScale);
             }
         }
     }

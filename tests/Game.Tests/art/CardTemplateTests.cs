@@ -95,12 +95,40 @@ public class CardTemplateTests
         Assert.InRange(picture.Size.X, 4.4f, 5.2f);
         Assert.True(picture.Transform.Position.Y > 0f, "the picture sits above the middle");
         Assert.True(badge.Position.Y < -1.8f && text.Transform.Position == badge.Position, "the number sits in its badge at the bottom");
-        Assert.True(text.Bold && text.FontSize >= 1.2f, "the number is bold and large");
+        Assert.True(text.Bold && text.FontSize * text.Transform.LossyScale.Y >= 1.2f, "the number is bold and large");
         Assert.True(text.SortingOrder > picture.SortingOrder && badge.GameObject.GetComponent<SpriteRenderer>()!.SortingOrder > picture.SortingOrder);
         Assert.True(attack.Position.X < badge.Position.X && MathF.Abs(attack.Position.Y - badge.Position.Y) < 0.01f, "the attack icon is beside the badge");
         Assert.True(dash.Position.X < 0f && dash.Position.Y > 1.5f, "the dash counter is at the top left");
         foreach (var part in new[] { badge, attack, dash })
             Assert.True(MathF.Abs(part.Position.X) < CardTemplates.TILE_SIZE / 2f && MathF.Abs(part.Position.Y) < CardTemplates.TILE_SIZE / 2f);
+    }
+
+    [Fact]
+    public void TheBadgeShowsOnlyWhileTheCardHasANumber()
+    {
+        var enemy = Make<EnemyElement>().GetComponent<EnemyElement>()!;
+        var badge = enemy.Transform.Find(ActorElement.TEXT_CONTAINER_CHILD)!.GameObject;
+        var attack = enemy.Transform.Find(ActorElement.ATTACK_ICON_CHILD)!.GameObject;
+        m_art.Step();
+        Assert.False(badge.ActiveSelf || attack.ActiveSelf);
+        enemy.TextField!.SetNumber(7);
+        m_art.Step();
+        Assert.True(badge.ActiveSelf && attack.ActiveSelf);
+        enemy.TextField.Text = "";
+        m_art.Step();
+        Assert.False(badge.ActiveSelf || attack.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheHerosHitPointsFitTheirBadgeWithTheMaximumOneStepSmaller()
+    {
+        var hero = Make<PlayerElement>().GetComponent<PlayerElement>()!;
+        var label = hero.TextField!;
+        label.Text = "10<color=#2B140E>/<size=-1>10</size></color>";
+        var layout = label.GetLayout();
+        var sizes = Enumerable.Range(0, layout.RunCount).Select(i => layout.GetRun(i).Size * label.Transform.LossyScale.Y).ToList();
+        Assert.InRange(sizes.Min() / sizes.Max(), 0.8f, 0.95f);
+        Assert.True(layout.Size.X <= label.BoxSize.X * 1.01f, $"the hit points ({layout.Size.X}) overflow their badge ({label.BoxSize.X}); sizes {string.Join(",", sizes)}");
     }
 
     [Fact]

@@ -21,13 +21,18 @@ public static class CardTemplates
     public const float CELL_SPACING = 7f;
     public const float TILE_SIZE = 6.4f;
     public const float PICTURE_SIZE = 4.8f;
-    public const float BOSS_PICTURE_SIZE = 5.5f;
+    public const float BOSS_PICTURE_SIZE = 5.2f;
     /// <summary>How far above the card's middle its picture sits (the badge takes the bottom).</summary>
     public const float PICTURE_Y = 0.45f;
     public const float BADGE_Y = -2.3f;
     public const float BADGE_HEIGHT = 1.5f;
     public const float FONT_SIZE = 1.3f;
     public const float SMALL_FONT_SIZE = 1.0f;
+    /// <summary>
+    /// World units per unit of a card's labels. Labels are laid out in their own units so that a rich-text size
+    /// step ("&lt;size=-1&gt;") is a tenth of the number's size, not most of it.
+    /// </summary>
+    public const float TEXT_UNIT = 0.13f;
 
     /// <summary>Draw order: the board's floor, cell frames, pictures, badges and numbers, floating texts.</summary>
     public const int BOARD_ORDER = -100;
@@ -178,12 +183,19 @@ public static class CardTemplates
         badge.Size = new Vector2(width, BADGE_HEIGHT);
         var text = Label(root, GameElement.TEXT_CHILD, new Vector2(x, BADGE_Y), new Vector2(width - 0.3f, BADGE_HEIGHT), FONT_SIZE, INK, TEXT_ORDER);
         text.OutlineWidth = 0f;
+        var parts = new List<GameObject?> { badge.GameObject };
         if (look.IsActor)
         {
             var attack = Sprite(root, ActorElement.ATTACK_ICON_CHILD, load("UI/attack"), new Vector2(-1.45f, BADGE_Y), 1.55f, ICON_ORDER);
             attack.Color = ActorElement.RED;
+            parts.Add(attack.GameObject);
         }
-        if (hero) Sprite(root, HEART_ICON_CHILD, load("UI/heart"), new Vector2(-1.75f, BADGE_Y), 1.35f, ICON_ORDER);
+        if (hero) parts.Add(Sprite(root, HEART_ICON_CHILD, load("UI/heart"), new Vector2(-1.75f, BADGE_Y), 1.35f, ICON_ORDER).GameObject);
+        var number = root.GameObject.AddComponent<NumberBadge>();
+        number.m_text = text;
+        number.m_parts = parts.ToArray();
+        // Until the card sets its number there is nothing to show.
+        foreach (var part in parts) part!.SetActive(false);
     }
 
     private static void BuildHeroParts(Transform root, Func<string, Sprite?> load)
@@ -230,16 +242,19 @@ public static class CardTemplates
         return r;
     }
 
+    /// <summary>A bold label; sizes in world units, laid out in <see cref="TEXT_UNIT"/>s.</summary>
     private static Label Label(Transform parent, string name, Vector2 position, Vector2 box, float fontSize, Color color, int order)
     {
-        var label = Ui.WorldLabel(parent, name, "", fontSize, color, box, position);
+        var size = fontSize / TEXT_UNIT;
+        var label = Ui.WorldLabel(parent, name, "", size, color, box / TEXT_UNIT, position);
+        label.Transform.LocalScale = new Vector3(TEXT_UNIT, TEXT_UNIT, 1f);
         label.Bold = true;
         label.SortingOrder = order;
         label.OutlineColor = INK;
-        label.OutlineWidth = 0.07f;
+        label.OutlineWidth = 0.07f / TEXT_UNIT;
         label.AutoSize = true;
-        label.AutoSizeMax = fontSize;
-        label.AutoSizeMin = fontSize * 0.65f;
+        label.AutoSizeMax = size;
+        label.AutoSizeMin = size * 0.65f;
         label.RichText = true;
         return label;
     }
