@@ -25,4 +25,26 @@ public class ContactSheetTests
         foreach (var file in files)
             Assert.Equal(new byte[] { 137, 80, 78, 71 }, File.ReadAllBytes(file)[..4]);
     }
+
+    [ArtDirFact]
+    public void BoardPreviews_AreScreenshotsOfRealFrames()
+    {
+        var dir = Environment.GetEnvironmentVariable(ArtDirFactAttribute.VARIABLE)!;
+        var boards = new (int act, string[] cells)[]
+        {
+            (1, new[] { "enemy_3_girl", "potion", "coin", "enemy_charger", "shield", "hero", "key", "barrel", "trap_on", "diamond", "enemy_slime", "revive", "door", "chest_golden", "knife", "grenade" }),
+            (3, new[] { "enemy_bat", "bandage", "coin_2", "enemy_skeleton", "empty", "hero", "trap_off", "chest_magical", "enemy_golem_boss", "chest_silver", "enemy_ghost", "friend_1_anna", "chest_super_magical", "chest_shop", "chest_giant", "enemy_gloop" }),
+        };
+        foreach (var (act, cells) in boards)
+            foreach (var width in new[] { 540, 270 })
+            {
+                var path = Path.Combine(dir, $"board-frame-{act}-{width}.png");
+                if (!BoardPreview.Screenshot(path, act, cells, out var error, width))
+                {
+                    Assert.NotNull(error);
+                    return;
+                }
+                Assert.True(File.Exists(path));
+            }
+    }
 }

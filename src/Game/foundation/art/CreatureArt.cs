@@ -93,14 +93,14 @@ internal static class CreatureArt
         var t = new CreatureTraits(name, isBoss: true);
         var s = b.S;
         var aura = t.Tint ?? new Color(150, 40, 90);
-        p.FillCircle(b.At(0.5f, 0.56f), 0.48f * s, Quorvath.Engine.Painting.Paint.Radial(b.At(0.5f, 0.56f), 0.48f * s, aura.WithAlpha(0.5f), aura.WithAlpha(0f)));
+        p.FillCircle(b.At(0.5f, 0.56f), 0.44f * s, Quorvath.Engine.Painting.Paint.Radial(b.At(0.5f, 0.56f), 0.44f * s, aura.WithAlpha(0.5f), aura.WithAlpha(0f)));
         for (var i = 0; i < 8; i++)
         {
             var angle = (i * 45f + 22.5f) * Mathf.Deg2Rad;
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             var at = b.At(0.5f, 0.56f);
             p.FillTriangle(at + dir * 0.2f * s + new Vector2(-dir.Y, dir.X) * 0.05f * s, at + dir * 0.2f * s - new Vector2(-dir.Y, dir.X) * 0.05f * s,
-                at + dir * 0.47f * s, Palette.Lighten(aura, 0.2f).WithAlpha(0.35f));
+                at + dir * 0.42f * s, Palette.Lighten(aura, 0.2f).WithAlpha(0.3f));
         }
         var box = b.Scaled(0.9f, 0.5f, 0.95f);
         var anchor = PaintCreature(p, box, t);
