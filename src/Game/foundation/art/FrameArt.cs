@@ -84,8 +84,8 @@ internal static class FrameArt
     }
 
     private static IShape Horns(ArtBox b) => Shapes.Union(
-        Shapes.Curve(b.At(0.26f, 0.2f), b.At(0.08f, 0.2f), b.At(0.09f, 0.04f), 0.06f * b.S),
-        Shapes.Curve(b.At(0.74f, 0.2f), b.At(0.92f, 0.2f), b.At(0.91f, 0.04f), 0.06f * b.S));
+        Shapes.Curve(b.At(0.26f, 0.2f), b.At(0.08f, 0.2f), b.At(0.09f, 0.04f), 0.06f * b.S, 6),
+        Shapes.Curve(b.At(0.74f, 0.2f), b.At(0.92f, 0.2f), b.At(0.91f, 0.04f), 0.06f * b.S, 6));
 
     private static void BossTrim(Painter p, ArtBox b, IShape outline)
     {
@@ -193,7 +193,7 @@ internal static class FrameArt
                 var rect = new RectF(x + ink, y + ink, sw - 2f * ink, rowH - 2f * ink);
                 var tone = ColorMath.Nudge(stone, 0f, (NameHash.Unit(seed, salt + 7u) - 0.5f) * 0.08f);
                 var slab = new RoundedRect(rect, unit * 0.12f);
-                p.Figure(slab, tone, new FigureStyle { OutlineWidth = 0f, Highlight = HighlightKind.BAND, HighlightAlpha = 0.18f, ShadowAmount = 0.2f, LightOffset = new Vector2(-ink, -ink) });
+                p.Figure(slab, tone, new FigureStyle { OutlineWidth = 0f, Highlight = HighlightKind.NONE, ShadowAmount = 0.2f, LightOffset = new Vector2(-ink, -ink) });
                 var r = NameHash.Unit(seed, salt + 13u);
                 if (r < 0.22f)
                 {
