@@ -3,6 +3,7 @@ using Quorvath.Engine;
 using Quorvath.Engine.Host;
 using Quorvath.Engine.Rendering;
 using Quorvath.Engine.UI;
+using Quorvath.Foundation.Art;
 
 namespace Quorvath.Screens;
 
@@ -14,10 +15,8 @@ public static class TitleScene
     private static readonly Color s_background = new(46, 26, 40);
     private static readonly Color s_gold = new(236, 186, 74);
     private static readonly Color s_cream = new(244, 230, 200);
-    private static readonly Color s_paper = new(240, 226, 196);
     private static readonly Color s_ink = new(58, 34, 44);
     private static readonly Color s_danger = new(198, 44, 72);
-    private static readonly Color s_teal = new(62, 128, 122);
 
     public static void Build(HostControl control, int seed)
     {
@@ -35,10 +34,16 @@ public static class TitleScene
         title.OutlineWidth = 6f;
         Ui.Label(root, "Tagline", "A little dungeon of cards", 52, s_cream, TextAnchor.MIDDLE_CENTER, new Vector2(1000, 80), new Vector2(0, 470));
 
-        // Three sample cards: the hero, a foe and a prize.
-        MakeCard(root, "HeroCard", new Vector2(-300, 130), s_teal, "10", "Hero", s_ink);
-        MakeCard(root, "EnemyCard", new Vector2(0, 160), s_danger, "7", "Foe", Color.white);
-        MakeCard(root, "CoinCard", new Vector2(300, 130), s_gold, "25", "Coins", s_ink);
+        // Three cards as the board shows them: the hero, a foe and a prize, painted by the game's art.
+        var resources = World.Current.Resources;
+        if (resources != null)
+        {
+            GameArt.Register(resources);
+            GameArt.Preload(resources);
+        }
+        MakeCard(root, resources, "HeroCard", new Vector2(-310, 130), "hero", "Backgrounds/hero", "10", danger: false);
+        MakeCard(root, resources, "EnemyCard", new Vector2(0, 170), "enemy_charger", "Backgrounds/enemy", "7", danger: true);
+        MakeCard(root, resources, "CoinCard", new Vector2(310, 130), "coin_2", "Backgrounds/pickup", "25", danger: false);
 
         var help = Ui.Panel(root, "HowToPlay", new Vector2(900, 420), new Vector2(0, -330), new Color(72, 44, 60), 36f);
         var lines = Ui.Label(help.Transform, "HowToPlayText",
@@ -52,15 +57,15 @@ public static class TitleScene
         Ui.Label(root, "Footer", $"seed {seed}", 28, new Color(170, 140, 160), TextAnchor.MIDDLE_CENTER, new Vector2(600, 40), new Vector2(0, -900));
     }
 
-    private static void MakeCard(Transform parent, string name, Vector2 position, Color picture, string number, string caption, Color numberInk)
+    private static void MakeCard(Transform parent, Resources? resources, string name, Vector2 position, string piece, string frame,
+        string number, bool danger)
     {
-        var card = Ui.Panel(parent, name, new Vector2(240, 320), position, s_paper, 30f);
-        Ui.Image(card.Transform, "Picture", new Vector2(190, 190), new Vector2(0, 30), picture, null, ImageShape.ROUNDED).CornerRadius = 95f;
-        var badge = Ui.Image(card.Transform, "Badge", new Vector2(110, 70), new Vector2(0, -115), s_ink, null, ImageShape.ROUNDED);
-        badge.CornerRadius = 30f;
-        var n = Ui.Label(badge.Transform, "Number", number, 48, Color.white);
+        Sprite? Load(string path) => resources?.LoadSprite(path);
+        var card = Ui.Image(parent, name, new Vector2(280, 280), position, Color.white, Load(frame));
+        Ui.Image(card.Transform, "Picture", new Vector2(210, 210), new Vector2(0, 20), Color.white, Load(GameArt.PiecePath(piece)));
+        var badge = Ui.Image(card.Transform, "Badge", new Vector2(120, 70), new Vector2(danger ? 14 : 0, -100), danger ? s_danger : Color.white, Load("UI/badge"));
+        var n = Ui.Label(badge.Transform, "Number", number, 48, danger ? Color.white : s_ink);
         n.Bold = true;
-        var c = Ui.Label(card.Transform, "Caption", caption, 36, numberInk, TextAnchor.MIDDLE_CENTER, new Vector2(200, 50), new Vector2(0, 30));
-        c.Bold = true;
+        if (danger) Ui.Image(card.Transform, "AttackIcon", new Vector2(72, 72), new Vector2(-62, -100), Color.white, Load("UI/attack"));
     }
 }
