@@ -8,6 +8,7 @@ using Quorvath.Engine.Prefs;
 using Quorvath.Engine.Rendering;
 using Quorvath.Engine.UI;
 using Quorvath.Board;
+using Quorvath.Foundation.Art;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Screens;
@@ -45,7 +46,9 @@ public sealed class GameApp : IDisposable
             Data = GameData.Load(World.Resources);
             Record = new PlayerData();
             Flow = new GameFlow(World);
-            Templates = new PlainCardTemplates();
+            GameArt.Register(World.Resources);
+            if (!platform.IsHeadless) GameArt.Preload(World.Resources);
+            Templates = new ArtCardTemplates();
             Project = new ProjectContext(new IInstaller[]
             {
                 new SignalsInstaller(),
