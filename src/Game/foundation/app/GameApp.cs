@@ -78,11 +78,6 @@ public sealed class GameApp : IDisposable
 
     private void RegisterScenes()
     {
-        World.Scenes.Register(TitleScene.Name, ctx =>
-        {
-            TitleScene.Build(Control, Seed);
-            SceneContext.Install(ctx, Project.Container, new IInstaller[] { new SignalsInstaller() });
-        });
         World.Scenes.Register(GameFlow.GAME_SCENE, ctx => GameScene.Build(ctx, Project.Container, Data, Templates));
     }
 
