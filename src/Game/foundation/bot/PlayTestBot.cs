@@ -88,6 +88,8 @@ public sealed class PlayTestBot
         var platform = m_app.Platform;
         var watch = Stopwatch.StartNew();
         Log.Info(nameof(PlayTestBot), nameof(Run), $"{m_runsWanted} runs from seed {m_seed}");
+        if (m_options.Moves.Count > 0 || m_options.Frames > 0 || m_options.DumpStatePath != null)
+            Log.Warning(nameof(PlayTestBot), nameof(Run), "--moves, --frames and --dump-state are not used with --bot: the bot chooses its own moves");
 
         if (m_options.Act is { } act && m_options.Stage is { } stage) m_app.Flow.LoadAct(act, stage);
         Guarded(() =>
