@@ -86,6 +86,7 @@ public sealed class GameApp : IDisposable
     {
         using var current = World.MakeCurrent();
         Log.Info(nameof(GameApp), nameof(Run), $"Seed {Seed}, data in {DataDir}");
+        if (m_options.BotRuns > 0) return RunBot(Console.Out);
         if (m_options.Act is { } act && m_options.Stage is { } stage) Flow.LoadAct(act, stage);
         World.Scenes.LoadNow(GameFlow.GAME_SCENE, new GameScenePayload(Flow.MakeStage()));
         m_scripted = new ScriptedInput(World, m_options.Moves,
@@ -102,6 +103,13 @@ public sealed class GameApp : IDisposable
         var exit = GameHost.Run(World, Platform, options, backend => Render.DrawContents(World, backend));
         if (m_options.DumpStatePath != null) WriteDump(m_options.DumpStatePath);
         return exit;
+    }
+
+    /// <summary>The <c>--bot</c> command: the bot plays its runs and prints its summary; findings do not change the exit status.</summary>
+    public int RunBot(TextWriter output)
+    {
+        new PlayTestBot(this, m_options).Run(output);
+        return 0;
     }
 
     private void BeforeStep(long frame) => m_scripted?.Step();
@@ -145,8 +153,6 @@ public sealed class GameApp : IDisposable
         }
         using var logFile = LogFile.Attach(dataDir);
         using var console = Log.AddGlobalSink(WriteToConsole);
-        if (options.BotRuns > 0)
-            Log.Warning(nameof(GameApp), "Bot", "There is no board to play yet: the bot has nothing to do");
         IPlatform platform = options.Headless ? new HeadlessPlatform(draws: false) : new RaylibPlatform();
         try
         {
