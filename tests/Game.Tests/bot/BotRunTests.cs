@@ -41,8 +41,8 @@ public sealed class BotRunTests : IDisposable
             first.Select(p => p.Key));
         Assert.Equal((3, 0, 0), ((int)first["runs"]!, (int)first["errors"]!, (int)first["invariantViolations"]!));
         Assert.Equal(3, (int)first["wins"]! + (int)first["deaths"]!);
-        // The first stage has no door yet: its run ends in a fall, and the bot goes on from the second stage.
-        Assert.True((int)first["deaths"]! >= 1);
+        // The first stages are gentle: a fresh record gets past the first one.
+        Assert.True((int)first["wins"]! >= 1);
         Assert.True((int)first["maxStageLevel"]! >= 2);
         Assert.True((int)first["moves"]! > 3);
 

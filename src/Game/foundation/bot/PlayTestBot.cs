@@ -157,13 +157,6 @@ public sealed class PlayTestBot
                 EndRun(m_session!.Won);
                 return;
             case Phase.CONTINUING:
-                if (!m_session!.Won && m_app.Record.IsFirstStageFirstAct)
-                {
-                    // The first stage's door comes only with its scripted lesson, so a bot would play it for
-                    // ever: after a fall there it moves on to the second stage as the testers' jump does.
-                    Log.Info(nameof(PlayTestBot), "Run", "The first stage has no door of its own yet: on to act 1 stage 2");
-                    m_app.Flow.LoadAct(1, 2);
-                }
                 ReseedForNextRun();
                 var button = m_session!.Won ? NEXT_STAGE_BUTTON : PLAY_AGAIN_BUTTON;
                 if (UiQuery.ClickButton(m_world, button))
