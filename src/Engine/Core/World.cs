@@ -13,7 +13,8 @@ public sealed class World
 
     private Scene m_active;
     private readonly List<Component> m_awakeQueue = new();
-    private readonly List<Component> m_startQueue = new();
+    private List<Component> m_startQueue = new();
+    private List<Component> m_startBuffer = new();
     private readonly List<Component> m_updateList = new();
     private readonly List<Component> m_lateList = new();
     private Component[] m_updateSnapshot = Array.Empty<Component>();
@@ -195,15 +196,16 @@ public sealed class World
 
         if (m_startQueue.Count > 0)
         {
-            var starts = m_startQueue.ToArray();
-            m_startQueue.Clear();
-            foreach (var c in starts)
+            // Swap lists: starts may queue more components, which start next frame. A component switched off
+            // before its first frame leaves the queue; switching it on again queues it anew.
+            (m_startQueue, m_startBuffer) = (m_startBuffer, m_startQueue);
+            foreach (var c in m_startBuffer)
             {
-                if (c.m_destroyed || c.m_started) continue;
-                if (!c.m_isOn) { m_startQueue.Add(c); continue; }
+                if (c.m_destroyed || c.m_started || !c.m_isOn) continue;
                 c.m_started = true;
                 Guard(c, "Start", c.Start);
             }
+            m_startBuffer.Clear();
         }
 
         if (m_updateDirty) { m_updateSnapshot = m_updateList.ToArray(); m_updateDirty = false; }

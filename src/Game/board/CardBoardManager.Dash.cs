@@ -34,8 +34,18 @@ public partial class CardBoardManager
     private IEnumerator DelayedDash(DashingEnemy record)
     {
         yield return new WaitForSecondsRealtime(DASH_START_DELAY);
+        // The board goes on while the dash waits (the hero may step into the way, a card may leave the cell
+        // ahead): the first step is checked again, and the dash ends quietly when it cannot be made.
+        if (IsCurrent(record) && !CanDash(record))
+        {
+            DropDash(record);
+            yield break;
+        }
         DashMove(record);
     }
+
+    /// <summary>True while the record is the dash under way of its enemy: not ended, not replaced by a newer dash.</summary>
+    private bool IsCurrent(DashingEnemy record) => record.IsDashing && ReferenceEquals(GetDashingEnemy(record.DashingElement), record);
 
     private static readonly Vector2Int[] s_dashDirections = { Vector2Int.right, Vector2Int.left, Vector2Int.up, Vector2Int.down };
 
@@ -64,6 +74,9 @@ public partial class CardBoardManager
             return false;
         }
         if (!IsOnBoard(next)) return false;
+        // A cell without a card is held for the hero stepping into a beaten enemy's place: it stops a dash
+        // as the edge does, or the hero would land on the dashing enemy and leave its cell empty.
+        if (GetLastElementAt(next) == null) return false;
         foreach (var other in m_dashingEnemiesList)
             if (other.DashingElement.MatrixPosition == next) other.DashEnemyFound = true;
         return true;
@@ -76,6 +89,8 @@ public partial class CardBoardManager
 
     private void DashMove(DashingEnemy record)
     {
+        // A dash replaced by a newer one of the same enemy stops here, and leaves the list to the newer one.
+        if (!IsCurrent(record)) return;
         // An enemy killed (by a knife, a grenade) between two steps, or moved by the hero's slide, ends its dash:
         // a step never touches a card that has left the board.
         if (!IsStillDashable(record))
@@ -83,7 +98,7 @@ public partial class CardBoardManager
             DropDash(record);
             return;
         }
-        SwitchCardPosition(record.DashPosition, record.DashPosition + record.DashDirection);
+        SwitchCardPosition(record);
     }
 
     private void DropDash(DashingEnemy record)
@@ -92,24 +107,26 @@ public partial class CardBoardManager
         m_dashingEnemiesList.Remove(record);
     }
 
-    private void SwitchCardPosition(Vector2Int a, Vector2Int b)
+    /// <summary>The dashing enemy trades places with the card on the next cell of its dash.</summary>
+    private void SwitchCardPosition(DashingEnemy record)
     {
-        var card1 = GetLastElementAt(a);
+        var a = record.DashPosition;
+        var b = a + record.DashDirection;
+        EnemyElement card1 = record.DashingElement;
         var card2 = GetLastElementAt(b);
-        if (card1 == null) return;
         card1.PlayAnimation("jump", false, a.x < b.x);
         card2?.PlayAnimation("jump", false, b.x < a.x);
         card1.MatrixPosition = b;
         if (card2 != null) card2.MatrixPosition = a;
 
-        var dashing = card1 is EnemyElement enemy ? GetDashingEnemy(enemy) : null;
         m_tweeners++;
         var target1 = WorldPosition(b);
         card1.Transform.TweenLocalMove(new System.Numerics.Vector3(target1, card1.Transform.LocalPosition.Z), DASH_STEP_TIME)
             .OnComplete(() =>
             {
                 if (card1.IsAlive) card1.PlayAnimation("idle", true);
-                if (dashing != null) OnCompleteDash(card1, dashing);
+                // The step belongs to this record: the completion goes on with it, not with a dash started since.
+                OnCompleteDash(card1, record);
             })
             .OnKill(OnMoveTweenKilled);
         if (card2 != null) MoveTween(card2, a, CARD_MOVE_TIME);
@@ -137,8 +154,7 @@ public partial class CardBoardManager
 
     private void OnCompleteDash(GameElement element, DashingEnemy record)
     {
-        if (!record.IsDashing || element is not EnemyElement enemy || enemy != record.DashingElement) return;
-        if (!m_dashingEnemiesList.Contains(record)) return;
+        if (element is not EnemyElement enemy || enemy != record.DashingElement || !IsCurrent(record)) return;
         if (!enemy.IsAlive || !GameElements.Contains(enemy))
         {
             DropDash(record);

@@ -245,7 +245,9 @@ public partial class CardBoardManager : Component
     /// <summary>The normal way a card enters the board.</summary>
     public GameElement InstantiateNewCard(Vector2Int cell, bool animate)
     {
-        if (CanDropDoor && !m_dropedDoor && !m_playerData.IsFirstStageFirstAct)
+        // On the very first stage the scripted first tutorial puts the door down itself; without it running, the
+        // door comes the usual way, or that stage could never be won.
+        if (CanDropDoor && !m_dropedDoor && !(m_playerData.IsFirstStageFirstAct && m_tutorialManager.IsFirstTutorialActive))
         {
             m_dropedDoor = true;
             m_randomDropManager.SetCardToBeDropped(CardType.DOOR, -1);

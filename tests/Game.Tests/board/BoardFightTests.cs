@@ -113,4 +113,53 @@ public class BoardFightTests
         BoardRulesTests.AssertEveryCellHoldsOneCard(f);
         Assert.Equal(10, f.Hero.HpPoints);
     }
+
+    [Theory]
+    [InlineData(false)] // the dash starts while the beaten enemy's cell waits for the hero
+    [InlineData(true)]  // the dash starts first; its delayed first step meets the waiting cell
+    public void ADashNeverRunsIntoTheCellOfAnEnemyTheHeroHasJustBeaten(bool dashFirst)
+    {
+        // The dasher on (3, 1) may run left, up or down; over these seeds it runs left, into (2, 1), in some.
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            var f = new BoardFixture(seed: seed, act: 2, stage: 1);
+            for (int i = 0; i < 15; i++) f.Drops.Next.Enqueue(i is 5 or 6 ? CardType.ENEMY : CardType.POTION); // (2, 1), (3, 1)
+            f.Start();
+            var beaten = (EnemyElement)f.At(2, 1)!;
+            var dasher = (EnemyElement)f.At(3, 1)!;
+            if (dashFirst) f.Board.StartDashing(dasher, 1);
+            f.Tap(2, 1);
+            Assert.True(beaten.IsDead);
+            if (!dashFirst) f.Board.StartDashing(dasher, 1);
+            f.Step(240);
+            BoardRulesTests.AssertEveryCellHoldsOneCard(f);
+            Assert.Equal(new Vector2Int(2, 1), f.Hero.MatrixPosition);
+            Assert.False(f.Board.IsMoving);
+        }
+    }
+
+    [Fact]
+    public void ADashStartedWhileTheSameEnemyIsStillDashingNeverTakesItOffTheBoard()
+    {
+        // Fast taps can give a dashing enemy its next dash before the last one ends: the older dash stops.
+        for (int seed = 1; seed <= 12; seed++)
+            for (int wait = 12; wait <= 30; wait += 3)
+            {
+                var f = new BoardFixture(seed: seed, act: 2, stage: 1);
+                for (int i = 0; i < 15; i++) f.Drops.Next.Enqueue(i == 11 ? CardType.ENEMY : CardType.POTION); // (0, 3)
+                f.Start();
+                var errors = new List<string>();
+                using var capture = Log.CaptureOnThisThread((level, line) => { if (level == LogLevel.ERROR) errors.Add(line); });
+                var enemy = (EnemyElement)f.At(0, 3)!;
+                f.Board.StartDashing(enemy, 1);
+                f.Step(wait);
+                f.Board.StartDashing(enemy, 1);
+                f.Step(240);
+                Assert.Empty(errors);
+                BoardRulesTests.AssertEveryCellHoldsOneCard(f);
+                Assert.Empty(f.Board.DashingEnemies);
+                foreach (var card in f.Board.GameElements)
+                    Assert.Equal(f.Board.WorldPosition(card.MatrixPosition), card.Position);
+            }
+    }
 }

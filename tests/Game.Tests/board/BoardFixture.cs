@@ -115,7 +115,7 @@ public sealed class BoardFixture
 {
     public const float Frame = 1f / 60f;
 
-    public BoardFixture(int seed = 7, int act = 1, int stage = 2, Action<DiContainer>? configure = null)
+    public BoardFixture(int seed = 7, int act = 1, int stage = 2, Action<DiContainer>? configure = null, ICardsManager? cards = null)
     {
         World = new World(seed) { RethrowErrors = true };
         Container = new DiContainer();
@@ -125,7 +125,8 @@ public sealed class BoardFixture
         PlayerData = new PlayerData { CurrentAct = act, CurrentStage = stage };
         c.Bind<IPlayerData>().FromInstance(PlayerData).AsSingle();
         c.Bind<GameSettings>().FromInstance(new GameSettings()).AsSingle();
-        c.Bind<ICardsManager>().To<UnequippedCardsManager>().AsSingle();
+        if (cards != null) c.Bind<ICardsManager>().FromInstance(cards).AsSingle();
+        else c.Bind<ICardsManager>().To<UnequippedCardsManager>().AsSingle();
         c.Bind<IStorageManager>().To<StorageManager>().AsSingle();
         c.Bind<TutorialManager>().AsSingle();
         c.Bind<AudioManager>().AsSingle();

@@ -163,13 +163,24 @@ public class BoardRulesTests
         Assert.Equal(before, Snapshot(f));
     }
 
+    [Theory]
+    [InlineData(2, 1, 1, 2, 1, 0)]
+    [InlineData(1, 1, 2, 1, 0, 1)] // the very first stage too, while no scripted lesson puts the door down itself
+    public void OnceTheDoorMayDropTheNextRefillIsTheDoor(int act, int stage, int tapX, int tapY, int doorX, int doorY)
+    {
+        var f = new BoardFixture(act: act, stage: stage).Start();
+        f.Board.CanDropDoor = true;
+        f.Tap(tapX, tapY);
+        Assert.IsType<DoorElement>(f.At(doorX, doorY));
+        BoardRulesTests.AssertEveryCellHoldsOneCard(f);
+    }
+
     [Fact]
-    public void OnceTheDoorMayDropTheNextRefillIsTheDoorAndAfterItOnlyEmptyCells()
+    public void AfterTheDoorOnlyEmptyCellsComeExceptOutOfBarrels()
     {
         var f = new BoardFixture(act: 2, stage: 1).Start();
         f.Board.CanDropDoor = true;
         f.Tap(1, 2);
-        Assert.IsType<DoorElement>(f.At(1, 0));
         f.Settle();
         f.Tap(0, 2);
         f.Settle();

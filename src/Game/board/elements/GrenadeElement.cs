@@ -1,3 +1,4 @@
+using Quorvath.Services;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
@@ -17,7 +18,7 @@ public class GrenadeElement : VisitableElement
     {
         m_data = data;
         SetSpriteCard(data.Image);
-        SetText(data.Name);
+        SetText(I18N.Get(data.Name));
     }
 
     /// <summary>The hero steps onto the grenade, without the click effect.</summary>

@@ -1,3 +1,4 @@
+using Quorvath.Services;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Progression;
@@ -17,7 +18,7 @@ public class RegenerationElement : VisitableElement
     {
         m_data = data;
         SetSpriteCard(data.Image);
-        SetText(data.Name);
+        SetText(I18N.Get(data.Name));
     }
 
     /// <summary>The worn bandage bonuses lengthen the effect and strengthen each heal.</summary>

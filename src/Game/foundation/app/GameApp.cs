@@ -8,6 +8,7 @@ using Quorvath.Engine.Prefs;
 using Quorvath.Engine.Rendering;
 using Quorvath.Engine.UI;
 using Quorvath.Board;
+using Quorvath.Foundation.Art;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Screens;
@@ -45,7 +46,9 @@ public sealed class GameApp : IDisposable
             Data = GameData.Load(World.Resources);
             Record = new PlayerData();
             Flow = new GameFlow(World);
-            Templates = new PlainCardTemplates();
+            GameArt.Register(World.Resources);
+            if (!platform.IsHeadless) GameArt.Preload(World.Resources);
+            Templates = new ArtCardTemplates();
             Project = new ProjectContext(new IInstaller[]
             {
                 new SignalsInstaller(),
@@ -75,11 +78,6 @@ public sealed class GameApp : IDisposable
 
     private void RegisterScenes()
     {
-        World.Scenes.Register(TitleScene.Name, ctx =>
-        {
-            TitleScene.Build(Control, Seed);
-            SceneContext.Install(ctx, Project.Container, new IInstaller[] { new SignalsInstaller() });
-        });
         World.Scenes.Register(GameFlow.GAME_SCENE, ctx => GameScene.Build(ctx, Project.Container, Data, Templates));
     }
 
@@ -88,6 +86,7 @@ public sealed class GameApp : IDisposable
     {
         using var current = World.MakeCurrent();
         Log.Info(nameof(GameApp), nameof(Run), $"Seed {Seed}, data in {DataDir}");
+        if (m_options.BotRuns > 0) return RunBot(Console.Out);
         if (m_options.Act is { } act && m_options.Stage is { } stage) Flow.LoadAct(act, stage);
         World.Scenes.LoadNow(GameFlow.GAME_SCENE, new GameScenePayload(Flow.MakeStage()));
         m_scripted = new ScriptedInput(World, m_options.Moves,
@@ -104,6 +103,13 @@ public sealed class GameApp : IDisposable
         var exit = GameHost.Run(World, Platform, options, backend => Render.DrawContents(World, backend));
         if (m_options.DumpStatePath != null) WriteDump(m_options.DumpStatePath);
         return exit;
+    }
+
+    /// <summary>The <c>--bot</c> command: the bot plays its runs and prints its summary; findings do not change the exit status.</summary>
+    public int RunBot(TextWriter output)
+    {
+        new PlayTestBot(this, m_options).Run(output);
+        return 0;
     }
 
     private void BeforeStep(long frame) => m_scripted?.Step();
@@ -147,8 +153,6 @@ public sealed class GameApp : IDisposable
         }
         using var logFile = LogFile.Attach(dataDir);
         using var console = Log.AddGlobalSink(WriteToConsole);
-        if (options.BotRuns > 0)
-            Log.Warning(nameof(GameApp), "Bot", "There is no board to play yet: the bot has nothing to do");
         IPlatform platform = options.Headless ? new HeadlessPlatform(draws: false) : new RaylibPlatform();
         try
         {

@@ -79,7 +79,7 @@ public static class GameScene
         var backdrop = resources?.LoadSprite($"Backgrounds/board_{act}");
         if (backdrop != null)
         {
-            var image = Ui.WorldSprite(null, "BoardBackdrop", backdrop, new Vector2(0, 0.5f), -20);
+            var image = Ui.WorldSprite(null, "BoardBackdrop", backdrop, new Vector2(0, 0.5f), CardTemplates.BOARD_ORDER);
             image.Size = new Vector2(31f, 31f);
         }
 

@@ -1,17 +1,47 @@
 namespace Quorvath.Foundation;
 
-/// <summary>The animated pictures the game has, by resource path ("GamePieces/x/x_SkeletonData").</summary>
+/// <summary>
+/// The animated pictures the game has, by resource path ("GamePieces/x/x_SkeletonData"): some registered by
+/// path, the rest found by resolvers (a rule on the name, such as "every enemy is animated"). What a resolver
+/// finds is kept, so each path is resolved once.
+/// </summary>
 public static class SkeletonDataLibrary
 {
-    private static readonly Dictionary<string, SkeletonData> s_data = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, SkeletonData?> s_data = new(StringComparer.Ordinal);
+    private static readonly List<Func<string, SkeletonData?>> s_resolvers = new();
 
     public static void Register(string path, SkeletonData data)
     {
         lock (s_data) s_data[path] = data;
     }
 
+    /// <summary>Adds a rule asked for paths nobody registered; it returns null for paths it does not know.</summary>
+    public static void AddResolver(Func<string, SkeletonData?> resolver)
+    {
+        lock (s_data)
+        {
+            s_resolvers.Add(resolver);
+            // Paths that found nothing before may be found now.
+            var misses = new List<string>();
+            foreach (var pair in s_data)
+                if (pair.Value == null) misses.Add(pair.Key);
+            foreach (var miss in misses) s_data.Remove(miss);
+        }
+    }
+
     public static SkeletonData? Find(string path)
     {
-        lock (s_data) return s_data.TryGetValue(path, out var d) ? d : null;
+        lock (s_data)
+        {
+            if (s_data.TryGetValue(path, out var d)) return d;
+            SkeletonData? found = null;
+            foreach (var resolve in s_resolvers)
+            {
+                found = resolve(path);
+                if (found != null) break;
+            }
+            s_data[path] = found;
+            return found;
+        }
     }
 }

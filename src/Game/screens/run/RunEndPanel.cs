@@ -3,6 +3,7 @@ using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.UI;
 using Quorvath.Run;
+using Quorvath.Services;
 
 namespace Quorvath.Screens;
 
@@ -42,23 +43,23 @@ public sealed class RunEndPanel : Component, IRunEndPresenter, IScreenStack
         panel.m_title.OutlineColor = new Color(40, 22, 34);
         panel.m_title.OutlineWidth = 5f;
         panel.m_body = Ui.Label(box.Transform, "Body", "", 48, s_cream, TextAnchor.MIDDLE_CENTER, new Vector2(780, 240), new Vector2(0, 20));
-        panel.m_next = Ui.Button(box.Transform, "NextStageButton", "Next stage", new Vector2(520, 140), new Vector2(0, -230), s_teal, () => panel.Continue());
-        panel.m_again = Ui.Button(box.Transform, "PlayAgainButton", "Try again", new Vector2(520, 140), new Vector2(0, -230), s_red, () => panel.Continue());
+        panel.m_next = Ui.Button(box.Transform, "NextStageButton", I18N.Get("screen.run_end.next_stage"), new Vector2(520, 140), new Vector2(0, -230), s_teal, () => panel.Continue());
+        panel.m_again = Ui.Button(box.Transform, "PlayAgainButton", I18N.Get("screen.run_end.try_again"), new Vector2(520, 140), new Vector2(0, -230), s_red, () => panel.Continue());
         dim.GameObject.SetActive(false);
         return panel;
     }
 
     public void ShowVictory(int coins, int diamonds)
     {
-        m_title.Text = "Stage cleared!";
-        m_body.Text = $"You bring home\n<color=#ECBA4A>{coins} coins</color> and <color=#C07CE8>{diamonds} diamonds</color>";
+        m_title.SetKeyText("screen.run_end.victory_title");
+        m_body.SetKeyText("screen.run_end.victory_body", coins.ToString(), diamonds.ToString());
         Show(victory: true);
     }
 
     public void ShowDefeat()
     {
-        m_title.Text = "You fell";
-        m_body.Text = "The dungeon wins this time.\nThe coins of this run are lost.";
+        m_title.SetKeyText("screen.run_end.defeat_title");
+        m_body.SetKeyText("screen.run_end.defeat_body");
         Show(victory: false);
     }
 

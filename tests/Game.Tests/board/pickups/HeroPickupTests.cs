@@ -82,7 +82,7 @@ public class HeroPickupTests
 
         bandage.Visit(f.Hero);
 
-        Assert.Equal("card.bandage", bandage.TextField!.Text);
+        Assert.Equal(Quorvath.Services.I18N.Get("card.bandage"), bandage.TextField!.Text);
         Assert.Equal(new[] { expected }, f.Hero.Calls);
     }
 
@@ -111,7 +111,7 @@ public class HeroPickupTests
         grenade.Visit(f.Hero);
 
         Assert.Equal(1, killAll);
-        Assert.Equal("card.grenade", grenade.TextField!.Text);
+        Assert.Equal(Quorvath.Services.I18N.Get("card.grenade"), grenade.TextField!.Text);
         Assert.Equal("GamePieces/grenade/grenade", grenade.SpriteRenderer!.Sprite!.Path);
         Assert.Empty(f.Hero.Calls);
     }

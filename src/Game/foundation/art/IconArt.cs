@@ -1,0 +1,80 @@
+using System.Numerics;
+using Quorvath.Engine;
+using Quorvath.Engine.Painting;
+
+namespace Quorvath.Foundation.Art;
+
+/// <summary>
+/// The small pictures of the interface and the cards: currency icons drawn by the same recipes as the cards,
+/// the badge and attack icon (white, so the danger colours can tint them), the dash counter and a soft glow.
+/// </summary>
+internal static class IconArt
+{
+    public static void Coin(Painter p, ArtBox b) => PieceArt.CoinFace(p, b, b.At(0.5f, 0.5f), 0.4f * b.S);
+
+    public static void Heart(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        p.Figure(ArtKit.Heart(b.At(0.5f, 0.52f), 0.84f * s), Palette.PotionRed, b.Style);
+        p.FillCircle(b.At(0.3f, 0.34f), 0.05f * s, Color.white.WithAlpha(0.9f));
+    }
+
+    /// <summary>A sword, white and light grey with a dark outline: the danger colours tint it red or leave it white.</summary>
+    public static void Attack(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        var pivot = b.At(0.5f, 0.5f);
+        IShape Turn(IShape shape) => shape.Rotate(45f, pivot);
+        var blade = Turn(ArtKit.Poly(b.At(0.43f, 0.64f), b.At(0.57f, 0.64f), b.At(0.57f, 0.2f), b.At(0.5f, 0.04f), b.At(0.43f, 0.2f)));
+        var guard = Turn(new RoundedRect(b.Box(0.3f, 0.63f, 0.7f, 0.71f), 0.03f * s));
+        var grip = Turn(new Capsule(b.At(0.5f, 0.72f), b.At(0.5f, 0.86f), 0.05f * s));
+        var pommel = Turn(new Circle(b.At(0.5f, 0.92f), 0.055f * s));
+        var ink = MathF.Max(3f, s * 0.05f);
+        var style = new FigureStyle { OutlineWidth = ink, Highlight = HighlightKind.NONE, ShadowAmount = 0.14f };
+        p.Outline(Shapes.Union(blade, guard, grip, pommel), style);
+        p.Shade(blade, Color.white, style with { OutlineWidth = 0f, LightOffset = new Vector2(-0.04f * s, -0.01f * s) });
+        p.WithMask(blade, () => p.Fill(Turn(new RoundedRect(b.Box(0.49f, 0.1f, 0.51f, 0.6f))), new Color(210, 210, 214)));
+        p.Shade(grip, new Color(226, 226, 230), style with { OutlineWidth = 0f });
+        p.Fill(guard.Expand(ink * 0.5f), Palette.Outline);
+        p.Shade(guard, Color.white, style with { OutlineWidth = 0f });
+        p.Fill(pommel.Expand(ink * 0.5f), Palette.Outline);
+        p.Shade(pommel, Color.white, style with { OutlineWidth = 0f });
+    }
+
+    /// <summary>The rounded badge behind a number: white, lit from the top, a dark outline.</summary>
+    public static void Badge(Painter p, PixelImage image)
+    {
+        var w = image.Width;
+        var h = image.Height;
+        var ink = MathF.Max(3f, h * 0.06f);
+        var rect = new RectF(ink + 2f, ink + 2f, w - 2f * ink - 4f, h - 2f * ink - 6f);
+        var shape = new RoundedRect(rect, rect.height * 0.45f);
+        p.Figure(shape, Color.white, new FigureStyle
+        {
+            OutlineWidth = ink, Highlight = HighlightKind.NONE, ShadowAmount = 0.16f, LightOffset = new Vector2(0f, -h * 0.08f),
+            DropShadow = true, DropShadowOffset = new Vector2(0f, 3f), DropShadowBlur = 3f,
+        });
+        p.WithMask(shape, () => p.FillRoundedRect(new RectF(rect.x + rect.height * 0.25f, rect.y + rect.height * 0.1f, rect.width - rect.height * 0.5f, rect.height * 0.18f),
+            rect.height * 0.09f, Color.white.WithAlpha(0.9f)));
+    }
+
+    /// <summary>The dash counter's badge: an amber disc with speed lines trailing off to the left.</summary>
+    public static void Dash(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        var amber = new Color(240, 150, 52);
+        var style = b.Flat with { OutlineWidth = MathF.Max(3f, s * 0.045f) };
+        foreach (var (y, len) in new[] { (0.34f, 0.2f), (0.5f, 0.28f), (0.66f, 0.2f) })
+            p.Figure(new Capsule(b.At(0.06f, y), b.At(0.06f + len, y), 0.035f * s), Palette.Lighten(amber, 0.3f), style);
+        var disc = new Circle(b.At(0.56f, 0.5f), 0.36f * s);
+        p.Figure(disc, amber, style with { Highlight = HighlightKind.BAND, HighlightAlpha = 0.5f });
+        p.Stroke(new Circle(b.At(0.56f, 0.5f), 0.29f * s), MathF.Max(1.5f, s * 0.02f), Palette.Darken(amber, 0.3f));
+    }
+
+    /// <summary>A soft white glow, tinted by whoever shows it.</summary>
+    public static void Glow(Painter p, ArtBox b)
+    {
+        var c = b.At(0.5f, 0.5f);
+        p.FillCircle(c, 0.5f * b.S, Paint.Radial(c, 0.5f * b.S, Color.white.WithAlpha(0.95f), Color.white.WithAlpha(0f)));
+    }
+}

@@ -1,0 +1,367 @@
+using System.Diagnostics;
+using System.Text;
+using Quorvath.Board;
+using Quorvath.Engine;
+using Quorvath.Engine.DI;
+using Quorvath.Engine.UI;
+using Quorvath.Progression;
+using Quorvath.Run;
+
+namespace Quorvath.Foundation;
+
+/// <summary>
+/// The play-testing bot of <c>--bot RUNS</c>: it plays runs headless through the routes a player uses — a tap on
+/// a card goes through the card's own tap handler, only while the board takes taps, and after a run the end
+/// panel's button is clicked by name — and carries on from run to run through the player record. After every
+/// settled move it checks the board's invariants. Every exception, every error line in the log and every
+/// broken invariant is counted and logged with what replays it: the seed, the run, the act and stage and the
+/// run's taps as a <c>--moves</c> list. Each run starts from its own seed, drawn from the bot's seed and the run
+/// number, so one run replays on its own.
+/// </summary>
+public sealed class PlayTestBot
+{
+    /// <summary>A move (or a run's end) must settle within this many frames.</summary>
+    public const int MAX_SETTLE_FRAMES = 600;
+    public const string NEXT_STAGE_BUTTON = "NextStageButton";
+    public const string PLAY_AGAIN_BUTTON = "PlayAgainButton";
+    // Past this many findings in one run only the count goes on: a fault that repeats every frame would
+    // otherwise bury the log.
+    private const int MAX_REPORTS_PER_RUN = 20;
+    /// <summary>A run still going after this many taps is given up (the bot's play, not the game, is stuck).</summary>
+    public const int MAX_TAPS_PER_RUN = 3000;
+
+    private enum Phase { STARTING, SETTLING, ENDING, CONTINUING, DONE }
+
+    private readonly GameApp m_app;
+    private readonly World m_world;
+    private readonly int m_runsWanted;
+    private readonly int m_seed;
+    private readonly AppOptions m_options;
+    private readonly List<string> m_broken = new();
+    private readonly List<string> m_errorLines = new();
+    private readonly List<Vector2Int> m_taps = new();
+
+    private Phase m_phase = Phase.STARTING;
+    private int m_waited;
+    private bool m_reporting;
+
+    private int m_runs, m_wins, m_deaths, m_moves, m_errors, m_violations, m_maxStageLevel;
+
+    // The run under way.
+    private Scene? m_scene;
+    private CardBoardManager? m_board;
+    private RunSession? m_session;
+    private IScreenStack? m_screens;
+    private IStorageManager m_storage = null!;
+    private int m_run;
+    private int m_runSeed;
+    private int m_act, m_stage, m_level, m_deathCount;
+    private bool m_firstLaunch;
+    private int m_reportsThisRun;
+
+    public PlayTestBot(GameApp app, AppOptions options)
+    {
+        m_app = app;
+        m_world = app.World;
+        m_options = options;
+        m_runsWanted = options.BotRuns;
+        m_seed = app.Seed;
+    }
+
+    /// <summary>The seed of run <paramref name="run"/> (from 1) of a bot started with <paramref name="seed"/>.</summary>
+    public static int RunSeed(int seed, int run)
+    {
+        ulong z = ((ulong)(uint)seed << 32 | (uint)run) + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        // Positive, so the command line takes it back as it is.
+        return (int)(z & 0x7fffffff);
+    }
+
+    /// <summary>Plays every run, writes the summary line to <paramref name="output"/> and returns the summary.</summary>
+    public BotSummary Run(TextWriter output)
+    {
+        using var current = m_world.MakeCurrent();
+        using var capture = Log.CaptureOnThisThread(OnLogLine);
+        m_storage = m_app.Project.Container.Resolve<IStorageManager>();
+        var platform = m_app.Platform;
+        var watch = Stopwatch.StartNew();
+        Log.Info(nameof(PlayTestBot), nameof(Run), $"{m_runsWanted} runs from seed {m_seed}");
+        if (m_options.Moves.Count > 0 || m_options.Frames > 0 || m_options.DumpStatePath != null)
+            Log.Warning(nameof(PlayTestBot), nameof(Run), "--moves, --frames and --dump-state are not used with --bot: the bot chooses its own moves");
+
+        if (m_options.Act is { } act && m_options.Stage is { } stage) m_app.Flow.LoadAct(act, stage);
+        Guarded(() =>
+        {
+            ReseedForNextRun();
+            m_world.Scenes.LoadNow(GameFlow.GAME_SCENE, new GameScenePayload(m_app.Flow.MakeStage()));
+        }, "the first run's start");
+
+        while (m_phase != Phase.DONE)
+        {
+            Guarded(BeforeStep, "a move");
+            if (m_phase == Phase.DONE) break;
+            Guarded(() =>
+            {
+                platform.PollInput(m_world.Input, m_world.Screen);
+                m_world.Step(platform.FrameDelta);
+            }, "a frame");
+            ReportErrorLines();
+        }
+        watch.Stop();
+
+        var summary = new BotSummary(m_runs, m_wins, m_deaths, m_moves, watch.Elapsed.TotalSeconds, m_maxStageLevel, m_errors, m_violations);
+        Log.Info(nameof(PlayTestBot), nameof(Run), $"Done in {m_world.Time.FrameCount} frames: {summary.ToJsonLine()}");
+        output.WriteLine(summary.ToJsonLine());
+        output.Flush();
+        return summary;
+    }
+
+    // ---- one frame's decision ------------------------------------------------------------------------
+
+    /// <summary>Runs before each frame, where a player's input lands: checks what settled, then taps or clicks.</summary>
+    private void BeforeStep()
+    {
+        if (m_world.Scenes.IsLoadPending) return;
+        if (!FollowScene())
+        {
+            if (++m_waited > MAX_SETTLE_FRAMES) Abandon("no board to play on");
+            return;
+        }
+        var board = m_board!;
+        switch (m_phase)
+        {
+            case Phase.STARTING:
+            case Phase.SETTLING:
+                if (m_session!.IsOver)
+                {
+                    m_phase = Phase.ENDING;
+                    m_waited = 0;
+                    goto case Phase.ENDING;
+                }
+                if (!board.AcceptsTaps || m_screens!.IsAnyScreenOpen)
+                {
+                    if (++m_waited > MAX_SETTLE_FRAMES)
+                        Abandon($"the board did not take taps again within {MAX_SETTLE_FRAMES} frames");
+                    return;
+                }
+                CheckInvariants();
+                Tap(board);
+                return;
+            case Phase.ENDING:
+                bool quiet = board.RunningMoveTweens == 0 && BoardInvariants.EveryCellHoldsOneCard(board);
+                if (!quiet && ++m_waited <= MAX_SETTLE_FRAMES) return;
+                if (!quiet) Violation($"the board did not settle within {MAX_SETTLE_FRAMES} frames after the run ended");
+                CheckInvariants();
+                EndRun(m_session!.Won);
+                return;
+            case Phase.CONTINUING:
+                ReseedForNextRun();
+                var button = m_session!.Won ? NEXT_STAGE_BUTTON : PLAY_AGAIN_BUTTON;
+                if (UiQuery.ClickButton(m_world, button))
+                {
+                    m_phase = Phase.STARTING;
+                    m_waited = 0;
+                }
+                else if (++m_waited > MAX_SETTLE_FRAMES)
+                {
+                    Violation($"no button named \"{button}\" after the run ended");
+                    StartNextRunDirectly();
+                }
+                return;
+        }
+    }
+
+    private void Tap(CardBoardManager board)
+    {
+        if (m_taps.Count >= MAX_TAPS_PER_RUN)
+        {
+            Log.Warning(nameof(PlayTestBot), "Run", $"Run {m_run} is given up after {m_taps.Count} taps without an end");
+            GiveUp();
+            return;
+        }
+        var card = BotPolicy.Choose(board, m_taps.Count);
+        if (card == null)
+        {
+            Abandon("the hero has no card next to it to visit");
+            return;
+        }
+        m_taps.Add(card.MatrixPosition);
+        m_moves++;
+        m_phase = Phase.SETTLING;
+        m_waited = 0;
+        card.OnTapped();
+    }
+
+    /// <summary>Picks up a newly loaded game scene as the next run; false while there is no board to play on.</summary>
+    private bool FollowScene()
+    {
+        var scene = m_world.ActiveScene;
+        if (scene == m_scene) return m_board != null;
+        var container = SceneContext.Of(scene);
+        var board = container?.TryResolve<CardBoardManager>();
+        var session = container?.TryResolve<RunSession>();
+        var screens = container?.TryResolve<IScreenStack>();
+        if (board == null || session == null || screens == null || container == null) return false;
+        m_scene = scene;
+        m_board = board;
+        m_session = session;
+        m_screens = screens;
+        BeginRun(container.Resolve<IStage>());
+        return true;
+    }
+
+    private void BeginRun(IStage stage)
+    {
+        var record = m_app.Record;
+        m_run++;
+        m_act = record.CurrentAct;
+        m_stage = record.CurrentStage;
+        m_level = stage.Level;
+        m_deathCount = record.DeathCount;
+        m_maxStageLevel = Math.Max(m_maxStageLevel, m_level);
+        m_taps.Clear();
+        m_reportsThisRun = 0;
+        m_phase = Phase.STARTING;
+        m_waited = 0;
+        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} of {m_runsWanted}: run seed {m_runSeed}, act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount})");
+    }
+
+    private void EndRun(bool won)
+    {
+        m_runs++;
+        if (won) m_wins++;
+        else m_deaths++;
+        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} {(won ? "won" : "fell")} on level {m_level} after {m_taps.Count} taps");
+        m_phase = m_runs >= m_runsWanted ? Phase.DONE : Phase.CONTINUING;
+        m_waited = 0;
+    }
+
+    /// <summary>A run that cannot go on is counted and reported; the next one starts without the end panel.</summary>
+    private void Abandon(string why)
+    {
+        Violation(why);
+        GiveUp();
+    }
+
+    private void GiveUp()
+    {
+        m_runs++;
+        if (m_runs >= m_runsWanted)
+        {
+            m_phase = Phase.DONE;
+            return;
+        }
+        StartNextRunDirectly();
+    }
+
+    private void StartNextRunDirectly()
+    {
+        ReseedForNextRun();
+        m_app.Flow.PlayGame();
+        m_phase = Phase.STARTING;
+        m_waited = 0;
+        // The same scene may come back if the load fails: make sure the next one counts as a new run.
+        m_scene = null;
+        m_board = null;
+    }
+
+    /// <summary>The next run draws from its own seed, set just before its stage and scene are made.</summary>
+    private void ReseedForNextRun()
+    {
+        m_runSeed = RunSeed(m_seed, m_run + 1);
+        m_firstLaunch = m_app.Record.IsFirstStageFirstAct && m_app.Record.LastStagePlayed == 0;
+        m_world.Random.Reseed(m_runSeed);
+    }
+
+    // ---- findings ------------------------------------------------------------------------------------
+
+    private void CheckInvariants()
+    {
+        m_broken.Clear();
+        BoardInvariants.Check(m_board!, m_storage, m_app.Record, m_session, m_broken);
+        foreach (var line in m_broken) Violation(line);
+    }
+
+    private void Violation(string what)
+    {
+        m_violations++;
+        Report("Invariant", what);
+    }
+
+    private void Guarded(Action action, string during)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            m_errors++;
+            Report("Exception", $"{e.GetType().Name} during {during}: {e.Message}\n{e.StackTrace}");
+        }
+    }
+
+    private void OnLogLine(LogLevel level, string line)
+    {
+        if (level != LogLevel.ERROR || m_reporting) return;
+        m_errors++;
+        // Reported after the frame, with the run's taps so far.
+        if (m_errorLines.Count < MAX_REPORTS_PER_RUN) m_errorLines.Add(line);
+    }
+
+    private void ReportErrorLines()
+    {
+        if (m_errorLines.Count == 0) return;
+        foreach (var line in m_errorLines)
+            Report("Error", "an error was logged: " + (line.Length > 300 ? line[..300] + "…" : line));
+        m_errorLines.Clear();
+    }
+
+    private void Report(string operation, string what)
+    {
+        if (++m_reportsThisRun > MAX_REPORTS_PER_RUN)
+        {
+            if (m_reportsThisRun == MAX_REPORTS_PER_RUN + 1)
+                Write(operation, $"{Where()}: more findings in this run are counted, not logged");
+            return;
+        }
+        Write(operation, $"{Where()}: {what}; replay with {ReplayArguments()}");
+    }
+
+    private void Write(string operation, string message)
+    {
+        m_reporting = true;
+        try
+        {
+            Log.Error(nameof(PlayTestBot), operation, message);
+        }
+        finally
+        {
+            m_reporting = false;
+        }
+    }
+
+    private string Where() =>
+        $"seed {m_seed}, run {m_run}, act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount}), move {m_taps.Count}";
+
+    /// <summary>
+    /// The command line that plays the run again: its seed, the act and stage (left out on a first launch,
+    /// which the jump would turn into a later stage) and its taps so far.
+    /// </summary>
+    public string ReplayArguments()
+    {
+        var s = new StringBuilder("--headless --seed ").Append(m_runSeed);
+        if (!m_firstLaunch) s.Append(" --act ").Append(m_act).Append(" --stage ").Append(m_stage);
+        if (m_options.SkipTutorials) s.Append(" --skip-tutorials");
+        if (m_taps.Count == 0) return s.Append(" --frames 60").ToString();
+        s.Append(" --moves ");
+        for (int i = 0; i < m_taps.Count; i++)
+        {
+            if (i > 0) s.Append(',');
+            s.Append("tap:").Append(m_taps[i].x).Append(':').Append(m_taps[i].y);
+        }
+        return s.ToString();
+    }
+}

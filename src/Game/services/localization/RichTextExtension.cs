@@ -1,0 +1,19 @@
+using Quorvath.Engine;
+using Quorvath.Engine.UI;
+
+namespace Quorvath.Services;
+
+/// <summary>The usual way screens fill their labels: by key.</summary>
+public static class RichTextExtension
+{
+    /// <summary>Sets the label's text to <see cref="I18N.Get"/> of the key and parameters.</summary>
+    public static void SetKeyText(this Label label, string key, params string[] parameters)
+    {
+        if (label == null)
+        {
+            Log.Warning(nameof(RichTextExtension), "SetKeyText", $"No label for \"{key}\"");
+            return;
+        }
+        label.Text = I18N.Get(key, parameters);
+    }
+}
