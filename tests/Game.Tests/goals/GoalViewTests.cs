@@ -95,7 +95,7 @@ public sealed class GoalViewTests
 public sealed class GoalViewFrameTests
 {
     [Fact]
-    public void DrawingTheGoalBarAllocatesNothing()
+    public void ASteadyFrameWithTheGoalBarAllocatesNothing()
     {
         var f = new GoalsFixture(act: 2, stage: 7, level: 3, difficulty: Difficulty.MEDIUM, withView: true);
         var backend = new NullRenderBackend();
@@ -108,7 +108,11 @@ public sealed class GoalViewFrameTests
         }
         Assert.True(backend.LastFrame.Texts >= 2, backend.LastFrame.ToString());
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) render.Draw(f.World, backend);
+        for (int i = 0; i < 120; i++)
+        {
+            f.World.Step(GoalsFixture.Frame);
+            render.Draw(f.World, backend);
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -55,7 +55,7 @@ public sealed class GoalsFixture
     };
 
     public GoalsFixture(int act = 2, int stage = 2, int level = 4, Difficulty difficulty = Difficulty.EASY,
-        GoalData[]? goals = null, bool withView = false, int seed = 7, IStageDialogues? dialogues = null)
+        GoalData[]? goals = null, bool withView = false, int seed = 7, IStageDialogScreen? dialogues = null)
     {
         World = new World(seed) { RethrowErrors = true };
         Stage.Level = level;
@@ -78,7 +78,7 @@ public sealed class GoalsFixture
         c.Bind<IStage>().FromInstance(Stage).AsSingle();
         c.Bind(typeof(ISessionManager), typeof(IInitializable)).To<RunSession>().AsSingle();
         c.Bind<GoalFactory>().AsSingle();
-        if (dialogues != null) c.Bind<IStageDialogues>().FromInstance(dialogues).AsSingle();
+        if (dialogues != null) c.Bind<IStageDialogScreen>().FromInstance(dialogues).AsSingle();
         c.Bind(typeof(ProgressionManager), typeof(IProgressionManager), typeof(IInitializable), typeof(IDisposable)).To<ProgressionManager>().AsSingle();
         c.Bind<IRandomDropManager>().FromInstance(Drops).AsSingle();
         c.Bind<IFactoryManager>().To<FactoryManager>().AsSingle();

@@ -1,6 +1,7 @@
 using Quorvath.Board;
 using Quorvath.Foundation;
 using Quorvath.Run;
+using Quorvath.Services;
 using Quorvath.Tutorial;
 
 namespace Quorvath.Game.Tests.Goals;
@@ -176,18 +177,25 @@ public sealed class ProgressionManagerTests
         Assert.Equal(expected, f.Tutorials.Requests);
     }
 
-    private sealed class RecordingDialogues : IStageDialogues
+    private sealed class RecordingDialogScreen : IStageDialogScreen
     {
-        public List<string> Keys { get; } = new();
-        public void ShowDialogues(string key) => Keys.Add(key);
+        public List<IReadOnlyList<Dialog>> Shown { get; } = new();
+        public void ShowDialogues(IReadOnlyList<Dialog> dialogues) => Shown.Add(dialogues);
     }
 
-    [Fact]
-    public void TheStageStartAsksForTheDialoguesOfTheActAndStage()
+    [Theory]
+    // act, stage → the stage start has dialogue lines in the shipped table
+    [InlineData(1, 3, true)]
+    [InlineData(2, 1, true)]
+    [InlineData(2, 5, false)]
+    public void TheStageStartShowsTheDialoguesOfTheActAndStageWhenThereAreAny(int act, int stage, bool shown)
     {
-        var dialogues = new RecordingDialogues();
-        var f = new GoalsFixture(act: 2, stage: 5, level: 11, dialogues: dialogues);
+        var screen = new RecordingDialogScreen();
+        var f = new GoalsFixture(act: act, stage: stage, level: 9, dialogues: screen);
         f.Walk(3);
-        Assert.Equal(new[] { "act_2.stage_5.start" }, dialogues.Keys);
+        var expected = I18N.GetDialogues($"act_{act}.stage_{stage}.start");
+        Assert.Equal(shown, expected != null);
+        if (shown) Assert.Same(expected, Assert.Single(screen.Shown));
+        else Assert.Empty(screen.Shown);
     }
 }

@@ -1,8 +1,10 @@
+using System.Globalization;
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
 using Quorvath.Progression;
+using Quorvath.Services;
 using Quorvath.Tutorial;
 
 namespace Quorvath.Run;
@@ -29,7 +31,7 @@ public sealed class ProgressionManager : IProgressionManager, IInitializable, ID
     [Inject] private TutorialManager m_tutorialManager = null!;
     [Inject] private OnDropChestOnBoardSignal m_onDropChestOnBoardSignal = null!;
     [Inject(Optional = true)] private IGoalView? m_goalView;
-    [Inject(Optional = true)] private IStageDialogues? m_stageDialogues;
+    [Inject(Optional = true)] private IStageDialogScreen? m_dialogScreen;
 
     private readonly List<IGoal> m_goals = new();
     private int m_currentGoal;
@@ -76,7 +78,16 @@ public sealed class ProgressionManager : IProgressionManager, IInitializable, ID
         EnemyMultiplier = m_currentStageLevel.EnemiesMultiplier;
         DropedChest = false;
         Log.Debug(nameof(ProgressionManager), nameof(Initialize), $"Stage {m_currentStageLevel.Level}: {string.Join(", ", m_goals)}");
-        m_stageDialogues?.ShowDialogues(string.Format(STAGE_START_DIALOGUE_KEY, m_playerData.CurrentAct, m_playerData.CurrentStage));
+        ShowStageStartDialogues();
+    }
+
+    /// <summary>The dialogues of "act_{0}.stage_{1}.start" for the player's act and stage, when the table has any.</summary>
+    private void ShowStageStartDialogues()
+    {
+        if (m_dialogScreen == null) return;
+        var key = string.Format(CultureInfo.InvariantCulture, STAGE_START_DIALOGUE_KEY, m_playerData.CurrentAct, m_playerData.CurrentStage);
+        var dialogues = I18N.GetDialogues(key);
+        if (dialogues is { Count: > 0 }) m_dialogScreen.ShowDialogues(dialogues);
     }
 
     public void Dispose()
