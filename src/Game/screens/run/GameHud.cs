@@ -5,6 +5,7 @@ using Quorvath.Engine.DI;
 using Quorvath.Engine.UI;
 using Quorvath.Progression;
 using Quorvath.Run;
+using Quorvath.Services;
 
 namespace Quorvath.Screens;
 
@@ -66,8 +67,8 @@ public sealed class GameHud : Component
 
     protected override void Start()
     {
-        var title = $"Act {m_playerData.CurrentAct} · Stage {m_playerData.CurrentStage}";
-        m_stageLabel.Text = m_stage.Level == 1 ? "First steps" : title;
+        if (m_stage.Level == 1) m_stageLabel.SetKeyText("ui.hud.first_steps");
+        else m_stageLabel.SetKeyText("ui.hud.stage", m_playerData.CurrentAct.ToString(), m_playerData.CurrentStage.ToString());
     }
 
     protected override void Update()
