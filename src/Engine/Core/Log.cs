@@ -29,7 +29,14 @@ public static class Log
 
     public static string Format(string cls, string operation, string message) => $"[{cls}] {{{operation}}}: {message}";
 
-    public static void Debug(string cls, string operation, string message) => Write(LogLevel.DEBUG, Format(cls, operation, message));
+    /// <summary>True when a line of this level would reach any sink (so callers can skip building it).</summary>
+    public static bool IsEnabled(LogLevel level) => level >= MinimumLevel || s_threadSinks is { Count: > 0 };
+
+    public static void Debug(string cls, string operation, string message)
+    {
+        if (IsEnabled(LogLevel.DEBUG)) Write(LogLevel.DEBUG, Format(cls, operation, message));
+    }
+
     public static void Info(string cls, string operation, string message) => Write(LogLevel.INFO, Format(cls, operation, message));
     public static void Warning(string cls, string operation, string message) => Write(LogLevel.WARNING, Format(cls, operation, message));
     public static void Error(string cls, string operation, string message) => Write(LogLevel.ERROR, Format(cls, operation, message));
