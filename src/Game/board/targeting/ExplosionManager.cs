@@ -18,15 +18,3 @@ public class ExplosionManager
         for (int i = 0; i < count; i++) callback?.Invoke(i);
     }
 }
-
-/// <summary>The bag button of the game screen (the knives the hero carries).</summary>
-public static class UIKnifeButton
-{
-    /// <summary>Raised when the bag's count may have changed, so the button can refresh.</summary>
-    public static event Action? QuantityChanged;
-
-    /// <summary>Where picked-up knives fly to; none until the game screen shows its bag button.</summary>
-    public static RectTransform? KnifeIcon { get; set; }
-
-    public static void UpdateQuantity() => QuantityChanged?.Invoke();
-}

@@ -9,7 +9,7 @@ using Quorvath.Run;
 namespace Quorvath.Screens;
 
 /// <summary>
-/// The run's heads-up display: the stage, the current goal, what the hero has picked up and the bag. Labels
+/// The run's heads-up display: the stage, the current goal, what the hero has picked up and the bag button. Labels
 /// change only when their numbers do.
 /// </summary>
 public sealed class GameHud : Component
@@ -21,7 +21,6 @@ public sealed class GameHud : Component
     [Inject] private IStage m_stage = null!;
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private ISessionManager m_session = null!;
-    [Inject] private IStorageManager m_storage = null!;
     [Inject] private IProgressionManager m_progression = null!;
 
     private Label m_stageLabel = null!;
@@ -29,8 +28,7 @@ public sealed class GameHud : Component
     private Label m_coins = null!;
     private Label m_diamonds = null!;
     private Label m_keys = null!;
-    private Label m_bag = null!;
-    private int m_shownCoins = -1, m_shownDiamonds = -1, m_shownKeys = -1, m_shownBag = -1, m_shownGoal = -1;
+    private int m_shownCoins = -1, m_shownDiamonds = -1, m_shownKeys = -1, m_shownGoal = -1;
 
     public static GameHud Build(Resources? resources)
     {
@@ -46,7 +44,7 @@ public sealed class GameHud : Component
 
         var bottom = Ui.Rect(canvas.Transform, "BottomBar", AnchorPreset.BOTTOM_CENTER, new Vector2(1040, 150), new Vector2(0, 95));
         Ui.AddImage(bottom, s_bar, null, ImageShape.ROUNDED).CornerRadius = 36f;
-        hud.m_bag = Counter(bottom.Transform, "Bag", resources?.LoadSprite("UI/knife"), new Vector2(-300, 0));
+        UIKnifeButton.Build(bottom.Transform, new Vector2(-300, 0), resources);
         hud.m_keys = Counter(bottom.Transform, "Keys", resources?.LoadSprite("UI/key"), new Vector2(250, 0));
         return hud;
     }
@@ -71,12 +69,6 @@ public sealed class GameHud : Component
         Show(m_coins, ref m_shownCoins, m_session.SoftCurrency);
         Show(m_diamonds, ref m_shownDiamonds, m_session.HardCurrency);
         Show(m_keys, ref m_shownKeys, m_playerData.Keys);
-        int bag = m_storage.Quantity() * 100 + m_storage.BagMaxCapacity;
-        if (bag != m_shownBag)
-        {
-            m_shownBag = bag;
-            m_bag.Text = $"{m_storage.Quantity()}/{m_storage.BagMaxCapacity}";
-        }
         if (m_progression is MoveGoalProgression goals)
         {
             int state = goals.Moves * 4 + (goals.DropBossCard ? 1 : 0) + (goals.IsDoorCurrent ? 2 : 0);
