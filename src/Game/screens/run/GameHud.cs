@@ -45,6 +45,8 @@ public sealed class GameHud : Component
         var bottom = Ui.Rect(canvas.Transform, "BottomBar", AnchorPreset.BOTTOM_CENTER, new Vector2(1040, 150), new Vector2(0, 95));
         Ui.AddImage(bottom, s_bar, null, ImageShape.ROUNDED).CornerRadius = 36f;
         UIKnifeButton.Build(bottom.Transform, new Vector2(-300, 0), resources);
+        UIBagFullText.Build(bottom.Transform, new Vector2(-300, 115));
+        RegenerationTargetScreen.Build(bottom.Transform, new Vector2(220, 150));
         hud.m_keys = Counter(bottom.Transform, "Keys", resources?.LoadSprite("UI/key"), new Vector2(250, 0));
         return hud;
     }
