@@ -69,8 +69,11 @@ public class KnifeCardTests
         {
             Assert.Same(knife, Assert.Single(f.Hero.Spells));
             Assert.Equal((new Vector3(7, 14, 0), 1, 1.5f), Assert.Single(f.Explosions.Flights));
-            // The stand-in flight lands at once: the bag sound comes with the arrival, the pick-up sound after launch.
-            Assert.Equal(new[] { "bag", "collect" }, f.Audio.Posted);
+            // The pick-up sound comes with the launch; the bag sound and the button's refresh when the knife lands.
+            Assert.Equal(new[] { "collect" }, f.Audio.Posted);
+            Assert.Equal("0/2", bagButton.QuantityText!.Text);
+            for (int i = 0; i < 60; i++) f.World.Step(1f / 60f);
+            Assert.Equal(new[] { "collect", "bag" }, f.Audio.Posted);
             Assert.Equal("1/2", bagButton.QuantityText!.Text);
             Assert.Empty(f.FloatingTexts);
         }
