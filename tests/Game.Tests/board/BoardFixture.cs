@@ -147,7 +147,8 @@ public sealed class BoardFixture
                      new Shield { name = "shield", m_minBlock = 2, m_maxBlock = 2 },
                  })
             c.Bind(asset.GetType()).FromInstance(asset).AsSingle();
-        c.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>().FromMethod(_ => new GameObject("FloatingText").AddComponent<FloatingText>());
+        // A new object each time, whose Constructor takes the text (a method-made one would never hear it).
+        c.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>();
         BoardBindings.BindCardFactories(c, new PlainCardTemplates());
 
         var targetObject = new GameObject("ChooseTarget");

@@ -132,6 +132,8 @@ public class BoardRulesTests
         f.Board.IsMoving = false;
         f.TargetScreen.IsCastingSpell = true;
         f.Tap(1, 2);
+        // That tap ended the aiming; a swipe while aiming is refused as well.
+        f.TargetScreen.IsCastingSpell = true;
         f.Board.MovePlayer(Direction.Up);
         Assert.Equal(before, Snapshot(f));
         f.TargetScreen.IsCastingSpell = false;

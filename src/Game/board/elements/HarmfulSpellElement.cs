@@ -3,6 +3,7 @@ using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
 using Quorvath.Progression;
+using Quorvath.Screens;
 using Quorvath.Services;
 
 namespace Quorvath.Board;

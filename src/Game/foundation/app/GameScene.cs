@@ -93,7 +93,7 @@ public static class GameScene
         board.m_backgroundsContainer = backgrounds;
         boardObject.AddComponent<InputManager>();
 
-        var target = new GameObject("ChooseTargetScreen").AddComponent<ChooseTargetScreen>();
+        var target = ChooseTargetScreen.Build();
         GameHud.Build(resources);
         var goalView = GoalView.Build(resources);
         var runEnd = RunEndPanel.Build();

@@ -63,8 +63,8 @@ public sealed class GameInstaller : IInstaller
         container.Bind<ImpressionOfChalenge>().FromInstance(m_data.ImpressionOfChalenge).AsSingle();
 
         BoardBindings.BindCardFactories(container, m_templates);
-        container.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>()
-            .FromMethod(_ => new GameObject("FloatingText").AddComponent<FloatingText>());
+        // A new object each time, whose Constructor takes the text (a method-made one would never hear it).
+        container.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>();
         container.Bind<ExplosionManager>().AsSingle();
 
         container.Bind<IFactoryManager>().To<FactoryManager>().AsSingle();

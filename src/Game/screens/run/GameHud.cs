@@ -10,8 +10,8 @@ using Quorvath.Services;
 namespace Quorvath.Screens;
 
 /// <summary>
-/// The run's heads-up display: the stage, what the hero has picked up and the bag (the goals have their own
-/// view under the top bar). Labels change only when their numbers do.
+/// The run's heads-up display: the stage, what the hero has picked up, the keys and the bag button (the
+/// goals have their own view under the top bar). Labels change only when their numbers do.
 /// </summary>
 public sealed class GameHud : Component
 {
@@ -26,14 +26,12 @@ public sealed class GameHud : Component
     [Inject] private IStage m_stage = null!;
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private ISessionManager m_session = null!;
-    [Inject] private IStorageManager m_storage = null!;
 
     private Label m_stageLabel = null!;
     private Label m_coins = null!;
     private Label m_diamonds = null!;
     private Label m_keys = null!;
-    private Label m_bag = null!;
-    private int m_shownCoins = -1, m_shownDiamonds = -1, m_shownKeys = -1, m_shownBag = -1;
+    private int m_shownCoins = -1, m_shownDiamonds = -1, m_shownKeys = -1;
 
     public static GameHud Build(Resources? resources)
     {
@@ -51,7 +49,9 @@ public sealed class GameHud : Component
 
         var bottom = Ui.Rect(canvas.Transform, "BottomBar", AnchorPreset.BOTTOM_CENTER, new Vector2(1040, 150), new Vector2(0, 95));
         Ui.AddImage(bottom, s_bar, null, ImageShape.ROUNDED).CornerRadius = 36f;
-        hud.m_bag = Counter(bottom.Transform, "Bag", resources?.LoadSprite("UI/knife"), new Vector2(-300, 0));
+        UIKnifeButton.Build(bottom.Transform, new Vector2(-300, 0), resources);
+        UIBagFullText.Build(bottom.Transform, new Vector2(-300, 115));
+        RegenerationTargetScreen.Build(bottom.Transform, new Vector2(220, 150));
         hud.m_keys = Counter(bottom.Transform, "Keys", resources?.LoadSprite("UI/key"), new Vector2(250, 0));
         return hud;
     }
@@ -76,12 +76,6 @@ public sealed class GameHud : Component
         Show(m_coins, ref m_shownCoins, m_session.SoftCurrency);
         Show(m_diamonds, ref m_shownDiamonds, m_session.HardCurrency);
         Show(m_keys, ref m_shownKeys, m_playerData.Keys);
-        int bag = m_storage.Quantity() * 100 + m_storage.BagMaxCapacity;
-        if (bag != m_shownBag)
-        {
-            m_shownBag = bag;
-            m_bag.Text = $"{m_storage.Quantity()}/{m_storage.BagMaxCapacity}";
-        }
     }
 
     private static void Show(Label label, ref int shown, int value)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorvath.Board;
+using Quorvath.Engine.UI;
 using Quorvath.Foundation;
+using Quorvath.Screens;
 
 namespace Quorvath.Game.Tests.Board.Pickups;
 
@@ -42,19 +44,15 @@ public class KnifeCardTests
             for (int i = 0; i < 2; i++) f.Storage.Add(new Knife());
         var collected = new List<GameElement>();
         f.Signal<OnHarmfulSpellCollectedSignal>().Listen(a => collected.Add(a.GameElement));
-        int refreshes = 0;
-        Action refresh = () => refreshes++;
-        UIKnifeButton.QuantityChanged += refresh;
+        f.Container.Bind<KnifeSpell>().FromInstance(new KnifeSpell { name = "knife", m_damage = 3 }).AsSingle();
+        var bagButton = UIKnifeButton.Build(Ui.Canvas("Hud").Transform, Vector2.Zero, null);
+        f.Container.InjectGameObject(bagButton.GameObject);
+        f.World.Step(1f / 60f);
         var (card, knife) = MakeKnifeCard(f);
+        // The hero here keeps its spells to itself: a knife put in the bag by hand shows only once the button refreshes.
+        if (!bagFull) f.Storage.Add(new Knife());
 
-        try
-        {
-            card.Visit(f.Hero);
-        }
-        finally
-        {
-            UIKnifeButton.QuantityChanged -= refresh;
-        }
+        card.Visit(f.Hero);
 
         Assert.Same(card, Assert.Single(collected));
         if (bagFull)
@@ -71,9 +69,12 @@ public class KnifeCardTests
         {
             Assert.Same(knife, Assert.Single(f.Hero.Spells));
             Assert.Equal((new Vector3(7, 14, 0), 1, 1.5f), Assert.Single(f.Explosions.Flights));
-            // The stand-in flight lands at once: the bag sound comes with the arrival, the pick-up sound after launch.
-            Assert.Equal(new[] { "bag", "collect" }, f.Audio.Posted);
-            Assert.True(refreshes >= 1);
+            // The pick-up sound comes with the launch; the bag sound and the button's refresh when the knife lands.
+            Assert.Equal(new[] { "collect" }, f.Audio.Posted);
+            Assert.Equal("0/2", bagButton.QuantityText!.Text);
+            for (int i = 0; i < 60; i++) f.World.Step(1f / 60f);
+            Assert.Equal(new[] { "collect", "bag" }, f.Audio.Posted);
+            Assert.Equal("1/2", bagButton.QuantityText!.Text);
             Assert.Empty(f.FloatingTexts);
         }
     }

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Quorvath.Board;
+using Quorvath.Engine;
+using Quorvath.Engine.DI;
+using Quorvath.Engine.UI;
+using Quorvath.Foundation;
+using Quorvath.Progression;
+using Quorvath.Run;
+using Quorvath.Services;
+
+namespace Quorvath.Screens;
+
+/// <summary>
+/// The bag button of the game screen: the knife icon (where picked-up knives fly to), the bag's count and the
+/// knife's damage. A click with a knife in the bag asks for a target. One instance, reached through the statics.
+/// </summary>
+public sealed class UIKnifeButton : Component
+{
+    public const string BUTTON_NAME = "KnifeButton";
+    public const string NOT_ENOUGH_TEXT = "floating.not_enough_knifes";
+    /// <summary>The button shows from the stage after this level on.</summary>
+    public const int HIDDEN_UP_TO_LEVEL = 2;
+
+    public static readonly Color ROOM_COLOR = new(0, 0, 0);
+    public static readonly Color FULL_COLOR = new(210, 30, 30);
+
+    [ThreadStatic] private static UIKnifeButton? s_instance;
+
+    [Inject] private IStorageManager m_storageManager = null!;
+    [Inject] private IProgressionManager m_progressionManager = null!;
+    [Inject] private FloatingText.Factory m_floatingTextFactory = null!;
+    [Inject] private OnSpellTargetRequested m_onSpellTargetRequested = null!;
+    [Inject] private OnUseKnifeSignal m_onUseKnifeSignal = null!;
+    [Inject] private AudioManager m_audioManager = null!;
+    [Inject] private ICardsManager m_cardsManager = null!;
+    [Inject] private KnifeSpell m_knifeSpell = null!;
+
+    public Label? m_quantityText;
+    public Label? m_damageText;
+    public Image? m_knifeIcon;
+    public Button? m_knifeButton;
+
+    private int m_shownQuantity = -1, m_shownCapacity = -1;
+
+    /// <summary>The live bag button, or null.</summary>
+    public static UIKnifeButton? Instance => s_instance;
+    public static Button? Button => s_instance?.m_knifeButton;
+    /// <summary>Where picked-up knives fly to; none until the game screen shows its bag button.</summary>
+    public static RectTransform? KnifeIcon => s_instance?.m_knifeIcon?.Transform.Rect;
+
+    public Label? QuantityText => m_quantityText;
+    public Label? DamageText => m_damageText;
+
+    protected override void Awake() => s_instance = this;
+
+    protected override void Start()
+    {
+        if (m_damageText != null)
+            m_damageText.SetNumber(m_knifeSpell.m_damage + (int)m_cardsManager.GetTotalCardBonus(CardAttribute.KNIFE_BONUS));
+        m_onUseKnifeSignal.Listen(UpdateQuantityByUse);
+        UpdateQuantity();
+        m_knifeButton?.GameObject.SetActive(m_progressionManager.Stage.Level > HIDDEN_UP_TO_LEVEL);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
+    /// <summary>Refreshes and shows the bag button (no button, nothing happens).</summary>
+    public static void UpdateQuantity() => s_instance?.Refresh();
+
+    private void UpdateQuantityByUse(OnUseKnifeSignal.Args args) => Refresh();
+
+    private void Refresh()
+    {
+        m_knifeButton?.GameObject.SetActive(true);
+        int quantity = m_storageManager.GetAllSpells().Count, capacity = m_storageManager.BagMaxCapacity;
+        if (m_quantityText == null || (quantity == m_shownQuantity && capacity == m_shownCapacity)) return;
+        m_shownQuantity = quantity;
+        m_shownCapacity = capacity;
+        m_quantityText.Text = $"{quantity}/{capacity}";
+        m_quantityText.Color = m_storageManager.IsBagFull ? FULL_COLOR : ROOM_COLOR;
+    }
+
+    /// <summary>A click: with a spell in the bag it is aimed; an empty bag says so.</summary>
+    public void OnClick()
+    {
+        if (m_storageManager.GetAllSpells().Count > 0) Use();
+        else m_floatingTextFactory.Create(new FloatingText.Data(NOT_ENOUGH_TEXT, Vector2.Zero));
+    }
+
+    private void Use()
+    {
+        var spell = m_storageManager.GetAllSpells()[0];
+        if (spell is Knife knife) m_audioManager.PostIfSet(knife.KnifeSpell?.m_soundEventCollect, GameObject);
+        m_onSpellTargetRequested.Fire(new OnSpellTargetRequested.Args(spell));
+        m_knifeButton?.GameObject.SetActive(false);
+    }
+
+    /// <summary>The bag button in <paramref name="parent"/> at <paramref name="position"/>.</summary>
+    public static UIKnifeButton Build(Transform parent, Vector2 position, Resources? resources)
+    {
+        var holder = Ui.Rect(parent, "KnifeButtonHolder", new Vector2(320, 120), position);
+        var bag = holder.GameObject.AddComponent<UIKnifeButton>();
+        var button = Ui.Button(holder.Transform, BUTTON_NAME, "", new Vector2(320, 120), Vector2.Zero, new Color(244, 230, 200), bag.OnClick);
+        bag.m_knifeButton = button;
+        bag.m_knifeIcon = Ui.Image(button.Transform, "KnifeIcon", new Vector2(80, 80), new Vector2(-105, 6), Color.white, resources?.LoadSprite("UI/knife"));
+        bag.m_knifeIcon.PreserveAspect = true;
+        bag.m_knifeIcon.RaycastTarget = false;
+        bag.m_quantityText = Ui.Label(button.Transform, "Quantity", "0/0", 48, ROOM_COLOR, TextAnchor.MIDDLE_CENTER, new Vector2(140, 80), new Vector2(10, 6));
+        bag.m_quantityText.Bold = true;
+        var damageIcon = Ui.Image(button.Transform, "DamageIcon", new Vector2(44, 44), new Vector2(100, 24), Color.white, resources?.LoadSprite("UI/attack"));
+        damageIcon.PreserveAspect = true;
+        damageIcon.RaycastTarget = false;
+        bag.m_damageText = Ui.Label(button.Transform, "Damage", "0", 36, ROOM_COLOR, TextAnchor.MIDDLE_CENTER, new Vector2(80, 50), new Vector2(100, -24));
+        bag.m_damageText.Bold = true;
+        return bag;
+    }
+}
