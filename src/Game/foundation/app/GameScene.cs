@@ -33,7 +33,9 @@ public sealed class BoardInputTarget : IScriptedInputTarget
     [Inject] private CardBoardManager m_board = null!;
     [Inject] private IScreenStack m_screens = null!;
 
-    public bool AcceptsInput => m_board.AcceptsTaps && !m_screens.IsAnyScreenOpen;
+    // While a knife is aimed the board takes no move, but a tap still lands: it picks the target.
+    public bool AcceptsInput => m_board.IsReady && !m_board.IsMoving && m_board.PlayerElement is { IsDead: false }
+        && !m_screens.IsAnyScreenOpen;
 
     public bool TapCell(int x, int y)
     {
@@ -96,6 +98,9 @@ public static class GameScene
         var target = ChooseTargetScreen.Build();
         GameHud.Build(resources);
         var goalView = GoalView.Build(resources);
+        // While a knife is aimed the goal panel steps aside, as the bag button does.
+        var goalPanel = goalView.Transform.Find("GoalPanel");
+        if (goalPanel != null) target.m_hiddenWhileTargeting.Add(goalPanel.GameObject);
         var runEnd = RunEndPanel.Build();
         var flow = project.Resolve<GameFlow>();
         runEnd.PlayNext = flow.PlayGame;
