@@ -148,7 +148,7 @@ public sealed class BoardFixture
                  })
             c.Bind(asset.GetType()).FromInstance(asset).AsSingle();
         // A new object each time, whose Constructor takes the text (a method-made one would never hear it).
-        c.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>();
+        c.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>().FromTemplate(FloatingText.MakeTemplate());
         BoardBindings.BindCardFactories(c, new PlainCardTemplates());
 
         var targetObject = new GameObject("ChooseTarget");

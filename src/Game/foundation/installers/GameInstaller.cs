@@ -64,7 +64,7 @@ public sealed class GameInstaller : IInstaller
 
         BoardBindings.BindCardFactories(container, m_templates);
         // A new object each time, whose Constructor takes the text (a method-made one would never hear it).
-        container.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>();
+        container.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>().FromTemplate(FloatingText.MakeTemplate());
         container.Bind<ExplosionManager>().AsSingle();
 
         container.Bind<IFactoryManager>().To<FactoryManager>().AsSingle();

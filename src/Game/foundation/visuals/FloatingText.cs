@@ -1,24 +1,85 @@
 using System.Numerics;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
+using Quorvath.Engine.Rendering;
+using Quorvath.Engine.Tweening;
+using Quorvath.Engine.UI;
+using Quorvath.Services;
 
 namespace Quorvath.Foundation;
 
+/// <summary>Marks the canvas that holds floating texts; made on demand when a scene has none.</summary>
+public sealed class FloatingTextCanvas : Component
+{
+    public const int SORTING_ORDER = 70;
+
+    public static FloatingTextCanvas Find(World world)
+    {
+        var found = world.FindObjectOfType<FloatingTextCanvas>();
+        if (found != null) return found;
+        var canvas = Ui.Canvas("FloatingTextCanvas", SORTING_ORDER);
+        return canvas.GameObject.AddComponent<FloatingTextCanvas>();
+    }
+}
+
 /// <summary>
-/// A short localized message over the interface that drifts away. Until the floating-text canvas arrives the
-/// message is written to the log and the object goes away by itself.
+/// A short localized message over the interface that drifts up and fades away, then goes. The text is a key;
+/// the position is a canvas position, or a world position seen through the game camera.
 /// </summary>
 public class FloatingText : Component
 {
     public sealed record Data(string Text, Vector2 Position, bool IsWorldPosition = false);
 
+    public const float MOVE_DISTANCE = 140f;
+    public const float MOVE_DURATION = 1.2f;
+    public const float FADE_DELAY = 0.6f;
+    public const float FADE_DURATION = 0.6f;
+
+    private static readonly Color s_cream = new(255, 244, 214);
+    private static readonly Color s_ink = new(40, 22, 34);
+
+    private Label? m_label;
+
+    /// <summary>The text shown (already looked up).</summary>
     public string Text { get; private set; } = "";
+
+    /// <summary>The template the factory copies: a bold, outlined label.</summary>
+    public static Template MakeTemplate() => new("FloatingText", () =>
+    {
+        var go = new GameObject("FloatingText");
+        go.AddComponent<RectTransform>().SizeDelta = new Vector2(960, 140);
+        var label = go.AddComponent<Label>();
+        label.FontSize = 54;
+        label.Bold = true;
+        label.Color = s_cream;
+        label.OutlineColor = s_ink;
+        label.OutlineWidth = 4f;
+        label.Alignment = TextAnchor.MIDDLE_CENTER;
+        label.Wrap = true;
+        label.RaycastTarget = false;
+        go.AddComponent<FloatingText>();
+        return go;
+    });
 
     public void Constructor(Data data)
     {
-        Text = data.Text;
+        Text = I18N.Get(data.Text);
         Log.Info(nameof(FloatingText), "Show", data.Text);
-        GameObject.Destroy(GameObject);
+        m_label = GetComponent<Label>();
+        var canvas = FloatingTextCanvas.Find(World);
+        Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        var position = data.Position;
+        if (data.IsWorldPosition && Camera.MainOf(World) is { } camera) position = camera.WorldToCanvas(new Vector3(data.Position, 0));
+        var rect = Transform.Rect;
+        if (rect == null || m_label == null)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        m_label.Text = Text;
+        rect.AnchoredPosition = position;
+        rect.TweenAnchorPos(position + new Vector2(0, MOVE_DISTANCE), MOVE_DURATION).SetEase(Ease.OUT_CUBIC);
+        m_label.TweenFade(0f, FADE_DURATION).SetDelay(FADE_DELAY).OnComplete(() => GameObject.Destroy(GameObject));
     }
 
     public sealed class Factory : Factory<Data, FloatingText>
