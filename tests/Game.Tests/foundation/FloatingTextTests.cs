@@ -21,7 +21,7 @@ public class FloatingTextTests
         Assert.NotNull(text.GetComponentInParent<FloatingTextCanvas>());
         var rect = text.Transform.Rect!;
         Assert.Equal(new Vector2(10, 20), rect.AnchoredPosition);
-        var label = text.GetComponent<Label>()!;
+        var label = text.GetComponentInChildren<Label>()!;
         Assert.Equal(text.Text, label.Text);
 
         for (int i = 0; i < 45; i++) world.Step(1f / 60f);
@@ -29,6 +29,5 @@ public class FloatingTextTests
         Assert.True(text.IsAlive);
         for (int i = 0; i < 60; i++) world.Step(1f / 60f);
         Assert.False(text.IsAlive);
-        Assert.Equal(0f, label.Alpha, 3);
     }
 }

@@ -32,13 +32,14 @@ public class FloatingText : Component
 
     public const float MOVE_DISTANCE = 140f;
     public const float MOVE_DURATION = 1.2f;
-    public const float FADE_DELAY = 0.6f;
-    public const float FADE_DURATION = 0.6f;
+    public const float FADE_DELAY = 1.0f;
+    public const float FADE_DURATION = 0.5f;
 
     private static readonly Color s_cream = new(255, 244, 214);
     private static readonly Color s_ink = new(40, 22, 34);
 
     private Label? m_label;
+    private CanvasGroup? m_group;
 
     /// <summary>The text shown (already looked up).</summary>
     public string Text { get; private set; } = "";
@@ -48,14 +49,21 @@ public class FloatingText : Component
     {
         var go = new GameObject("FloatingText");
         go.AddComponent<RectTransform>().SizeDelta = new Vector2(960, 140);
-        var label = go.AddComponent<Label>();
+        go.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        // A dark pill behind the words keeps them readable over any card.
+        var backing = Ui.Image(go.Transform, "Backing", new Vector2(860, 110), Vector2.Zero, new Color(40, 22, 34, 210), null, ImageShape.ROUNDED);
+        backing.CornerRadius = 55f;
+        backing.RaycastTarget = false;
+        var text = Ui.Rect(go.Transform, "Label", new Vector2(820, 110), Vector2.Zero);
+        var label = text.GameObject.AddComponent<Label>();
         label.FontSize = 54;
         label.Bold = true;
         label.Color = s_cream;
         label.OutlineColor = s_ink;
         label.OutlineWidth = 4f;
         label.Alignment = TextAnchor.MIDDLE_CENTER;
-        label.Wrap = true;
+        label.AutoSize = true;
+        label.AutoSizeMin = Ui.MinFontSize;
         label.RaycastTarget = false;
         go.AddComponent<FloatingText>();
         return go;
@@ -65,13 +73,14 @@ public class FloatingText : Component
     {
         Text = I18N.Get(data.Text);
         Log.Info(nameof(FloatingText), "Show", data.Text);
-        m_label = GetComponent<Label>();
+        m_label = GetComponentInChildren<Label>();
+        m_group = GetComponent<CanvasGroup>();
         var canvas = FloatingTextCanvas.Find(World);
         Transform.SetParent(canvas.Transform, worldPositionStays: false);
         var position = data.Position;
         if (data.IsWorldPosition && Camera.MainOf(World) is { } camera) position = camera.WorldToCanvas(new Vector3(data.Position, 0));
         var rect = Transform.Rect;
-        if (rect == null || m_label == null)
+        if (rect == null || m_label == null || m_group == null)
         {
             GameObject.Destroy(GameObject);
             return;
@@ -79,7 +88,7 @@ public class FloatingText : Component
         m_label.Text = Text;
         rect.AnchoredPosition = position;
         rect.TweenAnchorPos(position + new Vector2(0, MOVE_DISTANCE), MOVE_DURATION).SetEase(Ease.OUT_CUBIC);
-        m_label.TweenFade(0f, FADE_DURATION).SetDelay(FADE_DELAY).OnComplete(() => GameObject.Destroy(GameObject));
+        m_group.TweenFade(0f, FADE_DURATION).SetDelay(FADE_DELAY).OnComplete(() => GameObject.Destroy(GameObject));
     }
 
     public sealed class Factory : Factory<Data, FloatingText>
