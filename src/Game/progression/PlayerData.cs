@@ -89,9 +89,9 @@ public sealed class PlayerData : IPlayerData
 
     public void UpgradeCard(string cardKey)
     {
+        // Only owned cards are upgraded; a key without an entry changes nothing.
         var entry = Find(cardKey);
-        if (entry == null) throw new InvalidOperationException($"Card \"{cardKey}\" is not owned");
-        entry.Level += 1;
+        if (entry != null) entry.Level += 1;
     }
 
     public void SetSkillPoint(string skillKey, int skillPoint) => m_skillPoints[skillKey] = skillPoint;

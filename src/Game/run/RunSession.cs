@@ -29,6 +29,7 @@ public sealed class RunSession : ISessionManager, IInitializable, IDisposable
     [Inject] private OnOpenTheDoorSignal m_onOpenTheDoor = null!;
     [Inject(Optional = true)] private ActsData? m_actsData;
     [Inject(Optional = true)] private IRunEndPresenter? m_presenter;
+    [Inject(Optional = true)] private ISaveManager? m_saveManager;
 
     private int m_softFromChest;
     private int m_hardFromChest;
@@ -77,6 +78,7 @@ public sealed class RunSession : ISessionManager, IInitializable, IDisposable
         if (IsOver) return;
         IsOver = true;
         m_playerData.DeathCount += 1;
+        m_saveManager?.SaveGame();
         Log.Info(nameof(RunSession), "OnDead", $"The hero fell on stage {args.StageLevel} after {Moves} moves");
         m_presenter?.ShowDefeat();
     }
@@ -92,6 +94,7 @@ public sealed class RunSession : ISessionManager, IInitializable, IDisposable
         m_storageManager.AddDiamond(m_hardFromChest, GAResourceItemType.Stage, GAItemId.Chest);
         m_playerData.DeathCount = 0;
         AdvanceStage();
+        m_saveManager?.SaveGame();
         Log.Info(nameof(RunSession), "OnWin", $"Stage {args.StageLevel} won in {Moves} moves");
         m_presenter?.ShowVictory(SoftCurrency + m_softFromChest, HardCurrency + m_hardFromChest);
     }

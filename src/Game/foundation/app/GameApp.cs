@@ -44,7 +44,8 @@ public sealed class GameApp : IDisposable
         using (World.MakeCurrent())
         {
             Data = GameData.Load(World.Resources);
-            Record = new PlayerData();
+            Store = PreferenceStore.Open(dataDir);
+            Vault.Store = Store;
             Flow = new GameFlow(World);
             GameArt.Register(World.Resources);
             if (!platform.IsHeadless) GameArt.Preload(World.Resources);
@@ -52,12 +53,13 @@ public sealed class GameApp : IDisposable
             Project = new ProjectContext(new IInstaller[]
             {
                 new SignalsInstaller(),
-                new PlayerDataInstaller(Data, Record),
+                new PlayerDataInstaller(Data),
                 new ActsInstaller(Data),
                 new CardsInstaller(Data),
                 new ServicesInstaller(Flow),
             });
             Project.Start();
+            Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();
             Project.Container.Inject(Flow);
             if (options.SkipTutorials) Project.Container.Resolve<TutorialManager>().CompleteAll();
             RegisterScenes();
@@ -69,6 +71,7 @@ public sealed class GameApp : IDisposable
     public ProjectContext Project { get; }
     public GameData Data { get; }
     public PlayerData Record { get; }
+    public PreferenceStore Store { get; }
     public GameFlow Flow { get; }
     public ICardTemplateSet Templates { get; }
     public RenderSystem Render { get; }
@@ -134,7 +137,13 @@ public sealed class GameApp : IDisposable
 
     public void Dispose()
     {
-        using (World.MakeCurrent()) Project.Dispose();
+        using (World.MakeCurrent())
+        {
+            // What the run gave since the last save (experience, a half-played stage's counters) is kept too.
+            Project.Container.TryResolve<ISaveManager>()?.SaveGame();
+            Project.Dispose();
+        }
+        if (Vault.Store == Store) Vault.Store = null;
         foreach (var d in m_disposables) d.Dispose();
     }
 

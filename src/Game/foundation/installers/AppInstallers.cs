@@ -8,7 +8,7 @@ using Quorvath.Tutorial;
 namespace Quorvath.Foundation;
 
 /// <summary>The player's record, the wallet and the tuning they read, for the whole app.</summary>
-public sealed class PlayerDataInstaller(GameData data, IPlayerData record) : IInstaller
+public sealed class PlayerDataInstaller(GameData data) : IInstaller
 {
     [ThreadStatic] private static DiContainer? s_diContainer;
 
@@ -24,7 +24,8 @@ public sealed class PlayerDataInstaller(GameData data, IPlayerData record) : IIn
         container.Bind<Potion>().FromInstance(data.Potion).AsSingle();
         container.Bind<GameSettings>().FromInstance(data.GameSettings).AsSingle();
         container.Bind<Stages>().FromInstance(data.Stages).AsSingle();
-        container.Bind<IPlayerData>().FromInstance(record).AsSingle();
+        container.Bind(typeof(ISaveManager), typeof(IInitializable)).To<SaveManager>().AsSingle();
+        container.Bind<IPlayerData>().FromMethod(ctx => ctx.Container.Resolve<ISaveManager>().GetCachedPlayer());
         container.Bind<IStorageManager>().To<StorageManager>().AsSingle();
         s_diContainer = container;
     }
