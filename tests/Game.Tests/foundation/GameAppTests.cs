@@ -18,7 +18,8 @@ public sealed class GameAppTests : IDisposable
         var options = AppOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         var platform = new HeadlessPlatform(draws: true);
         Assert.True(platform.TryOpen(new Engine.Host.PlatformOptions(), out _));
-        app = new GameApp(options, m_dir, platform);
+        // Each run starts from an empty data dir: a replay is the same seed, the same moves and the same saved record.
+        app = new GameApp(options, Path.Combine(m_dir, Guid.NewGuid().ToString("N")), platform);
         return app.Run();
     }
 
@@ -49,6 +50,9 @@ public sealed class GameAppTests : IDisposable
         Assert.All(enemies, e => Assert.Equal(1, (int)e["value"]!));
         Assert.Equal(1, (int)dump["stage"]!["level"]!);
         Assert.Equal((10, 10), ((int)dump["hero"]!["hp"]!, (int)dump["hero"]!["maxHp"]!));
+        var player = dump["player"]!;
+        Assert.Equal((1, 0, 25, 5, 1, 1), ((int)player["m_level"]!, (int)player["m_softCurrency"]!, (int)player["m_hardCurrency"]!,
+            (int)player["m_keys"]!, (int)player["m_currentAct"]!, (int)player["m_currentStage"]!));
     }
 
     [Fact]

@@ -169,3 +169,13 @@ public sealed class GoalsDumpSection : IStateDumpSection
         return goals;
     }
 }
+
+/// <summary>"player": the saved record under its own field names, counters as plain integers.</summary>
+public sealed class PlayerDumpSection : IStateDumpSection
+{
+    [Inject] private IPlayerData m_playerData = null!;
+
+    public string SectionName => "player";
+
+    public JsonNode? DumpSection() => JsonNode.Parse(SaveManager.Serialize(m_playerData));
+}

@@ -27,6 +27,7 @@ public sealed class PlayerDataInstaller(GameData data) : IInstaller
         container.Bind(typeof(ISaveManager), typeof(IInitializable)).To<SaveManager>().AsSingle();
         container.Bind<IPlayerData>().FromMethod(ctx => ctx.Container.Resolve<ISaveManager>().GetCachedPlayer());
         container.Bind<IStorageManager>().To<StorageManager>().AsSingle();
+        container.Bind<IStateDumpSection>().To<PlayerDumpSection>().AsSingle();
         s_diContainer = container;
     }
 }
