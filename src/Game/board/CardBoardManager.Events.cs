@@ -49,6 +49,8 @@ public partial class CardBoardManager
         var cell = enemy.MatrixPosition;
         GameElements.Remove(enemy);
         ForgetDashes(enemy);
+        // Its cell stays empty until the coin drops: no move may slide a card through the gap meanwhile.
+        if (bySpell) IsMoving = true;
         yield return new WaitForSeconds(ENEMY_DEATH_WAIT);
         if (enemy.HasAnimation) DestroyLater(enemy.GameObject, ANIMATED_DEATH_WAIT);
         else GameObject.Destroy(enemy.GameObject);

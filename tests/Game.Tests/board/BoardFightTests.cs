@@ -162,4 +162,22 @@ public class BoardFightTests
                     Assert.Equal(f.Board.WorldPosition(card.MatrixPosition), card.Position);
             }
     }
+
+    [Fact]
+    public void AfterASpellKillTheBoardWaitsForTheCoinBeforeTakingAMove()
+    {
+        var f = new BoardFixture(act: 2, stage: 1);
+        for (int i = 0; i < 5; i++) f.Drops.Next.Enqueue(CardType.POTION);
+        f.Drops.Next.Enqueue(CardType.ENEMY); // (2, 1), next to the hero
+        f.Start();
+        var enemy = (EnemyElement)f.At(2, 1)!;
+        enemy.SufferDamage(enemy.HitPoints, true);
+        Assert.True(f.Board.IsMoving);
+        f.Board.MovePlayer(CardBoardManager.Direction.Up);
+        Assert.Equal(new Vector2Int(1, 1), f.Hero.MatrixPosition);
+        f.Step(30);
+        Assert.False(f.Board.IsMoving);
+        Assert.IsType<CoinElement>(f.At(2, 1));
+        BoardRulesTests.AssertEveryCellHoldsOneCard(f);
+    }
 }

@@ -1,4 +1,5 @@
 using Quorvath.Board;
+using Quorvath.Progression;
 using Quorvath.Engine;
 
 namespace Quorvath.Foundation;
@@ -60,6 +61,25 @@ public static class BotPolicy
                 bestScore = score;
                 best = card;
             }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The enemy next to the hero worth a knife from the bag: the strongest one a fight would not beat, or the
+    /// boss; none when the bag holds no knife or no such enemy stands next to the hero.
+    /// </summary>
+    public static EnemyElement? ChooseKnifeTarget(CardBoardManager board, IStorageManager storage)
+    {
+        var hero = board.PlayerElement;
+        if (hero == null || storage.Quantity() == 0 || storage.GetAllSpells()[0] is not Knife) return null;
+        EnemyElement? best = null;
+        foreach (var step in s_steps)
+        {
+            if (board.GetLastElementAt(hero.MatrixPosition + step) is not EnemyElement { HitPoints: > 0 } enemy) continue;
+            bool unbeatable = enemy.HitPoints >= hero.HpPoints + hero.BlockPoints;
+            if (!unbeatable && enemy is not BossElement) continue;
+            if (best == null || enemy.HitPoints > best.HitPoints) best = enemy;
         }
         return best;
     }

@@ -39,7 +39,7 @@ public sealed class PlayTestBot
     private readonly AppOptions m_options;
     private readonly List<string> m_broken = new();
     private readonly List<string> m_errorLines = new();
-    private readonly List<Vector2Int> m_taps = new();
+    private readonly List<string> m_taps = new();
 
     private Phase m_phase = Phase.STARTING;
     private int m_waited;
@@ -173,6 +173,10 @@ public sealed class PlayTestBot
         }
     }
 
+    private const string KNIFE_BUTTON = "KnifeButton";
+
+    private static string TapOf(Vector2Int cell) => $"tap:{cell.x}:{cell.y}";
+
     private void Tap(CardBoardManager board)
     {
         if (m_taps.Count >= MAX_TAPS_PER_RUN)
@@ -181,13 +185,25 @@ public sealed class PlayTestBot
             GiveUp();
             return;
         }
+        // A knife in the bag goes to an enemy next to the hero that a fight would not beat, or to the boss.
+        var knifeTarget = BotPolicy.ChooseKnifeTarget(board, m_storage);
+        if (knifeTarget != null && UiQuery.ClickButton(m_world, KNIFE_BUTTON))
+        {
+            m_taps.Add("ui:" + KNIFE_BUTTON);
+            m_taps.Add(TapOf(knifeTarget.MatrixPosition));
+            m_moves++;
+            m_phase = Phase.SETTLING;
+            m_waited = 0;
+            knifeTarget.OnTapped();
+            return;
+        }
         var card = BotPolicy.Choose(board, m_taps.Count);
         if (card == null)
         {
             Abandon("the hero has no card next to it to visit");
             return;
         }
-        m_taps.Add(card.MatrixPosition);
+        m_taps.Add(TapOf(card.MatrixPosition));
         m_moves++;
         m_phase = Phase.SETTLING;
         m_waited = 0;
@@ -360,7 +376,7 @@ public sealed class PlayTestBot
         for (int i = 0; i < m_taps.Count; i++)
         {
             if (i > 0) s.Append(',');
-            s.Append("tap:").Append(m_taps[i].x).Append(':').Append(m_taps[i].y);
+            s.Append(m_taps[i]);
         }
         return s.ToString();
     }
