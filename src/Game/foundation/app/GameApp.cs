@@ -57,6 +57,7 @@ public sealed class GameApp : IDisposable
                 new ActsInstaller(Data),
                 new CardsInstaller(Data),
                 new ServicesInstaller(Flow),
+                new RewardManagerInstaller(),
             });
             Project.Start();
             Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();

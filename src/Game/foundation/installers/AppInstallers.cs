@@ -32,6 +32,13 @@ public sealed class PlayerDataInstaller(GameData data) : IInstaller
     }
 }
 
+/// <summary>The free keys that come with time.</summary>
+public sealed class RewardManagerInstaller : IInstaller
+{
+    public void InstallBindings(DiContainer container) =>
+        container.Bind(typeof(IRewardManager), typeof(ITickable)).To<RewardManager>().AsSingle();
+}
+
 /// <summary>The acts of the game.</summary>
 public sealed class ActsInstaller(GameData data) : IInstaller
 {

@@ -1,0 +1,108 @@
+using Quorvath.Engine;
+using Quorvath.Engine.DI;
+using Quorvath.Engine.Prefs;
+using Quorvath.Services;
+
+namespace Quorvath.Progression;
+
+/// <summary>The real time the free keys count in. The rules of a run never read it.</summary>
+public interface IWallClock
+{
+    DateTime UtcNow { get; }
+}
+
+public sealed class SystemWallClock : IWallClock
+{
+    public DateTime UtcNow => DateTime.UtcNow;
+}
+
+/// <summary>The free-key timer: while the player holds fewer keys than the cap, one is earned every interval.</summary>
+public interface IRewardManager
+{
+    /// <summary>When the next free key is due, in UTC ticks; −1 before the timer first runs.</summary>
+    long TimeToEarnKey { get; }
+}
+
+/// <summary>
+/// Grants keys over real time, the time the app was closed included: coming back after a long absence gives
+/// the keys owed at once, up to the cap, and the next key counts from that moment.
+/// </summary>
+public sealed class RewardManager : IRewardManager, ITickable
+{
+    public const string KEY_REWARD_BY_TIME = "key_reward_by_time";
+
+    [Inject] private IStorageManager m_storageManager = null!;
+    [Inject] private IPlayerData m_playerData = null!;
+    [Inject] private GameSettings m_gameSettings = null!;
+    [Inject(Optional = true)] private IWallClock? m_clock;
+
+    private long m_timeToEarnKey = -1;
+
+    private DateTime Now => (m_clock ?? s_systemClock).UtcNow;
+    private static readonly SystemWallClock s_systemClock = new();
+    private static ObscuredPrefs? Store => Vault.Store?.Obscured;
+    private long Interval => TimeSpan.FromMinutes(Math.Max(1, m_gameSettings.MinutesBetweenKeys)).Ticks;
+
+    public bool HasRewardKey => Store?.HasKey(KEY_REWARD_BY_TIME) ?? m_timeToEarnKey >= 0;
+
+    public long TimeToEarnKey
+    {
+        get
+        {
+            if (m_timeToEarnKey != -1) return m_timeToEarnKey;
+            var text = Store?.GetString(KEY_REWARD_BY_TIME, "") ?? "";
+            // A due time that cannot be read counts as none: the next frame sets a fresh one.
+            m_timeToEarnKey = long.TryParse(text, out var ticks) && ticks >= 0 ? ticks : -1;
+            return m_timeToEarnKey;
+        }
+        set => m_timeToEarnKey = value;
+    }
+
+    public void Tick()
+    {
+        if (m_playerData.Keys >= m_gameSettings.MaxKeys) return;
+        var now = Now.Ticks;
+        var due = TimeToEarnKey;
+        if (due >= 0)
+        {
+            // A clock set back leaves a due time far ahead: never wait more than one interval from now.
+            if (due - now > Interval) due = now + Interval;
+            if (now < due)
+            {
+                if (due != m_timeToEarnKey) SetDueTime(due);
+                return;
+            }
+            m_storageManager.AddKey(GetKeysQuantity(now, due), GAResourceItemType.Time, GAItemId.Time);
+        }
+        SetDueTime(now + Interval);
+    }
+
+    /// <summary>Whole intervals (in whole hours) since the due time, at least one, at most up to the cap.</summary>
+    public int GetKeysQuantity(long nowTicks, long dueTicks)
+    {
+        long hours = (long)TimeSpan.FromTicks(nowTicks - dueTicks).TotalHours;
+        long perKey = m_gameSettings.MinutesBetweenKeys / 60;
+        long n = perKey == 0 ? 0 : hours / perKey;
+        if (n < 2) n = 1;
+        long room = m_gameSettings.MaxKeys - m_playerData.Keys;
+        return (int)Math.Max(0, Math.Min(n, room));
+    }
+
+    private void SetDueTime(long ticks)
+    {
+        m_timeToEarnKey = ticks;
+        Store?.SetString(KEY_REWARD_BY_TIME, ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Vault.Store?.Save();
+    }
+
+    /// <summary>"1d 05h", "3h 07m", "12m 04s", "9s": the two largest units, the second with two digits.</summary>
+    public static string FormatTimeWithZeros(long ticks, bool spaceBetweenTime)
+    {
+        var t = TimeSpan.FromTicks(Math.Max(0, ticks));
+        var sep = spaceBetweenTime ? " " : "";
+        if (t.Days > 0) return $"{t.Days}d{sep}{t.Hours:00}h";
+        if (t.Hours > 0) return $"{t.Hours}h{sep}{t.Minutes:00}m";
+        if (t.Minutes > 0) return $"{t.Minutes}m{sep}{t.Seconds:00}s";
+        return $"{t.Seconds}s";
+    }
+}
