@@ -10,30 +10,6 @@ using Quorvath.Tutorial;
 
 namespace Quorvath.Game.Tests.Board;
 
-/// <summary>A stage that answers with fixed values.</summary>
-public sealed class FixedStage : IStage
-{
-    public float EnemiesMultiplier { get; set; } = 1f;
-    public int Level { get; set; } = 4;
-    public int EnemyDropChance => 10;
-    public int ShieldDropChance => 10;
-    public int PotionDropChance => 10;
-    public int KnifeDropChance => 10;
-    public int BarrelDropChance => 10;
-    public int TrapDropChance => 10;
-    public int CoinDropChance => 10;
-    public int DiamondDropChance => 10;
-    public Boss? Boss { get; set; } = new() { name = "test_boss", m_hitPoint = 20 };
-    public GoalData[] Goals => Array.Empty<GoalData>();
-    public Difficulty Difficulty => Difficulty.EASY;
-    public List<CostsByRarityAndLevel> CostsByRarityAndLevel { get; } = new();
-    public bool IsImpressionOfChalengeActive => false;
-    public Enemy First { get; set; } = new() { name = "enemy_3_girl", m_minHit = 2, m_maxHit = 2 };
-    public Enemy Random { get; set; } = new() { name = "enemy_slime", m_minHit = 3, m_maxHit = 3 };
-    public Enemy GetFirstEnemy() => First;
-    public Enemy GetRandomEnemy() => Random;
-    public CardRarity GetRandomCardRarity() => CardRarity.COMMON;
-}
 
 public sealed class FixedProgression : IProgressionManager
 {

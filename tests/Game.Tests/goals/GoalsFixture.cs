@@ -11,28 +11,6 @@ using Quorvath.Tutorial;
 
 namespace Quorvath.Game.Tests.Goals;
 
-/// <summary>A stage whose level, difficulty and goals the test sets.</summary>
-public sealed class GoalStage : IStage
-{
-    public float EnemiesMultiplier { get; set; } = 1.3f;
-    public int Level { get; set; } = 4;
-    public Difficulty Difficulty { get; set; } = Difficulty.EASY;
-    public GoalData[] Goals { get; set; } = Array.Empty<GoalData>();
-    public int EnemyDropChance => 10;
-    public int ShieldDropChance => 10;
-    public int PotionDropChance => 10;
-    public int KnifeDropChance => 10;
-    public int BarrelDropChance => 10;
-    public int TrapDropChance => 10;
-    public int CoinDropChance => 10;
-    public int DiamondDropChance => 10;
-    public Boss? Boss { get; set; } = new() { name = "test_boss", m_hitPoint = 20 };
-    public List<CostsByRarityAndLevel> CostsByRarityAndLevel { get; } = new();
-    public bool IsImpressionOfChalengeActive => false;
-    public Enemy GetFirstEnemy() => new() { name = "enemy_3_girl", m_minHit = 2, m_maxHit = 2 };
-    public Enemy GetRandomEnemy() => new() { name = "enemy_slime", m_minHit = 3, m_maxHit = 3 };
-    public CardRarity GetRandomCardRarity() => CardRarity.COMMON;
-}
 
 /// <summary>
 /// A game scene's board with the real goals: the real board, factory, signals, progression manager and
@@ -124,7 +102,7 @@ public sealed class GoalsFixture
     public World World { get; }
     public DiContainer Container { get; }
     public PlayerData PlayerData { get; }
-    public GoalStage Stage { get; } = new();
+    public FixedStage Stage { get; } = new() { EnemiesMultiplier = 1.3f };
     public RecordingTutorials Tutorials { get; } = new();
     public ScriptedDropManager Drops { get; } = new();
     public CardBoardManager Board { get; }

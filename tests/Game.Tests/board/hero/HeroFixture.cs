@@ -59,7 +59,7 @@ internal sealed class HeroFixture : IDisposable
     public PlayerData PlayerData { get; } = new();
     public GameSettings Settings { get; } = new();
     public FakeCardsManager Cards { get; } = new();
-    public FakeProgressionManager Progression { get; } = new();
+    public FixedStageProgression Progression { get; } = new();
     public FakeFactoryManager Factory { get; } = new();
     public FakeRandomDropManager Drops { get; } = new();
     public RecordingAudioManager Audio { get; } = new();
@@ -177,41 +177,7 @@ internal sealed class FakeCardsManager : ICardsManager
     public List<Card> GetCardsByRarityRecursive(CardRarity rarity, List<Card> cards) => new();
 }
 
-internal sealed class FakeProgressionManager : IProgressionManager
-{
-    public FakeStage FakeStage { get; } = new();
-    public IStage Stage { get => FakeStage; set => throw new NotSupportedException(); }
-    public float EnemyMultiplier { get; set; } = 1f;
-    public bool DropBossCard => false;
-    public int TurnsToBoss() => 0;
-    public GoalType CurrentGoalType => GoalType.MOVE;
-    public int GoalsCount => 0;
-    public IReadOnlyList<IGoal> Goals => Array.Empty<IGoal>();
-    public int CurrentGoalIndex => 0;
-    public void StartGoalTutorial() { }
-}
 
-internal sealed class FakeStage : IStage
-{
-    public int Level { get; set; } = 1;
-    public float EnemiesMultiplier => 1f;
-    public int EnemyDropChance => 0;
-    public int ShieldDropChance => 0;
-    public int PotionDropChance => 0;
-    public int KnifeDropChance => 0;
-    public int BarrelDropChance => 0;
-    public int TrapDropChance => 0;
-    public int CoinDropChance => 0;
-    public int DiamondDropChance => 0;
-    public Boss? Boss => null;
-    public GoalData[] Goals => Array.Empty<GoalData>();
-    public Difficulty Difficulty => Difficulty.EASY;
-    public List<CostsByRarityAndLevel> CostsByRarityAndLevel { get; } = new();
-    public bool IsImpressionOfChalengeActive => false;
-    public Enemy GetFirstEnemy() => throw new NotSupportedException();
-    public Enemy GetRandomEnemy() => throw new NotSupportedException();
-    public CardRarity GetRandomCardRarity() => CardRarity.COMMON;
-}
 
 /// <summary>Makes knives; no card is made on these boards.</summary>
 internal sealed class FakeFactoryManager : IFactoryManager

@@ -65,7 +65,7 @@ public sealed class PickupFixture
     public FakeCardsManager Cards { get; } = new();
     public RecordingSession Session { get; } = new();
     public FakeDropManager Drops { get; } = new();
-    public FakeProgression Progression { get; } = new();
+    public FixedStageProgression Progression { get; } = new();
     public RecordingSocial Social { get; } = new();
     public RecordingAudio Audio { get; } = new();
     public RecordingExplosions Explosions { get; } = new();
@@ -185,41 +185,7 @@ public sealed class FakeDropManager : IRandomDropManager
     public Dictionary<string, int> GetCardsByLoot(Loot loot, string? forcedCardKey) => new();
 }
 
-public sealed class FakeStage : IStage
-{
-    public int Level { get; set; } = 1;
-    public float EnemiesMultiplier => 1f;
-    public int EnemyDropChance => 0;
-    public int ShieldDropChance => 0;
-    public int PotionDropChance => 0;
-    public int KnifeDropChance => 0;
-    public int BarrelDropChance => 0;
-    public int TrapDropChance => 0;
-    public int CoinDropChance => 0;
-    public int DiamondDropChance => 0;
-    public Boss? Boss => null;
-    public GoalData[] Goals => Array.Empty<GoalData>();
-    public Difficulty Difficulty => Difficulty.EASY;
-    public List<CostsByRarityAndLevel> CostsByRarityAndLevel { get; } = new();
-    public bool IsImpressionOfChalengeActive => false;
-    public Enemy GetFirstEnemy() => new();
-    public Enemy GetRandomEnemy() => new();
-    public CardRarity GetRandomCardRarity() => CardRarity.COMMON;
-}
 
-public sealed class FakeProgression : IProgressionManager
-{
-    public FakeStage FakeStage { get; } = new();
-    public IStage Stage { get => FakeStage; set => throw new NotSupportedException(); }
-    public float EnemyMultiplier => 1f;
-    public bool DropBossCard => false;
-    public int TurnsToBoss() => 0;
-    public GoalType CurrentGoalType => GoalType.MOVE;
-    public int GoalsCount => 0;
-    public IReadOnlyList<IGoal> Goals => Array.Empty<IGoal>();
-    public int CurrentGoalIndex => 0;
-    public void StartGoalTutorial() { }
-}
 
 public sealed class RecordingSocial : ISocialManager
 {

@@ -1,0 +1,45 @@
+using Quorvath.Board;
+using Quorvath.Progression;
+using Quorvath.Run;
+
+namespace Quorvath.Game.Tests;
+
+/// <summary>A stage that answers with values the test sets.</summary>
+public sealed class FixedStage : IStage
+{
+    public float EnemiesMultiplier { get; set; } = 1f;
+    public int Level { get; set; } = 4;
+    public int EnemyDropChance => 10;
+    public int ShieldDropChance => 10;
+    public int PotionDropChance => 10;
+    public int KnifeDropChance => 10;
+    public int BarrelDropChance => 10;
+    public int TrapDropChance => 10;
+    public int CoinDropChance => 10;
+    public int DiamondDropChance => 10;
+    public Boss? Boss { get; set; } = new() { name = "test_boss", m_hitPoint = 20 };
+    public GoalData[] Goals { get; set; } = Array.Empty<GoalData>();
+    public Difficulty Difficulty { get; set; } = Difficulty.EASY;
+    public List<CostsByRarityAndLevel> CostsByRarityAndLevel { get; } = new();
+    public bool IsImpressionOfChalengeActive => false;
+    public Enemy First { get; set; } = new() { name = "enemy_3_girl", m_minHit = 2, m_maxHit = 2 };
+    public Enemy Random { get; set; } = new() { name = "enemy_slime", m_minHit = 3, m_maxHit = 3 };
+    public Enemy GetFirstEnemy() => First;
+    public Enemy GetRandomEnemy() => Random;
+    public CardRarity GetRandomCardRarity() => CardRarity.COMMON;
+}
+
+/// <summary>Goals that never change, over a stage of level 1 the test can adjust.</summary>
+public sealed class FixedStageProgression : IProgressionManager
+{
+    public FixedStage FakeStage { get; } = new() { Level = 1, Boss = null };
+    public IStage Stage { get => FakeStage; set => throw new NotSupportedException(); }
+    public float EnemyMultiplier { get; set; } = 1f;
+    public bool DropBossCard => false;
+    public int TurnsToBoss() => 0;
+    public GoalType CurrentGoalType => GoalType.MOVE;
+    public int GoalsCount => 0;
+    public IReadOnlyList<IGoal> Goals => Array.Empty<IGoal>();
+    public int CurrentGoalIndex => 0;
+    public void StartGoalTutorial() { }
+}
