@@ -43,3 +43,14 @@ public sealed class FixedStageProgression : IProgressionManager
     public int CurrentGoalIndex => 0;
     public void StartGoalTutorial() { }
 }
+
+/// <summary>Equipment totals the test chooses; nothing is owned.</summary>
+public sealed class FakeCardsManager : ICardsManager
+{
+    public Dictionary<CardAttribute, float> Bonuses { get; } = new();
+
+    public float GetTotalCardBonus(CardAttribute attribute) => Bonuses.TryGetValue(attribute, out var b) ? b : 0f;
+    public List<Card> GetCardsByRarity(CardRarity rarity) => new();
+    public List<Card> GetCardsByAct(int act) => new();
+    public List<Card> GetCardsByRarityRecursive(CardRarity rarity, List<Card> cards) => new();
+}

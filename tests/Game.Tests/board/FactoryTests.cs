@@ -9,13 +9,7 @@ namespace Quorvath.Game.Tests.Board;
 
 public class FactoryTests
 {
-    private sealed class BonusCards(float blockBonus) : ICardsManager
-    {
-        public float GetTotalCardBonus(CardAttribute attribute) => attribute == CardAttribute.BLOCK_BONUS ? blockBonus : 0f;
-        public List<Card> GetCardsByRarity(CardRarity rarity) => new();
-        public List<Card> GetCardsByAct(int act) => new();
-        public List<Card> GetCardsByRarityRecursive(CardRarity rarity, List<Card> cards) => new();
-    }
+    
 
     private static (BoardFixture f, IFactoryManager factory) Make(int act, int stage, ICardsManager? cards = null)
     {
@@ -61,7 +55,7 @@ public class FactoryTests
     [Fact]
     public void ADefaultShieldDrawsItsBlockWithTheTruncatedBonus()
     {
-        var (f, factory) = Make(2, 2, new BonusCards(2.7f));
+        var (f, factory) = Make(2, 2, new FakeCardsManager { Bonuses = { [CardAttribute.BLOCK_BONUS] = 2.7f } });
         var shield = f.Resolve<Shield>();
         shield.m_minBlock = 1;
         shield.m_maxBlock = 3;

@@ -167,15 +167,6 @@ internal sealed class CountingCard : VisitableElement
     }
 }
 
-internal sealed class FakeCardsManager : ICardsManager
-{
-    public Dictionary<CardAttribute, float> Bonuses { get; } = new();
-
-    public float GetTotalCardBonus(CardAttribute attribute) => Bonuses.TryGetValue(attribute, out var b) ? b : 0f;
-    public List<Card> GetCardsByRarity(CardRarity rarity) => new();
-    public List<Card> GetCardsByAct(int act) => new();
-    public List<Card> GetCardsByRarityRecursive(CardRarity rarity, List<Card> cards) => new();
-}
 
 
 

@@ -144,14 +144,6 @@ public sealed class RecordingHero : PlayerElement
     public override void PlaySoundHit() => Record("HitSound");
 }
 
-public sealed class FakeCardsManager : ICardsManager
-{
-    public Dictionary<CardAttribute, float> Bonuses { get; } = new();
-    public float GetTotalCardBonus(CardAttribute attribute) => Bonuses.TryGetValue(attribute, out var v) ? v : 0f;
-    public List<Card> GetCardsByRarity(CardRarity rarity) => new();
-    public List<Card> GetCardsByAct(int act) => new();
-    public List<Card> GetCardsByRarityRecursive(CardRarity rarity, List<Card> cards) => new();
-}
 
 public sealed class RecordingSession : ISessionManager
 {
