@@ -117,7 +117,7 @@ public sealed class GenericScreen : UIScreen<IGenericScreenController>
         var container = screen.ScreenContainer.Transform;
 
         var size = new Vector2(PANEL_WIDTH, 900);
-        Ui.Panel(container, "Shadow", size, new Vector2(10, -14), s_shadow, 44f);
+        Ui.Image(container, "Shadow", size, new Vector2(10, -14), s_shadow, null, ImageShape.ROUNDED).CornerRadius = 44f;
         var panel = Ui.Panel(container, "Panel", size, Vector2.Zero, s_panel, 44f).Transform;
         Ui.Panel(panel, "TitleBand", new Vector2(PANEL_WIDTH - 60, 170), new Vector2(0, 330), s_band, 32f);
 
@@ -137,9 +137,10 @@ public sealed class GenericScreen : UIScreen<IGenericScreenController>
 
         var gift = Ui.Rect(panel, "GiftContainer", new Vector2(420, 120), new Vector2(0, -90));
         var icon = resources?.LoadSprite("UI/diamond");
-        if (icon != null) Ui.Image(gift.Transform, "Icon", new Vector2(100, 100), new Vector2(-80, 0), Color.white, icon).PreserveAspect = true;
+        // The diamond, then the amount just right of it.
+        if (icon != null) Ui.Image(gift.Transform, "Icon", new Vector2(100, 100), new Vector2(-100, 0), Color.white, icon).PreserveAspect = true;
         var quantity = Ui.Label(gift.Transform, "Quantity", "", 64, s_gold, icon != null ? TextAnchor.MIDDLE_LEFT : TextAnchor.MIDDLE_CENTER,
-            new Vector2(icon != null ? 240 : 400, 110), new Vector2(icon != null ? 60 : 0, 0));
+            new Vector2(icon != null ? 240 : 400, 110), new Vector2(icon != null ? 90 : 0, 0));
         quantity.Bold = true;
         quantity.OutlineColor = s_outline;
         quantity.OutlineWidth = 4f;
