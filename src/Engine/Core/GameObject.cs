@@ -26,6 +26,13 @@ public sealed class GameObject
     }
 
     public string Name { get; set; }
+
+    /// <summary>A label for finding objects by role ("MainCamera", "UICamera").</summary>
+    public string Tag { get; set; } = UNTAGGED;
+
+    public const string UNTAGGED = "Untagged";
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
     public World World { get; }
     public Transform Transform { get; }
     public Scene Scene => Transform.Root.GameObject.m_scene!;

@@ -4,13 +4,18 @@ using Quorvath.Engine.Tweening;
 namespace Quorvath.Engine.UI;
 
 /// <summary>
-/// The root of a piece of UI, drawn above the world in <see cref="SortingOrder"/> (then hierarchy order).
-/// A canvas on a root object covers the whole 1080 × 1920 canvas. A canvas further down the tree starts its
-/// own sorted group, so a screen with its own canvas can be put above the others by its order.
+/// The root of a piece of UI, drawn above the world by <see cref="SortingLayer"/>, then <see cref="SortingOrder"/>,
+/// then hierarchy order; pointers reach canvases in the reverse of that order. A canvas on a root object covers
+/// the whole 1080 × 1920 canvas. A canvas further down the tree always sorts on its own (it is drawn in its own
+/// place in the order, not with its parent), so a screen with its own canvas can be put above the others.
 /// </summary>
 public sealed class Canvas : Component
 {
     public int SortingOrder { get; set; }
+
+    /// <summary>Canvases of a higher layer draw above every canvas of a lower one, whatever their orders, so
+    /// a family of panels (the screens) can count its orders from 0 without meeting the HUD's.</summary>
+    public int SortingLayer { get; set; }
 
     /// <summary>True when no other canvas sits above this one.</summary>
     public bool IsRootCanvas => UiNodeComponents.IsTopCanvas(Transform);

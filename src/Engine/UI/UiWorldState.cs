@@ -21,7 +21,7 @@ internal sealed class UiWorldState
 
     public static UiWorldState Of(World world) => s_states.GetValue(world, s_create);
 
-    /// <summary>The enabled canvases in drawing order: sorting order, then hierarchy order.</summary>
+    /// <summary>The enabled canvases in drawing order: sorting layer, sorting order, then hierarchy order.</summary>
     public List<Canvas> SortedCanvases()
     {
         if (Canvases.Count > 1) Canvases.Sort(s_canvasOrder);
@@ -31,7 +31,8 @@ internal sealed class UiWorldState
     internal static int CompareCanvases(Canvas a, Canvas b)
     {
         if (ReferenceEquals(a, b)) return 0;
-        int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c == 0) c = a.SortingOrder.CompareTo(b.SortingOrder);
         return c != 0 ? c : HierarchyOrder.Compare(a.Transform, b.Transform);
     }
 }

@@ -59,6 +59,31 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void AHigherSortingLayerIsDrawnAndClickedAboveAnyOrderOfALowerOne()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var hud = Ui.Canvas("Hud", 50);
+        Button(hud.Transform, "Hud", clicks);
+        var screens = Ui.Canvas("Screens", 0);
+        screens.SortingLayer = 1;
+        // A nested canvas sorts on its own: its layer and order place it, not its parent's.
+        var screen = Ui.Canvas("Screen", 0, screens.Transform);
+        screen.SortingLayer = 1;
+        Button(screen.Transform, "Screen", clicks);
+        f.Step();
+
+        Assert.Equal(new[] { hud, screens, screen }, UiWorldState.Of(f.World).SortedCanvases());
+        f.Tap(Vector2.Zero);
+        Assert.Equal(new[] { "Screen" }, clicks);
+
+        clicks.Clear();
+        screen.SortingLayer = 0;
+        f.Tap(Vector2.Zero);
+        Assert.Equal(new[] { "Hud" }, clicks);
+    }
+
+    [Fact]
     public void PressAndReleaseInOneFrameClickButReleaseElsewhereDoesNot()
     {
         var f = new UiFixture();

@@ -2,6 +2,7 @@ using Quorvath.Board;
 using Quorvath.Engine.DI;
 using Quorvath.Progression;
 using Quorvath.Run;
+using Quorvath.Screens;
 using Quorvath.Services;
 using Quorvath.Tutorial;
 
@@ -28,6 +29,7 @@ public sealed class PlayerDataInstaller(GameData data) : IInstaller
         container.Bind<IPlayerData>().FromMethod(ctx => ctx.Container.Resolve<ISaveManager>().GetCachedPlayer());
         container.Bind<IStorageManager>().To<StorageManager>().AsSingle();
         container.Bind<IStateDumpSection>().To<PlayerDumpSection>().AsSingle();
+        container.Bind<IStateDumpSection>().To<ScreensDumpSection>().AsSingle();
         s_diContainer = container;
     }
 }

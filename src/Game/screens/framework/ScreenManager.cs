@@ -1,0 +1,188 @@
+using System.Runtime.CompilerServices;
+using Quorvath.Board;
+using Quorvath.Engine;
+using Quorvath.Engine.Rendering;
+using Quorvath.Engine.UI;
+
+namespace Quorvath.Screens;
+
+/// <summary>
+/// Owns the screens of a scene: the children of its object's first child, registered by concrete type when
+/// the manager is made. Keeps the stack of open screens (top last) and the drawing order the next shown
+/// screen takes, and switches the scene's main camera for full-screen screens. Reached through static
+/// operations; while any screen is open the board takes no swipes or keys.
+/// </summary>
+public sealed class ScreenManager : Component, IScreenStack
+{
+    public const string MAIN_CAMERA_TAG = "MainCamera";
+    public const string UI_CAMERA_TAG = "UICamera";
+
+    // The one manager of the world that runs on this thread. Not a plain static: tests run worlds side by
+    // side on their own threads, and each must see its own scene's manager (and none left from another).
+    private static readonly ConditionalWeakTable<World, ScreenManager> s_instances = new();
+
+    private readonly Dictionary<Type, IUIScreen> screensDictionary = new();
+    private List<IUIScreen>? screensStack;
+    private int orderInLayer;
+    private Canvas? canvas;
+    private Camera? mainCamera;
+    private Camera? uiCamera;
+    private bool loadedAllScreens;
+
+    /// <summary>The manager of the current world's scene, or null.</summary>
+    public static ScreenManager? instance =>
+        World.CurrentOrNull is { } world && s_instances.TryGetValue(world, out var m) && m.IsAlive ? m : null;
+
+    public static bool LoadedAllScreens => instance?.loadedAllScreens ?? false;
+
+    /// <summary>The open screens, bottom first.</summary>
+    public static IReadOnlyList<IUIScreen> Stack => instance is { } m ? m.OpenScreens : Array.Empty<IUIScreen>();
+
+    /// <summary>The drawing order the next shown screen takes.</summary>
+    public static int OrderInLayer
+    {
+        get => instance?.orderInLayer ?? 0;
+        set
+        {
+            if (instance is { } m) m.orderInLayer = value;
+        }
+    }
+
+    public static Camera? MainCamera => instance?.FoundMainCamera;
+    public static Camera? UICamera => instance?.FoundUICamera;
+
+    private Camera? FoundMainCamera => FindCamera(ref mainCamera);
+    private Camera? FoundUICamera => FindCamera(ref uiCamera);
+
+    /// <summary>The canvas on the manager's own object.</summary>
+    public Canvas? RootCanvas => canvas ??= GetComponent<Canvas>();
+
+    public bool IsAnyScreenOpen => OpenScreens.Count > 0;
+
+    private List<IUIScreen> OpenScreens => screensStack ??= new List<IUIScreen>();
+
+    protected override void Awake()
+    {
+        s_instances.AddOrUpdate(World, this);
+        loadedAllScreens = false;
+        canvas = GetComponent<Canvas>();
+        foreach (var screen in CollectScreens())
+        {
+            try
+            {
+                screen.Init();
+            }
+            catch (Exception e)
+            {
+                Log.Error(nameof(ScreenManager), "Init", e.Message);
+            }
+            if (!screensDictionary.TryAdd(screen.GetType(), screen))
+                Log.Error(nameof(ScreenManager), "Register", "A second " + screen.GetType().Name + " is left out: one screen of a type per scene.");
+        }
+        loadedAllScreens = true;
+        LoadCameras();
+    }
+
+    private List<IUIScreen> CollectScreens()
+    {
+        var screens = new List<IUIScreen>();
+        if (Transform.ChildCount == 0) return screens;
+        foreach (var child in Transform.GetChild(0).Children)
+            if (child.GameObject.GetComponent<IUIScreen>() is { } screen) screens.Add(screen);
+        return screens;
+    }
+
+    protected override void Start()
+    {
+        if (OpenScreens.Count == 0) orderInLayer = 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_instances.TryGetValue(World, out var m) && ReferenceEquals(m, this)) s_instances.Remove(World);
+    }
+
+    /// <summary>The registered screen of concrete type T, or null. Every screen of a scene is registered when
+    /// the scene starts, so asking to load a missing one only says so.</summary>
+    public static T? GetScreen<T>(bool forceInstantiate) where T : class
+    {
+        var m = instance;
+        if (m == null) return null;
+        if (m.screensDictionary.TryGetValue(typeof(T), out var screen)) return screen as T;
+        if (!forceInstantiate) return null;
+        m.LoadScreen(typeof(T));
+        if (m.screensDictionary.TryGetValue(typeof(T), out screen)) return screen as T;
+        Log.Warning(nameof(ScreenManager), nameof(GetScreen), "There is no " + typeof(T).Name + " in this scene.");
+        return null;
+    }
+
+    // Screens are built with their scene; there is nothing to load later.
+    private void LoadScreen(Type type) { }
+
+    public static bool IsShown<T>() where T : class => GetScreen<T>(false) is IUIScreen s && s.IsShown();
+
+    public static bool IsShowing<T>() where T : class => GetScreen<T>(false) is IUIScreen s && s.IsShowing();
+
+    /// <summary>Hides every open screen without animation, bottom to top. They leave the stack next frame.</summary>
+    public static void CloseOpenedScreens()
+    {
+        foreach (var screen in Stack.ToArray()) screen.Hide(true);
+    }
+
+    public static void RemoveScreenFromDictionary(Type type)
+    {
+        if (instance is { } m && m.screensDictionary.Remove(type)) return;
+        Log.Error(nameof(ScreenManager), nameof(RemoveScreenFromDictionary), "There is no " + type.Name + " on screens dictionary.");
+    }
+
+    public static void EnableMainCamera() => SwitchMainCamera(true);
+
+    public static void DisableMainCamera() => SwitchMainCamera(false);
+
+    private static void SwitchMainCamera(bool on)
+    {
+        if (MainCamera is { } camera) camera.Enabled = on;
+    }
+
+    /// <summary>For a screen that fades the others: fades every open screen below the top one that takes fading.</summary>
+    public static void FadeScreens(IUIScreen screen)
+    {
+        if (!screen.FadeOtherScreens) return;
+        var stack = Stack.ToArray();
+        for (int i = 0; i < stack.Length - 1; i++)
+            if (!stack[i].IgnoreFade) stack[i].Fade();
+    }
+
+    /// <summary>For a screen that fades the others: brings back every open screen that takes fading.</summary>
+    public static void RestoreScreens(IUIScreen screen)
+    {
+        if (!screen.FadeOtherScreens) return;
+        foreach (var s in Stack.ToArray())
+            if (!s.IgnoreFade) s.Restore();
+    }
+
+    internal static void MoveToTop(IUIScreen screen)
+    {
+        if (instance is not { } m) return;
+        m.OpenScreens.Remove(screen);
+        m.OpenScreens.Add(screen);
+    }
+
+    internal static void RemoveFromStack(IUIScreen screen) => instance?.OpenScreens.Remove(screen);
+
+    private Camera? FindCamera(ref Camera? camera)
+    {
+        if (camera == null || !camera.IsAlive) LoadCameras();
+        return camera;
+    }
+
+    /// <summary>Finds the scene's cameras by tag; the last of each tag wins.</summary>
+    public void LoadCameras()
+    {
+        foreach (var camera in World.FindObjectsOfType<Camera>(includeInactive: true))
+        {
+            if (camera.GameObject.CompareTag(UI_CAMERA_TAG)) uiCamera = camera;
+            if (camera.GameObject.CompareTag(MAIN_CAMERA_TAG)) mainCamera = camera;
+        }
+    }
+}
