@@ -26,12 +26,18 @@ public sealed class RunLoopTests : IDisposable
         try { Directory.Delete(m_dir, true); } catch (IOException) { }
     }
 
-    private GameApp Start(params string[] args)
+    /// <summary>A headless app on <paramref name="dataDir"/> under the test's folder, not yet started.</summary>
+    private GameApp NewApp(string dataDir, IEnumerable<string> args, out AppOptions options)
     {
-        var options = AppOptions.Parse(args.Concat(new[] { "--headless" }).ToArray(), out var error) ?? throw new InvalidOperationException(error);
+        options = AppOptions.Parse(args.ToArray(), out var error) ?? throw new InvalidOperationException(error);
         var platform = new HeadlessPlatform(draws: false);
         Assert.True(platform.TryOpen(new Engine.Host.PlatformOptions(), out _));
-        m_app = new GameApp(options, Path.Combine(m_dir, Guid.NewGuid().ToString("N")), platform);
+        return new GameApp(options, Path.Combine(m_dir, dataDir), platform);
+    }
+
+    private GameApp Start(params string[] args)
+    {
+        m_app = NewApp(Guid.NewGuid().ToString("N"), args.Append("--headless"), out _);
         m_current = m_app.World.MakeCurrent();
         m_app.StartFirstScene();
         Until(() => m_app.World.ActiveScene.Name == GameFlow.GAME_SCENE && Board.AcceptsTaps);
@@ -133,10 +139,7 @@ public sealed class RunLoopTests : IDisposable
     {
         // The bot wins the first stage of a fresh record; its taps, replayed as a script, do the same.
         string replay;
-        var botOptions = AppOptions.Parse(new[] { "--bot", "1", "--seed", "4" }, out _)!;
-        var botPlatform = new HeadlessPlatform(draws: false);
-        Assert.True(botPlatform.TryOpen(new Engine.Host.PlatformOptions(), out _));
-        using (var botApp = new GameApp(botOptions, Path.Combine(m_dir, "bot"), botPlatform))
+        using (var botApp = NewApp("bot", new[] { "--bot", "1", "--seed", "4" }, out var botOptions))
         {
             var bot = new PlayTestBot(botApp, botOptions);
             Assert.Equal(1, bot.Run(TextWriter.Null).Wins);
@@ -145,11 +148,8 @@ public sealed class RunLoopTests : IDisposable
         Assert.DoesNotContain("--act", replay);
 
         var dump = Path.Combine(m_dir, "loop.json");
-        var args = (replay + ",ui:GoHomeButton,ui:PlayButton").Split(' ').Concat(new[] { "--dump-state", dump, "--data-dir", Path.Combine(m_dir, "loop") });
-        var options = AppOptions.Parse(args.ToArray(), out var error) ?? throw new InvalidOperationException(error);
-        var platform = new HeadlessPlatform(draws: false);
-        Assert.True(platform.TryOpen(new Engine.Host.PlatformOptions(), out _));
-        using (var app = new GameApp(options, Path.Combine(m_dir, "loop"), platform)) Assert.Equal(0, app.Run());
+        var args = (replay + ",ui:GoHomeButton,ui:PlayButton").Split(' ').Concat(new[] { "--dump-state", dump });
+        using (var app = NewApp("loop", args, out _)) Assert.Equal(0, app.Run());
         var state = JsonNode.Parse(File.ReadAllText(dump))!.AsObject();
         Assert.Equal("Game", (string?)state["scene"]);
         Assert.Equal(2, (int)state["stage"]!["level"]!);
@@ -158,10 +158,7 @@ public sealed class RunLoopTests : IDisposable
 
         // From now on every start goes home first.
         var home = Path.Combine(m_dir, "home.json");
-        var again = AppOptions.Parse(new[] { "--headless", "--frames", "30", "--dump-state", home }, out _)!;
-        var platform2 = new HeadlessPlatform(draws: false);
-        Assert.True(platform2.TryOpen(new Engine.Host.PlatformOptions(), out _));
-        using (var app = new GameApp(again, Path.Combine(m_dir, "loop"), platform2)) Assert.Equal(0, app.Run());
+        using (var app = NewApp("loop", new[] { "--headless", "--frames", "30", "--dump-state", home }, out _)) Assert.Equal(0, app.Run());
         var homeState = JsonNode.Parse(File.ReadAllText(home))!.AsObject();
         Assert.Equal("Home", (string?)homeState["scene"]);
         Assert.Null(homeState["board"]);
