@@ -136,4 +136,18 @@ public sealed class ScreenManagerTests
         Assert.Null(ScreenManager.instance);
         Assert.False(ScreenManager.LoadedAllScreens);
     }
+
+    [Fact]
+    public void TheStateDumpListsTheOpenScreensTopLastAndIsLeftOutWithoutAManager()
+    {
+        var section = new ScreensDumpSection();
+        using (var f = new ScreenFixture())
+        {
+            f.B.Show(null, true);
+            f.A.Show(null, true);
+            Assert.Equal("[\"ScreenB\",\"ScreenA\"]", section.DumpSection()!.ToJsonString());
+        }
+        _ = new World();
+        Assert.Null(section.DumpSection());
+    }
 }

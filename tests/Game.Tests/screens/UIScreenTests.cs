@@ -273,4 +273,31 @@ public sealed class UIScreenTests : IDisposable
             "On frame 4 ScreenA called method OnHide", "On frame 5 ScreenA called method OnAfterHide",
         }, trace);
     }
+
+    [Fact]
+    public void EveryShowPutsTheScrollViewBackAtItsTopLeftAndLetsItScrollOnlyOnceShown()
+    {
+        var scroll = Ui.ScrollView(f.A.ScreenContainer.Transform, "List", new Vector2(600, 400), Vector2.Zero, new Vector2(1200, 1600),
+            vertical: true, horizontal: true);
+        f.A.scrollRect = scroll;
+        ScreenFixture.Animate(f.A, new ScreenAnimationScaling());
+        f.A.Show(null, false);
+        f.StepSeconds(0.6f);
+        scroll.VerticalNormalizedPosition = 0.2f;
+        scroll.HorizontalNormalizedPosition = 0.7f;
+        f.A.Hide(true);
+        f.Step();
+
+        f.A.Show(null, false);
+        Assert.False(scroll.Enabled);
+        Assert.Equal((1f, 0f), (scroll.VerticalNormalizedPosition, scroll.HorizontalNormalizedPosition), new ApproxPair());
+        f.StepSeconds(0.6f);
+        Assert.True(scroll.Enabled);
+    }
+
+    private sealed class ApproxPair : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f;
+        public int GetHashCode((float, float) p) => 0;
+    }
 }

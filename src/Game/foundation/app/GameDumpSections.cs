@@ -179,16 +179,3 @@ public sealed class PlayerDumpSection : IStateDumpSection
 
     public JsonNode? DumpSection() => JsonNode.Parse(SaveManager.Serialize(m_playerData));
 }
-
-/// <summary>"screens": the screens open in the scene, bottom first, each by its type's name.</summary>
-public sealed class ScreensDumpSection : IStateDumpSection
-{
-    public string SectionName => "screens";
-
-    public JsonNode DumpSection()
-    {
-        var open = new JsonArray();
-        foreach (var screen in Screens.ScreenManager.Stack) open.Add(screen.GetType().Name);
-        return open;
-    }
-}

@@ -74,7 +74,7 @@ public static class GameScene
         var act = Math.Clamp(record.CurrentAct, 1, s_backgrounds.Length);
         var resources = World.Current.Resources;
 
-        var cameraObject = new GameObject("GameCamera");
+        var cameraObject = new GameObject("GameCamera") { Tag = ScreenManager.MAIN_CAMERA_TAG };
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = CAMERA_SIZE;
         camera.BackgroundColor = s_backgrounds[act - 1];

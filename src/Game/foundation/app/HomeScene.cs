@@ -26,7 +26,7 @@ public static class HomeScene
         var resources = World.Current.Resources;
         var camera = new GameObject("GameCamera").AddComponent<Camera>();
         camera.OrthographicSize = GameScene.CAMERA_SIZE;
-        camera.BackgroundColor = ScreenPalette.Night;
+        camera.BackgroundColor = GamePalette.Night;
         var canvas = Ui.Canvas("HomeCanvas", 0);
         HomePanel.Build(canvas.Transform, resources);
         UICurrenciesBar.Build(canvas.Transform, resources);
@@ -55,7 +55,7 @@ public static class LoadScene
     public static void Build(SceneBuildContext ctx, DiContainer project)
     {
         var camera = new GameObject("GameCamera").AddComponent<Camera>();
-        camera.BackgroundColor = ScreenPalette.Night;
+        camera.BackgroundColor = GamePalette.Night;
         LoadingTransitionScreen.Build();
         new GameObject("LoadManager").AddComponent<Run.LoadManager>();
         SceneContext.Install(ctx, project, new IInstaller[] { new LoadSceneInstaller() });

@@ -2,6 +2,7 @@ using Quorvath.Board;
 using Quorvath.Engine.DI;
 using Quorvath.Progression;
 using Quorvath.Run;
+using Quorvath.Screens;
 
 namespace Quorvath.Foundation;
 

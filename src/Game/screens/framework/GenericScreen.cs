@@ -40,15 +40,6 @@ public sealed class GenericScreen : UIScreen<IGenericScreenController>
     public const string CONFIRM_KEY = "button.confirm";
     public const string CANCEL_KEY = "button.cancel";
 
-    private static readonly Color s_panel = new(72, 44, 60);
-    private static readonly Color s_band = new(52, 30, 44);
-    private static readonly Color s_shadow = new(20, 10, 18, 110);
-    private static readonly Color s_cream = new(244, 230, 200);
-    private static readonly Color s_gold = new(236, 186, 74);
-    private static readonly Color s_teal = new(62, 128, 122);
-    private static readonly Color s_plum = new(128, 88, 110);
-    private static readonly Color s_outline = new(40, 22, 34);
-
     private const float PANEL_WIDTH = 880f;
     private const float BUTTON_WIDTH = 360f;
     private const float BUTTON_HEIGHT = 130f;
@@ -112,24 +103,24 @@ public sealed class GenericScreen : UIScreen<IGenericScreenController>
     /// pops in, with the title on a darker band, the description, the gift line and the buttons.</summary>
     public static GenericScreen Build(Transform screens, Resources? resources)
     {
-        var screen = ScreenRoot.NewScreen<GenericScreen>(screens, nameof(GenericScreen), ScreenRoot.Dim);
+        var screen = ScreenRoot.NewScreen<GenericScreen>(screens, nameof(GenericScreen), ScreenPalette.Dim);
         screen.screenAnimation = new ScreenAnimationScaling { showEase = Ease.OUT_BACK, showDuration = 0.35f, hideDuration = 0.2f };
         var container = screen.ScreenContainer.Transform;
 
         var size = new Vector2(PANEL_WIDTH, 900);
-        Ui.Panel(container, "Shadow", size, new Vector2(10, -14), s_shadow, 44f);
-        var panel = Ui.Panel(container, "Panel", size, Vector2.Zero, s_panel, 44f).Transform;
-        Ui.Panel(panel, "TitleBand", new Vector2(PANEL_WIDTH - 60, 170), new Vector2(0, 330), s_band, 32f);
+        Ui.Image(container, "Shadow", size, new Vector2(10, -14), ScreenPalette.Shadow, null, ImageShape.ROUNDED).CornerRadius = 44f;
+        var panel = Ui.Panel(container, "Panel", size, Vector2.Zero, ScreenPalette.Panel, 44f).Transform;
+        Ui.Panel(panel, "TitleBand", new Vector2(PANEL_WIDTH - 60, 170), new Vector2(0, 330), ScreenPalette.Band, 32f);
 
-        var title = Ui.Label(panel, "Title", "", 76, s_gold, TextAnchor.MIDDLE_CENTER, new Vector2(PANEL_WIDTH - 100, 150), new Vector2(0, 330));
+        var title = Ui.Label(panel, "Title", "", 76, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(PANEL_WIDTH - 100, 150), new Vector2(0, 330));
         title.Bold = true;
-        title.OutlineColor = s_outline;
+        title.OutlineColor = ScreenPalette.Outline;
         title.OutlineWidth = 5f;
         title.AutoSize = true;
         title.AutoSizeMin = 44f;
         screen.m_titleText = title;
 
-        var description = Ui.Label(panel, "Description", "", 46, s_cream, TextAnchor.MIDDLE_CENTER, new Vector2(PANEL_WIDTH - 100, 260), new Vector2(0, 110));
+        var description = Ui.Label(panel, "Description", "", 46, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(PANEL_WIDTH - 100, 260), new Vector2(0, 110));
         description.Wrap = true;
         description.AutoSize = true;
         description.AutoSizeMin = Ui.MinFontSize;
@@ -137,18 +128,19 @@ public sealed class GenericScreen : UIScreen<IGenericScreenController>
 
         var gift = Ui.Rect(panel, "GiftContainer", new Vector2(420, 120), new Vector2(0, -90));
         var icon = resources?.LoadSprite("UI/diamond");
-        if (icon != null) Ui.Image(gift.Transform, "Icon", new Vector2(100, 100), new Vector2(-80, 0), Color.white, icon).PreserveAspect = true;
-        var quantity = Ui.Label(gift.Transform, "Quantity", "", 64, s_gold, icon != null ? TextAnchor.MIDDLE_LEFT : TextAnchor.MIDDLE_CENTER,
-            new Vector2(icon != null ? 240 : 400, 110), new Vector2(icon != null ? 60 : 0, 0));
+        // The diamond, then the amount just right of it.
+        if (icon != null) Ui.Image(gift.Transform, "Icon", new Vector2(100, 100), new Vector2(-100, 0), Color.white, icon).PreserveAspect = true;
+        var quantity = Ui.Label(gift.Transform, "Quantity", "", 64, ScreenPalette.Gold, icon != null ? TextAnchor.MIDDLE_LEFT : TextAnchor.MIDDLE_CENTER,
+            new Vector2(icon != null ? 240 : 400, 110), new Vector2(icon != null ? 90 : 0, 0));
         quantity.Bold = true;
-        quantity.OutlineColor = s_outline;
+        quantity.OutlineColor = ScreenPalette.Outline;
         quantity.OutlineWidth = 4f;
         screen.m_quantityGiftText = quantity;
         screen.m_giftContainer = gift.GameObject;
 
         var buttonSize = new Vector2(BUTTON_WIDTH, BUTTON_HEIGHT);
-        screen.m_confirmButton = Ui.Button(panel, CONFIRM_BUTTON, "", buttonSize, new Vector2(0, -320), s_teal);
-        screen.m_cancelButton = Ui.Button(panel, CANCEL_BUTTON, "", buttonSize, new Vector2(-(BUTTON_WIDTH / 2 + 20), -320), s_plum);
+        screen.m_confirmButton = Ui.Button(panel, CONFIRM_BUTTON, "", buttonSize, new Vector2(0, -320), ScreenPalette.Teal);
+        screen.m_cancelButton = Ui.Button(panel, CANCEL_BUTTON, "", buttonSize, new Vector2(-(BUTTON_WIDTH / 2 + 20), -320), ScreenPalette.Plum);
         return screen;
     }
 }

@@ -23,9 +23,6 @@ public sealed class ScreenRoot
     /// <summary>The sorting layer of every screen's canvas.</summary>
     public const int SORTING_LAYER = 1;
 
-    /// <summary>The dim laid over the scene behind a modal screen.</summary>
-    public static readonly Color Dim = new(20, 10, 18, 200);
-
     private ScreenRoot(Canvas canvas, Transform screens)
     {
         Canvas = canvas;
@@ -50,7 +47,7 @@ public sealed class ScreenRoot
 
     /// <summary>
     /// Makes a screen object under <paramref name="screens"/>: a full-canvas rectangle with its own canvas (in
-    /// the screens' layer) and canvas group, an optional dim that catches every touch behind the screen, and
+    /// the screens' layer) and canvas group, an optional dim (<see cref="ScreenPalette.Dim"/>) that catches every touch behind the screen, and
     /// the "Container" child that the screen's animation moves or scales; the screen's widgets go in there.
     /// </summary>
     public static TScreen NewScreen<TScreen>(Transform screens, string name, Color? dim = null) where TScreen : Component, IUIScreen, new()

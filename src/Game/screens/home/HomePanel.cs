@@ -42,12 +42,12 @@ public sealed class HomePanel : Component
         panel.m_actSlider = Bar(card.Transform, "ActProgress", new Vector2(700, 34), new Vector2(0, -55), ScreenPalette.Gold);
         panel.m_stageText = Ui.Label(card.Transform, "Stage", "", 36, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(800, 50), new Vector2(0, -107));
 
-        var level = Ui.Panel(root.Transform, "LevelBadge", new Vector2(560, 150), new Vector2(0, -390), ScreenPalette.PanelDark, 40f);
+        var level = Ui.Panel(root.Transform, "LevelBadge", new Vector2(560, 150), new Vector2(0, -390), ScreenPalette.Band, 40f);
         panel.m_levelText = Ui.Label(level.Transform, "Level", "", 52, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(500, 70), new Vector2(0, 28));
         panel.m_levelText.Bold = true;
-        panel.m_xpSlider = Bar(level.Transform, "XpBar", new Vector2(460, 30), new Vector2(0, -38), ScreenPalette.Xp);
+        panel.m_xpSlider = Bar(level.Transform, "XpBar", new Vector2(460, 30), new Vector2(0, -38), GamePalette.Xp);
 
-        var play = Ui.Button(root.Transform, UIPlayButton.BUTTON_NAME, "", new Vector2(660, 190), new Vector2(0, -640), ScreenPalette.Green);
+        var play = Ui.Button(root.Transform, UIPlayButton.BUTTON_NAME, "", new Vector2(660, 190), new Vector2(0, -640), GamePalette.Green);
         play.GameObject.AddComponent<UIPlayButton>().m_buttonText = play.GameObject.Transform.Find("Label")?.GameObject.GetComponent<Label>();
         return panel;
     }

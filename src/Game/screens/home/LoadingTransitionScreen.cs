@@ -37,8 +37,8 @@ public sealed class LoadingTransitionScreen : Component
         var canvas = Ui.Canvas("LoadingTransition", SORTING_ORDER);
         var screen = canvas.GameObject.AddComponent<LoadingTransitionScreen>();
         screen.m_canvasGroup = Ui.Group(canvas.GameObject);
-        Ui.Image(canvas.Transform, "Curtain", new Vector2(1080, 1920), Vector2.Zero, ScreenPalette.Night);
-        Ui.Image(canvas.Transform, "Glow", new Vector2(760, 760), new Vector2(0, 60), ScreenPalette.Glow, null, ImageShape.ROUNDED).CornerRadius = 380f;
+        Ui.Image(canvas.Transform, "Curtain", new Vector2(1080, 1920), Vector2.Zero, GamePalette.Night);
+        Ui.Image(canvas.Transform, "Glow", new Vector2(760, 760), new Vector2(0, 60), GamePalette.Glow, null, ImageShape.ROUNDED).CornerRadius = 380f;
         var title = Ui.Label(canvas.Transform, "Title", I18N.Get("screen.title.name"), 120, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER,
             new Vector2(900, 180), new Vector2(0, 80));
         title.Bold = true;

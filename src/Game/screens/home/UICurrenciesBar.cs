@@ -43,7 +43,7 @@ public sealed class UICurrenciesBar : Component
     private static Image Counter(Transform parent, string name, Sprite? icon, float x, UICurrencyText.Currency currency)
     {
         var box = Ui.Rect(parent, name, new Vector2(310, 100), new Vector2(x, 0));
-        Ui.AddImage(box, ScreenPalette.PanelDark, null, ImageShape.ROUNDED).CornerRadius = 30f;
+        Ui.AddImage(box, ScreenPalette.Band, null, ImageShape.ROUNDED).CornerRadius = 30f;
         var image = Ui.Image(box.Transform, "Icon", new Vector2(80, 80), new Vector2(-105, 0), Color.white, icon);
         image.PreserveAspect = true;
         var label = Ui.Label(box.Transform, "Value", "0", 50, ScreenPalette.Cream, TextAnchor.MIDDLE_LEFT, new Vector2(200, 84), new Vector2(45, 0));

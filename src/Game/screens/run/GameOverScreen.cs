@@ -225,7 +225,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
         go.Transform.LocalScale = new Vector3(XP_PIECE_SCALE, XP_PIECE_SCALE, 1f);
         var image = go.AddComponent<Image>();
         image.Sprite = m_xpSprite;
-        image.Color = m_xpSprite == null ? ScreenPalette.Xp : Color.white;
+        image.Color = m_xpSprite == null ? GamePalette.Xp : Color.white;
         go.AddComponent<ExplosionObject>().m_image = image;
         go.SetActive(false);
         return go;

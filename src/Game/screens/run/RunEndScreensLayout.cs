@@ -36,7 +36,7 @@ public static class RunEndScreensLayout
 {
     public static GameOverScreen BuildGameOver(Transform screens, Resources? resources)
     {
-        var screen = ScreenRoot.NewScreen<GameOverScreen>(screens, "GameOverScreen", ScreenRoot.Dim);
+        var screen = ScreenRoot.NewScreen<GameOverScreen>(screens, "GameOverScreen", ScreenPalette.Dim);
         screen.screenAnimation = new ScreenAnimationScaling();
         var box = Ui.Panel(screen.ScreenContainer.Transform, "Panel", new Vector2(920, 1320), new Vector2(0, -30), ScreenPalette.Panel, 48f);
         var t = box.Transform;
@@ -44,13 +44,13 @@ public static class RunEndScreensLayout
 
         screen.m_levelText = Ui.Label(t, "Level", "", 44, ScreenPalette.Cream, TextAnchor.MIDDLE_LEFT, new Vector2(700, 60), new Vector2(-40, 420));
         screen.m_levelText.Bold = true;
-        screen.m_levelSlider = HomePanel.Bar(t, "XpBar", new Vector2(700, 44), new Vector2(-40, 355), ScreenPalette.Xp);
-        var xpIcon = Ui.Image(t, "XpTarget", new Vector2(90, 90), new Vector2(360, 355), ScreenPalette.Xp, null, ImageShape.ROUNDED);
+        screen.m_levelSlider = HomePanel.Bar(t, "XpBar", new Vector2(700, 44), new Vector2(-40, 355), GamePalette.Xp);
+        var xpIcon = Ui.Image(t, "XpTarget", new Vector2(90, 90), new Vector2(360, 355), GamePalette.Xp, null, ImageShape.ROUNDED);
         xpIcon.CornerRadius = 45f;
         screen.m_goalExplosionTarget = xpIcon.Transform.Rect;
         screen.m_xpSprite = null;
 
-        var kills = Ui.Panel(t, "Enemies", new Vector2(780, 130), new Vector2(0, 200), ScreenPalette.PanelDark, 32f);
+        var kills = Ui.Panel(t, "Enemies", new Vector2(780, 130), new Vector2(0, 200), ScreenPalette.Band, 32f);
         Ui.Image(kills.Transform, "Icon", new Vector2(84, 84), new Vector2(-300, 0), Color.white, resources?.LoadSprite("UI/attack")).PreserveAspect = true;
         Ui.Label(kills.Transform, "Caption", I18N.Get("screen.game_over.enemies"), 42, ScreenPalette.Cream, TextAnchor.MIDDLE_LEFT,
             new Vector2(420, 80), new Vector2(-30, 0)).AutoSize = true;
@@ -89,13 +89,13 @@ public static class RunEndScreensLayout
         screen.m_giveUpButton = Ui.Button(t, GameOverScreen.GIVE_UP_BUTTON, I18N.Get("screen.game_over.give_up"), new Vector2(460, 130),
             new Vector2(0, -460), ScreenPalette.Danger);
         BuildGoHome(t, new Vector2(0, -460));
-        screen.m_nextButton = Ui.Button(t, "NextButton", I18N.Get("screen.run_end.next_stage"), new Vector2(460, 130), new Vector2(0, -460), ScreenPalette.Green);
+        screen.m_nextButton = Ui.Button(t, "NextButton", I18N.Get("screen.run_end.next_stage"), new Vector2(460, 130), new Vector2(0, -460), GamePalette.Green);
         return screen;
     }
 
     public static LevelUpScreen BuildLevelUp(Transform screens, Resources? resources)
     {
-        var screen = ScreenRoot.NewScreen<LevelUpScreen>(screens, "LevelUpScreen", ScreenRoot.Dim);
+        var screen = ScreenRoot.NewScreen<LevelUpScreen>(screens, "LevelUpScreen", ScreenPalette.Dim);
         screen.screenAnimation = new ScreenAnimationScaling();
         var box = Ui.Panel(screen.ScreenContainer.Transform, "Panel", new Vector2(880, 1000), new Vector2(0, 0), ScreenPalette.Panel, 48f);
         var t = box.Transform;
@@ -103,12 +103,12 @@ public static class RunEndScreensLayout
         title.SetKeyText("screen.level_up.title");
         var star = Ui.Image(t, "Badge", new Vector2(250, 250), new Vector2(0, 170), ScreenPalette.Gold, null, ImageShape.ROUNDED);
         star.CornerRadius = 125f;
-        Ui.Image(star.Transform, "Inner", new Vector2(200, 200), Vector2.Zero, ScreenPalette.Xp, null, ImageShape.ROUNDED).CornerRadius = 100f;
+        Ui.Image(star.Transform, "Inner", new Vector2(200, 200), Vector2.Zero, GamePalette.Xp, null, ImageShape.ROUNDED).CornerRadius = 100f;
         screen.m_levelText = Ui.Label(t, "Level", "", 60, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(760, 90), new Vector2(0, -10));
         screen.m_levelText.Bold = true;
         screen.m_levelText.OutlineColor = ScreenPalette.Outline;
         screen.m_levelText.OutlineWidth = 4f;
-        var rewards = Ui.Panel(t, "Rewards", new Vector2(780, 150), new Vector2(0, -170), ScreenPalette.PanelDark, 32f);
+        var rewards = Ui.Panel(t, "Rewards", new Vector2(780, 150), new Vector2(0, -170), ScreenPalette.Band, 32f);
         screen.m_softCurrencyText = Amount(rewards.Transform, "Coins", resources?.LoadSprite("UI/coin"), new Vector2(-250, 0), 220);
         screen.m_hardCurrencyText = Amount(rewards.Transform, "Diamonds", resources?.LoadSprite("UI/diamond"), new Vector2(0, 0), 220);
         var key = Ui.Rect(rewards.Transform, "KeyContainer", new Vector2(240, 130), new Vector2(250, 0));
@@ -142,7 +142,7 @@ public static class RunEndScreensLayout
 
     private static UIGoToHomeButton BuildGoHome(Transform parent, Vector2 position)
     {
-        var button = Ui.Button(parent, UIGoToHomeButton.BUTTON_NAME, I18N.Get("screen.game_over.go_home"), new Vector2(520, 150), position, ScreenPalette.Green);
+        var button = Ui.Button(parent, UIGoToHomeButton.BUTTON_NAME, I18N.Get("screen.game_over.go_home"), new Vector2(520, 150), position, GamePalette.Green);
         // A gold mark on the corner while the button is new to the player.
         var glow = Ui.Image(button.Transform, "Glow", new Vector2(64, 64), new Vector2(250, 66), ScreenPalette.Gold, null, ImageShape.ROUNDED);
         glow.CornerRadius = 32f;
