@@ -54,3 +54,25 @@ public sealed class FakeCardsManager : ICardsManager
     public List<Card> GetCardsByAct(int act) => new();
     public List<Card> GetCardsByRarityRecursive(CardRarity rarity, List<Card> cards) => new();
 }
+
+/// <summary>A run's tally that records the currencies the cards report and counts nothing else.</summary>
+public sealed class RecordingSession : ISessionManager
+{
+    public List<(int Value, bool FromChest)> Soft { get; } = new();
+    public List<(int Value, bool FromChest)> Hard { get; } = new();
+    public void UpdateSoftCurrency(int value, bool fromChest) => Soft.Add((value, fromChest));
+    public void UpdateHardCurrency(int value, bool fromChest) => Hard.Add((value, fromChest));
+    public int ReviveCollected => 0;
+    public int ReviveBought => 0;
+    public int EnemiesKilled => 0;
+    public int OpenedChest => 0;
+    public float ElapsedTime => 0f;
+    public int XpCollected => 0;
+    public bool GameHasEnded => false;
+    public void ContinueWithRevive() { }
+    public bool HasKeyBonus() => false;
+    public void AddCard(string cardKey, int quantity) { }
+    public int SoftCurrency => 0;
+    public int HardCurrency => 0;
+    public int Moves => 0;
+}

@@ -110,8 +110,7 @@ public sealed class BoardFixture
         c.Bind<ExplosionManager>().AsSingle();
         c.Bind<IStage>().FromInstance(Stage).AsSingle();
         c.Bind<IProgressionManager>().FromInstance(Progression).AsSingle();
-        c.Bind<ISessionManager>().To<RunSession>().AsSingle();
-        c.Bind<IInitializable>().To<RunSession>().AsSingle();
+        c.Bind<ISessionManager>().To<RecordingSession>().AsSingle();
         c.Bind<IRandomDropManager>().FromInstance(Drops).AsSingle();
         c.Bind<IFactoryManager>().To<FactoryManager>().AsSingle();
         foreach (var asset in new DataAsset[]

@@ -54,7 +54,7 @@ public sealed class GoalsFixture
         c.Bind<ISocialManager>().To<DefaultSocialManager>().AsSingle();
         c.Bind<ExplosionManager>().AsSingle();
         c.Bind<IStage>().FromInstance(Stage).AsSingle();
-        c.Bind(typeof(ISessionManager), typeof(IInitializable)).To<RunSession>().AsSingle();
+        c.Bind<ISessionManager>().To<RecordingSession>().AsSingle();
         c.Bind<GoalFactory>().AsSingle();
         if (dialogues != null) c.Bind<IStageDialogScreen>().FromInstance(dialogues).AsSingle();
         c.Bind(typeof(ProgressionManager), typeof(IProgressionManager), typeof(IInitializable), typeof(IDisposable)).To<ProgressionManager>().AsSingle();

@@ -56,13 +56,16 @@ public sealed class GameApp : IDisposable
                 new PlayerDataInstaller(Data),
                 new ActsInstaller(Data),
                 new CardsInstaller(Data),
-                new ServicesInstaller(Flow),
+                new AudioInstaller(),
+                new TutorialInstaller(),
+                new SocialManagerInstaller(),
                 new RewardManagerInstaller(),
+                new SceneFlowInstaller(Flow),
             });
             Project.Start();
             Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();
             Project.Container.Inject(Flow);
-            if (options.SkipTutorials) Project.Container.Resolve<TutorialManager>().CompleteAll();
+            Flow.StartOptions = ApplyStartOptions;
             RegisterScenes();
         }
     }
@@ -82,8 +85,25 @@ public sealed class GameApp : IDisposable
 
     private void RegisterScenes()
     {
+        World.Scenes.Register(GameFlow.LOAD_SCENE, ctx => LoadScene.Build(ctx, Project.Container));
+        World.Scenes.Register(GameFlow.HOME_SCENE, ctx => HomeScene.Build(ctx, Project.Container));
         World.Scenes.Register(GameFlow.GAME_SCENE, ctx => GameScene.Build(ctx, Project.Container, Data, Templates));
     }
+
+    /// <summary>
+    /// What the command line asks of the start, applied by the loader after its own clearing of the store:
+    /// tutorials counted as done, and a jump to a stage (true when it jumped).
+    /// </summary>
+    private bool ApplyStartOptions()
+    {
+        if (m_options.SkipTutorials) Project.Container.Resolve<TutorialManager>().CompleteAll();
+        if (m_options.Act is not { } act || m_options.Stage is not { } stage) return false;
+        Flow.LoadAct(act, stage);
+        return true;
+    }
+
+    /// <summary>Starts the app the way a player's launch does: the loading scene decides where to go.</summary>
+    public void StartFirstScene() => World.Scenes.LoadNow(GameFlow.LOAD_SCENE);
 
     /// <summary>Runs the game to its end and returns the exit status.</summary>
     public int Run()
@@ -91,8 +111,7 @@ public sealed class GameApp : IDisposable
         using var current = World.MakeCurrent();
         Log.Info(nameof(GameApp), nameof(Run), $"Seed {Seed}, data in {DataDir}");
         if (m_options.BotRuns > 0) return RunBot(Console.Out);
-        if (m_options.Act is { } act && m_options.Stage is { } stage) Flow.LoadAct(act, stage);
-        World.Scenes.LoadNow(GameFlow.GAME_SCENE, new GameScenePayload(Flow.MakeStage()));
+        StartFirstScene();
         m_scripted = new ScriptedInput(World, m_options.Moves,
             () => SceneContext.Of(World.ActiveScene)?.TryResolve<IScriptedInputTarget>(),
             () => name => UiQuery.ClickButton(World, name));

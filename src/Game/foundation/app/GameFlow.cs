@@ -8,9 +8,14 @@ namespace Quorvath.Foundation;
 /// <summary>What a scene load into the game passes along: the stage to play.</summary>
 public sealed record GameScenePayload(IStage Stage);
 
-/// <summary>The way into a run: the stage that follows from the player's record, then the game scene.</summary>
+/// <summary>
+/// The scene loader: the three scenes by name, the stage that follows from the player's record, and what the
+/// command line asks of the app's start (a jump to a stage, tutorials counted as done).
+/// </summary>
 public sealed class GameFlow
 {
+    public const string LOAD_SCENE = "load";
+    public const string HOME_SCENE = "Home";
     public const string GAME_SCENE = "Game";
 
     private readonly World m_world;
@@ -27,16 +32,15 @@ public sealed class GameFlow
     }
 
     /// <summary>
-    /// The next stage: the very first launch plays the first stage at full strength; later runs play the stage
-    /// after the last one won, a little weaker for every two deaths since.
+    /// What the app's start applies once the loader has cleared the store (when it does); true when it jumped
+    /// to a stage, which is then played at once.
     /// </summary>
-    public IStage MakeStage()
-    {
-        if (m_playerData.IsFirstStageFirstAct && m_playerData.LastStagePlayed == 0) return m_stages.GetStageByLevel(1, 1, 0);
-        return m_stages.CreateStageForPlayer(m_playerData);
-    }
+    public Func<bool>? StartOptions { get; set; }
 
-    /// <summary>Jumps to an act and stage the way the testers' option does, before the first scene.</summary>
+    /// <summary>The stage after the last one won, in the current act, a little weaker for every two deaths since.</summary>
+    public IStage MakeStage() => m_stages.CreateStageForPlayer(m_playerData);
+
+    /// <summary>Jumps to an act and stage the way the testers' option does.</summary>
     public void LoadAct(int act, int stage)
     {
         m_playerData.CurrentAct = act;
@@ -44,5 +48,8 @@ public sealed class GameFlow
         m_playerData.LastStagePlayed = Math.Max(act * stage - 1, 1);
     }
 
-    public void PlayGame() => m_world.Scenes.LoadScene(GAME_SCENE, new GameScenePayload(MakeStage()));
+    /// <summary>Loads the game scene with <paramref name="stage"/> as its stage; it replaces the scene next frame.</summary>
+    public void LoadGame(IStage stage) => m_world.Scenes.LoadScene(GAME_SCENE, new GameScenePayload(stage));
+
+    public void LoadHome() => m_world.Scenes.LoadScene(HOME_SCENE);
 }

@@ -12,7 +12,7 @@ namespace Quorvath.Foundation;
 
 /// <summary>The game scene's own objects, bound for injection.</summary>
 public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScreen targetScreen, Camera camera,
-    RunEndPanel runEnd, GoalView goalView) : IInstaller
+    Canvas canvas, GoalView goalView, ScreenManager screens) : IInstaller
 {
     public void InstallBindings(DiContainer container)
     {
@@ -22,7 +22,8 @@ public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScree
             .FromTemplate(GoalItemView.Template, goalView.ItemsParent);
         container.Bind<ChooseTargetScreen>().FromInstance(targetScreen).AsSingle();
         container.Bind<Camera>().WithId("GameCamera").FromInstance(camera).AsSingle();
-        container.Bind(typeof(RunEndPanel), typeof(IRunEndPresenter), typeof(IScreenStack)).FromInstance(runEnd).AsSingle();
+        container.Bind<Canvas>().FromInstance(canvas).AsSingle();
+        container.Bind(typeof(ScreenManager), typeof(IScreenStack)).FromInstance(screens).AsSingle();
         container.Bind<IScriptedInputTarget>().To<BoardInputTarget>().AsSingle();
     }
 }
@@ -31,11 +32,11 @@ public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScree
 public sealed class BoardInputTarget : IScriptedInputTarget
 {
     [Inject] private CardBoardManager m_board = null!;
-    [Inject] private IScreenStack m_screens = null!;
+    [Inject(Optional = true)] private IScreenStack? m_screens;
 
     // While a knife is aimed the board takes no move, but a tap still lands: it picks the target.
     public bool AcceptsInput => m_board.IsReady && !m_board.IsMoving && m_board.PlayerElement is { IsDead: false }
-        && !m_screens.IsAnyScreenOpen;
+        && m_screens is not { IsAnyScreenOpen: true };
 
     public bool TapCell(int x, int y)
     {
@@ -96,21 +97,26 @@ public static class GameScene
         boardObject.AddComponent<InputManager>();
 
         var target = ChooseTargetScreen.Build();
-        GameHud.Build(resources);
+        var hud = GameHud.Build(resources);
         var goalView = GoalView.Build(resources);
         // While a knife is aimed the goal panel steps aside, as the bag button does.
         var goalPanel = goalView.Transform.Find("GoalPanel");
         if (goalPanel != null) target.m_hiddenWhileTargeting.Add(goalPanel.GameObject);
-        var runEnd = RunEndPanel.Build();
-        var flow = project.Resolve<GameFlow>();
-        runEnd.PlayNext = flow.PlayGame;
         BuildHolyExplosion();
+        var screenRoot = ScreenRoot.Create();
+        GenericScreen.Build(screenRoot.Screens, resources);
+        RunEndScreensLayout.BuildGameOver(screenRoot.Screens, resources);
+        RunEndScreensLayout.BuildLevelUp(screenRoot.Screens, resources);
+        var screens = screenRoot.Finish();
+        LoadingTransitionScreen.Build();
 
         SceneContext.Install(ctx, project, new IInstaller[]
         {
             new SignalsInstaller(),
             new GameInstaller(data, templates),
-            new GameSceneInstaller(board, target, camera, runEnd, goalView),
+            new ExplosionInstaller(),
+            new FloatingTextInstaller(),
+            new GameSceneInstaller(board, target, camera, hud.GetComponent<Canvas>()!, goalView, screens),
         }, c => c.Bind<IStage>().FromInstance(stage).AsSingle());
     }
 

@@ -22,15 +22,17 @@ public sealed class PlayTestBot
 {
     /// <summary>A move (or a run's end) must settle within this many frames.</summary>
     public const int MAX_SETTLE_FRAMES = 600;
-    public const string NEXT_STAGE_BUTTON = "NextStageButton";
-    public const string PLAY_AGAIN_BUTTON = "PlayAgainButton";
+    public const string PLAY_BUTTON = "PlayButton";
+    public const string GO_HOME_BUTTON = "GoHomeButton";
+    public const string REVIVE_BUTTON = "ReviveButton";
+    public const string GIVE_UP_BUTTON = "GiveUpButton";
     // Past this many findings in one run only the count goes on: a fault that repeats every frame would
     // otherwise bury the log.
     private const int MAX_REPORTS_PER_RUN = 20;
     /// <summary>A run still going after this many taps is given up (the bot's play, not the game, is stuck).</summary>
     public const int MAX_TAPS_PER_RUN = 3000;
 
-    private enum Phase { STARTING, SETTLING, ENDING, CONTINUING, DONE }
+    private enum Phase { STARTING, SETTLING, ENDING, LEAVING, TRAVELLING, DONE }
 
     private readonly GameApp m_app;
     private readonly World m_world;
@@ -50,14 +52,17 @@ public sealed class PlayTestBot
     // The run under way.
     private Scene? m_scene;
     private CardBoardManager? m_board;
-    private RunSession? m_session;
+    private SessionManager? m_session;
     private IScreenStack? m_screens;
     private IStorageManager m_storage = null!;
+    private GameSettings m_gameSettings = null!;
+    private int m_revives;
     private int m_run;
     private int m_runSeed;
     private int m_act, m_stage, m_level, m_deathCount;
     private bool m_firstLaunch;
     private int m_reportsThisRun;
+    private bool m_gaveUp;
 
     public PlayTestBot(GameApp app, AppOptions options)
     {
@@ -85,17 +90,17 @@ public sealed class PlayTestBot
         using var current = m_world.MakeCurrent();
         using var capture = Log.CaptureOnThisThread(OnLogLine);
         m_storage = m_app.Project.Container.Resolve<IStorageManager>();
+        m_gameSettings = m_app.Project.Container.Resolve<GameSettings>();
         var platform = m_app.Platform;
         var watch = Stopwatch.StartNew();
         Log.Info(nameof(PlayTestBot), nameof(Run), $"{m_runsWanted} runs from seed {m_seed}");
         if (m_options.Moves.Count > 0 || m_options.Frames > 0 || m_options.DumpStatePath != null)
             Log.Warning(nameof(PlayTestBot), nameof(Run), "--moves, --frames and --dump-state are not used with --bot: the bot chooses its own moves");
 
-        if (m_options.Act is { } act && m_options.Stage is { } stage) m_app.Flow.LoadAct(act, stage);
         Guarded(() =>
         {
             ReseedForNextRun();
-            m_world.Scenes.LoadNow(GameFlow.GAME_SCENE, new GameScenePayload(m_app.Flow.MakeStage()));
+            m_app.StartFirstScene();
         }, "the first run's start");
 
         while (m_phase != Phase.DONE)
@@ -124,23 +129,29 @@ public sealed class PlayTestBot
     private void BeforeStep()
     {
         if (m_world.Scenes.IsLoadPending) return;
+        if (m_world.ActiveScene.Name == GameFlow.HOME_SCENE)
+        {
+            AtHome();
+            return;
+        }
         if (!FollowScene())
         {
             if (++m_waited > MAX_SETTLE_FRAMES) Abandon("no board to play on");
             return;
         }
         var board = m_board!;
+        var session = m_session!;
         switch (m_phase)
         {
             case Phase.STARTING:
             case Phase.SETTLING:
-                if (m_session!.IsOver)
+                if (session.GameHasEnded || session.Won)
                 {
                     m_phase = Phase.ENDING;
                     m_waited = 0;
                     goto case Phase.ENDING;
                 }
-                if (!board.AcceptsTaps || m_screens!.IsAnyScreenOpen)
+                if (!board.AcceptsTaps || m_screens is { IsAnyScreenOpen: true })
                 {
                     if (++m_waited > MAX_SETTLE_FRAMES)
                         Abandon($"the board did not take taps again within {MAX_SETTLE_FRAMES} frames");
@@ -154,22 +165,99 @@ public sealed class PlayTestBot
                 if (!quiet && ++m_waited <= MAX_SETTLE_FRAMES) return;
                 if (!quiet) Violation($"the board did not settle within {MAX_SETTLE_FRAMES} frames after the run ended");
                 CheckInvariants();
-                EndRun(m_session!.Won);
+                if (session.Won) EndRun(true);
+                else if (ShouldRevive(session)) TryRevive();
+                else EndRun(false);
                 return;
-            case Phase.CONTINUING:
-                ReseedForNextRun();
-                var button = m_session!.Won ? NEXT_STAGE_BUTTON : PLAY_AGAIN_BUTTON;
-                if (UiQuery.ClickButton(m_world, button))
+            case Phase.LEAVING:
+                Leave(session);
+                return;
+            case Phase.TRAVELLING:
+                if (++m_waited > MAX_SETTLE_FRAMES)
                 {
-                    m_phase = Phase.STARTING;
-                    m_waited = 0;
-                }
-                else if (++m_waited > MAX_SETTLE_FRAMES)
-                {
-                    Violation($"no button named \"{button}\" after the run ended");
+                    Violation($"the home button was pressed but no scene followed within {MAX_SETTLE_FRAMES} frames");
                     StartNextRunDirectly();
                 }
                 return;
+        }
+    }
+
+    /// <summary>At home: the play button starts the next run (once the curtain has lifted and it can be pressed).</summary>
+    private void AtHome()
+    {
+        if (m_phase == Phase.DONE) return;
+        if (m_phase != Phase.TRAVELLING && m_phase != Phase.STARTING)
+        {
+            m_phase = Phase.TRAVELLING;
+            m_waited = 0;
+        }
+        if (m_phase == Phase.STARTING)
+        {
+            // Pressed already: the game scene follows the transition.
+            if (++m_waited > MAX_SETTLE_FRAMES) Abandon("the play button was pressed but no run started");
+            return;
+        }
+        var button = UiQuery.FindButton(m_world, PLAY_BUTTON);
+        if (button == null)
+        {
+            if (++m_waited > MAX_SETTLE_FRAMES)
+            {
+                Violation($"no button named \"{PLAY_BUTTON}\" at home");
+                StartNextRunDirectly();
+            }
+            return;
+        }
+        ReseedForNextRun();
+        button.Click();
+        m_phase = Phase.STARTING;
+        m_waited = 0;
+    }
+
+    /// <summary>
+    /// Revives now and then when the wallet holds the price: every other run, at its first death only, so both
+    /// the revive and the give-up route are lived.
+    /// </summary>
+    private bool ShouldRevive(SessionManager session) =>
+        session.DeathsThisRun == 1 && m_run % 2 == 0 && m_storage.HasDiamond(session.DeathsThisRun * m_gameSettings.ReviveCost);
+
+    private void TryRevive()
+    {
+        var button = UiQuery.FindButton(m_world, REVIVE_BUTTON);
+        if (button == null)
+        {
+            if (++m_waited > MAX_SETTLE_FRAMES)
+            {
+                Violation($"no button named \"{REVIVE_BUTTON}\" after a death");
+                EndRun(false);
+            }
+            return;
+        }
+        button.Click();
+        m_taps.Add("ui:" + REVIVE_BUTTON);
+        m_revives++;
+        m_phase = Phase.SETTLING;
+        m_waited = 0;
+    }
+
+    /// <summary>After the run's end: give up a loss, then go home by the screens' own button.</summary>
+    private void Leave(SessionManager session)
+    {
+        if (!session.Won && !m_gaveUp && UiQuery.ClickButton(m_world, GIVE_UP_BUTTON))
+        {
+            m_gaveUp = true;
+            m_waited = 0;
+            return;
+        }
+        if (UiQuery.ClickButton(m_world, GO_HOME_BUTTON))
+        {
+            m_phase = Phase.TRAVELLING;
+            m_waited = 0;
+            return;
+        }
+        if (++m_waited > MAX_SETTLE_FRAMES)
+        {
+            Violation($"no way home within {MAX_SETTLE_FRAMES} frames after the run {(session.Won ? "was won" : "was lost")}");
+            StartNextRunDirectly();
         }
     }
 
@@ -217,9 +305,9 @@ public sealed class PlayTestBot
         if (scene == m_scene) return m_board != null;
         var container = SceneContext.Of(scene);
         var board = container?.TryResolve<CardBoardManager>();
-        var session = container?.TryResolve<RunSession>();
+        var session = container?.TryResolve<SessionManager>();
         var screens = container?.TryResolve<IScreenStack>();
-        if (board == null || session == null || screens == null || container == null) return false;
+        if (board == null || session == null || container == null) return false;
         m_scene = scene;
         m_board = board;
         m_session = session;
@@ -239,6 +327,7 @@ public sealed class PlayTestBot
         m_maxStageLevel = Math.Max(m_maxStageLevel, m_level);
         m_taps.Clear();
         m_reportsThisRun = 0;
+        m_gaveUp = false;
         m_phase = Phase.STARTING;
         m_waited = 0;
         Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} of {m_runsWanted}: run seed {m_runSeed}, act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount})");
@@ -250,7 +339,7 @@ public sealed class PlayTestBot
         if (won) m_wins++;
         else m_deaths++;
         Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} {(won ? "won" : "fell")} on level {m_level} after {m_taps.Count} taps");
-        m_phase = m_runs >= m_runsWanted ? Phase.DONE : Phase.CONTINUING;
+        m_phase = m_runs >= m_runsWanted ? Phase.DONE : Phase.LEAVING;
         m_waited = 0;
     }
 
@@ -275,7 +364,7 @@ public sealed class PlayTestBot
     private void StartNextRunDirectly()
     {
         ReseedForNextRun();
-        m_app.Flow.PlayGame();
+        m_app.Flow.LoadGame(m_app.Flow.MakeStage());
         m_phase = Phase.STARTING;
         m_waited = 0;
         // The same scene may come back if the load fails: make sure the next one counts as a new run.

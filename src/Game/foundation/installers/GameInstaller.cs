@@ -63,16 +63,15 @@ public sealed class GameInstaller : IInstaller
         container.Bind<ImpressionOfChalenge>().FromInstance(m_data.ImpressionOfChalenge).AsSingle();
 
         BoardBindings.BindCardFactories(container, m_templates);
-        // A new object each time, whose Constructor takes the text (a method-made one would never hear it).
-        container.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>().FromTemplate(FloatingText.MakeTemplate());
-        container.Bind<ExplosionManager>().AsSingle();
 
         container.Bind<IFactoryManager>().To<FactoryManager>().AsSingle();
-        container.Bind(typeof(RunSession), typeof(ISessionManager), typeof(IInitializable), typeof(IDisposable)).To<RunSession>().AsSingle();
+        container.Bind(typeof(SessionManager), typeof(ISessionManager), typeof(IInitializable), typeof(ITickable), typeof(IDisposable))
+            .To<SessionManager>().AsSingle();
         // The goals start before the drop rules, which read them.
         container.Bind<GoalFactory>().AsSingle();
         container.Bind(typeof(IProgressionManager), typeof(IInitializable), typeof(IDisposable)).To<ProgressionManager>().AsSingle();
         container.Bind(typeof(IRandomDropManager), typeof(IInitializable)).To<RandomDropManager>().AsSingle();
+        container.Bind<IGameManager>().To<GameManager>().AsSingle();
 
         container.Bind<IStateDumpSection>().To<StageDumpSection>().AsSingle();
         container.Bind<IStateDumpSection>().To<BoardDumpSection>().AsSingle();

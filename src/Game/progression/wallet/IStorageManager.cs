@@ -23,4 +23,6 @@ public interface IStorageManager
     void AddKey(int value, GAResourceItemType itemType, GAItemId itemId);
     void RemoveKey(int value, GAResourceItemType itemType, GAItemId itemId);
     bool HasKey();
+    /// <summary>Adds copies of an equipment card to the player's collection.</summary>
+    void AddCard(string cardKey, int value);
 }

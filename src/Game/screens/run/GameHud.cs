@@ -53,8 +53,6 @@ public sealed class GameHud : Component
         UIBagFullText.Build(bottom.Transform, new Vector2(-300, 115));
         RegenerationTargetScreen.Build(bottom.Transform, new Vector2(220, 150));
         hud.m_keys = Counter(bottom.Transform, "Keys", resources?.LoadSprite("UI/key"), new Vector2(250, 0));
-        var timer = Ui.Label(bottom.Transform, "KeyTimer", "", 32, s_cream, TextAnchor.MIDDLE_LEFT, new Vector2(200, 60), new Vector2(420, 0));
-        timer.GameObject.AddComponent<UIKeyTimer>();
         return hud;
     }
 

@@ -144,19 +144,6 @@ public sealed class RecordingHero : PlayerElement
     public override void PlaySoundHit() => Record("HitSound");
 }
 
-
-public sealed class RecordingSession : ISessionManager
-{
-    public List<(int Value, bool FromChest)> Soft { get; } = new();
-    public List<(int Value, bool FromChest)> Hard { get; } = new();
-    public void UpdateSoftCurrency(int value, bool fromChest) => Soft.Add((value, fromChest));
-    public void UpdateHardCurrency(int value, bool fromChest) => Hard.Add((value, fromChest));
-    public int SoftCurrency => 0;
-    public int HardCurrency => 0;
-    public int EnemiesKilled => 0;
-    public int Moves => 0;
-}
-
 /// <summary>Answers barrels with a chosen content and records the cards ordered.</summary>
 public sealed class FakeDropManager : IRandomDropManager
 {

@@ -1,0 +1,63 @@
+using Quorvath.Engine;
+using Quorvath.Engine.DI;
+using Quorvath.Engine.Rendering;
+using Quorvath.Engine.UI;
+using Quorvath.Board;
+using Quorvath.Screens;
+
+namespace Quorvath.Foundation;
+
+/// <summary>The home scene's own objects, bound for injection.</summary>
+public sealed class HomeSceneInstaller(Camera camera, Canvas canvas, ScreenManager screens) : IInstaller
+{
+    public void InstallBindings(DiContainer container)
+    {
+        container.Bind<Camera>().WithId("GameCamera").FromInstance(camera).AsSingle();
+        container.Bind<Canvas>().FromInstance(canvas).AsSingle();
+        container.Bind(typeof(ScreenManager), typeof(IScreenStack)).FromInstance(screens).AsSingle();
+    }
+}
+
+/// <summary>Builds the home scene: the home panel with the play button, the currencies bar, and the curtain.</summary>
+public static class HomeScene
+{
+    public static void Build(SceneBuildContext ctx, DiContainer project)
+    {
+        var resources = World.Current.Resources;
+        var camera = new GameObject("GameCamera").AddComponent<Camera>();
+        camera.OrthographicSize = GameScene.CAMERA_SIZE;
+        camera.BackgroundColor = GamePalette.Night;
+        var canvas = Ui.Canvas("HomeCanvas", 0);
+        HomePanel.Build(canvas.Transform, resources);
+        UICurrenciesBar.Build(canvas.Transform, resources);
+        var screenRoot = ScreenRoot.Create();
+        GenericScreen.Build(screenRoot.Screens, resources);
+        var screens = screenRoot.Finish();
+        LoadingTransitionScreen.Build();
+        SceneContext.Install(ctx, project, new IInstaller[]
+        {
+            new SignalsInstaller(),
+            new ExplosionInstaller(),
+            new FloatingTextInstaller(),
+            new HomeSceneInstaller(camera, canvas, screens),
+        });
+    }
+}
+
+/// <summary>The loading scene: nothing but the loader, which decides where the app goes.</summary>
+public sealed class LoadSceneInstaller : IInstaller
+{
+    public void InstallBindings(DiContainer container) { }
+}
+
+public static class LoadScene
+{
+    public static void Build(SceneBuildContext ctx, DiContainer project)
+    {
+        var camera = new GameObject("GameCamera").AddComponent<Camera>();
+        camera.BackgroundColor = GamePalette.Night;
+        LoadingTransitionScreen.Build();
+        new GameObject("LoadManager").AddComponent<Run.LoadManager>();
+        SceneContext.Install(ctx, project, new IInstaller[] { new LoadSceneInstaller() });
+    }
+}

@@ -1,0 +1,10 @@
+using Quorvath.Engine.DI;
+using Quorvath.Run;
+
+namespace Quorvath.Foundation;
+
+/// <summary>The acts of the game.</summary>
+public sealed class ActsInstaller(GameData data) : IInstaller
+{
+    public void InstallBindings(DiContainer container) => container.Bind<ActsData>().FromInstance(data.ActsData).AsSingle();
+}

@@ -1,0 +1,11 @@
+using Quorvath.Engine.DI;
+using Quorvath.Progression;
+
+namespace Quorvath.Foundation;
+
+/// <summary>The free keys that come with time.</summary>
+public sealed class RewardManagerInstaller : IInstaller
+{
+    public void InstallBindings(DiContainer container) =>
+        container.Bind(typeof(IRewardManager), typeof(ITickable)).To<RewardManager>().AsSingle();
+}

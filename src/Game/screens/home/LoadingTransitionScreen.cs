@@ -1,0 +1,83 @@
+using System.Numerics;
+using Quorvath.Engine;
+using Quorvath.Engine.DI;
+using Quorvath.Engine.Tweening;
+using Quorvath.Engine.UI;
+using Quorvath.Foundation;
+using Quorvath.Services;
+
+namespace Quorvath.Screens;
+
+/// <summary>
+/// The curtain between scenes, one per scene. A scene opens behind it and it lifts on the first frame; before a
+/// scene change it falls again and keeps every touch off the scene that is leaving.
+/// </summary>
+public sealed class LoadingTransitionScreen : Component
+{
+    public const float FADE_SECONDS = 0.3f;
+    public const float SOUND_DELAY = 0.5f;
+    public const int SORTING_ORDER = 900;
+    public const string SOUND_EVENT = "Play_Transition";
+
+    [ThreadStatic] private static LoadingTransitionScreen? s_instance;
+
+    [Inject(Optional = true)] private AudioManager? m_audioManager;
+
+    public CanvasGroup? m_canvasGroup;
+    private Tween? m_fade;
+
+    /// <summary>The curtain of the scene loaded last.</summary>
+    public static LoadingTransitionScreen? Instance => s_instance is { IsAlive: true } s ? s : null;
+
+    /// <summary>True from <see cref="Show"/> until <see cref="Hide"/>.</summary>
+    public bool IsShown { get; private set; } = true;
+
+    public static LoadingTransitionScreen Build()
+    {
+        var canvas = Ui.Canvas("LoadingTransition", SORTING_ORDER);
+        var screen = canvas.GameObject.AddComponent<LoadingTransitionScreen>();
+        screen.m_canvasGroup = Ui.Group(canvas.GameObject);
+        Ui.Image(canvas.Transform, "Curtain", new Vector2(1080, 1920), Vector2.Zero, GamePalette.Night);
+        Ui.Image(canvas.Transform, "Glow", new Vector2(760, 760), new Vector2(0, 60), GamePalette.Glow, null, ImageShape.ROUNDED).CornerRadius = 380f;
+        var title = Ui.Label(canvas.Transform, "Title", I18N.Get("screen.title.name"), 120, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER,
+            new Vector2(900, 180), new Vector2(0, 80));
+        title.Bold = true;
+        title.OutlineColor = ScreenPalette.Outline;
+        title.OutlineWidth = 6f;
+        Ui.Label(canvas.Transform, "Loading", I18N.Get("button.loading_game"), 48, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER,
+            new Vector2(700, 80), new Vector2(0, -60));
+        return screen;
+    }
+
+    protected override void Awake() => s_instance = this;
+
+    protected override void Start() => Hide();
+
+    protected override void OnDestroy()
+    {
+        if (s_instance == this) s_instance = null;
+    }
+
+    /// <summary>Falls over the scene and takes its touches; the sound follows a moment later.</summary>
+    public void Show()
+    {
+        IsShown = true;
+        if (m_canvasGroup != null) m_canvasGroup.BlocksRaycasts = true;
+        Fade(1f);
+        Coroutiner.WaitForSeconds(() => m_audioManager?.PostEvent(SOUND_EVENT, GameObject), SOUND_DELAY);
+    }
+
+    /// <summary>Lifts off the scene and lets touches through again.</summary>
+    public void Hide()
+    {
+        IsShown = false;
+        if (m_canvasGroup != null) m_canvasGroup.BlocksRaycasts = false;
+        Fade(0f);
+    }
+
+    private void Fade(float to)
+    {
+        m_fade?.Kill();
+        m_fade = m_canvasGroup?.TweenFade(to, FADE_SECONDS).SetEase(Ease.OUT_QUAD);
+    }
+}

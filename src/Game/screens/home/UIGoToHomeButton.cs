@@ -1,0 +1,89 @@
+using Quorvath.Engine;
+using Quorvath.Engine.DI;
+using Quorvath.Engine.UI;
+using Quorvath.Foundation;
+using Quorvath.Progression;
+using Quorvath.Run;
+using Quorvath.Services;
+
+namespace Quorvath.Screens;
+
+/// <summary>
+/// The way home from a run's end: closes the open screens and loads the home scene (or only closes them, when a
+/// later screen of the sequence is still to come). The first time it appears it glows.
+/// </summary>
+public sealed class UIGoToHomeButton : Component
+{
+    public const string FIRST_TUTORIAL_DONE_KEY = "first_tutorial_done";
+    public const string BUTTON_NAME = "GoHomeButton";
+
+    [Inject] private IGameManager m_gameManager = null!;
+    [Inject] private IPlayerData m_playerData = null!;
+    [Inject] private OnFirstTutorialStepCompleteSignal m_onFirstTutorialStepCompleteSignal = null!;
+    [Inject] private OnChangedStageSignal m_onChangedStageSignal = null!;
+
+    public bool m_hasConfirmation;
+    /// <summary>The halo shown while the button glows.</summary>
+    public GameObject? m_glow;
+    private bool m_glowApplied;
+    private Button? m_button;
+
+    /// <summary>Only close the screens, without going home (a later screen of the sequence follows).</summary>
+    public bool OnlyCloseScreen { get; set; }
+
+    /// <summary>Called after every press, before anything is confirmed.</summary>
+    public Action? Callback { get; set; }
+
+    /// <summary>Keeps the button on the first stage too: a lost first stage must still have a way out.</summary>
+    public bool ShownOnFirstStage { get; set; }
+
+    public Button? Button => m_button;
+
+    protected override void Awake()
+    {
+        m_button = GetComponent<Button>();
+        m_button?.OnClick.AddListener(OnClick);
+        m_glow?.SetActive(false);
+        var store = Vault.Store;
+        if (store != null && !store.HasKey(FIRST_TUTORIAL_DONE_KEY))
+        {
+            store.SetInt(FIRST_TUTORIAL_DONE_KEY, 1);
+            m_glowApplied = true;
+            m_glow?.SetActive(true);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (m_playerData.IsFirstStageFirstAct && !ShownOnFirstStage) GameObject.SetActive(false);
+    }
+
+    private void OnClick()
+    {
+        m_onChangedStageSignal.Fire(new OnChangedStageSignal.Args(m_playerData.CurrentAct, m_playerData.CurrentStage, false));
+        var callback = Callback;
+        if (m_hasConfirmation)
+        {
+            ScreenManager.GetScreen<GenericScreen>(true)?.Show(new GenericScreenController("screen.generic.quit_game_title",
+                "screen.generic.quit_game_description", GoHome, null, true, false, ""), false);
+        }
+        else
+        {
+            ScreenManager.CloseOpenedScreens();
+            GoHome();
+        }
+        callback?.Invoke();
+    }
+
+    private void GoHome()
+    {
+        if (m_glowApplied)
+        {
+            m_onFirstTutorialStepCompleteSignal.Fire(new OnFirstTutorialStepCompleteSignal.Args(Step.HOME_BUTTON));
+            m_glowApplied = false;
+            m_glow?.SetActive(false);
+        }
+        if (m_button != null) m_button.Interactable = false;
+        if (!OnlyCloseScreen) m_gameManager.LoadHomeScene();
+    }
+}

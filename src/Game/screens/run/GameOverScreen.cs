@@ -1,0 +1,270 @@
+using System.Numerics;
+using Quorvath.Board;
+using Quorvath.Engine;
+using Quorvath.Engine.DI;
+using Quorvath.Engine.Tweening;
+using Quorvath.Engine.UI;
+using Quorvath.Foundation;
+using Quorvath.Progression;
+using Quorvath.Run;
+using Quorvath.Services;
+
+namespace Quorvath.Screens;
+
+/// <summary>
+/// The end of a run, won or lost. A loss first offers a revive for diamonds against a countdown; then the run
+/// is tallied: the kills count up, experience pieces fly to the bar and the bar fills, and the level-up screen
+/// follows when the run gained a level.
+/// </summary>
+public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
+{
+    public const float WIN_TALLY_DELAY = 0.5f;
+    public const float COUNT_UP_SECONDS = 0.5f;
+    public const float BAR_FILL_DELAY = 0.8f;
+    public const float BAR_FILL_SECONDS = 1f;
+    public const float XP_PIECE_SCALE = 0.3f;
+    public const int MIN_XP_PIECES = 5;
+    public const int MAX_XP_PIECES = 9;
+    public const string REVIVE_BUTTON = "ReviveButton";
+    public const string GIVE_UP_BUTTON = "GiveUpButton";
+
+    [Inject] private IPlayerData m_playerData = null!;
+    [Inject] private IStorageManager m_storageManager = null!;
+    [Inject] private GameSettings m_gameSettings = null!;
+    [Inject] private ISessionManager m_sessionManager = null!;
+    [Inject] private CardBoardManager m_cardBoardManager = null!;
+    [Inject] private ActsData m_actsData = null!;
+    [Inject] private FloatingText.Factory m_floatingTextFactory = null!;
+    [Inject] private OnGameOverSignal m_onGameOverSignal = null!;
+    [Inject] private AudioManager m_audioManager = null!;
+    [Inject] private ExplosionManager m_explosionManager = null!;
+    [Inject(Optional = true)] private GoalView? m_goalView;
+
+    public Image? m_levelSlider;
+    public RectTransform? m_goalExplosionTarget;
+    public Label? m_titleText, m_levelText, m_softText, m_hardText, m_lostSoftText, m_lostHardText, m_reviveCostText, m_enemiesText;
+    public Button? m_giveUpButton, m_reviveButton, m_nextButton;
+    public LosingLootAnimation? m_losingLootAnimation;
+    public Sprite? m_xpSprite;
+    public string m_winSound = "Play_Win", m_loseSound = "Play_Lose", m_defeatSound = "Play_Defeat", m_xpSound = "Play_Xp";
+
+    private UIGoToHomeButton? m_goToHomeButton;
+    private bool m_finishedCountdown;
+    private float m_timeToDie;
+    private GameObject? m_explosion;
+
+    /// <summary>Seconds left to buy the revive.</summary>
+    public float TimeToDie => m_timeToDie;
+    public bool FinishedCountdown => m_finishedCountdown;
+    public UIGoToHomeButton? GoToHomeButton => m_goToHomeButton;
+
+    private IGameOverScreenController Controller => screenController!;
+    public int ReviveCost => m_gameSettings.ReviveCost * Controller.DeathAmount;
+    private bool HasPlayerLevelUp => Controller.InitialLevel < m_playerData.Level;
+
+    private bool IsLastStage
+    {
+        get
+        {
+            var act = m_actsData.GetCurrenctAct(m_playerData.CurrentAct, false);
+            return act != null && act.StagesCount == m_playerData.LastStagePlayed;
+        }
+    }
+
+    private bool ShouldShowActHeroMoment
+    {
+        get
+        {
+            var act = m_actsData.GetCurrenctAct(m_playerData.CurrentAct, false);
+            return Controller.Won && act is { IsRealAct: true } && m_playerData.CurrentAct > 1 && m_playerData.CurrentStage == 1;
+        }
+    }
+
+    private int XpNeeded => Math.Max(1, m_playerData.GetXpToLevelUp());
+
+    protected override void OnInit()
+    {
+        base.OnInit();
+        m_giveUpButton?.OnClick.AddListener(OnGiveUpClick);
+        m_reviveButton?.OnClick.AddListener(OnReviveClick);
+        m_nextButton?.GameObject.SetActive(false);
+        m_goToHomeButton = GetComponentInChildren<UIGoToHomeButton>(includeInactive: true);
+    }
+
+    protected override void OnBeforeShow()
+    {
+        base.OnBeforeShow();
+        m_goalView?.SetViewOrder(true);
+        var won = Controller.Won;
+        m_titleText?.SetKeyText(won ? "screen.game_over.you_win" : "screen.game_over.continue", Seconds(m_timeToDie));
+        if (m_goToHomeButton != null)
+        {
+            // A lost first stage must still lead somewhere.
+            m_goToHomeButton.ShownOnFirstStage = !won;
+            m_goToHomeButton.GameObject.SetActive(won && !HasPlayerLevelUp && !IsLastStage);
+        }
+        m_losingLootAnimation?.Reset();
+        m_reviveButton?.GameObject.SetActive(!won);
+        m_giveUpButton?.GameObject.SetActive(!won);
+        if (won) return;
+        if (m_reviveButton != null) m_reviveButton.Interactable = true;
+        if (m_reviveCostText != null)
+        {
+            m_reviveCostText.Text = ReviveCost.ToString();
+            m_reviveCostText.Color = m_storageManager.HasDiamond(ReviveCost) ? Color.white : ScreenPalette.Danger;
+        }
+        m_finishedCountdown = false;
+        m_timeToDie = m_gameSettings.TimeToDie;
+        m_titleText?.SetKeyText("screen.game_over.continue", Seconds(m_timeToDie));
+    }
+
+    protected override void OnAfterShow()
+    {
+        base.OnAfterShow();
+        var won = Controller.Won;
+        if (!won) m_losingLootAnimation?.Play(1f);
+        if (m_levelText != null) m_levelText.Text = I18N.Get("screen.game_over.level") + Controller.InitialLevel;
+        if (m_levelSlider != null) m_levelSlider.FillAmount = Controller.OldXp / (float)XpNeeded;
+        if (won) Coroutiner.WaitForSeconds(StartKillTally, WIN_TALLY_DELAY);
+        if (m_softText != null) m_softText.Text = $"{m_playerData.SoftCurrency}<color=#36cc00>+{Controller.SoftCurrency}";
+        if (m_hardText != null) m_hardText.Text = $"{m_playerData.HardCurrency}<color=#36cc00>+{Controller.HardCurrency}";
+        if (m_lostSoftText != null) m_lostSoftText.Text = m_playerData.SoftCurrency.ToString();
+        if (m_lostHardText != null) m_lostHardText.Text = m_playerData.HardCurrency.ToString();
+        if (m_enemiesText != null) m_enemiesText.Text = "?";
+        m_audioManager.PostEvent(won ? m_winSound : m_loseSound, GameObject);
+    }
+
+    protected override void Update()
+    {
+        if (screenController == null || Controller.Won || m_finishedCountdown) return;
+        m_timeToDie -= World.Time.DeltaTime;
+        if (m_timeToDie > 0f)
+        {
+            m_titleText?.SetKeyText("screen.game_over.continue", Seconds(m_timeToDie));
+            return;
+        }
+        m_finishedCountdown = true;
+        m_giveUpButton?.GameObject.SetActive(false);
+        m_goToHomeButton?.GameObject.SetActive(!HasPlayerLevelUp && !(ShouldShowActHeroMoment && HeroMomentFollows));
+        if (m_reviveButton != null) m_reviveButton.Interactable = false;
+        m_titleText?.SetKeyText("screen.game_over.you_lose");
+        StartKillTally();
+        m_audioManager.PostEvent(m_defeatSound, GameObject);
+        m_onGameOverSignal.Fire();
+    }
+
+    protected override void OnBeforeHide()
+    {
+        base.OnBeforeHide();
+        m_goalView?.SetViewOrder(false);
+    }
+
+    private static string Seconds(float seconds) => ((int)MathF.Round(seconds)).ToString();
+
+    private void OnGiveUpClick()
+    {
+        m_timeToDie = 0f;
+        m_losingLootAnimation?.Play(30f);
+        m_giveUpButton?.GameObject.SetActive(false);
+        m_goToHomeButton?.GameObject.SetActive(!HasPlayerLevelUp && !(ShouldShowActHeroMoment && HeroMomentFollows));
+    }
+
+    private void OnReviveClick()
+    {
+        int cost = ReviveCost;
+        if (!m_storageManager.HasDiamond(cost))
+        {
+            m_floatingTextFactory.Create(new FloatingText.Data("floating.not_enough_diamonds", Vector2.Zero));
+            return;
+        }
+        m_storageManager.RemoveDiamond(cost, GAResourceItemType.Stage, GAItemId.Revive);
+        m_cardBoardManager.IsMoving = false;
+        m_cardBoardManager.PlayerElement?.Revive(false);
+        m_cardBoardManager.ReactActorCards();
+        m_sessionManager.ContinueWithRevive();
+        Hide(false);
+    }
+
+    private void StartKillTally()
+    {
+        int killed = m_sessionManager.EnemiesKilled;
+        float shown = 0f;
+        var label = m_enemiesText;
+        if (label != null) label.Text = "0";
+        World.Tweens.To(() => shown, v =>
+            {
+                shown = v;
+                if (label != null) label.SetNumber((int)v);
+            }, killed, COUNT_UP_SECONDS)
+            .SetTarget(this)
+            .OnComplete(() =>
+            {
+                label?.SetNumber(killed);
+                FireXpPieces();
+            });
+        FillExperienceBar(BAR_FILL_DELAY);
+    }
+
+    private void FireXpPieces()
+    {
+        m_explosion ??= MakeExplosion();
+        int pieces = World.Random.Range(MIN_XP_PIECES, MAX_XP_PIECES + 1);
+        var from = m_enemiesText != null ? new Vector2(m_enemiesText.Transform.Position.X, m_enemiesText.Transform.Position.Y) : Vector2.Zero;
+        for (int i = 0; i < pieces; i++)
+            m_explosionManager.ExplodeFromUI(m_explosion, from, m_goalExplosionTarget, 1, 1f, Canvas, false,
+                _ => m_audioManager.PostEvent(m_xpSound, GameObject));
+    }
+
+    // One piece to copy, made on first use and kept.
+    private GameObject MakeExplosion()
+    {
+        var go = new GameObject("XpPiece");
+        go.Transform.SetParent(Transform, false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(240, 240) * XP_PIECE_SCALE;
+        go.Transform.LocalScale = new Vector3(XP_PIECE_SCALE, XP_PIECE_SCALE, 1f);
+        var image = go.AddComponent<Image>();
+        image.Sprite = m_xpSprite;
+        image.Color = m_xpSprite == null ? GamePalette.Xp : Color.white;
+        go.AddComponent<ExplosionObject>().m_image = image;
+        go.SetActive(false);
+        return go;
+    }
+
+    private void FillExperienceBar(float delay)
+    {
+        float target = HasPlayerLevelUp ? 1f : m_playerData.Experience / (float)XpNeeded;
+        var bar = m_levelSlider;
+        if (bar == null)
+        {
+            Coroutiner.WaitForSeconds(AfterBarFill, delay + BAR_FILL_SECONDS);
+            return;
+        }
+        World.Tweens.To(() => bar.FillAmount, v => bar.FillAmount = v, target, BAR_FILL_SECONDS)
+            .SetDelay(delay)
+            .SetTarget(this)
+            .OnComplete(AfterBarFill);
+    }
+
+    private void AfterBarFill()
+    {
+        if (!HasPlayerLevelUp)
+        {
+            HeroMomentStep();
+            return;
+        }
+        // The level-up screen's button only closes the screens when a hero moment follows; none does yet.
+        ScreenManager.GetScreen<LevelUpScreen>(true)?.Show(new LevelUpScreenController(HeroMomentStep, !HeroMomentFollows), false);
+    }
+
+    // The act's hero moment screen would close the sequence of a win that opened a new act; this game has none yet.
+    private bool HeroMomentFollows => false;
+
+    // Without a hero moment to follow, the sequence ends here: the screen must still offer the way home (a win
+    // of an act's last stage hides it until now).
+    private void HeroMomentStep()
+    {
+        if (HeroMomentFollows || !IsAlive || !GameObject.ActiveSelf) return;
+        m_goToHomeButton?.GameObject.SetActive(true);
+    }
+}
