@@ -338,7 +338,7 @@ public sealed class PlayTestBot
         m_runs++;
         if (won) m_wins++;
         else m_deaths++;
-        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} {(won ? "won" : "fell")} on level {m_level} after {m_taps.Count} taps");
+        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} {(won ? "won" : "fell")} on level {m_level} after {m_taps.Count} taps; replay with {ReplayArguments()}");
         m_phase = m_runs >= m_runsWanted ? Phase.DONE : Phase.LEAVING;
         m_waited = 0;
     }
