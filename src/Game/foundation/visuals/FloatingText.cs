@@ -18,6 +18,8 @@ public sealed class FloatingTextCanvas : Component
         var found = world.FindObjectOfType<FloatingTextCanvas>();
         if (found != null) return found;
         var canvas = Ui.Canvas("FloatingTextCanvas", SORTING_ORDER);
+        // Above the screens too: a refusal such as "not enough diamonds" is said over the screen that refused.
+        canvas.SortingLayer = Screens.ScreenRoot.SORTING_LAYER + 1;
         return canvas.GameObject.AddComponent<FloatingTextCanvas>();
     }
 }

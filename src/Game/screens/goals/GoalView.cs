@@ -80,7 +80,10 @@ public sealed class GoalView : Component, IGoalView
 
     public void SetViewOrder(bool inFrontOfEverything)
     {
-        if (m_canvas != null) m_canvas.SortingOrder = inFrontOfEverything ? FRONT_SORTING_ORDER : NORMAL_SORTING_ORDER;
+        if (m_canvas == null) return;
+        // In front means above the screens as well (the end of a run shows its goals over the game-over screen).
+        m_canvas.SortingLayer = inFrontOfEverything ? ScreenRoot.SORTING_LAYER : 0;
+        m_canvas.SortingOrder = inFrontOfEverything ? FRONT_SORTING_ORDER : NORMAL_SORTING_ORDER;
     }
 
     public void SetGoals(IReadOnlyList<IGoal> goals)

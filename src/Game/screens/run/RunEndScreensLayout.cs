@@ -38,9 +38,10 @@ public static class RunEndScreensLayout
     {
         var screen = ScreenRoot.NewScreen<GameOverScreen>(screens, "GameOverScreen", ScreenPalette.Dim);
         screen.screenAnimation = new ScreenAnimationScaling();
-        var box = Ui.Panel(screen.ScreenContainer.Transform, "Panel", new Vector2(920, 1320), new Vector2(0, -30), ScreenPalette.Panel, 48f);
+        var box = Ui.Panel(screen.ScreenContainer.Transform, "Panel", new Vector2(920, 1230), new Vector2(0, -95), ScreenPalette.Panel, 48f);
         var t = box.Transform;
-        screen.m_titleText = Title(t, new Vector2(0, 550));
+        // The panel sits below the goal view, which the end of a run brings in front.
+        screen.m_titleText = Title(t, new Vector2(0, 520));
 
         screen.m_levelText = Ui.Label(t, "Level", "", 44, ScreenPalette.Cream, TextAnchor.MIDDLE_LEFT, new Vector2(700, 60), new Vector2(-40, 420));
         screen.m_levelText.Bold = true;
@@ -87,9 +88,9 @@ public static class RunEndScreensLayout
         screen.m_reviveCostText.OutlineWidth = 3f;
 
         screen.m_giveUpButton = Ui.Button(t, GameOverScreen.GIVE_UP_BUTTON, I18N.Get("screen.game_over.give_up"), new Vector2(460, 130),
-            new Vector2(0, -460), ScreenPalette.Danger);
-        BuildGoHome(t, new Vector2(0, -460));
-        screen.m_nextButton = Ui.Button(t, "NextButton", I18N.Get("screen.run_end.next_stage"), new Vector2(460, 130), new Vector2(0, -460), GamePalette.Green);
+            new Vector2(0, -470), ScreenPalette.Danger);
+        BuildGoHome(t, new Vector2(0, -470));
+        screen.m_nextButton = Ui.Button(t, "NextButton", I18N.Get("screen.run_end.next_stage"), new Vector2(460, 130), new Vector2(0, -470), GamePalette.Green);
         return screen;
     }
 
