@@ -69,7 +69,8 @@ public static class SuiteRunner
                             foreach (var r in AllocationBench.Run(window)) Add(r);
                             break;
                         case "rules":
-                            foreach (var r in RulesBench.Run()) Add(r);
+                            if (!OperatingSystem.IsLinux()) Failed("rules throughput", "pins itself to one core on Linux only");
+                            else foreach (var r in RulesBench.Run()) Add(r);
                             break;
                         case "startup":
                             foreach (var r in ProcessBenches.Startup(repo, 10)) Add(r);
