@@ -63,7 +63,7 @@ public static class GameHost
     {
         var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var ms = (DateTime.UtcNow - started).TotalMilliseconds;
-        Log.Info("GameHost", "Run", $"{FIRST_FRAME_MESSAGE} {ms:0} ms after the process started");
+        Log.Info("GameHost", "FirstFrame", $"{FIRST_FRAME_MESSAGE} {ms:0} ms after the process started");
     }
 
     // The world has not stepped since the last frame, so drawing it again gives the same picture; capturing
