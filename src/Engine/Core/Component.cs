@@ -66,20 +66,16 @@ public abstract class Component
     public void StopAllCoroutines() => World.Routines.StopAll(this);
 
     // Which lifecycle methods a type overrides: only those get a call every frame.
-    private static readonly Dictionary<Type, (bool update, bool late)> s_overrides = new();
+    // Read on every component added (cards add dozens a move): looked up without taking a lock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool late)> s_overrides = new();
 
     internal static (bool update, bool late) Overrides(Type t)
     {
-        lock (s_overrides)
-        {
-            if (s_overrides.TryGetValue(t, out var o)) return o;
-            const BindingFlags f = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-            var u = t.GetMethod(nameof(Update), f, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-            var l = t.GetMethod(nameof(LateUpdate), f, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-            o = (u, l);
-            s_overrides[t] = o;
-            return o;
-        }
+        if (s_overrides.TryGetValue(t, out var o)) return o;
+        const BindingFlags f = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        var u = t.GetMethod(nameof(Update), f, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+        var l = t.GetMethod(nameof(LateUpdate), f, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+        return s_overrides.GetOrAdd(t, (u, l));
     }
 
     public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";

@@ -40,6 +40,9 @@ public sealed class RoutineRunner
 {
     private readonly World m_world;
     private readonly List<Routine> m_routines = new();
+    // The step's snapshot, kept between frames so stepping allocates nothing once it has grown.
+    private readonly List<Routine> m_snapshot = new();
+    private bool m_stepping;
 
     internal RoutineRunner(World world) => m_world = world;
 
@@ -91,10 +94,31 @@ public sealed class RoutineRunner
     {
         if (m_routines.Count == 0) return;
         var frame = m_world.Time.FrameCount;
-        // Routines started during this step wait for the next frame: iterate over a snapshot.
-        var snapshot = m_routines.ToArray();
-        foreach (var r in snapshot)
+        // Routines started during this step wait for the next frame: iterate over a snapshot. A step inside a
+        // step (a routine that steps the world) takes a snapshot of its own.
+        if (m_stepping)
         {
+            StepOver(m_routines.ToArray(), frame);
+            return;
+        }
+        m_stepping = true;
+        try
+        {
+            m_snapshot.AddRange(m_routines);
+            StepOver(m_snapshot, frame);
+        }
+        finally
+        {
+            m_snapshot.Clear();
+            m_stepping = false;
+        }
+    }
+
+    private void StepOver(IReadOnlyList<Routine> snapshot, long frame)
+    {
+        for (int i = 0; i < snapshot.Count; i++)
+        {
+            var r = snapshot[i];
             if (!r.IsRunning) continue;
             if (r.m_yieldFrame >= frame) continue;
             if (r.m_until != null && !r.m_until()) continue;

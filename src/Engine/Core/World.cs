@@ -44,12 +44,18 @@ public sealed class World
 
     public static World? CurrentOrNull => s_current;
 
-    /// <summary>Makes this the thread's world until the returned scope is disposed.</summary>
-    public IDisposable MakeCurrent()
+    /// <summary>Makes this the thread's world until the returned scope is disposed (a struct: entering one allocates nothing).</summary>
+    public CurrentScope MakeCurrent()
     {
         var previous = s_current;
         s_current = this;
-        return new Scope(() => s_current = previous);
+        return new CurrentScope(previous);
+    }
+
+    /// <summary>Gives the thread back the world it had before <see cref="MakeCurrent"/>.</summary>
+    public readonly struct CurrentScope(World? previous) : IDisposable
+    {
+        public void Dispose() => s_current = previous;
     }
 
     public Clock Time { get; } = new();

@@ -39,7 +39,11 @@ public static class GameHost
                 hooks?.BeforeStep?.Invoke(frame);
                 world.Step(platform.FrameDelta);
                 hooks?.AfterStep?.Invoke(frame);
-                if (platform.Draws) DrawFrame(platform.Renderer, options.ClearColor, draw, null, null);
+                if (platform.Draws)
+                {
+                    DrawFrame(platform.Renderer, options.ClearColor, draw, null, null);
+                    if (frame == 0) LogFirstFrame();
+                }
                 frame++;
             }
             if (options.ScreenshotPath != null) SaveLastFrame(platform, options, draw);
@@ -50,6 +54,16 @@ public static class GameHost
             Log.Error("GameHost", "Run", $"Frame {frame} failed: {e}");
             return 1;
         }
+    }
+
+    /// <summary>The line that tells how long the start took; the start-up benchmark reads its time.</summary>
+    public const string FIRST_FRAME_MESSAGE = "First frame drawn";
+
+    private static void LogFirstFrame()
+    {
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var ms = (DateTime.UtcNow - started).TotalMilliseconds;
+        Log.Info("GameHost", "FirstFrame", $"{FIRST_FRAME_MESSAGE} {ms:0} ms after the process started");
     }
 
     // The world has not stepped since the last frame, so drawing it again gives the same picture; capturing

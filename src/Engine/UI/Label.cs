@@ -17,7 +17,10 @@ public sealed class Label : Graphic
 
     private readonly TextLayout m_layout = new();
     private TextLayout? m_scratch;
-    private string m_text = "";
+    private string? m_text = "";
+    // int.MinValue is eleven characters.
+    private readonly char[] m_digits = new char[11];
+    private int m_digitCount;
     private TextStyle m_style = new()
     {
         FontSize = 40f,
@@ -35,24 +38,35 @@ public sealed class Label : Graphic
 
     public string Text
     {
-        get => m_text;
+        get
+        {
+            // A number is kept as characters; its string is made only when someone asks for it.
+            if (m_hasNumber && m_text == null) m_text = new string(Chars);
+            return m_text ?? "";
+        }
         set
         {
             value ??= "";
-            if (string.Equals(m_text, value, StringComparison.Ordinal)) return;
+            if (Chars.SequenceEqual(value)) return;
             m_text = value;
             m_hasNumber = false;
             m_dirty = true;
         }
     }
 
-    /// <summary>Shows a whole number; the text is only made again when the number changes.</summary>
+    /// <summary>The characters shown: the text, or the number formatted into the label's own buffer.</summary>
+    private ReadOnlySpan<char> Chars => m_hasNumber ? m_digits.AsSpan(0, m_digitCount) : m_text.AsSpan();
+
+    /// <summary>Shows a whole number. It is formatted into a buffer the label keeps, so a score that changes
+    /// every frame allocates nothing.</summary>
     public void SetNumber(int value)
     {
         if (m_hasNumber && m_number == value) return;
-        Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        value.TryFormat(m_digits, out m_digitCount, default, System.Globalization.CultureInfo.InvariantCulture);
+        m_text = null;
         m_number = value;
         m_hasNumber = true;
+        m_dirty = true;
     }
 
     public float FontSize { get => m_style.FontSize; set => Set(ref m_style.FontSize, value); }
@@ -94,7 +108,7 @@ public sealed class Label : Graphic
         var style = m_style;
         style.AutoSize = false;
         style.Wrap = !float.IsPositiveInfinity(maxWidth);
-        m_scratch.Build(m_text, style, new Vector2(maxWidth, float.PositiveInfinity), measurer ?? ApproximateTextMeasurer.Instance);
+        m_scratch.Build(Chars, style, new Vector2(maxWidth, float.PositiveInfinity), measurer ?? ApproximateTextMeasurer.Instance);
         return m_scratch.Size;
     }
 
@@ -102,7 +116,7 @@ public sealed class Label : Graphic
     {
         if (m_dirty || box != m_layoutBox || !ReferenceEquals(measurer, m_layoutMeasurer))
         {
-            m_layout.Build(m_text, m_style, box, measurer);
+            m_layout.Build(Chars, m_style, box, measurer);
             m_layoutBox = box;
             m_layoutMeasurer = measurer;
             m_dirty = false;
@@ -112,7 +126,8 @@ public sealed class Label : Graphic
 
     internal override void Draw(DrawContext ctx, in UiNode node)
     {
-        if (m_text.Length == 0) return;
+        var chars = Chars;
+        if (chars.IsEmpty) return;
         var color = DrawContext.Fade(Color, node.Alpha);
         if (color.a == 0) return;
         var local = LocalRect(node);
@@ -135,7 +150,7 @@ public sealed class Label : Graphic
                 var at = RunPosition(ctx, node, local, run);
                 float px = run.Size * pixels;
                 var w = run.Bold ? FontWeight.BOLD : FontWeight.REGULAR;
-                var text = m_text.AsSpan(run.Start, run.Length);
+                var text = chars.Slice(run.Start, run.Length);
                 for (int o = 0; o < s_outlineOffsets.Length; o++)
                     ctx.DrawText(text, at + s_outlineOffsets[o] * outline, px, w, outlineColor);
             }
@@ -146,7 +161,7 @@ public sealed class Label : Graphic
             float px = run.Size * pixels;
             if (px < 0.5f) continue;
             var c = run.HasColor ? DrawContext.Fade(run.Color, color.a / 255f) : color;
-            ctx.DrawText(m_text.AsSpan(run.Start, run.Length), RunPosition(ctx, node, local, run), px,
+            ctx.DrawText(chars.Slice(run.Start, run.Length), RunPosition(ctx, node, local, run), px,
                 run.Bold ? FontWeight.BOLD : FontWeight.REGULAR, c);
         }
     }

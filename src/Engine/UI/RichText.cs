@@ -18,7 +18,7 @@ public static class RichText
     private enum TagKind { NONE, COLOR_OPEN, COLOR_CLOSE, SIZE_OPEN, SIZE_CLOSE, BOLD_OPEN, BOLD_CLOSE }
 
     /// <summary>Appends the spans of <paramref name="text"/> to <paramref name="into"/> (cleared first).</summary>
-    public static void Parse(string text, float baseSize, bool baseBold, List<TextSpan> into)
+    public static void Parse(ReadOnlySpan<char> text, float baseSize, bool baseBold, List<TextSpan> into)
     {
         into.Clear();
         Span<Color> colors = stackalloc Color[MaxDepth];
@@ -84,16 +84,17 @@ public static class RichText
             hasColor ? colors[colorDepth - 1] : Color.white, hasColor, bold));
     }
 
-    private static bool TryReadTag(string text, int at, out int length, out TagKind kind, out Color color, out float size, out char sizeMode)
+    private static bool TryReadTag(ReadOnlySpan<char> text, int at, out int length, out TagKind kind, out Color color, out float size, out char sizeMode)
     {
         length = 0;
         kind = TagKind.NONE;
         color = Color.white;
         size = 0;
         sizeMode = '=';
-        int close = text.IndexOf('>', at + 1);
+        int close = text[(at + 1)..].IndexOf('>');
         if (close < 0) return false;
-        var body = text.AsSpan(at + 1, close - at - 1);
+        close += at + 1;
+        var body = text.Slice(at + 1, close - at - 1);
         if (body.IsEmpty || body.Length > 24 || body.IndexOf('<') >= 0) return false;
         length = close - at + 1;
         if (body.Equals("b", StringComparison.OrdinalIgnoreCase)) kind = TagKind.BOLD_OPEN;

@@ -62,7 +62,9 @@ public sealed class TextLayout
     private readonly List<TextRun> m_runs = new();
     private readonly List<TextLine> m_lines = new();
     private readonly List<TextRun> m_word = new();
-    private string m_text = "";
+    // A copy of the text laid out, so a label may lay out text it keeps in a reused buffer.
+    private char[] m_chars = new char[32];
+    private int m_length;
     private ITextMeasurer m_measurer = ApproximateTextMeasurer.Instance;
     private TextStyle m_style;
 
@@ -71,7 +73,7 @@ public sealed class TextLayout
     private bool m_lineHasContent;
     private int m_lineFirstRun;
 
-    public string Text => m_text;
+    public ReadOnlySpan<char> Text => m_chars.AsSpan(0, m_length);
     /// <summary>The size the text was laid out at (below the label's size when auto-size shrank it).</summary>
     public float FontSize { get; private set; }
     /// <summary>Width of the widest line and height of all lines.</summary>
@@ -80,16 +82,18 @@ public sealed class TextLayout
     public int LineCount => m_lines.Count;
     public TextRun GetRun(int index) => m_runs[index];
     public TextLine GetLine(int index) => m_lines[index];
-    public ReadOnlySpan<char> RunText(int index) => m_text.AsSpan(m_runs[index].Start, m_runs[index].Length);
+    public ReadOnlySpan<char> RunText(int index) => m_chars.AsSpan(m_runs[index].Start, m_runs[index].Length);
 
     /// <summary>Lays out <paramref name="text"/> inside a rectangle of <paramref name="box"/>.</summary>
-    public void Build(string? text, in TextStyle style, Vector2 box, ITextMeasurer measurer)
+    public void Build(ReadOnlySpan<char> text, in TextStyle style, Vector2 box, ITextMeasurer measurer)
     {
-        m_text = text ?? "";
+        if (m_chars.Length < text.Length) m_chars = new char[Math.Max(text.Length, m_chars.Length * 2)];
+        text.CopyTo(m_chars);
+        m_length = text.Length;
         m_style = style;
         m_measurer = measurer;
         float size = MathF.Max(0f, style.FontSize);
-        if (style.AutoSize && m_text.Length > 0)
+        if (style.AutoSize && m_length > 0)
         {
             float hi = style.AutoSizeMax > 0 ? style.AutoSizeMax : size;
             float lo = MathF.Min(hi, MathF.Max(style.AutoSizeMin, hi * 0.01f));
@@ -115,8 +119,8 @@ public sealed class TextLayout
     {
         FontSize = size;
         m_spans.Clear();
-        if (m_style.RichText) RichText.Parse(m_text, size, m_style.Bold, m_spans);
-        else if (m_text.Length > 0) m_spans.Add(new TextSpan(0, m_text.Length, size, Color.white, false, m_style.Bold));
+        if (m_style.RichText) RichText.Parse(Text, size, m_style.Bold, m_spans);
+        else if (m_length > 0) m_spans.Add(new TextSpan(0, m_length, size, Color.white, false, m_style.Bold));
         m_runs.Clear();
         m_lines.Clear();
         m_word.Clear();
@@ -133,7 +137,7 @@ public sealed class TextLayout
             int i = span.Start, end = span.Start + span.Length;
             while (i < end)
             {
-                char c = m_text[i];
+                char c = m_chars[i];
                 if (c == '\n')
                 {
                     FlushWord();
@@ -144,23 +148,23 @@ public sealed class TextLayout
                 {
                     FlushWord();
                     int j = i;
-                    while (j < end && (m_text[j] == ' ' || m_text[j] == '\t')) j++;
-                    m_pendingSpace += m_measurer.Measure(m_text.AsSpan(i, j - i), span.Size, weight).X;
+                    while (j < end && (m_chars[j] == ' ' || m_chars[j] == '\t')) j++;
+                    m_pendingSpace += m_measurer.Measure(m_chars.AsSpan(i, j - i), span.Size, weight).X;
                     i = j;
                 }
                 else
                 {
                     int j = i;
-                    while (j < end && m_text[j] != ' ' && m_text[j] != '\t' && m_text[j] != '\n' && m_text[j] != '\r') j++;
+                    while (j < end && m_chars[j] != ' ' && m_chars[j] != '\t' && m_chars[j] != '\n' && m_chars[j] != '\r') j++;
                     if (j == i) { i++; continue; } // a lone carriage return
-                    var w = m_measurer.Measure(m_text.AsSpan(i, j - i), span.Size, weight).X;
+                    var w = m_measurer.Measure(m_chars.AsSpan(i, j - i), span.Size, weight).X;
                     m_word.Add(new TextRun { Start = i, Length = j - i, Width = w, Size = span.Size, Color = span.Color, HasColor = span.HasColor, Bold = span.Bold, Span = si });
                     i = j;
                 }
             }
         }
         FlushWord();
-        if (m_text.Length > 0) EndLine(lastSize);
+        if (m_length > 0) EndLine(lastSize);
 
         float width = 0, height = 0;
         for (int l = 0; l < m_lines.Count; l++)
@@ -208,7 +212,7 @@ public sealed class TextLayout
                 // Same style and nothing but spaces between: one run, one draw call.
                 int end = piece.Start + piece.Length;
                 last.Length = end - last.Start;
-                last.Width = m_measurer.Measure(m_text.AsSpan(last.Start, last.Length), last.Size, last.Bold ? FontWeight.BOLD : FontWeight.REGULAR).X;
+                last.Width = m_measurer.Measure(m_chars.AsSpan(last.Start, last.Length), last.Size, last.Bold ? FontWeight.BOLD : FontWeight.REGULAR).X;
                 m_runs[^1] = last;
                 m_x = last.X + last.Width;
                 m_lineMax = MathF.Max(m_lineMax, piece.Size);
@@ -239,7 +243,7 @@ public sealed class TextLayout
                 float fitWidth = 0;
                 for (int n = 1; n <= remaining; n++)
                 {
-                    float wn = m_measurer.Measure(m_text.AsSpan(start, n), piece.Size, weight).X;
+                    float wn = m_measurer.Measure(m_chars.AsSpan(start, n), piece.Size, weight).X;
                     if (wn > avail && (n > 1 || m_lineHasContent)) break;
                     fit = n;
                     fitWidth = wn;

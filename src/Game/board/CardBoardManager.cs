@@ -65,6 +65,9 @@ public partial class CardBoardManager : Component
     public GameObject? m_world;
     /// <summary>The root of the cell backgrounds.</summary>
     public GameObject? m_backgroundsContainer;
+    /// <summary>Columns and rows to lay out instead of the stage's own 3 × 3 or 4 × 4 (set before the first frame;
+    /// a large board measures how the frame's cost grows with the cards).</summary>
+    public Vector2Int? m_sizeOverride;
 
     private MatrixPoint[,] m_board = new MatrixPoint[0, 0];
     private int m_tweeners;
@@ -149,6 +152,13 @@ public partial class CardBoardManager : Component
         var z = root.LocalPosition.Z;
         var place = MatrixLenght == MatrixLenght.Matrix4x4 ? new Vector2(-0.5f * m_offset.X, -3f) : new Vector2(0f, -2f);
         place -= m_offset;
+        if (m_sizeOverride is { } custom)
+        {
+            MAX_COLUMN = Math.Max(2, custom.x);
+            MAX_ROW = Math.Max(2, custom.y);
+            // Centred as the 4 × 4 board is: half a cell below the middle.
+            place = new Vector2(-0.5f * (MAX_COLUMN - 1) * m_offset.X, -0.5f * (MAX_ROW - 1) * m_offset.Y + 0.5f);
+        }
         root.LocalPosition = new Vector3(place, z);
         if (m_backgroundsContainer != null)
             m_backgroundsContainer.Transform.LocalPosition = new Vector3(place, m_backgroundsContainer.Transform.LocalPosition.Z);

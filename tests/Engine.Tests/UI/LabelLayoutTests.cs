@@ -30,6 +30,29 @@ public class LabelLayoutTests
         return lines;
     }
 
+    // A number is kept as characters in the label's own buffer: the layout, the text read back and a later
+    // plain text must all agree with it.
+    [Theory]
+    [InlineData(new[] { 7 }, "7")]
+    [InlineData(new[] { 12345, 12346 }, "12346")]
+    [InlineData(new[] { 99999, 100000 }, "100000")] // the layout grows with the digits
+    [InlineData(new[] { int.MinValue }, "-2147483648")]
+    [InlineData(new[] { 5, -3, 5 }, "5")]
+    public void ANumberIsLaidOutAndReadBackAsItsDigits(int[] numbers, string expected)
+    {
+        var label = WorldLabel("start", new Vector2(200, 100));
+        foreach (var n in numbers)
+        {
+            label.SetNumber(n);
+            Assert.Equal(n.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Join("|", Lines(label.GetLayout())));
+        }
+        Assert.Equal(expected, label.Text);
+        label.Text = "done";
+        Assert.Equal("done", string.Join("|", Lines(label.GetLayout())));
+        label.SetNumber(numbers[^1]);
+        Assert.Equal(expected, string.Join("|", Lines(label.GetLayout())));
+    }
+
     [Theory]
     [InlineData("one two three", 40f, true, "one two|three")]
     [InlineData("one two three", 40f, false, "one two three")]

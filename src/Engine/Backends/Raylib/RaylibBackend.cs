@@ -17,6 +17,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 {
     public const int FontAtlasSize = 96;
     public const int TextCacheCapacity = 4096;
+    private const int StackTextChars = 48;
+    // UTF-8 takes at most three bytes for each UTF-16 unit, and a NUL.
+    private const int StackTextBytes = StackTextChars * 3 + 1;
 
     private readonly ClipStack m_clips = new();
     private readonly Utf8TextCache m_text = new(TextCacheCapacity);
@@ -131,7 +134,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         if (text.IsEmpty || size <= 0f || color.a == 0) return;
         var bold = weight == FontWeight.BOLD;
-        var bytes = m_text.Get(text);
+        Span<byte> stack = stackalloc byte[StackTextBytes];
+        var bytes = Utf8(text, stack);
         fixed (byte* p = bytes)
             Rl.DrawTextEx(bold ? m_bold : m_regular, (sbyte*)p, position, size, size * (bold ? m_boldSpacing : m_regularSpacing), ToRl(color));
     }
@@ -140,9 +144,23 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         if (text.IsEmpty || size <= 0f) return new Vector2(0f, MathF.Max(0f, size));
         var bold = weight == FontWeight.BOLD;
-        var bytes = m_text.Get(text);
+        Span<byte> stack = stackalloc byte[StackTextBytes];
+        var bytes = Utf8(text, stack);
         fixed (byte* p = bytes)
             return Rl.MeasureTextEx(bold ? m_bold : m_regular, (sbyte*)p, size, size * (bold ? m_boldSpacing : m_regularSpacing));
+    }
+
+    /// <summary>
+    /// NUL-terminated UTF-8 for raylib. Short runs (numbers, most labels) are encoded into the caller's stack buffer
+    /// each call, which costs less than a lookup and leaves nothing behind when a score changes every frame; longer
+    /// ones are encoded once and kept.
+    /// </summary>
+    private ReadOnlySpan<byte> Utf8(ReadOnlySpan<char> text, Span<byte> stack)
+    {
+        if (text.Length > StackTextChars) return m_text.Get(text);
+        var length = System.Text.Encoding.UTF8.GetBytes(text, stack);
+        stack[length] = 0;
+        return stack[..(length + 1)];
     }
 
     // ---- clipping --------------------------------------------------------------------------------

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quorvath.Engine.Host;
+using Quorvath.Engine.Prefs;
+
+namespace Quorvath.Bench.Suite;
+
+/// <summary>
+/// Whole-process runs of the built game (src/Game/bin/Release) and of bench/RaylibReference, each under
+/// <c>/usr/bin/time -v</c> for its peak resident size: start-up against a bare Raylib-cs window, and the bot's
+/// memory after 10 and after 100 runs.
+/// </summary>
+public static class ProcessBenches
+{
+    public const double STARTUP_WALL_TARGET = 1.5;
+    public const double STARTUP_MEMORY_TARGET = 1.25;
+    public const double PEAK_MB_TARGET = 150;
+    public const double FLAT_TARGET = 1.10;
+
+    private sealed record Outcome(double FirstFrameMs, double PeakMb, string Stdout);
+
+    private static string GameBinary(string repo) => Binary(repo, "src/Game/bin/Release/net10.0/Quorvath");
+    private static string ReferenceBinary(string repo) => Binary(repo, "bench/RaylibReference/bin/Release/net10.0/RaylibReference");
+
+    private static string Binary(string repo, string path)
+    {
+        var full = Path.Combine(repo, path);
+        if (!File.Exists(full)) throw new FileNotFoundException($"{full} is not built (dotnet build -c Release)");
+        return full;
+    }
+
+    /// <summary>Process start to the first presented frame, and peak memory, alternating the game and the reference.</summary>
+    public static IEnumerable<Result> Startup(string repo, int pairs)
+    {
+        string game = GameBinary(repo), reference = ReferenceBinary(repo);
+        var gameMs = new List<double>();
+        var gameMb = new List<double>();
+        var refMs = new List<double>();
+        var refMb = new List<double>();
+        // One pair first to fill the disk cache; it is not counted.
+        for (int i = -1; i < pairs; i++)
+        {
+            var g = RunGame(game);
+            var r = RunReference(reference);
+            if (i < 0) continue;
+            gameMs.Add(g.FirstFrameMs);
+            gameMb.Add(g.PeakMb);
+            refMs.Add(r.FirstFrameMs);
+            refMb.Add(r.PeakMb);
+        }
+        double gw = Measure.Median(gameMs), rw = Measure.Median(refMs), gm = Measure.Median(gameMb), rm = Measure.Median(refMb);
+        yield return new Result("start-up wall time (game vs bare Raylib-cs window)", gw / rw, "", STARTUP_WALL_TARGET, true,
+            $"{pairs} pairs: game {gw:0} ms, reference {rw:0} ms to the first frame");
+        yield return new Result("start-up peak memory (game vs bare Raylib-cs window)", gm / rm, "", STARTUP_MEMORY_TARGET, true,
+            $"game {gm:0.0} MB, reference {rm:0.0} MB peak resident");
+    }
+
+    /// <summary>Peak resident size of the headless bot after 10 and after 100 runs, three times each, medians.</summary>
+    public static IEnumerable<Result> Memory(string repo)
+    {
+        string game = GameBinary(repo);
+        var ten = new List<double>();
+        var hundred = new List<double>();
+        for (int i = 0; i < 3; i++)
+        {
+            ten.Add(RunBot(game, 10).PeakMb);
+            hundred.Add(RunBot(game, 100).PeakMb);
+        }
+        double t = Measure.Median(ten), h = Measure.Median(hundred);
+        yield return new Result("memory: peak resident after 100 bot runs", h, " MB", PEAK_MB_TARGET, true, $"after 10 runs {t:0.0} MB");
+        yield return new Result("memory: growth from run 10 to run 100", h / t, "", FLAT_TARGET, true, $"{t:0.0} MB -> {h:0.0} MB");
+    }
+
+    private static Outcome RunGame(string binary)
+    {
+        // A first start, every time: a fresh data dir.
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvath-start-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var started = DateTime.UtcNow;
+            var outcome = Timed(binary, "--frames", "2", "--seed", "1", "--data-dir", dataDir);
+            var line = File.ReadLines(Path.Combine(dataDir, LogFile.FILE_NAME)).FirstOrDefault(l => l.Contains(GameHost.FIRST_FRAME_MESSAGE, StringComparison.Ordinal))
+                ?? throw new InvalidOperationException("The game logged no first frame");
+            var at = DateTime.Parse(line[..line.IndexOf(' ')], CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
+            return outcome with { FirstFrameMs = (at - started).TotalMilliseconds };
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+
+    private static Outcome RunReference(string binary)
+    {
+        var started = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var outcome = Timed(binary);
+        var line = outcome.Stdout.Split('\n').FirstOrDefault(l => l.StartsWith("first-frame ", StringComparison.Ordinal))
+            ?? throw new InvalidOperationException("The reference printed no first frame");
+        return outcome with { FirstFrameMs = long.Parse(line["first-frame ".Length..].Trim(), CultureInfo.InvariantCulture) - started };
+    }
+
+    private static Outcome RunBot(string binary, int runs)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvath-memory-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var outcome = Timed(binary, "--bot", runs.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", dataDir);
+            if (!outcome.Stdout.Contains($"\"runs\": {runs}", StringComparison.Ordinal))
+                throw new InvalidOperationException($"The bot did not report {runs} runs: {outcome.Stdout.Trim()}");
+            return outcome;
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Runs a program under /usr/bin/time -v and reads its peak resident size.</summary>
+    private static Outcome Timed(string binary, params string[] args)
+    {
+        var report = Path.GetTempFileName();
+        try
+        {
+            var info = new ProcessStartInfo("/usr/bin/time") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-v", "-o", report, binary }.Concat(args)) info.ArgumentList.Add(a);
+            using var process = Process.Start(info) ?? throw new InvalidOperationException("/usr/bin/time did not start");
+            var stderr = process.StandardError.ReadToEndAsync();
+            var stdout = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+                throw new InvalidOperationException($"{Path.GetFileName(binary)} exited with {process.ExitCode}: {stderr.Result.Trim()}");
+            var rss = File.ReadLines(report).Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("Maximum resident set size (kbytes):", StringComparison.Ordinal))
+                ?? throw new InvalidOperationException("/usr/bin/time gave no peak resident size");
+            var kb = double.Parse(rss[(rss.IndexOf(':') + 1)..].Trim(), CultureInfo.InvariantCulture);
+            return new Outcome(0, kb / 1024.0, stdout);
+        }
+        finally
+        {
+            File.Delete(report);
+        }
+    }
+}
