@@ -78,9 +78,9 @@ public static class AllocationBench
         int slides = 0;
         for (int attempt = 0; attempt < 400 && perSlide.Count < measuredMoves; attempt++)
         {
-            if (game.Session.IsOver) game.StartRun();
-            game.FramesUntil(() => game.IsSettled || game.Session.IsOver, "a board that takes a tap");
-            if (game.Session.IsOver) continue;
+            if (game.RunIsOver) game.StartRun();
+            game.FramesUntil(() => game.IsSettled || game.RunIsOver, "a board that takes a tap");
+            if (game.RunIsOver) continue;
             bool quiet;
             using (game.World.MakeCurrent())
             {
@@ -126,7 +126,7 @@ public static class AllocationBench
             var hero = game.Board.PlayerElement ?? throw new InvalidOperationException("No hero");
             hero.SufferDamageOrRecoveryHp(-(hero.HpPoints + 1000), skipShield: true);
         }
-        game.FramesUntil(() => game.Session.IsOver && game.Screens.IsAnyScreenOpen, "an overlay after the hero fell");
+        game.FramesUntil(() => game.RunIsOver && game.Screens.IsAnyScreenOpen, "an overlay after the hero fell");
         game.Frames(WARM_UP_FRAMES);
         if (!game.Screens.IsAnyScreenOpen) throw new InvalidOperationException("The overlay closed by itself");
         return Frames(game, MEASURED_FRAMES);

@@ -43,7 +43,9 @@ public sealed class GameHarness : IDisposable
 
     private DiContainer Scene => SceneContext.Of(World.ActiveScene) ?? throw new InvalidOperationException("No game scene");
     public CardBoardManager Board => Scene.Resolve<CardBoardManager>();
-    public RunSession Session => Scene.Resolve<RunSession>();
+    public SessionManager Session => Scene.Resolve<SessionManager>();
+    /// <summary>The run has ended: the hero fell (the game-over screen is up) or walked through the door.</summary>
+    public bool RunIsOver => Session.GameHasEnded || Session.Won;
     public IScreenStack Screens => Scene.Resolve<IScreenStack>();
 
     /// <summary>One frame: input, step, and a draw when the platform draws.</summary>
