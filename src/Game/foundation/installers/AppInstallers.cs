@@ -45,23 +45,6 @@ public sealed class ActsInstaller(GameData data) : IInstaller
     public void InstallBindings(DiContainer container) => container.Bind<ActsData>().FromInstance(data.ActsData).AsSingle();
 }
 
-/// <summary>Equipment and chests.</summary>
-public sealed class CardsInstaller(GameData data) : IInstaller
-{
-    [ThreadStatic] private static DiContainer? s_diContainer;
-
-    public static DiContainer? diContainer => s_diContainer;
-
-    public void InstallBindings(DiContainer container)
-    {
-        container.Bind<ChestList>().FromInstance(data.ChestList).AsSingle();
-        container.Bind<CardsBalancing>().FromInstance(data.CardsBalancing).AsSingle();
-        container.Bind<ICardsManager>().To<UnequippedCardsManager>().AsSingle();
-        container.DeclareSignal<OnChangePlayerSetSignal>();
-        s_diContainer = container;
-    }
-}
-
 /// <summary>The services every scene shares: tutorials' memory, sound, the leaderboard, the way between runs.</summary>
 public sealed class ServicesInstaller(GameFlow flow) : IInstaller
 {
