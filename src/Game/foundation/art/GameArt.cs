@@ -29,7 +29,7 @@ public static class GameArt
         "chest_shop", "friend_1_anna",
     };
 
-    public static readonly IReadOnlyList<string> IconNames = new[] { "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife" };
+    public static readonly IReadOnlyList<string> IconNames = new[] { "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp" };
 
     /// <summary>Enemies and bosses of the first acts, painted at start-up with the rest.</summary>
     public static readonly IReadOnlyList<string> KnownCreatures = new[] { "enemy_3_girl", "enemy_charger" };
@@ -251,6 +251,7 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "badge": IconArt.Badge(p, image); break;
             case "dash": IconArt.Dash(p, b); break;
             case "knife": PieceArt.Knife(p, icon, shadow: false); break;
+            case "xp": IconArt.Xp(p, b); break;
         }
     }
 
