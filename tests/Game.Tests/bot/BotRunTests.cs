@@ -16,12 +16,15 @@ public sealed class BotRunTests : IDisposable
         try { Directory.Delete(m_dir, true); } catch (IOException) { }
     }
 
-    private GameApp MakeApp(out AppOptions options, params string[] args)
+    private GameApp MakeApp(out AppOptions options, params string[] args) =>
+        MakeAppIn(Path.Combine(m_dir, Guid.NewGuid().ToString("N")), out options, args);
+
+    private static GameApp MakeAppIn(string dataDir, out AppOptions options, params string[] args)
     {
         options = AppOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         var platform = new HeadlessPlatform(draws: false);
         Assert.True(platform.TryOpen(new Engine.Host.PlatformOptions(), out _));
-        return new GameApp(options, Path.Combine(m_dir, Guid.NewGuid().ToString("N")), platform);
+        return new GameApp(options, dataDir, platform);
     }
 
     private JsonObject Summary(params string[] args)
@@ -79,26 +82,39 @@ public sealed class BotRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1)] // the first launch goes straight into the first stage
-    [InlineData(2)] // from home by the play button
-    [InlineData(9)] // later: deaths have weakened the enemies and the record holds coins, keys and cards
-    public void ARunReplaysInAFreshAppFromTheRecordItStartedWith(int runs)
+    [InlineData("--seed 9", 1, false)] // the first launch goes straight into the first stage
+    [InlineData("--seed 9", 2, false)] // from home by the play button
+    [InlineData("--seed 9", 9, false)] // the second act, whose third stage is not the sixth level a jump would play
+    [InlineData("--seed 1", 15, false)] // after three deaths on the stage: weaker enemies; a record of coins, keys, cards
+    [InlineData("--seed 9", 1, true)] // a second session: the app's own start opens at home
+    [InlineData("--seed 4 --act 2 --stage 3", 1, false)] // the bot's own jump, at its launch
+    [InlineData("--seed 4 --act 2 --stage 3 --skip-tutorials", 2, false)] // the run after it starts from the record
+    public void ARunReplaysInAFreshAppFromTheRecordItStartedWith(string start, int runs, bool secondSession)
     {
+        var dataDir = Path.Combine(m_dir, Guid.NewGuid().ToString("N"));
+        var args = start.Split(' ').Concat(new[] { "--bot", runs.ToString() }).ToArray();
+        if (secondSession)
+        {
+            using var first = MakeAppIn(dataDir, out var firstOptions, "--bot", "3", "--seed", "2");
+            new PlayTestBot(first, firstOptions).Run(TextWriter.Null);
+        }
         string expected, replay;
         string? folder;
-        using (var app = MakeApp(out var options, "--bot", runs.ToString(), "--seed", "9"))
+        using (var app = MakeAppIn(dataDir, out var options, args))
         {
             var bot = new PlayTestBot(app, options);
-            bot.Run(TextWriter.Null);
+            var summary = bot.Run(TextWriter.Null);
+            Assert.Equal((runs, 0, 0), (summary.Runs, summary.Errors, summary.InvariantViolations));
             expected = Dump(app);
             folder = bot.WriteReplaySnapshot();
             Assert.Equal(folder, bot.WriteReplaySnapshot());
             replay = bot.ReplayArguments();
-            Assert.Equal(Path.Combine(app.DataDir, RunStart.FOLDER, $"run-{runs}"), folder);
         }
+        Assert.Equal(Path.Combine(dataDir, RunStart.FOLDER, $"run-{runs}"), folder);
         Assert.Contains($"--data-dir {folder} ", replay);
-        Assert.DoesNotContain("--act", replay);
-        Assert.Equal(runs > 1, replay.Contains("--moves ui:PlayButton,tap:"));
+        Assert.Equal(runs == 1 && start.Contains("--act"), replay.Contains("--act 2 --stage 3"));
+        Assert.Equal(start.Contains("--skip-tutorials"), replay.Contains("--skip-tutorials"));
+        Assert.Equal(runs > 1 || secondSession, replay.Contains("--moves ui:PlayButton,tap:"));
         Assert.Equal(expected, Replay(replay));
     }
 

@@ -191,16 +191,17 @@ public sealed class PlayTestBot
     private void AtHome()
     {
         if (m_phase == Phase.DONE) return;
-        if (m_phase != Phase.TRAVELLING && m_phase != Phase.STARTING)
-        {
-            m_phase = Phase.TRAVELLING;
-            m_waited = 0;
-        }
-        if (m_phase == Phase.STARTING)
+        if (m_phase == Phase.STARTING && m_pressedPlay)
         {
             // Pressed already: the game scene follows the transition.
             if (++m_waited > MAX_SETTLE_FRAMES) Abandon("the play button was pressed but no run started");
             return;
+        }
+        // Back from a run, or the app's start opened at home (a record past the first stage).
+        if (m_phase != Phase.TRAVELLING)
+        {
+            m_phase = Phase.TRAVELLING;
+            m_waited = 0;
         }
         var button = UiQuery.FindButton(m_world, PLAY_BUTTON);
         if (button == null)
