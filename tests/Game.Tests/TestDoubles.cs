@@ -44,15 +44,50 @@ public sealed class FixedStageProgression : IProgressionManager
     public void StartGoalTutorial() { }
 }
 
-/// <summary>Equipment totals the test chooses; nothing is owned.</summary>
+/// <summary>
+/// Equipment totals the test chooses; nothing is owned or worn. The catalogue (every act's cards) is what the
+/// test puts in it; the rarity fallback is the real rule.
+/// </summary>
 public sealed class FakeCardsManager : ICardsManager
 {
     public Dictionary<CardAttribute, float> Bonuses { get; } = new();
+    public List<Card> Catalogue { get; } = new();
+
+    public static Card Card(string key, CardRarity rarity, CardCategory category = CardCategory.HELMET) =>
+        new() { name = key, m_rarity = rarity, m_category = category };
 
     public float GetTotalCardBonus(CardAttribute attribute) => Bonuses.TryGetValue(attribute, out var b) ? b : 0f;
-    public List<Card> GetCardsByRarity(CardRarity rarity) => new();
-    public List<Card> GetCardsByAct(int act) => new();
-    public List<Card> GetCardsByRarityRecursive(CardRarity rarity, List<Card> cards) => new();
+    public List<Card> Cards => Catalogue;
+    public Card? GetCard(string cardKey) => Catalogue.Find(c => c.Key == cardKey);
+    public List<Card> GetCardsByCategory(CardCategory category) => Catalogue.FindAll(c => c.Category == category);
+    public int GetCardLevel(string cardKey) => 1;
+    public int GetCardQuantity(string cardKey) => 0;
+    public List<Card> GetCardsByRarity(CardRarity rarity) => Catalogue.FindAll(c => c.Rarity == rarity);
+    public bool CanUpgradeCard(string cardKey) => false;
+    public void UpgradeCard(string cardKey) { }
+    public List<Card> GetEquipment() => new();
+    public CostByLevel GetCardCostToUpgradeByLevel(string cardKey) => new();
+    public AttributeInfo[] GetAttributes(Card card) => card.AttributesAtLevel(1);
+    public AttributeInfo[] GetNextLevelAttributes(Card card) => card.AttributesAtLevel(2);
+    public bool IsMaxedOut(string cardKey) => true;
+    public void RemoveEquipment(CardCategory category) { }
+    public void SetEquipment(Card card) { }
+    public bool IsUnlocked(Card card) => false;
+    public bool IsEquipped(Card card) => false;
+    public List<Card> GetCardsByAct(int actIndex) => new(Catalogue);
+
+    public List<Card> GetCardsByRarityRecursive(CardRarity rarity, List<Card> cards)
+    {
+        for (var r = rarity; r >= CardRarity.COMMON; r--)
+        {
+            var found = cards.FindAll(c => c.Rarity == r);
+            if (found.Count > 0) return found;
+        }
+        return new List<Card>();
+    }
+
+    public string GetAttributeLocalizedName(CardAttribute attribute) => attribute.ToString();
+    public Act? GetActByCard(string cardKey) => null;
 }
 
 /// <summary>A run's tally that records the currencies the cards report and counts nothing else.</summary>

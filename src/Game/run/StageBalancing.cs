@@ -64,12 +64,16 @@ public sealed class CardsBalancing : DataAsset
         new() { Rarity = CardRarity.EPIC, Chance = 1 },
     };
 
+    /// <summary>
+    /// What the upgrade from level L costs is row L (row 0 is never used), the last row also paying the last upgrade:
+    /// m rows let a card reach level m + 1. Commons level up cheaply and often, epics rarely and dearly.
+    /// </summary>
     public List<CostsByRarityAndLevel> m_costsByRarityAndLevel = new()
     {
-        Costs(CardRarity.COMMON, (0, 0), (20, 2), (50, 4), (120, 8), (250, 16)),
-        Costs(CardRarity.UNCOMMON, (0, 0), (50, 2), (120, 4), (250, 8)),
-        Costs(CardRarity.RARE, (0, 0), (150, 2), (350, 4)),
-        Costs(CardRarity.EPIC, (0, 0), (400, 2)),
+        Costs(CardRarity.COMMON, (0, 0), (15, 2), (35, 3), (70, 5), (120, 8)),
+        Costs(CardRarity.UNCOMMON, (0, 0), (40, 2), (90, 3), (180, 5)),
+        Costs(CardRarity.RARE, (0, 0), (120, 2), (260, 3)),
+        Costs(CardRarity.EPIC, (0, 0), (250, 1), (500, 2)),
     };
 
     public CardRarityDropChance[] CardRarityDropChance => m_cardRarityDropChance;

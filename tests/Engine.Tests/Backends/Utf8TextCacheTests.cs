@@ -5,6 +5,7 @@ using Quorvath.Engine.Backends;
 
 namespace Quorvath.Engine.Tests.Backends;
 
+[Collection(AllocationCollection.NAME)]
 public sealed class Utf8TextCacheTests
 {
     [Theory]

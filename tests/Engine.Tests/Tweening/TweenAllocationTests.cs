@@ -3,6 +3,7 @@ using Quorvath.Engine.Tweening;
 
 namespace Quorvath.Engine.Tests.Tweening;
 
+[Collection(AllocationCollection.NAME)]
 public class TweenAllocationTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Quorvath.Engine.UI;
 
 namespace Quorvath.Engine.Tests.UI;
 
+[Collection(AllocationCollection.NAME)]
 public class SteadyFrameTests
 {
     /// <summary>A 4 x 4 board of pictured cards with two labels each, a top bar, buttons and a scrolling list.</summary>
@@ -82,11 +83,12 @@ public class SteadyFrameTests
         {
             // Hovering and a wheel turn over the list every frame.
             f.World.Input.PushPointer(PointerEventKind.MOVE, f.Window(new Vector2(0, i % 50)));
-            f.World.Input.AddWheel(i % 3 == 0 ? 1 : -1);
+            f.World.Input.AddWheel((i & 1) == 0 ? 1 : -1);
             f.World.Step(1 / 60f);
             f.Render.Draw(f.World, f.Backend);
         }
-        for (int i = 0; i < 10; i++) Frame(i);
+        // Warm over whole cycles of the hover rows and the wheel, so every path has run once.
+        for (int i = 0; i < 150; i++) Frame(i);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 120; i++) Frame(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -5,6 +5,7 @@ using Quorvath.Foundation;
 
 namespace Quorvath.Game.Tests.Art;
 
+[Collection(AllocationCollection.NAME)]
 public class MotionTests
 {
     private readonly ArtFixture m_art = new();

@@ -102,7 +102,7 @@ public sealed class BoardFixture
         c.Bind<IPlayerData>().FromInstance(PlayerData).AsSingle();
         c.Bind<GameSettings>().FromInstance(new GameSettings()).AsSingle();
         if (cards != null) c.Bind<ICardsManager>().FromInstance(cards).AsSingle();
-        else c.Bind<ICardsManager>().To<UnequippedCardsManager>().AsSingle();
+        else c.Bind<ICardsManager>().FromInstance(new FakeCardsManager()).AsSingle();
         c.Bind<IStorageManager>().To<StorageManager>().AsSingle();
         c.Bind<TutorialManager>().AsSingle();
         c.Bind<AudioManager>().AsSingle();

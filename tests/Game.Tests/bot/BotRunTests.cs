@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
@@ -15,12 +16,15 @@ public sealed class BotRunTests : IDisposable
         try { Directory.Delete(m_dir, true); } catch (IOException) { }
     }
 
-    private GameApp MakeApp(out AppOptions options, params string[] args)
+    private GameApp MakeApp(out AppOptions options, params string[] args) =>
+        MakeAppIn(Path.Combine(m_dir, Guid.NewGuid().ToString("N")), out options, args);
+
+    private static GameApp MakeAppIn(string dataDir, out AppOptions options, params string[] args)
     {
         options = AppOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         var platform = new HeadlessPlatform(draws: false);
         Assert.True(platform.TryOpen(new Engine.Host.PlatformOptions(), out _));
-        return new GameApp(options, Path.Combine(m_dir, Guid.NewGuid().ToString("N")), platform);
+        return new GameApp(options, dataDir, platform);
     }
 
     private JsonObject Summary(params string[] args)
@@ -51,47 +55,144 @@ public sealed class BotRunTests : IDisposable
             Assert.Equal((int)first[key]!, (int)second[key]!);
     }
 
-    /// <summary>The sections of the state dump a replay can be held to: the board, the hero, the run's tally, the stage.</summary>
+    // The sections of the state dump a replay is held to: the stage, the board, the hero, the run's tally and
+    // the player's record.
+    private static readonly string[] ReplayedSections = { "stage", "board", "hero", "run", "player" };
+
+    private static string Sections(JsonObject dump) =>
+        new JsonObject(ReplayedSections.Select(k => KeyValuePair.Create(k, dump[k]?.DeepClone()))).ToJsonString();
+
     private static string Dump(GameApp app)
     {
         using var current = app.World.MakeCurrent();
-        var sections = SceneContext.Of(app.World.ActiveScene)!.ResolveAll<IStateDumpSection>();
-        var dump = StateDump.Build(app.World, sections);
-        return new JsonObject
-        {
-            ["stage"] = dump["stage"]!.DeepClone(),
-            ["board"] = dump["board"]!.DeepClone(),
-            ["hero"] = dump["hero"]!.DeepClone(),
-            ["run"] = dump["run"]!.DeepClone(),
-        }.ToJsonString();
+        var sections = SceneContext.Of(app.World.ActiveScene)!.ResolveAll<IStateDumpSection>()
+            .Concat(app.Project.Container.ResolveAll<IStateDumpSection>()).Distinct();
+        return Sections(StateDump.Build(app.World, sections));
+    }
+
+    /// <summary>Plays <paramref name="replay"/> as the command line does, in a fresh app, and gives its dump.</summary>
+    private string Replay(string replay)
+    {
+        var dumpPath = Path.Combine(m_dir, Guid.NewGuid().ToString("N") + ".json");
+        var args = replay.Split(' ').Concat(new[] { "--dump-state", dumpPath }).ToArray();
+        if (!replay.Contains("--data-dir")) args = args.Concat(new[] { "--data-dir", Path.Combine(m_dir, Guid.NewGuid().ToString("N")) }).ToArray();
+        var options = AppOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
+        Assert.Equal(0, GameApp.Play(options));
+        return Sections(JsonNode.Parse(File.ReadAllText(dumpPath))!.AsObject());
     }
 
     [Theory]
-    [InlineData(1)] // the very first stage, replayed without --act and --stage
-    [InlineData(2)] // the second stage after the bot's jump past the first
-    public void ARunReplaysFromItsSeedAndTapsToTheSameEnd(int runs)
+    [InlineData("--seed 9", 1, false)] // the first launch goes straight into the first stage
+    [InlineData("--seed 9", 2, false)] // from home by the play button
+    [InlineData("--seed 9", 9, false)] // the second act, whose third stage is not the sixth level a jump would play
+    [InlineData("--seed 1", 15, false)] // after three deaths on the stage: weaker enemies; a record of coins, keys, cards
+    [InlineData("--seed 9", 1, true)] // a second session: the app's own start opens at home
+    [InlineData("--seed 4 --act 2 --stage 3", 1, false)] // the bot's own jump, at its launch
+    [InlineData("--seed 4 --act 2 --stage 3 --skip-tutorials", 2, false)] // the run after it starts from the record
+    public void ARunReplaysInAFreshAppFromTheRecordItStartedWith(string start, int runs, bool secondSession)
+    {
+        var dataDir = Path.Combine(m_dir, Guid.NewGuid().ToString("N"));
+        var args = start.Split(' ').Concat(new[] { "--bot", runs.ToString() }).ToArray();
+        if (secondSession)
+        {
+            using var first = MakeAppIn(dataDir, out var firstOptions, "--bot", "3", "--seed", "2");
+            new PlayTestBot(first, firstOptions).Run(TextWriter.Null);
+        }
+        string expected, replay;
+        string? folder;
+        using (var app = MakeAppIn(dataDir, out var options, args))
+        {
+            var bot = new PlayTestBot(app, options);
+            var summary = bot.Run(TextWriter.Null);
+            Assert.Equal((runs, 0, 0), (summary.Runs, summary.Errors, summary.InvariantViolations));
+            expected = Dump(app);
+            folder = bot.WriteReplaySnapshot();
+            Assert.Equal(folder, bot.WriteReplaySnapshot());
+            replay = bot.ReplayArguments();
+        }
+        Assert.Equal(Path.Combine(dataDir, RunStart.FOLDER, $"run-{runs}"), folder);
+        Assert.Contains($"--data-dir {folder} ", replay);
+        Assert.Equal(runs == 1 && start.Contains("--act"), replay.Contains("--act 2 --stage 3"));
+        Assert.Equal(start.Contains("--skip-tutorials"), replay.Contains("--skip-tutorials"));
+        Assert.Equal(runs > 1 || secondSession, replay.Contains("--moves ui:PlayButton,tap:"));
+        Assert.Equal(expected, Replay(replay));
+    }
+
+    [Fact]
+    public void TheFirstLaunchAlsoReplaysWithoutItsSnapshotInAFreshDataDir()
     {
         string expected, replay;
-        using (var app = MakeApp(out var options, "--bot", runs.ToString(), "--seed", "9"))
+        var reports = new List<string>();
+        using (var app = MakeApp(out var options, "--bot", "1", "--seed", "9"))
         {
+            using var capture = Engine.Log.CaptureOnThisThread((level, line) => reports.Add(line));
             var bot = new PlayTestBot(app, options);
             bot.Run(TextWriter.Null);
             expected = Dump(app);
             replay = bot.ReplayArguments();
         }
-        Assert.Equal(runs == 1, !replay.Contains("--act"));
+        Assert.DoesNotContain("--data-dir", replay);
+        Assert.Contains(reports, line => line.EndsWith($"replay with {replay} in a fresh data dir", StringComparison.Ordinal));
+        Assert.Equal(expected, Replay(replay));
+    }
 
-        var dumpPath = Path.Combine(m_dir, "replay.json");
-        using (var again = MakeApp(out _, replay.Split(' ').Concat(new[] { "--dump-state", dumpPath }).ToArray()))
-            Assert.Equal(0, again.Run());
-        var actual = JsonNode.Parse(File.ReadAllText(dumpPath))!.AsObject();
-        Assert.Equal(expected, new JsonObject
+    [Fact]
+    public void AFindingInALaterRunKeepsItsRecordAndTheLineThatReplaysIt()
+    {
+        using var app = MakeApp(out var options, "--bot", "4", "--seed", "5");
+        // An earlier session's snapshot of the same run number stays as it is.
+        var earlier = Path.Combine(app.DataDir, RunStart.FOLDER, "run-3");
+        Directory.CreateDirectory(earlier);
+        File.WriteAllText(Path.Combine(earlier, "prefs.json"), "earlier");
+        Engine.Scene? seen = null;
+        int scenes = 0;
+        using var ticker = app.World.AddTicker(() =>
         {
-            ["stage"] = actual["stage"]!.DeepClone(),
-            ["board"] = actual["board"]!.DeepClone(),
-            ["hero"] = actual["hero"]!.DeepClone(),
-            ["run"] = actual["run"]!.DeepClone(),
-        }.ToJsonString());
+            var scene = app.World.ActiveScene;
+            if (scene == seen || SceneContext.Of(scene)?.TryResolve<Quorvath.Board.CardBoardManager>() == null) return;
+            seen = scene;
+            if (++scenes == 3) Engine.Log.Error("Fault", "Tick", "something broke");
+        });
+        var reports = new List<string>();
+        var ends = new List<string>();
+        using var capture = Engine.Log.CaptureOnThisThread((level, line) =>
+        {
+            if (level == Engine.LogLevel.ERROR && line.StartsWith("[PlayTestBot]", StringComparison.Ordinal)) reports.Add(line);
+            if (line.Contains("Run 3 won") || line.Contains("Run 3 fell")) ends.Add(line);
+        });
+        var summary = new PlayTestBot(app, options).Run(TextWriter.Null);
+
+        Assert.Equal((4, 1, 0), (summary.Runs, summary.Errors, summary.InvariantViolations));
+        var report = Assert.Single(reports);
+        Assert.Contains("seed 5, run 3, ", report);
+        var folder = Path.Combine(app.DataDir, RunStart.FOLDER, "run-3-2");
+        Assert.Matches($@"replay with --headless --seed \d+ --data-dir {Regex.Escape(folder)} --moves ui:PlayButton$", report);
+        Assert.Equal("earlier", File.ReadAllText(Path.Combine(earlier, "prefs.json")));
+        Assert.True(File.Exists(Path.Combine(folder, "prefs.json")) && File.Exists(Path.Combine(folder, "prefs.key")));
+        Assert.Equal(2, Directory.GetFileSystemEntries(Path.Combine(app.DataDir, RunStart.FOLDER)).Length);
+        // The run's end names the same folder, with the whole run.
+        Assert.Contains($"--data-dir {folder} --moves ui:PlayButton,tap:", Assert.Single(ends));
+    }
+
+    [Fact]
+    public void ASnapshotTheDiskRefusesLeavesALineThatSaysWhatItNeeds()
+    {
+        string replay;
+        var lines = new List<string>();
+        using (var app = MakeApp(out var options, "--bot", "2", "--seed", "9"))
+        {
+            // A file where the snapshots' folder should be.
+            Directory.CreateDirectory(app.DataDir);
+            File.WriteAllText(Path.Combine(app.DataDir, RunStart.FOLDER), "not a folder");
+            using var capture = Engine.Log.CaptureOnThisThread((level, line) => lines.Add(line));
+            var bot = new PlayTestBot(app, options);
+            bot.Run(TextWriter.Null);
+            Assert.Null(bot.WriteReplaySnapshot());
+            replay = bot.ReplayArguments();
+        }
+        Assert.DoesNotContain("--data-dir", replay);
+        Assert.Contains(lines, l => l.StartsWith("[PlayTestBot] {Write}: the record at run 2's start cannot be kept", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains($"replay with {replay} and --data-dir holding the record at the run's start"));
     }
 
     [Theory]
@@ -136,6 +237,6 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal((2, errors, violations), (summary.Runs, summary.Errors, summary.InvariantViolations));
         var report = Assert.Single(reports);
         Assert.Contains("seed 3, run 1, act 1 stage 1", report);
-        Assert.Matches(@"replay with --headless --seed \d+ (--frames 60|--moves tap:\d:\d(,tap:\d:\d)*)$", report);
+        Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 (--frames 60|--moves tap:\d:\d(,tap:\d:\d)*)$", report);
     }
 }

@@ -2,6 +2,7 @@ using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Signals;
 using Quorvath.Foundation;
+using Quorvath.Run;
 
 namespace Quorvath.Game.Tests.Foundation;
 
@@ -16,8 +17,8 @@ public class InstallerSignalTests
         _ = new World();
         var project = new DiContainer();
         new SignalsInstaller().InstallBindings(project);
+        new CardsInstaller(GameData.Load(new Resources(Path.Combine(AppContext.BaseDirectory, "Resources")))).InstallBindings(project);
         var scene = new DiContainer(project);
-        new SignalsInstaller().InstallBindings(scene);
         new GameInstaller().InstallBindings(scene);
 
         var signalTypes = typeof(SignalsInstaller).Assembly.GetTypes()
@@ -29,8 +30,12 @@ public class InstallerSignalTests
             var a = scene.Resolve(t);
             Assert.Same(a, scene.Resolve(t));
         }
-        // Each scene has its own instance of the shared signals.
-        Assert.NotSame(project.Resolve<OnPlayerMovedSignal>(), scene.Resolve<OnPlayerMovedSignal>());
+        // The app-wide services hear what a run fires (the door saves and empties the bag) and a run hears
+        // them (a change of the worn set dresses the hero on the board): both sides hold one instance.
+        foreach (var shared in new[] { typeof(OnOpenTheDoorSignal), typeof(OnCurrencySourceSignal), typeof(OnPlayerMovedSignal), typeof(OnChangePlayerSetSignal) })
+            Assert.Same(project.Resolve(shared), scene.Resolve(shared));
+        // A run's own signals go with its scene.
+        Assert.Null(project.TryResolve<OnGameElementClickSignal>());
         Assert.Same(scene, GameInstaller.diContainer);
     }
 }

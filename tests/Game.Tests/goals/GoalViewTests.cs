@@ -7,6 +7,7 @@ using Quorvath.Services;
 
 namespace Quorvath.Game.Tests.Goals;
 
+[Collection(AllocationCollection.NAME)]
 public sealed class GoalViewTests
 {
     private static bool[] Shown(GoalView view) => view.GoalItems.Select(i => i.GameObject.ActiveSelf).ToArray();
@@ -92,6 +93,7 @@ public sealed class GoalViewTests
     }
 }
 
+[Collection(AllocationCollection.NAME)]
 public sealed class GoalViewFrameTests
 {
     [Fact]

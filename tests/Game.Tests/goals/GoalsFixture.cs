@@ -47,7 +47,7 @@ public sealed class GoalsFixture
         c.Bind<IPlayerData>().FromInstance(PlayerData).AsSingle();
         c.Bind<ActsData>().FromInstance(Acts()).AsSingle();
         c.Bind<GameSettings>().FromInstance(new GameSettings()).AsSingle();
-        c.Bind<ICardsManager>().To<UnequippedCardsManager>().AsSingle();
+        c.Bind<ICardsManager>().FromInstance(new FakeCardsManager()).AsSingle();
         c.Bind<IStorageManager>().To<StorageManager>().AsSingle();
         c.Bind<TutorialManager>().FromInstance(Tutorials).AsSingle();
         c.Bind<AudioManager>().AsSingle();

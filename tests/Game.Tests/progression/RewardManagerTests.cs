@@ -39,7 +39,7 @@ public sealed class RewardManagerTests : IDisposable
         new SignalsInstaller().InstallBindings(c);
         c.Bind<IPlayerData>().FromInstance(m_record).AsSingle();
         c.Bind<GameSettings>().FromInstance(m_settings).AsSingle();
-        c.Bind<ICardsManager>().To<UnequippedCardsManager>().AsSingle();
+        c.Bind<ICardsManager>().FromInstance(new FakeCardsManager()).AsSingle();
         c.Bind<IStorageManager>().To<StorageManager>().AsSingle();
         c.Bind<IWallClock>().FromInstance(m_clock).AsSingle();
         c.Bind<RewardManager>().AsSingle();

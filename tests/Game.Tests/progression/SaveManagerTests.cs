@@ -72,7 +72,9 @@ public sealed class SaveManagerTests : IDisposable
             storage.AddCoin(250, GAResourceItemType.Debug, GAItemId.Debug);
         first.Dispose();
         Assert.True(File.Exists(Path.Combine(m_dir, "prefs.json")));
-        Assert.DoesNotContain("250", File.ReadAllText(Path.Combine(m_dir, "prefs.json")));
+        // The record is kept masked: none of it reads in the clear (a bare "250" could turn up in the masked
+        // text by chance, a field name cannot).
+        Assert.DoesNotContain("m_softCurrency", File.ReadAllText(Path.Combine(m_dir, "prefs.json")));
 
         var second = Start();
         Assert.Equal(250, second.Record.SoftCurrency);

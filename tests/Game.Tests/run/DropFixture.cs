@@ -66,28 +66,6 @@ internal sealed class FakeProgression : IProgressionManager
     public void StartGoalTutorial() { }
 }
 
-internal sealed class FakeCards : ICardsManager
-{
-    public readonly Dictionary<CardAttribute, float> Bonus = new();
-    public readonly List<Card> Catalogue = new();
-
-    public float GetTotalCardBonus(CardAttribute attribute) => Bonus.GetValueOrDefault(attribute);
-    public List<Card> GetCardsByRarity(CardRarity rarity) => Catalogue.FindAll(c => c.Rarity == rarity);
-    public List<Card> GetCardsByAct(int act) => new(Catalogue);
-
-    public List<Card> GetCardsByRarityRecursive(CardRarity rarity, List<Card> cards)
-    {
-        for (var r = rarity; r >= CardRarity.COMMON; r--)
-        {
-            var found = cards.FindAll(c => c.Rarity == r);
-            if (found.Count > 0) return found;
-        }
-        return new List<Card>();
-    }
-
-    public static Card Card(string key, CardRarity rarity) => new() { m_key = key, m_rarity = rarity };
-}
-
 /// <summary>
 /// A drop manager with everything around it: a board made here, a factory that records, a stage of the chosen
 /// level and balancing. Set the fields, then <see cref="Start"/>.
@@ -100,7 +78,7 @@ internal sealed class DropFixture
     public readonly Transform Parent;
     public readonly RecordingFactory Factory = new();
     public readonly FakeProgression Progression = new();
-    public readonly FakeCards Cards = new();
+    public readonly FakeCardsManager Cards = new();
     public readonly GameSettings Settings = new() { m_maxEnemyQuantityByLevel = new[] { new[] { 1000f, 6f } } };
     public readonly PlayerData Player = new() { m_currentAct = 2, m_currentStage = 1 };
     public readonly ChestList Chests = new();

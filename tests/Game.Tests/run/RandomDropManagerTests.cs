@@ -29,7 +29,7 @@ public class RandomDropManagerTests
     public void PotionWeightIsTwiceItsChancePlusTheLuckyBonusWhileCoinsKeepTheirChance(float potionBonus, float lucky, float expectedPotion)
     {
         var f = new DropFixture();
-        f.Cards.Bonus[CardAttribute.POTION_DROP] = potionBonus;
+        f.Cards.Bonuses[CardAttribute.POTION_DROP] = potionBonus;
         f.Settings.m_luckyEffectiveness = lucky;
         f.Start();
 
@@ -45,8 +45,8 @@ public class RandomDropManagerTests
         var f = new DropFixture { Balancing = DropFixture.Only(enemy: 5, trap: 4, potion: 3, knife: 2, coin: 6, diamond: 1, shield: 7, barrel: 8) };
         f.Balancing.m_harmfulElements = 2;
         f.Balancing.m_nonHarmfulElements = 3;
-        f.Cards.Bonus[CardAttribute.SHIELD_DROP] = 1f;
-        f.Cards.Bonus[CardAttribute.COIN_DROP] = 1f;
+        f.Cards.Bonuses[CardAttribute.SHIELD_DROP] = 1f;
+        f.Cards.Bonuses[CardAttribute.COIN_DROP] = 1f;
         f.Start();
 
         Assert.Equal(10f, WeightOf(f.Drops, CardType.ENEMY));          // 2 × 5
@@ -355,9 +355,9 @@ public class RandomDropManagerTests
     public void TheSkillsGiveOneReviveAndOneBandagePerOpening()
     {
         var f = new DropFixture().With<EnemyElement>(3);
-        f.Cards.Bonus[CardAttribute.REVIVE_DROP] = 1f;
-        f.Cards.Bonus[CardAttribute.BANDAGE_DROP] = 1f;
-        f.Cards.Bonus[CardAttribute.GRENADE_DROP] = 1f;
+        f.Cards.Bonuses[CardAttribute.REVIVE_DROP] = 1f;
+        f.Cards.Bonuses[CardAttribute.BANDAGE_DROP] = 1f;
+        f.Cards.Bonuses[CardAttribute.GRENADE_DROP] = 1f;
         f.Start();
         f.Drop();
 
@@ -453,8 +453,8 @@ public class RandomDropManagerTests
         {
             m_cardRarityDropChance = new[] { new CardRarityDropChance { Rarity = CardRarity.RARE, Chance = 0 } },
         };
-        f.Cards.Catalogue.Add(FakeCards.Card("helmet_common", CardRarity.COMMON));
-        f.Cards.Catalogue.Add(FakeCards.Card("boots_rare", CardRarity.RARE));
+        f.Cards.Catalogue.Add(FakeCardsManager.Card("helmet_common", CardRarity.COMMON));
+        f.Cards.Catalogue.Add(FakeCardsManager.Card("boots_rare", CardRarity.RARE));
         f.Start();
 
         var counts = new HashSet<int>();
@@ -487,7 +487,7 @@ public class RandomDropManagerTests
     [InlineData("armor_z", 1)]  // not among the cards: its one copy
     public void LootCardsGetExactlyOneMoreCopyOfTheForcedCard(string forced, int forcedCopies)
     {
-        var f = LootFixture(1, 1, 1, FakeCards.Card("helmet_a", CardRarity.COMMON));
+        var f = LootFixture(1, 1, 1, FakeCardsManager.Card("helmet_a", CardRarity.COMMON));
 
         var cards = f.Drops.GetCardsByLoot(SilverLoot(CardRarity.COMMON, 3), forced);
 
@@ -504,7 +504,7 @@ public class RandomDropManagerTests
         for (int seed = 0; seed < 20; seed++)
         {
             var f = LootFixture(seed, minVariety, maxVariety,
-                FakeCards.Card("a", CardRarity.UNCOMMON), FakeCards.Card("b", CardRarity.UNCOMMON), FakeCards.Card("c", CardRarity.UNCOMMON));
+                FakeCardsManager.Card("a", CardRarity.UNCOMMON), FakeCardsManager.Card("b", CardRarity.UNCOMMON), FakeCardsManager.Card("c", CardRarity.UNCOMMON));
 
             var cards = f.Drops.GetCardsByLoot(SilverLoot(CardRarity.UNCOMMON, 30), null);
 
@@ -516,7 +516,7 @@ public class RandomDropManagerTests
     [Fact]
     public void LootOfARarityNobodyHasFallsToTheNextLowerOne()
     {
-        var f = LootFixture(3, 1, 1, FakeCards.Card("common_a", CardRarity.COMMON), FakeCards.Card("rare_b", CardRarity.RARE));
+        var f = LootFixture(3, 1, 1, FakeCardsManager.Card("common_a", CardRarity.COMMON), FakeCardsManager.Card("rare_b", CardRarity.RARE));
 
         var cards = f.Drops.GetCardsByLoot(SilverLoot(CardRarity.EPIC, 2), "");
 

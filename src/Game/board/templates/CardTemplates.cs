@@ -4,6 +4,7 @@ using Quorvath.Engine.Rendering;
 using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Foundation.Art;
+using Quorvath.Progression;
 
 namespace Quorvath.Board;
 
@@ -14,7 +15,8 @@ namespace Quorvath.Board;
 /// badge), "Background" (the frame the board shows in the cell), "Glow" (behind the picture, for pulses), and on
 /// its root a <see cref="Clickable"/> the size of the tile plus the reaction effects. Actors add "AttackIcon";
 /// the hero "HeartIcon", "ShieldIcon", "ShieldText" and "DamageContainer"/"DamageText"; enemies and bosses
-/// "DashCounter"/"DashCountText". The element component is added to the root by the builder.
+/// "DashCounter"/"DashCountText". The hero's "Skeleton" also dresses in the equipped pieces (an
+/// <see cref="EquipmentLoader"/>). The element component is added to the root by the builder.
 /// </summary>
 public static class CardTemplates
 {
@@ -96,6 +98,7 @@ public static class CardTemplates
         var controller = skeletonObject.AddComponent<SkeletonAnimationController>();
         var skeleton = piecePath == null ? null : SkeletonDataLibrary.Find(piecePath + GameElement.SKELETON_DATA_SUFFIX);
         if (skeleton != null) controller.SetSkeletonData(skeleton);
+        if (look.Frame == CardFrame.HERO) skeletonObject.AddComponent<EquipmentLoader>();
         var animated = look.IsCreature && (skeleton != null || look.Piece == null);
         skeletonObject.SetActive(animated);
         still.GameObject.SetActive(!animated);

@@ -112,7 +112,6 @@ public static class GameScene
 
         SceneContext.Install(ctx, project, new IInstaller[]
         {
-            new SignalsInstaller(),
             new GameInstaller(data, templates),
             new ExplosionInstaller(),
             new FloatingTextInstaller(),

@@ -36,7 +36,6 @@ public static class HomeScene
         LoadingTransitionScreen.Build();
         SceneContext.Install(ctx, project, new IInstaller[]
         {
-            new SignalsInstaller(),
             new ExplosionInstaller(),
             new FloatingTextInstaller(),
             new HomeSceneInstaller(camera, canvas, screens),

@@ -6,7 +6,8 @@ namespace Quorvath.Foundation.Art;
 
 /// <summary>
 /// Sheets for a person to look at the art: every painted path on a sheet with its name under it, the same at
-/// half size, and two mock boards at the 540 × 960 window size with cards as the game lays them out.
+/// half size, the hero in every act's equipment with the accessories, and two mock boards at the 540 × 960
+/// window size with cards as the game lays them out.
 /// <c>ContactSheet.Render(dir)</c> writes them as PNG files and returns their paths.
 /// </summary>
 public static class ContactSheet
@@ -68,6 +69,7 @@ public static class ContactSheet
         Pages("art-frames", backgrounds.FindAll(p => !p.Contains("board")), 256, s_sheet);
         Pages("art-boards", backgrounds.FindAll(p => p.Contains("board")), 270, s_sheet);
         Pages("art-icons", icons, 128, new Color(96, 64, 86));
+        for (var act = 1; act <= EquipmentArt.ACTS; act++) Write($"art-equipment-{act}", EquipmentSheet(recipe, act));
         Write("art-board-1", MockBoard(recipe, 1, new[]
         {
             "enemy_3_girl", "potion", "coin", "enemy_charger",
@@ -121,6 +123,49 @@ public static class ContactSheet
             TinyFont.Draw(sheet, text, x + (cell - TinyFont.Measure(text, textScale)) / 2, y + cell + 6, textScale, ink);
         }
         return sheet;
+    }
+
+    /// <summary>
+    /// One act's equipment: the hero in the helmet, armor and boots of each rarity (and in a mix of them), then
+    /// each accessory and the hero with every worn part taken off, as the skeleton shows it under the pieces.
+    /// </summary>
+    private static PixelImage EquipmentSheet(GameArtRecipe recipe, int act)
+    {
+        string Key(string category, string rarity) => $"{category}_{rarity}_{act:00}";
+        var rarities = new[] { "common", "uncommon", "rare", "epic" };
+        var cells = new List<(string caption, PixelImage image)>();
+        foreach (var rarity in rarities)
+            cells.Add(($"{rarity} set", Dressed(recipe, Key("helmet", rarity), Key("armor", rarity), Key("boots", rarity))));
+        cells.Add(("mixed", Dressed(recipe, Key("helmet", "epic"), Key("armor", "common"), Key("boots", "rare"))));
+        foreach (var rarity in rarities) cells.Add((Key("accessory", rarity), Paint(recipe, EquipmentArt.ACCESSORY_FOLDER + Key("accessory", rarity))));
+        cells.Add(("bare", Paint(recipe, EquipmentArt.BODY_PREFIX + "abh")));
+        foreach (var rarity in rarities) cells.Add((Key("helmet", rarity), Dressed(recipe, Key("helmet", rarity), null, null)));
+        cells.Add(("plain hero", Paint(recipe, GameArt.PiecePath("hero"))));
+        const int cell = 256, caption = 30, columns = 5;
+        var sheet = new PixelImage(columns * cell, (cells.Count + columns - 1) / columns * (cell + caption));
+        new Painter(sheet).Clear(new Color(246, 234, 208));
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var x = i % columns * cell;
+            var y = i / columns * (cell + caption);
+            Blit(sheet, cells[i].image, new RectF(x, y, cell, cell), Color.white);
+            var scale = TinyFont.Measure(cells[i].caption, 2) <= cell - 8 ? 2 : 1;
+            TinyFont.Draw(sheet, cells[i].caption, x + (cell - TinyFont.Measure(cells[i].caption, scale)) / 2, y + cell + 6, scale, Palette.Outline);
+        }
+        return sheet;
+    }
+
+    /// <summary>The hero as its skeleton shows it wearing these pieces (none: that part of the hero itself).</summary>
+    private static PixelImage Dressed(GameArtRecipe recipe, string? helmet, string? armor, string? boots)
+    {
+        var parts = (armor != null ? "a" : "") + (boots != null ? "b" : "") + (helmet != null ? "h" : "");
+        var image = Paint(recipe, parts.Length == 0 ? GameArt.PiecePath("hero") : EquipmentArt.BODY_PREFIX + parts);
+        var whole = new RectF(0, 0, image.Width, image.Height);
+        // In the skeleton's draw order: boots, armor, helmet.
+        if (boots != null) Blit(image, Paint(recipe, EquipmentArt.HERO_SHEET_FOLDER + "boots/" + boots), whole, Color.white);
+        if (armor != null) Blit(image, Paint(recipe, EquipmentArt.HERO_SHEET_FOLDER + "armor/" + armor), whole, Color.white);
+        if (helmet != null) Blit(image, Paint(recipe, EquipmentArt.HERO_SHEET_FOLDER + "helmet/" + helmet), whole, Color.white);
+        return image;
     }
 
     /// <summary>A 4 × 4 board at the window's size: floor, frames, pictures, badges with numbers.</summary>

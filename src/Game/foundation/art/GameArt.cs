@@ -8,8 +8,9 @@ namespace Quorvath.Foundation.Art;
 /// Every picture of the game, painted by code: <see cref="Register"/> hands the resources one recipe that paints
 /// the card pieces ("GamePieces/{name}/{name}", enemies and bosses by name), the card frames and board floors
 /// ("Backgrounds/…"), the icons ("UI/…"), a glow ("Effects/glow") and, for any of the card pieces, a white
-/// silhouette under the same path plus "_flash" for the hit flash; and it tells the animation library which
-/// pieces are animated (the hero, the friend, every enemy and boss).
+/// silhouette under the same path plus "_flash" for the hit flash; the equipment (the hero's worn pieces under
+/// "GamePieces/player_1/", the accessories under "Accessories/", <see cref="EquipmentArt"/>); and it tells the
+/// animation library which pieces are animated (the hero with its equipment slots, the friend, every enemy and boss).
 /// </summary>
 public static class GameArt
 {
@@ -28,7 +29,7 @@ public static class GameArt
         "chest_shop", "friend_1_anna",
     };
 
-    public static readonly IReadOnlyList<string> IconNames = new[] { "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife" };
+    public static readonly IReadOnlyList<string> IconNames = new[] { "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp" };
 
     /// <summary>Enemies and bosses of the first acts, painted at start-up with the rest.</summary>
     public static readonly IReadOnlyList<string> KnownCreatures = new[] { "enemy_3_girl", "enemy_charger" };
@@ -91,7 +92,7 @@ public static class GameArt
     public static void RegisterSkeletons()
     {
         if (Interlocked.Exchange(ref s_skeletonsRegistered, 1) == 1) return;
-        SkeletonDataLibrary.Register(PiecePath("hero") + "_SkeletonData", new SkeletonData(PiecePath("hero"), SkeletonRig.HERO));
+        SkeletonDataLibrary.Register(PiecePath("hero") + "_SkeletonData", EquipmentArt.HeroSkeleton(PiecePath("hero")));
         SkeletonDataLibrary.Register(PiecePath("friend_1_anna") + "_SkeletonData", new SkeletonData(PiecePath("friend_1_anna"), SkeletonRig.HERO));
         SkeletonDataLibrary.AddResolver(CreatureSkeleton);
     }
@@ -125,7 +126,7 @@ public static class GameArt
 /// <summary>The one recipe behind <see cref="GameArt"/>: says which paths it paints and paints them.</summary>
 internal sealed class GameArtRecipe : IArtRecipe
 {
-    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW }
+    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, EQUIPMENT }
 
     public bool Handles(string path, out Vector2Int size)
     {
@@ -134,7 +135,7 @@ internal sealed class GameArtRecipe : IArtRecipe
         {
             var basePath = path[..^GameArt.FLASH_SUFFIX.Length];
             var baseKind = Classify(basePath, out _, out _);
-            if (baseKind is Kind.PIECE or Kind.CREATURE or Kind.TRAP_ON or Kind.TRAP_OFF) return Handles(basePath, out size);
+            if (baseKind is Kind.PIECE or Kind.CREATURE or Kind.TRAP_ON or Kind.TRAP_OFF or Kind.EQUIPMENT) return Handles(basePath, out size);
         }
         size = SizeOf(kind, path);
         return kind != Kind.NONE;
@@ -161,6 +162,10 @@ internal sealed class GameArtRecipe : IArtRecipe
             case Kind.BOARD: FrameArt.Board(p, image, act); break;
             case Kind.ICON: PaintIcon(p, image, box, name); break;
             case Kind.GLOW: IconArt.Glow(p, box); break;
+            case Kind.EQUIPMENT:
+                EquipmentArt.TryClassify(path[..^(flash ? GameArt.FLASH_SUFFIX.Length : 0)], out var design, out var body);
+                EquipmentArt.Paint(p, box, design, body);
+                break;
             default: Log.Warning(nameof(GameArtRecipe), nameof(Paint), $"No picture for \"{path}\""); return;
         }
         if (flash) Whiten(image);
@@ -173,6 +178,7 @@ internal sealed class GameArtRecipe : IArtRecipe
         if (path == GameArt.GLOW_PATH) return Kind.GLOW;
         if (path == "GamePieces/trap/trap_on") return Kind.TRAP_ON;
         if (path == "GamePieces/trap/trap_off") return Kind.TRAP_OFF;
+        if (EquipmentArt.TryClassify(path, out _, out _)) return Kind.EQUIPMENT;
         if (GameArt.TryPieceName(path, out name))
         {
             if (CreatureArt.IsCreature(name)) return Kind.CREATURE;
@@ -252,6 +258,7 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "badge": IconArt.Badge(p, image); break;
             case "dash": IconArt.Dash(p, b); break;
             case "knife": PieceArt.Knife(p, icon, shadow: false); break;
+            case "xp": IconArt.Xp(p, b); break;
         }
     }
 

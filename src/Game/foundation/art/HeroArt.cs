@@ -9,14 +9,18 @@ internal static class HeroArt
 {
     public static readonly Color HeroTeal = new(52, 150, 144);
 
-    public static void Hero(Painter p, ArtBox b)
+    /// <summary>
+    /// The hero; <paramref name="helmet"/>, <paramref name="armor"/> or <paramref name="boots"/> false leaves that part
+    /// out (the helmet with its plume, the tunic with its belt, the boots), for a worn piece to take its place.
+    /// </summary>
+    public static void Hero(Painter p, ArtBox b, bool helmet = true, bool armor = true, bool boots = true)
     {
         var s = b.S;
         var teal = HeroTeal;
         var leather = new Color(134, 88, 56);
         ArtKit.GroundShadow(p, b, 0.9f, 0.32f);
         var cape = ArtKit.Poly(b.At(0.34f, 0.56f), b.At(0.66f, 0.56f), b.At(0.74f, 0.84f), b.At(0.26f, 0.84f)).Expand(0.02f * s);
-        var boots = Shapes.Union(new RoundedRect(b.Box(0.36f, 0.78f, 0.47f, 0.88f), 0.03f * s), new RoundedRect(b.Box(0.53f, 0.78f, 0.64f, 0.88f), 0.03f * s));
+        var bootPair = Shapes.Union(new RoundedRect(b.Box(0.36f, 0.78f, 0.47f, 0.88f), 0.03f * s), new RoundedRect(b.Box(0.53f, 0.78f, 0.64f, 0.88f), 0.03f * s));
         var tunic = new RoundedRect(b.Box(0.35f, 0.58f, 0.65f, 0.82f), new CornerRadii(0.08f * s, 0.08f * s, 0.05f * s, 0.05f * s));
         var blade = ArtKit.Poly(b.At(0.8f, 0.66f), b.At(0.86f, 0.66f), b.At(0.86f, 0.3f), b.At(0.83f, 0.24f), b.At(0.8f, 0.3f));
         var guard = new RoundedRect(b.Box(0.75f, 0.65f, 0.91f, 0.69f), 0.015f * s);
@@ -26,12 +30,19 @@ internal static class HeroArt
         var head = new Circle(b.At(0.5f, 0.42f), 0.22f * s);
         var helm = new Circle(b.At(0.5f, 0.38f), 0.235f * s).Intersect(new RoundedRect(b.Box(0f, 0f, 1f, 0.37f)));
         var plume = Shapes.Curve(b.At(0.5f, 0.16f), b.At(0.5f, 0.04f), b.At(0.66f, 0.06f), 0.06f * s);
-        p.Outline(Shapes.Union(cape, boots, tunic, blade, guard, hilt, hand, otherHand, head, helm, plume), b.Flat);
+        var parts = new List<IShape> { cape, blade, guard, hilt, hand, otherHand, head };
+        if (boots) parts.Add(bootPair);
+        if (armor) parts.Add(tunic);
+        if (helmet) parts.AddRange(new[] { helm, plume });
+        p.Outline(Shapes.Union(parts.ToArray()), b.Flat);
         p.Shade(cape, Palette.Darken(teal, 0.25f), b.Inner);
-        p.Shade(boots, Palette.Darken(leather, 0.2f), b.Inner);
-        p.Shade(tunic, teal, b.Inner with { Highlight = HighlightKind.SPOT });
-        p.StrokeLine(b.At(0.36f, 0.72f), b.At(0.64f, 0.72f), b.Ink * 1.4f, leather);
-        p.Figure(new RoundedRect(b.Box(0.46f, 0.695f, 0.54f, 0.745f), 0.01f * s), Palette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.45f });
+        if (boots) p.Shade(bootPair, Palette.Darken(leather, 0.2f), b.Inner);
+        if (armor)
+        {
+            p.Shade(tunic, teal, b.Inner with { Highlight = HighlightKind.SPOT });
+            p.StrokeLine(b.At(0.36f, 0.72f), b.At(0.64f, 0.72f), b.Ink * 1.4f, leather);
+            p.Figure(new RoundedRect(b.Box(0.46f, 0.695f, 0.54f, 0.745f), 0.01f * s), Palette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.45f });
+        }
         p.Shade(blade, new Color(222, 230, 240), b.Inner);
         p.StrokeLine(b.At(0.83f, 0.3f), b.At(0.83f, 0.64f), MathF.Max(1f, b.Ink * 0.3f), new Color(160, 170, 190));
         p.Shade(hilt, leather, b.Inner);
@@ -40,19 +51,24 @@ internal static class HeroArt
         p.Fill(hand.Expand(b.Ink * 0.5f), Palette.Outline);
         p.Shade(hand, ArtKit.Skin, b.Inner);
         p.Shade(otherHand, ArtKit.Skin, b.Inner);
-        p.Shade(plume, Palette.Danger, b.Inner with { Highlight = HighlightKind.SPOT });
+        if (helmet) p.Shade(plume, Palette.Danger, b.Inner with { Highlight = HighlightKind.SPOT });
         p.Fill(head.Expand(b.Ink * 0.5f), Palette.Outline);
         p.Shade(head, ArtKit.Skin, b.Style with { OutlineWidth = 0f });
         var hair = new Color(150, 92, 52);
         p.WithMask(head, () =>
         {
+            // Under the helmet only the fringe shows; bare-headed (a worn piece will sit there) the whole crop does.
+            if (!helmet) p.Shade(new RoundedRect(b.Box(0f, 0f, 1f, 0.35f)), hair, b.Inner with { Highlight = HighlightKind.BAND, HighlightAlpha = 0.4f });
             foreach (var x in new[] { 0.33f, 0.43f, 0.55f, 0.66f })
                 p.FillCircle(b.At(x, 0.365f), 0.045f * s, hair);
         });
-        p.Fill(helm.Expand(b.Ink * 0.5f), Palette.Outline);
-        p.Shade(helm, ArtKit.Steel, b.Inner with { Highlight = HighlightKind.BAND });
-        p.StrokeLine(b.At(0.27f, 0.35f), b.At(0.73f, 0.35f), b.Ink * 1.1f, Palette.Darken(ArtKit.Steel, 0.3f));
-        p.FillCircle(b.At(0.5f, 0.25f), 0.022f * s, Palette.Gold);
+        if (helmet)
+        {
+            p.Fill(helm.Expand(b.Ink * 0.5f), Palette.Outline);
+            p.Shade(helm, ArtKit.Steel, b.Inner with { Highlight = HighlightKind.BAND });
+            p.StrokeLine(b.At(0.27f, 0.35f), b.At(0.73f, 0.35f), b.Ink * 1.1f, Palette.Darken(ArtKit.Steel, 0.3f));
+            p.FillCircle(b.At(0.5f, 0.25f), 0.022f * s, Palette.Gold);
+        }
         p.Eye(b.At(0.42f, 0.45f), 0.058f * s, new Vector2(0.1f, 0.15f), 0.6f, new Color(70, 120, 180));
         p.Eye(b.At(0.58f, 0.45f), 0.058f * s, new Vector2(0.1f, 0.15f), 0.6f, new Color(70, 120, 180));
         p.Blush(b.At(0.36f, 0.53f), 0.04f * s);

@@ -71,6 +71,16 @@ internal static class IconArt
         p.Stroke(new Circle(b.At(0.56f, 0.5f), 0.29f * s), MathF.Max(1.5f, s * 0.02f), Palette.Darken(amber, 0.3f));
     }
 
+    /// <summary>An experience star: sky blue, lit from the top left, with a sparkle.</summary>
+    public static void Xp(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        var sky = new Color(96, 196, 220);
+        var star = new Star(b.At(0.5f, 0.53f), 5, 0.46f * s, 0.22f * s).Expand(0.02f * s);
+        p.Figure(star, sky, b.Style with { OutlineWidth = MathF.Max(3f, s * 0.05f), Highlight = HighlightKind.BAND, HighlightAlpha = 0.55f });
+        p.FillStar(b.At(0.36f, 0.36f), 4, 0.09f * s, 0.025f * s, Color.white.WithAlpha(0.95f));
+    }
+
     /// <summary>A soft white glow, tinted by whoever shows it.</summary>
     public static void Glow(Painter p, ArtBox b)
     {

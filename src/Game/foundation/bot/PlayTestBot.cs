@@ -14,9 +14,10 @@ namespace Quorvath.Foundation;
 /// a card goes through the card's own tap handler, only while the board takes taps, and after a run the end
 /// panel's button is clicked by name — and carries on from run to run through the player record. After every
 /// settled move it checks the board's invariants. Every exception, every error line in the log and every
-/// broken invariant is counted and logged with what replays it: the seed, the run, the act and stage and the
-/// run's taps as a <c>--moves</c> list. Each run starts from its own seed, drawn from the bot's seed and the run
-/// number, so one run replays on its own.
+/// broken invariant is counted and logged with what replays it. Each run starts from its own seed, drawn from the
+/// bot's seed and the run number, and from the record as the run found it: the bot keeps the store's saved text at
+/// every run's start and, for a run with a finding, writes it into a folder of its own under the data dir, so a
+/// fresh app started on that folder with the run's seed and moves plays the same run again.
 /// </summary>
 public sealed class PlayTestBot
 {
@@ -58,9 +59,13 @@ public sealed class PlayTestBot
     private GameSettings m_gameSettings = null!;
     private int m_revives;
     private int m_run;
+    private bool m_runBegun;
     private int m_runSeed;
     private int m_act, m_stage, m_level, m_deathCount;
     private bool m_firstLaunch;
+    // Null between the decision to press the play button and its click, which saves the record first.
+    private RunStart? m_start = RunStart.NONE;
+    private bool m_pressedPlay;
     private int m_reportsThisRun;
     private bool m_gaveUp;
 
@@ -99,7 +104,7 @@ public sealed class PlayTestBot
 
         Guarded(() =>
         {
-            ReseedForNextRun();
+            StartRun(RunStart.Launch(m_app));
             m_app.StartFirstScene();
         }, "the first run's start");
 
@@ -186,16 +191,17 @@ public sealed class PlayTestBot
     private void AtHome()
     {
         if (m_phase == Phase.DONE) return;
-        if (m_phase != Phase.TRAVELLING && m_phase != Phase.STARTING)
-        {
-            m_phase = Phase.TRAVELLING;
-            m_waited = 0;
-        }
-        if (m_phase == Phase.STARTING)
+        if (m_phase == Phase.STARTING && m_pressedPlay)
         {
             // Pressed already: the game scene follows the transition.
             if (++m_waited > MAX_SETTLE_FRAMES) Abandon("the play button was pressed but no run started");
             return;
+        }
+        // Back from a run, or the app's start opened at home (a record past the first stage).
+        if (m_phase != Phase.TRAVELLING)
+        {
+            m_phase = Phase.TRAVELLING;
+            m_waited = 0;
         }
         var button = UiQuery.FindButton(m_world, PLAY_BUTTON);
         if (button == null)
@@ -207,8 +213,12 @@ public sealed class PlayTestBot
             }
             return;
         }
-        ReseedForNextRun();
+        // The app's start may have led home: that run is under way already, from the record the start found.
+        if (m_runBegun || m_run == 0) StartRun(null);
         button.Click();
+        m_pressedPlay = true;
+        // The click saved the record; the run starts from what is on disk now.
+        m_start ??= RunStart.FromHome(m_app);
         m_phase = Phase.STARTING;
         m_waited = 0;
     }
@@ -319,14 +329,12 @@ public sealed class PlayTestBot
     private void BeginRun(IStage stage)
     {
         var record = m_app.Record;
-        m_run++;
+        m_runBegun = true;
         m_act = record.CurrentAct;
         m_stage = record.CurrentStage;
         m_level = stage.Level;
         m_deathCount = record.DeathCount;
         m_maxStageLevel = Math.Max(m_maxStageLevel, m_level);
-        m_taps.Clear();
-        m_reportsThisRun = 0;
         m_gaveUp = false;
         m_phase = Phase.STARTING;
         m_waited = 0;
@@ -338,7 +346,7 @@ public sealed class PlayTestBot
         m_runs++;
         if (won) m_wins++;
         else m_deaths++;
-        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} {(won ? "won" : "fell")} on level {m_level} after {m_taps.Count} taps; replay with {ReplayArguments()}");
+        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} {(won ? "won" : "fell")} on level {m_level} after {m_taps.Count} taps; replay with {ReplayArguments()}{ReplayCaveat()}");
         m_phase = m_runs >= m_runsWanted ? Phase.DONE : Phase.LEAVING;
         m_waited = 0;
     }
@@ -363,7 +371,9 @@ public sealed class PlayTestBot
 
     private void StartNextRunDirectly()
     {
-        ReseedForNextRun();
+        // Saved first, so the record the next run starts from is on disk for its replay.
+        m_app.Project.Container.Resolve<ISaveManager>().SaveGame();
+        StartRun(RunStart.FromHome(m_app));
         m_app.Flow.LoadGame(m_app.Flow.MakeStage());
         m_phase = Phase.STARTING;
         m_waited = 0;
@@ -372,11 +382,22 @@ public sealed class PlayTestBot
         m_board = null;
     }
 
-    /// <summary>The next run draws from its own seed, set just before its stage and scene are made.</summary>
-    private void ReseedForNextRun()
+    /// <summary>
+    /// The next run: it draws from its own seed, set just before its stage and scene are made (nothing from the
+    /// app's start to the play button's click draws, so a fresh app seeded the same is at the same point), and
+    /// it starts from <paramref name="start"/>, the record as it stands (null: taken once the play button has
+    /// saved it).
+    /// </summary>
+    private void StartRun(RunStart? start)
     {
-        m_runSeed = RunSeed(m_seed, m_run + 1);
+        m_run++;
+        m_runBegun = false;
+        m_runSeed = RunSeed(m_seed, m_run);
         m_firstLaunch = m_app.Record.IsFirstStageFirstAct && m_app.Record.LastStagePlayed == 0;
+        m_start = start;
+        m_pressedPlay = false;
+        m_taps.Clear();
+        m_reportsThisRun = 0;
         m_world.Random.Reseed(m_runSeed);
     }
 
@@ -432,7 +453,8 @@ public sealed class PlayTestBot
                 Write(operation, $"{Where()}: more findings in this run are counted, not logged");
             return;
         }
-        Write(operation, $"{Where()}: {what}; replay with {ReplayArguments()}");
+        WriteReplaySnapshot();
+        Write(operation, $"{Where()}: {what}; replay with {ReplayArguments()}{ReplayCaveat()}");
     }
 
     private void Write(string operation, string message)
@@ -452,21 +474,46 @@ public sealed class PlayTestBot
         $"seed {m_seed}, run {m_run}, act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount}), move {m_taps.Count}";
 
     /// <summary>
-    /// The command line that plays the run again: its seed, the act and stage (left out on a first launch,
-    /// which the jump would turn into a later stage) and its taps so far.
+    /// Writes the record the current run started from into its own folder under the data dir
+    /// (<c>bot-replays/run-N</c>, once a run), which <see cref="ReplayArguments"/> names from then on; returns the
+    /// folder, or null when there is none to write or the disk refused.
+    /// </summary>
+    public string? WriteReplaySnapshot() => m_start?.Write(m_app.DataDir, m_run);
+
+    /// <summary>
+    /// The command line that plays the run again in a fresh app: the run's seed; the folder holding the record
+    /// the run started from, once written; the start the bot's own launch had (a jump to a stage, tutorials
+    /// skipped); the clicks from where the app opens on that record to the run (the play button at home) and
+    /// the run's taps so far.
     /// </summary>
     public string ReplayArguments()
     {
         var s = new StringBuilder("--headless --seed ").Append(m_runSeed);
-        if (!m_firstLaunch) s.Append(" --act ").Append(m_act).Append(" --stage ").Append(m_stage);
+        if (m_start?.Folder is { } folder) s.Append(" --data-dir ").Append(ShellWord(folder));
+        if (m_start is { IsLaunch: true } && m_options.Act is { } act && m_options.Stage is { } stage)
+            s.Append(" --act ").Append(act).Append(" --stage ").Append(stage);
         if (m_options.SkipTutorials) s.Append(" --skip-tutorials");
-        if (m_taps.Count == 0) return s.Append(" --frames 60").ToString();
-        s.Append(" --moves ");
-        for (int i = 0; i < m_taps.Count; i++)
-        {
-            if (i > 0) s.Append(',');
-            s.Append(m_taps[i]);
-        }
-        return s.ToString();
+        var moves = new List<string>(m_taps.Count + 1);
+        if (StartsWithPlayButton()) moves.Add("ui:" + PLAY_BUTTON);
+        moves.AddRange(m_taps);
+        if (moves.Count == 0) return s.Append(" --frames 60").ToString();
+        return s.Append(" --moves ").Append(string.Join(',', moves)).ToString();
     }
+
+    // A launch went where the bot saw it go; a run from home replays from where a fresh app opens on its record.
+    private bool StartsWithPlayButton() => m_start is { IsLaunch: true } ? m_pressedPlay : m_start is { OpensAtGame: false };
+
+    /// <summary>What a reader of the replay line must know when it does not replay the run as it stands.</summary>
+    private string ReplayCaveat()
+    {
+        if (m_start == null) return "";
+        if (m_start.Caveat != null) return $" (not exact: {m_start.Caveat})";
+        if (m_start.Folder != null) return "";
+        // A first launch from a fresh store plays the same in any fresh data dir.
+        if (m_start.IsLaunch && (m_start.Prefs == null || m_firstLaunch)) return " in a fresh data dir";
+        return $" and --data-dir holding the record at the run's start (kept in {RunStart.FOLDER} for runs with findings)";
+    }
+
+    private static string ShellWord(string text) =>
+        text.All(c => char.IsLetterOrDigit(c) || "/._-+:@%".Contains(c)) ? text : "'" + text.Replace("'", "'\\''") + "'";
 }

@@ -44,7 +44,6 @@ public sealed class GameInstaller : IInstaller
         container.DeclareSignal<OnEffectWasFiredSignal>();
         container.DeclareSignal<OnReviveCollectedSignal>();
         container.DeclareSignal<OnHarmfulSpellCollectedSignal>();
-        container.DeclareSignal<OnChangePlayerSetSignal>();
         container.DeclareSignal<OnChangedStageSignal>();
         s_diContainer = container;
         if (m_data == null || m_templates == null) return;

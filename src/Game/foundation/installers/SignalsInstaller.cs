@@ -2,7 +2,11 @@ using Quorvath.Engine.DI;
 
 namespace Quorvath.Foundation;
 
-/// <summary>Declares the signals every scene shares, in every scene's container.</summary>
+/// <summary>
+/// Declares the signals the whole app shares, once, in the app-wide container: a scene sees them through its
+/// parent, so the app-wide services (the save, the wallet) hear what a run fires and a scene hears the wallet.
+/// Scene listeners leave them when their scene goes.
+/// </summary>
 public sealed class SignalsInstaller : IInstaller
 {
     public void InstallBindings(DiContainer container)

@@ -10,7 +10,9 @@ namespace Quorvath.Foundation;
 /// scale of about 2 % that keeps the feet on the ground, each card at its own phase), "jump" squashes, stretches
 /// and hops, "death" tilts, shrinks and fades out. A request made while the object is inactive waits and plays
 /// when it becomes active (only the latest one). Each motion is one tween of a progress value whose step sets
-/// the pose from cached state, so a playing card allocates nothing.
+/// the pose from cached state, so a playing card allocates nothing. A skeleton with slots shows each slot's
+/// attachment as a picture over the card's picture (a child of it, named after the slot, so it moves with it);
+/// asking for a slot or an attachment the skeleton does not have throws, as a skeleton runtime does.
 /// </summary>
 public class SkeletonAnimationController : Component
 {
@@ -40,6 +42,8 @@ public class SkeletonAnimationController : Component
     private bool m_phaseSeeded;
     private float m_idleStart;
     private float m_idlePhase;
+    private readonly List<SpriteRenderer> m_slotRenderers = new();
+    private readonly Dictionary<string, string> m_attachments = new(StringComparer.Ordinal);
 
     public SkeletonAnimationController()
     {
@@ -115,13 +119,95 @@ public class SkeletonAnimationController : Component
         PlayAnimation(0, animationName, false);
     }
 
-    /// <summary>Gives the card its animated picture; the same data again keeps the motion going.</summary>
+    /// <summary>
+    /// Gives the card its animated picture; the same data again keeps the motion going and the slots dressed.
+    /// Other data starts from its set-up pose.
+    /// </summary>
     public virtual void SetSkeletonData(SkeletonData data)
     {
         if (data == null) return;
         FindPicture();
-        Data = data;
-        if (Renderer != null) Renderer.Sprite = World.Resources?.LoadSprite(data.SpritePath);
+        if (!ReferenceEquals(data, Data))
+        {
+            Data = data;
+            BuildSlots();
+        }
+        ShowPicture();
+    }
+
+    /// <summary>What the slot shows; null when it is empty (or the skeleton has no such slot).</summary>
+    public string? GetAttachment(string slotName) => m_attachments.GetValueOrDefault(slotName);
+
+    /// <summary>The picture a slot shows its attachment with; null when the skeleton has no such slot.</summary>
+    public SpriteRenderer? GetSlotRenderer(string slotName)
+    {
+        foreach (var renderer in m_slotRenderers)
+            if (renderer.GameObject.Name == slotName) return renderer;
+        return null;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="attachmentName"/> in the slot (none: empties it). Throws <see cref="ArgumentException"/>
+    /// for a slot or an attachment the skeleton does not have, leaving the slot as it was.
+    /// </summary>
+    public void SetAttachment(string slotName, string? attachmentName)
+    {
+        var renderer = GetSlotRenderer(slotName);
+        if (Data == null || renderer == null) throw new ArgumentException($"Slot not found: {slotName}", nameof(slotName));
+        if (attachmentName == null)
+        {
+            m_attachments.Remove(slotName);
+            renderer.Sprite = null;
+            renderer.Enabled = false;
+        }
+        else
+        {
+            var path = Data.AttachmentPath(slotName, attachmentName)
+                ?? throw new ArgumentException($"Attachment not found: {attachmentName}, for slot: {slotName}", nameof(attachmentName));
+            renderer.Sprite = World.Resources?.LoadSprite(path);
+            renderer.Size = Renderer?.Size ?? renderer.Size;
+            renderer.Alpha = Renderer?.Alpha ?? 1f;
+            renderer.Enabled = true;
+            m_attachments[slotName] = attachmentName;
+        }
+        ShowPicture();
+    }
+
+    /// <summary>Every slot back to its set-up pose: no attachment shown, the whole picture.</summary>
+    public void SetSlotsToSetupPose()
+    {
+        m_attachments.Clear();
+        foreach (var renderer in m_slotRenderers)
+        {
+            renderer.Sprite = null;
+            renderer.Enabled = false;
+        }
+        ShowPicture();
+    }
+
+    private void ShowPicture()
+    {
+        if (Renderer == null || Data == null) return;
+        Renderer.Sprite = World.Resources?.LoadSprite(Data.PicturePath(m_attachments.Keys));
+    }
+
+    /// <summary>One picture per slot, under the card's picture in draw order, empty until dressed.</summary>
+    private void BuildSlots()
+    {
+        foreach (var old in m_slotRenderers) GameObject.Destroy(old.GameObject);
+        m_slotRenderers.Clear();
+        m_attachments.Clear();
+        if (Data == null || m_picture == null) return;
+        foreach (var slot in Data.Slots)
+        {
+            var go = new GameObject(slot, World);
+            go.Transform.SetParent(m_picture, worldPositionStays: false);
+            var renderer = go.AddComponent<SpriteRenderer>();
+            renderer.Size = Renderer?.Size ?? Vector2.One;
+            renderer.SortingOrder = Renderer?.SortingOrder ?? 0;
+            renderer.Enabled = false;
+            m_slotRenderers.Add(renderer);
+        }
     }
 
     /// <summary>Where a subclass starts the motion of an animation.</summary>
@@ -238,6 +324,8 @@ public class SkeletonAnimationController : Component
         m_picture.LocalPosition = m_restPosition + new Vector3(0f, (sy - 1f) * height * 0.5f + lift, 0f);
         m_picture.LocalRotation = tilt;
         if (Renderer != null) Renderer.Alpha = alpha;
+        // The worn pieces fade with the picture they sit on.
+        for (int i = 0; i < m_slotRenderers.Count; i++) m_slotRenderers[i].Alpha = alpha;
     }
 
     private void RestPose() => SetPose(1f, 1f, 0f, 0f, 1f);

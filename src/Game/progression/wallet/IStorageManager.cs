@@ -23,6 +23,13 @@ public interface IStorageManager
     void AddKey(int value, GAResourceItemType itemType, GAItemId itemId);
     void RemoveKey(int value, GAResourceItemType itemType, GAItemId itemId);
     bool HasKey();
-    /// <summary>Adds copies of an equipment card to the player's collection.</summary>
+
+    /// <summary>The player holds at least <paramref name="value"/> spare copies of the card.</summary>
+    bool HasCard(string cardKey, int value);
+    /// <summary>Adds copies (the card's entry is made at level 1 when new); nothing for 0 or less.</summary>
     void AddCard(string cardKey, int value);
+    /// <summary>Takes copies away, never below 0; nothing for 0 or less.</summary>
+    void RemoveCard(string cardKey, int value);
+
+    bool CanAddKey { get; }
 }

@@ -7,7 +7,8 @@ namespace Quorvath.Progression;
 
 /// <summary>
 /// The only way coins, diamonds, keys and card copies change: never below zero, every change announced with
-/// what moved and why. Also the run's bag of carried spells.
+/// what moved and why. Also the run's bag of carried spells, emptied whenever a door is opened (the stage is
+/// left): it listens to the door from the moment the container has filled it in.
 /// </summary>
 public sealed class StorageManager : IStorageManager
 {
@@ -19,6 +20,19 @@ public sealed class StorageManager : IStorageManager
     [Inject(Optional = true)] private OnAddOrRemoveCardSignal? m_onAddOrRemoveCard;
 
     private readonly List<Spell> m_bag = new();
+    private readonly Action<OnOpenTheDoorSignal.Args> m_emptyTheBag;
+    private OnOpenTheDoorSignal? m_onOpenTheDoor;
+
+    public StorageManager() => m_emptyTheBag = _ => Clear();
+
+    /// <summary>Listens to the door of the container that made this wallet (none bound: nothing to hear).</summary>
+    [Inject(Optional = true)]
+    private void ListenToTheDoor(OnOpenTheDoorSignal? onOpenTheDoor)
+    {
+        m_onOpenTheDoor?.Unlisten(m_emptyTheBag);
+        m_onOpenTheDoor = onOpenTheDoor;
+        m_onOpenTheDoor?.Listen(m_emptyTheBag);
+    }
 
     public void Add(Spell spell) => m_bag.Add(spell);
     public void Remove(Spell spell) => m_bag.Remove(spell);

@@ -5,8 +5,8 @@ namespace Quorvath.Run;
 
 /// <summary>
 /// What the game plays with when its data files are missing or broken: one short act of five enemies and a
-/// boss, one balancing for every stage and a silver and a golden chest. Enough for a fair run, never the
-/// designed game.
+/// boss, one balancing for every stage, a silver and a golden chest and a first act's worth of equipment
+/// (one card of every category and rarity). Enough for a fair run, never the designed game.
 /// </summary>
 internal static class BuiltInData
 {
@@ -14,6 +14,7 @@ internal static class BuiltInData
     public const int ACT_STAGES = 6;
     public const string BOSS_NAME = "enemy_ogre_boss";
     public const string BALANCING_NAME = "built_in_balancing";
+    public const string CARDS_NAME = "cards";
 
     public static readonly string[] ActEnemyNames = { "enemy_slime", "enemy_rat", Stage.FIRST_ENEMY_NAME, "enemy_bat", FactoryManager.CHARGER_ENEMY_NAME };
 
@@ -45,6 +46,38 @@ internal static class BuiltInData
             m_enemyList = new EnemyList { name = ACT_KEY + "_enemies", m_enemies = list },
             m_boss = bosses.TryGetValue(BOSS_NAME, out var boss) ? boss : Boss(),
         };
+    }
+
+    /// <summary>One card of every category and rarity, each a little better at every level it can reach.</summary>
+    public static Cards Cards()
+    {
+        var cards = new Cards { name = CARDS_NAME };
+        (CardCategory category, string word, CardAttribute attribute, float step)[] kinds =
+        {
+            (CardCategory.HELMET, "helmet", CardAttribute.HP, 1f),
+            (CardCategory.ARMOR, "armor", CardAttribute.INITIAL_SHIELD, 1f),
+            (CardCategory.BOOTS, "boots", CardAttribute.DECAPITATE, 3f),
+            (CardCategory.ACCESSORY, "accessory", CardAttribute.POTION_DROP, 0.15f),
+        };
+        foreach (var (category, word, attribute, step) in kinds)
+            foreach (var rarity in Enum.GetValues<CardRarity>())
+            {
+                var levels = rarity switch { CardRarity.COMMON => 6, CardRarity.UNCOMMON => 5, _ => 4 };
+                var rows = new AttributeByLevel[levels];
+                for (int level = 0; level < levels; level++)
+                    rows[level] = new AttributeByLevel
+                    {
+                        AttributesInfo = new[] { new AttributeInfo { AttributeType = attribute, Value = step * ((int)rarity + level) } },
+                    };
+                cards.m_cards.Add(new Card
+                {
+                    name = $"{word}_{rarity.ToString().ToLowerInvariant()}_01",
+                    m_category = category,
+                    m_rarity = rarity,
+                    m_attributesByLevel = rows,
+                });
+            }
+        return cards;
     }
 
     public static StageBalancing Balancing(CardsBalancing cards) => new() { name = BALANCING_NAME, m_cardsBalancing = cards };

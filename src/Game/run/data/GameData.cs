@@ -6,8 +6,8 @@ namespace Quorvath.Run;
 
 /// <summary>
 /// Every data asset the game plays with, read from "Data/" under the resources and wired together by name:
-/// the acts' enemies and bosses, the enemy a behaviour leaves behind, each balancing row's stage balancing and
-/// each balancing's card balancing. Whatever is missing or broken is logged once and replaced by a built-in
+/// the acts' enemies, bosses and equipment cards, the enemy a behaviour leaves behind, each balancing row's
+/// stage balancing and each balancing's card balancing. Whatever is missing or broken is logged once and replaced by a built-in
 /// default, so a run can always be played.
 /// </summary>
 public sealed class GameData
@@ -29,6 +29,7 @@ public sealed class GameData
     public const string BOSSES_PATH = "Data/Bosses";
     public const string ACTS_PATH = "Data/Acts";
     public const string CARDS_BALANCING_PATH = "Data/CardsBalancing";
+    public const string CARDS_PATH = "Data/Cards";
     public const string STAGE_BALANCINGS_PATH = "Data/StageBalancings";
     public const string STAGES_PATH = "Data/Stages";
     public const string GAME_SETTINGS_PATH = "Data/GameSettings";
@@ -44,6 +45,7 @@ public sealed class GameData
     // When a catalogue file is lost, the names that point into it are not reported one by one: its own line says it all.
     private bool m_enemiesBuiltIn;
     private bool m_bossesBuiltIn;
+    private bool m_cardsBuiltIn;
 
     public Player Player { get; private set; } = null!;
     public Potion Potion { get; private set; } = null!;
@@ -59,6 +61,8 @@ public sealed class GameData
     public Grenade Grenade { get; private set; } = null!;
     public KnifeSpell KnifeSpell { get; private set; } = null!;
     public ActsData ActsData { get; private set; } = null!;
+    /// <summary>The equipment catalogue, in its authored order.</summary>
+    public Cards Cards { get; private set; } = null!;
     public Stages Stages { get; private set; } = null!;
     public CardsBalancing CardsBalancing { get; private set; } = null!;
     public GameSettings GameSettings { get; private set; } = null!;
@@ -97,6 +101,7 @@ public sealed class GameData
         };
         data.CheckSettings();
         data.LoadEnemies(loader);
+        data.LoadCards(loader);
         data.LoadActs(loader);
         data.LoadBalancings(loader);
         data.LoadChests(loader);
@@ -197,6 +202,77 @@ public sealed class GameData
         }
     }
 
+    // ---- equipment cards -------------------------------------------------------------------------
+
+    public Card? FindCard(string key)
+    {
+        foreach (var card in Cards.m_cards)
+            if (string.Equals(card.Key, key, StringComparison.Ordinal)) return card;
+        return null;
+    }
+
+    /// <summary>
+    /// The catalogue: a card needs a name (the first of a doubled name is kept) and at least one row of bonuses
+    /// (without any it gets an empty one: it gives nothing); unknown attribute names make the entry unreadable,
+    /// so it is left out. Without a catalogue file the built-in one serves.
+    /// </summary>
+    private void LoadCards(DataLoader loader)
+    {
+        var list = loader.ReadList<Card>(CARDS_PATH, "using the built-in cards");
+        if (list == null || list.Count == 0)
+        {
+            if (list != null) DataLoader.Warn($"\"{CARDS_PATH}\" lists no card; using the built-in cards");
+            Cards = BuiltInData.Cards();
+            m_cardsBuiltIn = true;
+            return;
+        }
+        var cards = new Cards { name = BuiltInData.CARDS_NAME };
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var card in list)
+        {
+            if (string.IsNullOrEmpty(card.name)) DataLoader.Warn($"\"{CARDS_PATH}\" has an entry without a name; it is left out");
+            else if (!names.Add(card.name)) DataLoader.Warn($"\"{CARDS_PATH}\" names \"{card.name}\" twice; the first one is kept");
+            else
+            {
+                if (card.m_attributesByLevel.Length == 0)
+                {
+                    DataLoader.Warn($"\"{CARDS_PATH}\": \"{card.name}\" has no row of bonuses; it gives nothing");
+                    card.m_attributesByLevel = new[] { new AttributeByLevel() };
+                }
+                cards.m_cards.Add(card);
+            }
+        }
+        Cards = cards;
+    }
+
+    /// <summary>Every rarity needs upgrade costs: a rarity without a table (or with an empty one) gets the built-in table; negative costs become 0.</summary>
+    private void CheckCardCosts()
+    {
+        var costs = CardsBalancing.m_costsByRarityAndLevel;
+        var builtIn = new CardsBalancing().m_costsByRarityAndLevel;
+        var missing = new List<CardRarity>();
+        bool negative = false;
+        foreach (var rarity in Enum.GetValues<CardRarity>())
+        {
+            var entry = costs.Find(c => c.Rarity == rarity);
+            if (entry == null || entry.CostByLevel.Length == 0)
+            {
+                missing.Add(rarity);
+                costs.RemoveAll(c => c.Rarity == rarity);
+                costs.Add(builtIn.Find(c => c.Rarity == rarity)!);
+                continue;
+            }
+            foreach (var row in entry.CostByLevel)
+            {
+                if (row.Coins < 0) { row.Coins = 0; negative = true; }
+                if (row.Cards < 0) { row.Cards = 0; negative = true; }
+            }
+        }
+        if (missing.Count > 0)
+            DataLoader.Warn($"\"{CARDS_BALANCING_PATH}\" has no upgrade costs for {string.Join(", ", missing)}; they cost what the built-in table says");
+        if (negative) DataLoader.Warn($"\"{CARDS_BALANCING_PATH}\" has negative upgrade costs; they became 0");
+    }
+
     // ---- acts ------------------------------------------------------------------------------------
 
     private void LoadActs(DataLoader loader)
@@ -210,7 +286,10 @@ public sealed class GameData
         if (acts == null)
         {
             acts = new ActsData { name = "acts_data" };
-            acts.m_acts.Add(BuiltInData.Act(m_enemies, m_bosses));
+            var act = BuiltInData.Act(m_enemies, m_bosses);
+            // The one act holds every card, so chests still give equipment.
+            act.m_cards.AddRange(Cards.m_cards);
+            acts.m_acts.Add(act);
         }
         else
         {
@@ -240,6 +319,14 @@ public sealed class GameData
         }
         act.m_enemyList = new EnemyList { name = act.KeyName + "_enemies", m_enemies = list.ToArray() };
 
+        act.m_cards = new List<Card>(act.m_cardKeys.Length);
+        foreach (var cardKey in act.m_cardKeys)
+        {
+            var card = FindCard(cardKey);
+            if (card != null) act.m_cards.Add(card);
+            else if (!m_cardsBuiltIn) DataLoader.Warn($"\"{ACTS_PATH}\": act \"{act.KeyName}\" names the card \"{cardKey}\", which does not exist; it is left out");
+        }
+
         if (m_bosses.TryGetValue(act.m_bossName, out var boss)) act.m_boss = boss;
         else
         {
@@ -259,6 +346,7 @@ public sealed class GameData
                 DataLoader.Warn($"\"{CARDS_BALANCING_PATH}\": the {row.Rarity} chance is negative; it becomes 0");
                 row.Chance = 0;
             }
+        CheckCardCosts();
 
         var balancings = loader.ReadList<StageBalancing>(STAGE_BALANCINGS_PATH, "every stage uses the built-in balancing");
         bool balancingsLost = balancings == null;

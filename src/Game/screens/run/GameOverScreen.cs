@@ -49,6 +49,8 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
     public string m_winSound = "Play_Win", m_loseSound = "Play_Lose", m_defeatSound = "Play_Defeat", m_xpSound = "Play_Xp";
 
     private UIGoToHomeButton? m_goToHomeButton;
+    private const float WON_HOME_BUTTON_Y = -280f;
+    private const float LOST_HOME_BUTTON_Y = -470f;
     private bool m_finishedCountdown;
     private float m_timeToDie;
     private GameObject? m_explosion;
@@ -102,6 +104,9 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
             // A lost first stage must still lead somewhere.
             m_goToHomeButton.ShownOnFirstStage = !won;
             m_goToHomeButton.GameObject.SetActive(won && !HasPlayerLevelUp && !IsLastStage);
+            // A won run has no revive offer: the way home takes its place, just under the takings.
+            if (m_goToHomeButton.Transform.Rect is { } rect)
+                rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, won ? WON_HOME_BUTTON_Y : LOST_HOME_BUTTON_Y);
         }
         m_losingLootAnimation?.Reset();
         m_reviveButton?.GameObject.SetActive(!won);

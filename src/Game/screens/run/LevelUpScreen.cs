@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Tweening;
@@ -21,6 +22,8 @@ public sealed class LevelUpScreen : UIScreen<ILevelUpScreenController>
     [Inject] private AudioManager m_audioManager = null!;
 
     public Label? m_levelText, m_softCurrencyText, m_hardCurrencyText, m_keyCurrencyText;
+    /// <summary>The level reached, big, inside the badge.</summary>
+    public Label? m_badgeText;
     public GameObject? m_keyContainer;
     public UIGoToHomeButton? m_homeButton;
     public string m_levelUpSound = "Play_LevelUp", m_levelUpLoopSound = "Play_LevelUp_Loop";
@@ -42,6 +45,7 @@ public sealed class LevelUpScreen : UIScreen<ILevelUpScreenController>
     {
         base.OnAfterShow();
         m_levelText?.SetKeyText("screen.home.level", m_playerData.Level.ToString());
+        if (m_badgeText != null) m_badgeText.Text = m_playerData.Level.ToString(CultureInfo.InvariantCulture);
         foreach (var label in new[] { m_softCurrencyText, m_hardCurrencyText, m_keyCurrencyText })
             if (label != null) label.Text = "";
         m_playerHasEarnedKey = m_playerData.IsFirstLevelUp || m_sessionManager.HasKeyBonus();

@@ -46,10 +46,11 @@ public static class RunEndScreensLayout
         screen.m_levelText = Ui.Label(t, "Level", "", 44, ScreenPalette.Cream, TextAnchor.MIDDLE_LEFT, new Vector2(700, 60), new Vector2(-40, 420));
         screen.m_levelText.Bold = true;
         screen.m_levelSlider = HomePanel.Bar(t, "XpBar", new Vector2(700, 44), new Vector2(-40, 355), GamePalette.Xp);
-        var xpIcon = Ui.Image(t, "XpTarget", new Vector2(90, 90), new Vector2(360, 355), GamePalette.Xp, null, ImageShape.ROUNDED);
-        xpIcon.CornerRadius = 45f;
+        var xpSprite = resources?.LoadSprite("UI/xp");
+        var xpIcon = Ui.Image(t, "XpTarget", new Vector2(110, 110), new Vector2(365, 355), xpSprite == null ? GamePalette.Xp : Color.white, xpSprite);
+        xpIcon.PreserveAspect = true;
         screen.m_goalExplosionTarget = xpIcon.Transform.Rect;
-        screen.m_xpSprite = null;
+        screen.m_xpSprite = xpSprite;
 
         var kills = Ui.Panel(t, "Enemies", new Vector2(780, 130), new Vector2(0, 200), ScreenPalette.Band, 32f);
         Ui.Image(kills.Transform, "Icon", new Vector2(84, 84), new Vector2(-300, 0), Color.white, resources?.LoadSprite("UI/attack")).PreserveAspect = true;
@@ -104,7 +105,13 @@ public static class RunEndScreensLayout
         title.SetKeyText("screen.level_up.title");
         var star = Ui.Image(t, "Badge", new Vector2(250, 250), new Vector2(0, 170), ScreenPalette.Gold, null, ImageShape.ROUNDED);
         star.CornerRadius = 125f;
-        Ui.Image(star.Transform, "Inner", new Vector2(200, 200), Vector2.Zero, GamePalette.Xp, null, ImageShape.ROUNDED).CornerRadius = 100f;
+        Ui.Image(star.Transform, "Inner", new Vector2(214, 214), Vector2.Zero, ScreenPalette.Band, null, ImageShape.ROUNDED).CornerRadius = 107f;
+        var xp = resources?.LoadSprite("UI/xp");
+        if (xp != null) Ui.Image(star.Transform, "Star", new Vector2(190, 190), new Vector2(0, 4), Color.white, xp).PreserveAspect = true;
+        screen.m_badgeText = Ui.Label(star.Transform, "Number", "", 84, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(200, 120), new Vector2(0, 0));
+        screen.m_badgeText.Bold = true;
+        screen.m_badgeText.OutlineColor = ScreenPalette.Outline;
+        screen.m_badgeText.OutlineWidth = 6f;
         screen.m_levelText = Ui.Label(t, "Level", "", 60, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(760, 90), new Vector2(0, -10));
         screen.m_levelText.Bold = true;
         screen.m_levelText.OutlineColor = ScreenPalette.Outline;
