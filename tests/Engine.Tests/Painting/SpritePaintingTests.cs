@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quorvath.Engine.Painting;
-using Quorvath.Engine.Rendering;
+using Quorvath.Engine.Tests.UI;
 
 namespace Quorvath.Engine.Tests.Painting;
 
@@ -22,28 +22,6 @@ public sealed class SpritePaintingTests
         }
     }
 
-    // Keeps a copy of each picture's pixels as they were when its texture was made.
-    private sealed class CopyingBackend : IRenderBackend
-    {
-        public readonly List<byte[]> Uploads = new();
-        public void BeginFrame(Color clear) { }
-        public void EndFrame() { }
-        public void FillRect(RectF rect, Color color) { }
-        public void FillRoundedRect(RectF rect, float radius, Color color) { }
-        public void DrawTexture(TextureHandle texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint) { }
-        public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, FontWeight weight, Color color) { }
-        public Vector2 MeasureText(ReadOnlySpan<char> text, float size, FontWeight weight) => Vector2.Zero;
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
-        public void DestroyTexture(TextureHandle texture) { }
-
-        public TextureHandle CreateTexture(PixelImage image)
-        {
-            Uploads.Add((byte[])image.Pixels.Clone());
-            return new TextureHandle(image.Width, image.Height, null);
-        }
-    }
-
     private static byte[] PaintedAlone(string path)
     {
         var recipe = new Recipe();
@@ -56,7 +34,7 @@ public sealed class SpritePaintingTests
     [Fact]
     public void EachPictureIsPaintedOnAnEmptyCanvasWhateverWasPaintedBefore()
     {
-        var backend = new CopyingBackend();
+        var backend = new RecordingBackend();
         var resources = new Resources(Path.GetTempPath(), backend);
         resources.AddRecipe(new Recipe());
         string[] order = { "wide", "small", "dot", "wide", "small" };
