@@ -131,7 +131,8 @@ public sealed class GameAppTests : IDisposable
     public void AWindowClosedOnTheSplashLeavesNothingBehind()
     {
         var dataDir = Path.Combine(m_dir, Guid.NewGuid().ToString("N"));
-        var options = AppOptions.Parse(new[] { "--headless", "--frames", "1" }, out var error) ?? throw new InvalidOperationException(error);
+        var dump = Path.Combine(m_dir, "never.json");
+        var options = AppOptions.Parse(new[] { "--headless", "--frames", "1", "--dump-state", dump }, out var error) ?? throw new InvalidOperationException(error);
         var platform = new HeadlessPlatform(draws: true);
         Assert.True(platform.TryOpen(new Engine.Host.PlatformOptions(), out _));
         using (var app = new GameApp(options, dataDir, platform, splash: true))
@@ -141,5 +142,6 @@ public sealed class GameAppTests : IDisposable
             Assert.Equal("Untitled", app.World.ActiveScene.Name);
         }
         Assert.False(Directory.Exists(dataDir) && Directory.EnumerateFileSystemEntries(dataDir).Any());
+        Assert.False(File.Exists(dump));
     }
 }

@@ -182,7 +182,9 @@ public sealed class GameApp : IDisposable
             PerFrame = new FrameHooks(BeforeStep: BeforeStep, AfterStep: AfterStep),
         };
         var exit = GameHost.Run(World, Platform, options, Draw);
-        if (m_options.DumpStatePath != null) WriteDump(m_options.DumpStatePath);
+        if (m_options.DumpStatePath == null) return exit;
+        if (m_ready) WriteDump(m_options.DumpStatePath);
+        else Log.Warning(nameof(GameApp), nameof(Run), $"The run ended before the game was ready; no state written to \"{m_options.DumpStatePath}\"");
         return exit;
     }
 
