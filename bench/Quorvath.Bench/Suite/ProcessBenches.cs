@@ -16,8 +16,13 @@ public static class ProcessBenches
     public const double STARTUP_MEMORY_TARGET = 1.25;
     public const double PEAK_MB_TARGET = 150;
     public const double FLAT_TARGET = 1.10;
+    public const int LONG_RUNS = 300;
 
-    private sealed record Outcome(double FirstFrameMs, double PeakMb, string Stdout);
+    // Frames the start-up run plays: the splash, the loading scene, then the first stage in play for about a second.
+    private const int STARTUP_FRAMES = 120;
+    private const string GAME_LOADED = "Loaded \"Game\"";
+
+    private sealed record Outcome(double FirstFrameMs, double PeakMb, string Stdout, double InPlayMs = 0);
 
     private static string GameBinary(string repo) => Binary(repo, "src/Game/bin/Release/net10.0/Quorvath");
     private static string ReferenceBinary(string repo) => Binary(repo, "bench/RaylibReference/bin/Release/net10.0/RaylibReference");
@@ -29,7 +34,11 @@ public static class ProcessBenches
         return full;
     }
 
-    /// <summary>Process start to the first presented frame, and peak memory, alternating the game and the reference.</summary>
+    /// <summary>
+    /// Process start to the first presented frame, alternating the game and the reference; the game's peak memory is
+    /// that of a run which goes on to the first stage in play, so it holds every picture, font and container a
+    /// player's start makes, not only what the first frame needed.
+    /// </summary>
     public static IEnumerable<Result> Startup(string repo, int pairs)
     {
         string game = GameBinary(repo), reference = ReferenceBinary(repo);
@@ -37,6 +46,7 @@ public static class ProcessBenches
         var gameMb = new List<double>();
         var refMs = new List<double>();
         var refMb = new List<double>();
+        var inPlayMs = new List<double>();
         // One pair first to fill the disk cache; it is not counted.
         for (int i = -1; i < pairs; i++)
         {
@@ -45,30 +55,39 @@ public static class ProcessBenches
             if (i < 0) continue;
             gameMs.Add(g.FirstFrameMs);
             gameMb.Add(g.PeakMb);
+            inPlayMs.Add(g.InPlayMs);
             refMs.Add(r.FirstFrameMs);
             refMb.Add(r.PeakMb);
         }
         double gw = Measure.Median(gameMs), rw = Measure.Median(refMs), gm = Measure.Median(gameMb), rm = Measure.Median(refMb);
         yield return new Result("start-up wall time (game vs bare Raylib-cs window)", gw / rw, "", STARTUP_WALL_TARGET, true,
-            $"{pairs} pairs: game {gw:0} ms, reference {rw:0} ms to the first frame");
+            $"{pairs} pairs: game {gw:0} ms, reference {rw:0} ms to the first frame; the game's first stage loaded at {Measure.Median(inPlayMs):0} ms");
         yield return new Result("start-up peak memory (game vs bare Raylib-cs window)", gm / rm, "", STARTUP_MEMORY_TARGET, true,
-            $"game {gm:0.0} MB, reference {rm:0.0} MB peak resident");
+            $"game {gm:0.0} MB (through {STARTUP_FRAMES} frames, the first stage in play), reference {rm:0.0} MB peak resident");
     }
 
-    /// <summary>Peak resident size of the headless bot after 10 and after 100 runs, three times each, medians.</summary>
+    /// <summary>
+    /// Peak resident size of the headless bot after 10, 100 and 300 runs, three times each, medians. Flat means the
+    /// 300-run peak within 1.10 of the 100-run one: until about run 50 the managed heap is still growing into its
+    /// first-generation budget and the JIT is still meeting the code of the later acts for the first time, so the
+    /// 10-run peak says how large the start is, not how a long session grows.
+    /// </summary>
     public static IEnumerable<Result> Memory(string repo)
     {
         string game = GameBinary(repo);
         var ten = new List<double>();
         var hundred = new List<double>();
+        var longer = new List<double>();
         for (int i = 0; i < 3; i++)
         {
             ten.Add(RunBot(game, 10).PeakMb);
             hundred.Add(RunBot(game, 100).PeakMb);
+            longer.Add(RunBot(game, LONG_RUNS).PeakMb);
         }
-        double t = Measure.Median(ten), h = Measure.Median(hundred);
+        double t = Measure.Median(ten), h = Measure.Median(hundred), l = Measure.Median(longer);
         yield return new Result("memory: peak resident after 100 bot runs", h, " MB", PEAK_MB_TARGET, true, $"after 10 runs {t:0.0} MB");
-        yield return new Result("memory: growth from run 10 to run 100", h / t, "", FLAT_TARGET, true, $"{t:0.0} MB -> {h:0.0} MB");
+        yield return new Result($"memory: growth from run 100 to run {LONG_RUNS}", l / h, "", FLAT_TARGET, true,
+            $"{h:0.0} MB -> {l:0.0} MB (warm-up from run 10: {t:0.0} MB -> {h:0.0} MB, {h / t:0.00}x)");
     }
 
     private static Outcome RunGame(string binary)
@@ -78,11 +97,19 @@ public static class ProcessBenches
         try
         {
             var started = DateTime.UtcNow;
-            var outcome = Timed(binary, "--frames", "2", "--seed", "1", "--data-dir", dataDir);
-            var line = File.ReadLines(Path.Combine(dataDir, LogFile.FILE_NAME)).FirstOrDefault(l => l.Contains(GameHost.FIRST_FRAME_MESSAGE, StringComparison.Ordinal))
-                ?? throw new InvalidOperationException("The game logged no first frame");
-            var at = DateTime.Parse(line[..line.IndexOf(' ')], CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
-            return outcome with { FirstFrameMs = (at - started).TotalMilliseconds };
+            var outcome = Timed(binary, "--frames", STARTUP_FRAMES.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", dataDir);
+            var log = File.ReadAllLines(Path.Combine(dataDir, LogFile.FILE_NAME));
+            double Since(string message, string missing)
+            {
+                var line = log.FirstOrDefault(l => l.Contains(message, StringComparison.Ordinal)) ?? throw new InvalidOperationException(missing);
+                var at = DateTime.Parse(line[..line.IndexOf(' ')], CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
+                return (at - started).TotalMilliseconds;
+            }
+            return outcome with
+            {
+                FirstFrameMs = Since(GameHost.FIRST_FRAME_MESSAGE, "The game logged no first frame"),
+                InPlayMs = Since(GAME_LOADED, $"The game did not reach its first stage in {STARTUP_FRAMES} frames"),
+            };
         }
         finally
         {

@@ -8,7 +8,9 @@ public enum LogLevel { DEBUG, INFO, WARNING, ERROR }
 /// </summary>
 public static class Log
 {
-    private static readonly List<Action<LogLevel, string>> s_globalSinks = new();
+    private static readonly object s_globalLock = new();
+    // Replaced whole on every change, so writing a line reads it without a lock or a copy.
+    private static volatile Action<LogLevel, string>[] s_globalSinks = [];
     [ThreadStatic] private static List<Action<LogLevel, string>>? s_threadSinks;
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.INFO;
@@ -23,8 +25,8 @@ public static class Log
 
     public static IDisposable AddGlobalSink(Action<LogLevel, string> sink)
     {
-        lock (s_globalSinks) s_globalSinks.Add(sink);
-        return new Remover(s_globalSinks, sink);
+        lock (s_globalLock) s_globalSinks = [.. s_globalSinks, sink];
+        return new GlobalRemover(sink);
     }
 
     public static string Format(string cls, string operation, string message) => $"[{cls}] {{{operation}}}: {message}";
@@ -51,9 +53,19 @@ public static class Log
             for (int i = 0; i < thread.Count; i++) thread[i](level, line);
         }
         if (level < MinimumLevel) return;
-        Action<LogLevel, string>[] sinks;
-        lock (s_globalSinks) sinks = s_globalSinks.ToArray();
-        foreach (var s in sinks) s(level, line);
+        foreach (var s in s_globalSinks) s(level, line);
+    }
+
+    private sealed class GlobalRemover(Action<LogLevel, string> sink) : IDisposable
+    {
+        public void Dispose()
+        {
+            lock (s_globalLock)
+            {
+                var index = Array.IndexOf(s_globalSinks, sink);
+                if (index >= 0) s_globalSinks = [.. s_globalSinks[..index], .. s_globalSinks[(index + 1)..]];
+            }
+        }
     }
 
     private sealed class Remover(List<Action<LogLevel, string>> list, Action<LogLevel, string> sink) : IDisposable

@@ -40,9 +40,13 @@ public sealed class PreferenceStore
     private readonly InstallKey m_installKey;
     private readonly Func<DateTime> m_utcNow;
     private readonly HashSet<string> m_reportedMismatches = new(StringComparer.Ordinal);
+    // The bytes of prefs.json as this store last read it sound or wrote it: the same bytes on disk at the next
+    // save are known sound and copied to the backup without being checked again.
+    private byte[]? m_soundOnDisk;
 
-    private PreferenceStore(string dataDir, PrefsContent content, InstallKey installKey, Func<DateTime> utcNow, StoreSource source)
+    private PreferenceStore(string dataDir, PrefsContent content, InstallKey installKey, Func<DateTime> utcNow, StoreSource source, byte[]? soundOnDisk)
     {
+        m_soundOnDisk = soundOnDisk;
         DataDir = dataDir;
         FilePath = Path.Combine(dataDir, FILE_NAME);
         m_content = content;
@@ -103,13 +107,15 @@ public sealed class PreferenceStore
         bool damage = false;
         PrefsContent? content = null;
         var source = StoreSource.EMPTY;
+        byte[]? soundOnDisk = null;
 
         if (File.Exists(path))
         {
-            var primary = ReadFile(path, installKey.Key);
+            var primary = ReadFile(path, installKey.Key, out var primaryBytes);
             if (primary.Ok)
             {
                 content = primary.Content;
+                soundOnDisk = primaryBytes;
                 source = StoreSource.PRIMARY;
                 if (primary.Note != null) message = $"{FILE_NAME}: {primary.Note}";
             }
@@ -155,7 +161,7 @@ public sealed class PreferenceStore
             if (damage) Log.Error(CLASS, "Open", message);
             else Log.Warning(CLASS, "Open", message);
         }
-        return new PreferenceStore(dataDir, content ?? new PrefsContent(), installKey, utcNow, source);
+        return new PreferenceStore(dataDir, content ?? new PrefsContent(), installKey, utcNow, source, soundOnDisk);
     }
 
     private static PrefsFormat.ReadResult ReadFile(string path, byte[]? installKey) => ReadFile(path, installKey, out _);
@@ -295,6 +301,7 @@ public sealed class PreferenceStore
             SaveStepHook?.Invoke(SaveStep.TEMP_WRITTEN);
             KeepPreviousCopy(key);
             DurableFile.Replace(TempPath, FilePath);
+            m_soundOnDisk = bytes;
             SaveStepHook?.Invoke(SaveStep.REPLACED);
             IsDirty = false;
             return true;
@@ -310,17 +317,39 @@ public sealed class PreferenceStore
     private void KeepPreviousCopy(byte[]? key)
     {
         if (!File.Exists(FilePath)) return;
-        var current = ReadFile(FilePath, key, out var bytes);
-        if (!current.Ok)
+        if (!TryReadKnown(out var bytes))
         {
-            // Changed on disk since it was loaded; keep it for a look rather than write over it.
-            Log.Error(CLASS, "Save", $"{FILE_NAME} on disk is damaged: {current.Problem}; {MoveAside(FilePath, m_utcNow)}; the previous copy is kept");
-            return;
+            var current = ReadFile(FilePath, key, out bytes);
+            if (current.Ok) m_soundOnDisk = bytes;
+            else
+            {
+                // Changed on disk since it was loaded; keep it for a look rather than write over it.
+                Log.Error(CLASS, "Save", $"{FILE_NAME} on disk is damaged: {current.Problem}; {MoveAside(FilePath, m_utcNow)}; the previous copy is kept");
+                m_soundOnDisk = null;
+                return;
+            }
         }
         DurableFile.WriteFlushed(BackupTempPath, bytes);
         SaveStepHook?.Invoke(SaveStep.BACKUP_COPIED);
         DurableFile.Replace(BackupTempPath, BackupPath);
         SaveStepHook?.Invoke(SaveStep.BACKUP_REPLACED);
+    }
+
+    /// <summary>True, with its bytes, when prefs.json on disk is exactly what this store last read sound or wrote.</summary>
+    private bool TryReadKnown(out byte[] bytes)
+    {
+        bytes = [];
+        if (m_soundOnDisk == null) return false;
+        try
+        {
+            if (new FileInfo(FilePath).Length != m_soundOnDisk.Length) return false;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        return bytes.AsSpan().SequenceEqual(m_soundOnDisk);
     }
 }
 

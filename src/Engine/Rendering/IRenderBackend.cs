@@ -34,6 +34,7 @@ public interface IRenderBackend
     void PushClip(RectF rect);
     void PopClip();
 
+    /// <summary>A texture of the picture's pixels as they are now; the caller may paint into the picture again afterwards.</summary>
     TextureHandle CreateTexture(Painting.PixelImage image);
     void DestroyTexture(TextureHandle texture);
 }

@@ -33,6 +33,9 @@ public sealed class Resources
     private readonly List<IArtRecipe> m_recipes = new();
     private readonly Dictionary<string, Sprite?> m_sprites = new();
     private readonly Dictionary<string, string?> m_texts = new();
+    // One picture of each size, painted into again for every sprite of that size: the backend copies the pixels
+    // into its texture, and a fresh large buffer per sprite would pile up as garbage the collector keeps for long.
+    private readonly Dictionary<(int, int), PixelImage> m_scratch = new();
 
     public Resources(string root, IRenderBackend? backend = null)
     {
@@ -116,7 +119,7 @@ public sealed class Resources
             TextureHandle? texture = null;
             if (Backend != null)
             {
-                var image = new PixelImage(size.x, size.y);
+                var image = Scratch(size);
                 try
                 {
                     recipe.Paint(path, image);
@@ -133,6 +136,17 @@ public sealed class Resources
         if (sprite == null) Log.Warning("Resources", "LoadSprite", $"No picture for \"{path}\"");
         m_sprites[path] = sprite;
         return sprite;
+    }
+
+    /// <summary>True once <see cref="LoadSprite"/> has made the picture of <paramref name="path"/> (or found there is none).</summary>
+    public bool IsLoaded(string path) => m_sprites.ContainsKey(path);
+
+    private PixelImage Scratch(Vector2Int size)
+    {
+        if (!m_scratch.TryGetValue((size.x, size.y), out var image))
+            m_scratch[(size.x, size.y)] = image = new PixelImage(size.x, size.y);
+        else Array.Clear(image.Pixels);
+        return image;
     }
 
     public bool HasSprite(string path)

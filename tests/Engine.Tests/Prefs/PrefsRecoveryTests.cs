@@ -205,23 +205,45 @@ public class PrefsRecoveryTests
         Assert.Equal("second", File.ReadAllText(dir.File("prefs.damaged-20260314-150926-2.json")));
     }
 
-    [Fact]
-    public void A_store_damaged_on_disk_while_the_game_runs_is_moved_aside_at_save_not_copied_to_the_backup()
+    // The same length as the file or not, over the file the store loaded or over the one it saved last.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_store_damaged_on_disk_while_the_game_runs_is_moved_aside_at_save_not_copied_to_the_backup(bool savedSinceOpen, bool sameLength)
     {
         using var dir = new TempDir();
         SaveTwice(dir);
         var store = PreferenceStore.Open(dir.Path, () => s_now);
+        if (savedSinceOpen)
+        {
+            store.SetInt("coins", 4);
+            Assert.True(store.Save());
+        }
         var backupBefore = File.ReadAllBytes(dir.Backup);
-        File.WriteAllText(dir.Prefs, "scribbled over");
+        var damaged = File.ReadAllBytes(dir.Prefs);
+        // One hex digit of the obscured value's check changed: still JSON, no longer sound.
+        if (sameLength) damaged[MacDigit(damaged)] ^= 0x01;
+        else damaged = Encoding.UTF8.GetBytes("scribbled over");
+        File.WriteAllBytes(dir.Prefs, damaged);
 
         store.SetInt("coins", 3);
         using var log = new LogCapture();
         Assert.True(store.Save());
 
         Assert.Contains(DAMAGED_NAME, Assert.Single(log.Text));
-        Assert.Equal("scribbled over", File.ReadAllText(dir.File(DAMAGED_NAME)));
+        Assert.Equal(damaged, File.ReadAllBytes(dir.File(DAMAGED_NAME)));
         Assert.Equal(backupBefore, File.ReadAllBytes(dir.Backup));
         Assert.Equal(3, PreferenceStore.Open(dir.Path).GetInt("coins"));
+    }
+
+    private static int MacDigit(byte[] file)
+    {
+        var at = file.AsSpan().IndexOf("\"mac\""u8);
+        Assert.True(at >= 0);
+        at += file.AsSpan(at + 6).IndexOf((byte)'"') + 7;
+        Assert.True(Uri.IsHexDigit((char)file[at]));
+        return at;
     }
 
     [Fact]

@@ -17,6 +17,8 @@ internal sealed class RecordingBackend : IRenderBackend
     public List<Call> Calls { get; } = new();
     public int CallCount { get; private set; }
     public int TexturesMade { get; private set; }
+    /// <summary>While recording, each texture's pixels as they were when it was made.</summary>
+    public List<byte[]> Uploads { get; } = new();
     public int ClipDepth { get; private set; }
 
     // Calls are only made into records while recording: counting allocates nothing.
@@ -65,6 +67,7 @@ internal sealed class RecordingBackend : IRenderBackend
     public TextureHandle CreateTexture(PixelImage image)
     {
         TexturesMade++;
+        if (Record) Uploads.Add((byte[])image.Pixels.Clone());
         return new TextureHandle(image.Width, image.Height, null);
     }
 

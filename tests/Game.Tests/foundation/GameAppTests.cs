@@ -101,4 +101,47 @@ public sealed class GameAppTests : IDisposable
             Assert.InRange(app.World.Time.FrameCount, 600, 800);
         }
     }
+    private JsonObject SplashDump(string dataDir, params string[] args)
+    {
+        var dump = Path.Combine(m_dir, Guid.NewGuid().ToString("N") + ".json");
+        var options = AppOptions.Parse(args.Concat(new[] { "--dump-state", dump }).ToArray(), out var error) ?? throw new InvalidOperationException(error);
+        var platform = new HeadlessPlatform(draws: true);
+        Assert.True(platform.TryOpen(new Engine.Host.PlatformOptions(), out _));
+        using (var app = new GameApp(options, dataDir, platform, splash: true))
+        {
+            Assert.False(app.IsReady);
+            Assert.Equal(0, app.Run());
+            Assert.True(app.IsReady);
+        }
+        return JsonNode.Parse(File.ReadAllText(dump))!.AsObject();
+    }
+
+    [Fact]
+    public void BehindTheSplashTheStartGetsReadyOverFramesAndPlaysTheSameRun()
+    {
+        string[] args = { "--headless", "--seed", "5", "--moves", "right,up" };
+        var immediate = Dump(args);
+        var splash = SplashDump(Path.Combine(m_dir, Guid.NewGuid().ToString("N")), args);
+        Assert.Equal("Game", (string?)splash["scene"]);
+        Assert.Equal(immediate["board"]!.ToJsonString(), splash["board"]!.ToJsonString());
+        Assert.Equal(immediate["player"]!.ToJsonString(), splash["player"]!.ToJsonString());
+    }
+
+    [Fact]
+    public void AWindowClosedOnTheSplashLeavesNothingBehind()
+    {
+        var dataDir = Path.Combine(m_dir, Guid.NewGuid().ToString("N"));
+        var dump = Path.Combine(m_dir, "never.json");
+        var options = AppOptions.Parse(new[] { "--headless", "--frames", "1", "--dump-state", dump }, out var error) ?? throw new InvalidOperationException(error);
+        var platform = new HeadlessPlatform(draws: true);
+        Assert.True(platform.TryOpen(new Engine.Host.PlatformOptions(), out _));
+        using (var app = new GameApp(options, dataDir, platform, splash: true))
+        {
+            Assert.Equal(0, app.Run());
+            Assert.False(app.IsReady);
+            Assert.Equal("Untitled", app.World.ActiveScene.Name);
+        }
+        Assert.False(Directory.Exists(dataDir) && Directory.EnumerateFileSystemEntries(dataDir).Any());
+        Assert.False(File.Exists(dump));
+    }
 }

@@ -10,7 +10,8 @@ namespace Quorvath.Engine.Backends.Raylib;
 /// <summary>
 /// Draws through raylib into the open window. Fonts are DejaVu Sans and DejaVu Sans Bold, baked once at
 /// <see cref="FontAtlasSize"/> px (ASCII, Latin-1 and a few punctuation marks) and drawn smaller with bilinear
-/// filtering over mipmaps; without them, raylib's built-in font. Text is passed to raylib as cached UTF-8, so drawing the
+/// filtering over mipmaps; without them, raylib's built-in font. They are baked at the first text drawn or measured, so
+/// a first frame without text shows at once. Text is passed to raylib as cached UTF-8, so drawing the
 /// same labels every frame allocates nothing. Made by <see cref="RaylibPlatform"/> once the window is open.
 /// </summary>
 public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
@@ -29,15 +30,20 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private float m_boldSpacing;
     private bool m_ownsRegular;
     private bool m_ownsBold;
+    private bool m_fontsLoaded;
     private bool m_disposed;
 
-    internal RaylibBackend()
-    {
-        LoadFonts();
-    }
+    internal RaylibBackend() { }
 
     /// <summary>True when DejaVu Sans was found and loaded (false: raylib's built-in font).</summary>
-    public bool HasSystemFont => m_ownsRegular || m_ownsBold;
+    public bool HasSystemFont
+    {
+        get
+        {
+            EnsureFonts();
+            return m_ownsRegular || m_ownsBold;
+        }
+    }
 
     /// <summary>The code points baked into the font atlases.</summary>
     internal static int[] Codepoints { get; } = BuildCodepoints();
@@ -133,6 +139,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, FontWeight weight, Color color)
     {
         if (text.IsEmpty || size <= 0f || color.a == 0) return;
+        EnsureFonts();
         var bold = weight == FontWeight.BOLD;
         Span<byte> stack = stackalloc byte[StackTextBytes];
         var bytes = Utf8(text, stack);
@@ -143,6 +150,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public Vector2 MeasureText(ReadOnlySpan<char> text, float size, FontWeight weight)
     {
         if (text.IsEmpty || size <= 0f) return new Vector2(0f, MathF.Max(0f, size));
+        EnsureFonts();
         var bold = weight == FontWeight.BOLD;
         Span<byte> stack = stackalloc byte[StackTextBytes];
         var bytes = Utf8(text, stack);
@@ -181,6 +189,13 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     }
 
     // ---- fonts -----------------------------------------------------------------------------------
+
+    private void EnsureFonts()
+    {
+        if (m_fontsLoaded || m_disposed) return;
+        m_fontsLoaded = true;
+        LoadFonts();
+    }
 
     private void LoadFonts()
     {

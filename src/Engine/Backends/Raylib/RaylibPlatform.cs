@@ -65,6 +65,19 @@ public sealed unsafe class RaylibPlatform : IPlatform
             error = NoDisplayError;
             return false;
         }
+        try
+        {
+            return OpenWindow(options, out error);
+        }
+        finally
+        {
+            X11Display.Release();
+        }
+    }
+
+    private bool OpenWindow(PlatformOptions options, out string? error)
+    {
+        error = null;
         if (!RaylibNative.TryLoad(out var nativeError))
         {
             error = $"Cannot load raylib's native library: {nativeError}";

@@ -30,7 +30,23 @@ public sealed class GameApp : IDisposable
     private ScriptedInput? m_scripted;
     private long m_scriptDoneFrame = -1;
 
-    public GameApp(AppOptions options, string dataDir, IPlatform platform)
+    // A start shown behind the splash works on for about this long each frame before the frame is drawn.
+    private static readonly long StartSliceTicks = Stopwatch.Frequency * 30 / 1000;
+
+    private readonly Resources m_resources;
+    private IEnumerator<float>? m_startUp;
+    private float m_startProgress;
+    private StartupSplash? m_splash;
+    private bool m_ready;
+
+    /// <summary>Makes the app ready at once: data, containers and, with a window, every picture of the start.</summary>
+    public GameApp(AppOptions options, string dataDir, IPlatform platform) : this(options, dataDir, platform, splash: false) { }
+
+    /// <param name="splash">
+    /// With a window, show the start-up splash from the first frame and get ready over the frames that follow
+    /// (<see cref="Run"/> goes on to the first scene when done); without one, or when false, get ready here.
+    /// </param>
+    internal GameApp(AppOptions options, string dataDir, IPlatform platform, bool splash)
     {
         m_options = options;
         DataDir = dataDir;
@@ -39,49 +55,94 @@ public sealed class GameApp : IDisposable
         World = new World(Seed) { IsHeadless = platform.IsHeadless };
         Control = new HostControl();
         var root = Path.Combine(AppContext.BaseDirectory, "Resources");
-        World.Resources = new Resources(root, platform.IsHeadless ? null : platform.Renderer);
+        World.Resources = m_resources = new Resources(root, platform.IsHeadless ? null : platform.Renderer);
         Render = new RenderSystem(platform.IsHeadless ? ApproximateTextMeasurer.Instance : new BackendTextMeasurer(platform.Renderer));
-        using (World.MakeCurrent())
+        m_startUp = StartUp().GetEnumerator();
+        if (splash && platform.Draws && options.BotRuns <= 0)
         {
-            Data = GameData.Load(World.Resources);
-            Store = PreferenceStore.Open(dataDir);
-            Vault.Store = Store;
-            Flow = new GameFlow(World);
-            GameArt.Register(World.Resources);
-            if (!platform.IsHeadless) GameArt.Preload(World.Resources);
-            Templates = new ArtCardTemplates();
-            Project = new ProjectContext(new IInstaller[]
-            {
-                new SignalsInstaller(),
-                new PlayerDataInstaller(Data),
-                new ActsInstaller(Data),
-                new CardsInstaller(Data),
-                new AudioInstaller(),
-                new TutorialInstaller(),
-                new SocialManagerInstaller(),
-                new RewardManagerInstaller(),
-                new SceneFlowInstaller(Flow),
-            });
-            Project.Start();
-            Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();
-            Project.Container.Inject(Flow);
-            Flow.StartOptions = ApplyStartOptions;
-            RegisterScenes();
+            m_splash = new StartupSplash(World.Screen);
+            return;
         }
+        using (World.MakeCurrent())
+            while (m_startUp.MoveNext()) { }
+        m_startUp.Dispose();
+        m_startUp = null;
     }
 
     public World World { get; }
     public IPlatform Platform { get; }
-    public ProjectContext Project { get; }
-    public GameData Data { get; }
-    public PlayerData Record { get; }
-    public PreferenceStore Store { get; }
-    public GameFlow Flow { get; }
-    public ICardTemplateSet Templates { get; }
+    public ProjectContext Project { get; private set; } = null!;
+    public GameData Data { get; private set; } = null!;
+    public PlayerData Record { get; private set; } = null!;
+    public PreferenceStore Store { get; private set; } = null!;
+    public GameFlow Flow { get; private set; } = null!;
+    public ICardTemplateSet Templates { get; private set; } = null!;
     public RenderSystem Render { get; }
     public HostControl Control { get; }
     public string DataDir { get; }
     public int Seed { get; }
+
+    /// <summary>True once data, containers and the start's pictures are ready and the first scene can load.</summary>
+    public bool IsReady => m_ready;
+
+    /// <summary>
+    /// The start, step by step: text, data, the pictures one by one, the containers. Each step ends where a frame
+    /// may be drawn and yields how far the start has come (0 to 1). The order is the same with a splash or without.
+    /// </summary>
+    private IEnumerable<float> StartUp()
+    {
+        var art = Platform.IsHeadless ? Array.Empty<string>() : GameArt.PreloadPaths;
+        float steps = 3 + art.Count, done = 0;
+        // The player's language is in the store; the first text measured bakes the backend's fonts.
+        Store = PreferenceStore.Open(DataDir);
+        Vault.Store = Store;
+        Render.Measurer?.Measure("Quorvath", 1f, FontWeight.BOLD);
+        yield return ++done / steps;
+        Data = GameData.Load(m_resources);
+        Flow = new GameFlow(World);
+        GameArt.Register(m_resources);
+        yield return ++done / steps;
+        foreach (var path in art)
+        {
+            m_resources.LoadSprite(path);
+            yield return ++done / steps;
+        }
+        Templates = new ArtCardTemplates();
+        Project = new ProjectContext(new IInstaller[]
+        {
+            new SignalsInstaller(),
+            new PlayerDataInstaller(Data),
+            new ActsInstaller(Data),
+            new CardsInstaller(Data),
+            new AudioInstaller(),
+            new TutorialInstaller(),
+            new SocialManagerInstaller(),
+            new RewardManagerInstaller(),
+            new SceneFlowInstaller(Flow),
+        });
+        Project.Start();
+        Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();
+        Project.Container.Inject(Flow);
+        Flow.StartOptions = ApplyStartOptions;
+        RegisterScenes();
+        m_ready = true;
+        yield return ++done / steps;
+    }
+
+    /// <summary>Goes on with the start behind the splash for one slice; true once it is done.</summary>
+    private bool ContinueStartUp()
+    {
+        if (m_startUp == null) return true;
+        var until = Stopwatch.GetTimestamp() + StartSliceTicks;
+        while (m_startUp.MoveNext())
+        {
+            m_startProgress = m_startUp.Current;
+            if (Stopwatch.GetTimestamp() >= until) return false;
+        }
+        m_startUp.Dispose();
+        m_startUp = null;
+        return true;
+    }
 
     private void RegisterScenes()
     {
@@ -111,10 +172,7 @@ public sealed class GameApp : IDisposable
         using var current = World.MakeCurrent();
         Log.Info(nameof(GameApp), nameof(Run), $"Seed {Seed}, data in {DataDir}");
         if (m_options.BotRuns > 0) return RunBot(Console.Out);
-        StartFirstScene();
-        m_scripted = new ScriptedInput(World, m_options.Moves,
-            () => SceneContext.Of(World.ActiveScene)?.TryResolve<IScriptedInputTarget>(),
-            () => name => UiQuery.ClickButton(World, name));
+        if (m_startUp == null) BeginPlay();
         var frames = m_options.Frames;
         var options = new HostOptions
         {
@@ -123,8 +181,10 @@ public sealed class GameApp : IDisposable
             Control = Control,
             PerFrame = new FrameHooks(BeforeStep: BeforeStep, AfterStep: AfterStep),
         };
-        var exit = GameHost.Run(World, Platform, options, backend => Render.DrawContents(World, backend));
-        if (m_options.DumpStatePath != null) WriteDump(m_options.DumpStatePath);
+        var exit = GameHost.Run(World, Platform, options, Draw);
+        if (m_options.DumpStatePath == null) return exit;
+        if (m_ready) WriteDump(m_options.DumpStatePath);
+        else Log.Warning(nameof(GameApp), nameof(Run), $"The run ended before the game was ready; no state written to \"{m_options.DumpStatePath}\"");
         return exit;
     }
 
@@ -135,7 +195,32 @@ public sealed class GameApp : IDisposable
         return 0;
     }
 
-    private void BeforeStep(long frame) => m_scripted?.Step();
+    /// <summary>The first scene, and the scripted moves that play into the scenes from then on.</summary>
+    private void BeginPlay()
+    {
+        StartFirstScene();
+        m_scripted = new ScriptedInput(World, m_options.Moves,
+            () => SceneContext.Of(World.ActiveScene)?.TryResolve<IScriptedInputTarget>(),
+            () => name => UiQuery.ClickButton(World, name));
+    }
+
+    private void BeforeStep(long frame)
+    {
+        if (m_startUp != null)
+        {
+            // The window shows the splash before the start does any work.
+            if (frame == 0 && m_splash != null) return;
+            if (!ContinueStartUp()) return;
+            BeginPlay();
+        }
+        m_scripted?.Step();
+    }
+
+    private void Draw(IRenderBackend backend)
+    {
+        if (m_startUp != null && m_splash != null) m_splash.Draw(backend, m_startProgress, text: m_startProgress > 0f);
+        else Render.DrawContents(World, backend);
+    }
 
     private void AfterStep(long frame)
     {
@@ -159,10 +244,12 @@ public sealed class GameApp : IDisposable
     {
         using (World.MakeCurrent())
         {
-            // What the run gave since the last save (experience, a half-played stage's counters) is kept too.
-            Project.Container.TryResolve<ISaveManager>()?.SaveGame();
-            Project.Dispose();
+            // What the run gave since the last save (experience, a half-played stage's counters) is kept too;
+            // a window closed during the start has nothing to keep.
+            if (m_ready) Project.Container.TryResolve<ISaveManager>()?.SaveGame();
+            Project?.Dispose();
         }
+        m_startUp?.Dispose();
         if (Vault.Store == Store) Vault.Store = null;
         foreach (var d in m_disposables) d.Dispose();
     }
@@ -190,7 +277,7 @@ public sealed class GameApp : IDisposable
                 Console.Error.WriteLine($"quorvath: {error}");
                 return 1;
             }
-            using var app = new GameApp(options, dataDir, platform);
+            using var app = new GameApp(options, dataDir, platform, splash: true);
             return app.Run();
         }
         catch (Exception e)

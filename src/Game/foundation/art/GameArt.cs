@@ -75,10 +75,17 @@ public static class GameArt
         Log.Debug(nameof(GameArt), nameof(Register), $"{FixedPaths.Count} pictures and every creature by name");
     }
 
-    /// <summary>Paints every fixed picture now, so none is painted in the middle of play.</summary>
+    /// <summary>
+    /// What the start paints before the first scene: every fixed picture but the floors of the acts after the first,
+    /// which the scene load that needs one paints behind its curtain, and the act-less floor nothing draws.
+    /// </summary>
+    public static IReadOnlyList<string> PreloadPaths { get; } =
+        FixedPaths.Where(p => !p.StartsWith("Backgrounds/board", StringComparison.Ordinal) || p == "Backgrounds/board_1").ToArray();
+
+    /// <summary>Paints every picture of <see cref="PreloadPaths"/> now, so none is painted in the middle of play.</summary>
     public static void Preload(Resources resources)
     {
-        foreach (var path in FixedPaths) resources.LoadSprite(path);
+        foreach (var path in PreloadPaths) resources.LoadSprite(path);
     }
 
     /// <summary>Animated pictures: the hero and the friend by path; enemies and bosses by a rule on their names.</summary>

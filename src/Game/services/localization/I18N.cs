@@ -26,7 +26,7 @@ public static class I18N
 
     /// <summary>
     /// The language texts are looked up in: the one set here (or for this thread), else the system's, read
-    /// from the environment at each lookup (<see cref="SystemLanguageReader"/>).
+    /// from the environment once (<see cref="SystemLanguageReader"/>).
     /// </summary>
     public static SystemLanguage Language
     {

@@ -67,27 +67,12 @@ public static class SystemLanguageReader
         ["vi"] = SystemLanguage.Vietnamese,
     };
 
-    // The last reading of the environment and its raw values: read again only when a value changes, so a bad
-    // override is reported once, not at every lookup.
-    private static volatile Reading? s_last;
-
-    private sealed record Reading(string?[] Values, SystemLanguage Language);
+    // Nothing outside the process can change its environment, and nothing in the game does: it is read once, at
+    // the first lookup (a bad override is reported once), instead of at each of the many texts a scene looks up.
+    private static readonly Lazy<SystemLanguage> s_current = new(() => FromEnvironment(Environment.GetEnvironmentVariable));
 
     /// <summary>The language of this process's environment.</summary>
-    public static SystemLanguage Current
-    {
-        get
-        {
-            var values = new string?[LocaleVariables.Length + 1];
-            values[0] = Environment.GetEnvironmentVariable(OverrideVariable);
-            for (int i = 0; i < LocaleVariables.Length; i++) values[i + 1] = Environment.GetEnvironmentVariable(LocaleVariables[i]);
-            var last = s_last;
-            if (last != null && last.Values.AsSpan().SequenceEqual(values)) return last.Language;
-            var language = FromEnvironment(Environment.GetEnvironmentVariable);
-            s_last = new Reading(values, language);
-            return language;
-        }
-    }
+    public static SystemLanguage Current => s_current.Value;
 
     /// <summary>The language that these environment variables give (the override first, then the locale).</summary>
     public static SystemLanguage FromEnvironment(Func<string, string?> variable)

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Quorvath.Engine.Painting;
+using Quorvath.Engine.Tests.UI;
+
+namespace Quorvath.Engine.Tests.Painting;
+
+public sealed class SpritePaintingTests
+{
+    // "wide" covers its whole picture; "dot" sets one pixel of a picture the same size; "small" is another size.
+    private sealed class Recipe : IArtRecipe
+    {
+        public bool Handles(string path, out Vector2Int size)
+        {
+            size = path == "small" ? new Vector2Int(2, 2) : new Vector2Int(4, 3);
+            return path is "wide" or "dot" or "small";
+        }
+
+        public void Paint(string path, PixelImage image)
+        {
+            if (path == "dot") image.SetPixel(3, 2, new Color(0, 0, 255));
+            else new Painter(image).Clear(new Color(255, 0, 0));
+        }
+    }
+
+    private static byte[] PaintedAlone(string path)
+    {
+        var recipe = new Recipe();
+        recipe.Handles(path, out var size);
+        var image = new PixelImage(size.x, size.y);
+        recipe.Paint(path, image);
+        return image.Pixels;
+    }
+
+    [Fact]
+    public void EachPictureIsPaintedOnAnEmptyCanvasWhateverWasPaintedBefore()
+    {
+        var backend = new RecordingBackend();
+        var resources = new Resources(Path.GetTempPath(), backend);
+        resources.AddRecipe(new Recipe());
+        string[] order = { "wide", "small", "dot", "wide", "small" };
+        foreach (var path in order) Assert.NotNull(resources.LoadSprite(path));
+        // Loaded once each, in order: the repeats come from the cache.
+        Assert.Equal(3, backend.Uploads.Count);
+        Assert.Equal(PaintedAlone("wide"), backend.Uploads[0]);
+        Assert.Equal(PaintedAlone("small"), backend.Uploads[1]);
+        Assert.Equal(PaintedAlone("dot"), backend.Uploads[2]);
+        Assert.True(resources.IsLoaded("dot"));
+        Assert.False(resources.IsLoaded("never"));
+    }
+}
