@@ -23,7 +23,9 @@ public sealed class World
     private readonly List<object> m_destroyQueue = new();
     private readonly List<Action> m_tickers = new();
     private readonly List<Action> m_beforeUpdate = new();
+    private readonly List<Action> m_endOfFrame = new();
     private Action[] m_tickBuffer = Array.Empty<Action>();
+    private Action[] m_endBuffer = Array.Empty<Action>();
     private Action[] m_beforeBuffer = Array.Empty<Action>();
     private int m_deferAwake;
 
@@ -108,6 +110,14 @@ public sealed class World
         return new Scope(() => m_beforeUpdate.Remove(step));
     }
 
+    /// <summary>Calls <paramref name="step"/> at the end of every frame, after its destructions (writes asked
+    /// for during the frame, done once).</summary>
+    public IDisposable AddEndOfFrame(Action step)
+    {
+        m_endOfFrame.Add(step);
+        return new Scope(() => m_endOfFrame.Remove(step));
+    }
+
     // ---- lifecycle -----------------------------------------------------------------------------
 
     public void BeginDeferAwake() => m_deferAwake++;
@@ -190,7 +200,7 @@ public sealed class World
     public bool RethrowErrors { get; set; }
 
     /// <summary>Advances one frame: time, pending scene load, input dispatch, starts, updates, tickers,
-    /// routines, tweens, late updates, then the frame's destructions.</summary>
+    /// routines, tweens, late updates, the frame's destructions, then the end-of-frame steps.</summary>
     public void Step(float deltaSeconds)
     {
         // A struct scope: a steady frame must allocate nothing.
@@ -228,6 +238,7 @@ public sealed class World
             if (c.m_isOn && c.m_started) GuardUpdate(c, true);
 
         FlushDestroyQueue();
+        RunSnapshot(m_endOfFrame, ref m_endBuffer);
         Input.EndFrame();
     }
 
