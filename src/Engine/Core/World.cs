@@ -130,6 +130,7 @@ public sealed class World
         {
             var batch = m_awakeQueue.ToArray();
             m_awakeQueue.Clear();
+            foreach (var c in batch) c.m_awakeQueued = false;
             foreach (var c in batch) RefreshComponent(c);
         }
     }
@@ -141,14 +142,18 @@ public sealed class World
         var (u, l) = Component.Overrides(c.GetType());
         if (u) { m_updateList.Add(c); m_updateDirty = true; }
         if (l) { m_lateList.Add(c); m_lateDirty = true; }
-        if (m_deferAwake > 0) m_awakeQueue.Add(c);
+        if (m_deferAwake > 0)
+        {
+            m_awakeQueue.Add(c);
+            c.m_awakeQueued = true;
+        }
         else RefreshComponent(c);
     }
 
     internal void RefreshComponent(Component c)
     {
         if (c.m_destroyed) return;
-        if (m_deferAwake > 0 && m_awakeQueue.Contains(c)) return;
+        if (m_deferAwake > 0 && c.m_awakeQueued) return;
         var go = c.GameObject;
         if (!c.m_awoken)
         {
@@ -280,8 +285,10 @@ public sealed class World
     {
         if (go.m_destroyed) return;
         go.m_destroyPending = true;
-        foreach (var child in go.Transform.Children.ToArray()) DestroyNow(child.GameObject);
-        foreach (var c in go.Components.ToArray()) DestroyComponentNow(c);
+        using (var children = new ListSnapshot<Transform>(go.Transform.Children))
+            for (int i = 0; i < children.Count; i++) DestroyNow(children[i].GameObject);
+        using (var components = new ListSnapshot<Component>(go.Components))
+            for (int i = 0; i < components.Count; i++) DestroyComponentNow(components[i]);
         go.m_destroyed = true;
         go.m_activeInHierarchy = false;
         Routines.StopAllOn(go);
@@ -300,8 +307,14 @@ public sealed class World
         if (c.m_awoken) Guard(c, "OnDestroy", c.OnDestroy);
         c.m_destroyed = true;
         Routines.StopAll(c);
-        m_startQueue.Remove(c);
-        m_awakeQueue.Remove(c);
+        // A started component is in no start queue: only one not started yet is queued, and the queue is
+        // emptied as it starts them.
+        if (!c.m_started) m_startQueue.Remove(c);
+        if (c.m_awakeQueued)
+        {
+            m_awakeQueue.Remove(c);
+            c.m_awakeQueued = false;
+        }
         if (m_updateList.Remove(c)) m_updateDirty = true;
         if (m_lateList.Remove(c)) m_lateDirty = true;
         if (!c.GameObject.m_destroyPending) c.GameObject.RemoveComponentNow(c);
