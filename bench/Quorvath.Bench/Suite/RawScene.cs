@@ -66,7 +66,7 @@ public sealed unsafe class RawScene : IDisposable
         {
             var path = Path.Combine("/usr/share/fonts/truetype/dejavu", file);
             if (!File.Exists(path)) return Rl.GetFontDefault();
-            var font = Rl.LoadFontEx(path, RaylibBackend.FontAtlasSize, codepoints, codepoints.Length);
+            var font = Rl.LoadFontEx(path, RaylibBackend.FontAtlasSizeForWindow(), codepoints, codepoints.Length);
             Rl.GenTextureMipmaps(ref font.Texture);
             Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return font;

@@ -20,6 +20,7 @@ public abstract class Component
     internal bool m_started;
     internal bool m_isOn;          // OnEnable has run and OnDisable has not
     internal bool m_destroyed;
+    internal bool m_awakeQueued;   // waits in the world's deferred awakes
     internal readonly int m_order = NextOrder();
     private static int s_order;
     private static int NextOrder() => Interlocked.Increment(ref s_order);

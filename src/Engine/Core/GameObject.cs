@@ -133,7 +133,8 @@ public sealed class GameObject
         if (!now) World.Routines.StopAllOn(this);
         // Children first on deactivate would change the order of OnDisable; keep parent-first both ways.
         for (int i = 0; i < m_components.Count; i++) RefreshComponent(m_components[i]);
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActiveInHierarchy();
+        using var children = new ListSnapshot<Transform>(Transform.Children);
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }
 
     internal void RefreshComponent(Component c) => World.RefreshComponent(c);

@@ -23,7 +23,9 @@ public sealed class World
     private readonly List<object> m_destroyQueue = new();
     private readonly List<Action> m_tickers = new();
     private readonly List<Action> m_beforeUpdate = new();
+    private readonly List<Action> m_endOfFrame = new();
     private Action[] m_tickBuffer = Array.Empty<Action>();
+    private Action[] m_endBuffer = Array.Empty<Action>();
     private Action[] m_beforeBuffer = Array.Empty<Action>();
     private int m_deferAwake;
 
@@ -108,6 +110,14 @@ public sealed class World
         return new Scope(() => m_beforeUpdate.Remove(step));
     }
 
+    /// <summary>Calls <paramref name="step"/> at the end of every frame, after its destructions (writes asked
+    /// for during the frame, done once).</summary>
+    public IDisposable AddEndOfFrame(Action step)
+    {
+        m_endOfFrame.Add(step);
+        return new Scope(() => m_endOfFrame.Remove(step));
+    }
+
     // ---- lifecycle -----------------------------------------------------------------------------
 
     public void BeginDeferAwake() => m_deferAwake++;
@@ -120,6 +130,7 @@ public sealed class World
         {
             var batch = m_awakeQueue.ToArray();
             m_awakeQueue.Clear();
+            foreach (var c in batch) c.m_awakeQueued = false;
             foreach (var c in batch) RefreshComponent(c);
         }
     }
@@ -131,14 +142,18 @@ public sealed class World
         var (u, l) = Component.Overrides(c.GetType());
         if (u) { m_updateList.Add(c); m_updateDirty = true; }
         if (l) { m_lateList.Add(c); m_lateDirty = true; }
-        if (m_deferAwake > 0) m_awakeQueue.Add(c);
+        if (m_deferAwake > 0)
+        {
+            m_awakeQueue.Add(c);
+            c.m_awakeQueued = true;
+        }
         else RefreshComponent(c);
     }
 
     internal void RefreshComponent(Component c)
     {
         if (c.m_destroyed) return;
-        if (m_deferAwake > 0 && m_awakeQueue.Contains(c)) return;
+        if (m_deferAwake > 0 && c.m_awakeQueued) return;
         var go = c.GameObject;
         if (!c.m_awoken)
         {
@@ -190,7 +205,7 @@ public sealed class World
     public bool RethrowErrors { get; set; }
 
     /// <summary>Advances one frame: time, pending scene load, input dispatch, starts, updates, tickers,
-    /// routines, tweens, late updates, then the frame's destructions.</summary>
+    /// routines, tweens, late updates, the frame's destructions, then the end-of-frame steps.</summary>
     public void Step(float deltaSeconds)
     {
         // A struct scope: a steady frame must allocate nothing.
@@ -228,6 +243,7 @@ public sealed class World
             if (c.m_isOn && c.m_started) GuardUpdate(c, true);
 
         FlushDestroyQueue();
+        RunSnapshot(m_endOfFrame, ref m_endBuffer);
         Input.EndFrame();
     }
 
@@ -269,8 +285,10 @@ public sealed class World
     {
         if (go.m_destroyed) return;
         go.m_destroyPending = true;
-        foreach (var child in go.Transform.Children.ToArray()) DestroyNow(child.GameObject);
-        foreach (var c in go.Components.ToArray()) DestroyComponentNow(c);
+        using (var children = new ListSnapshot<Transform>(go.Transform.Children))
+            for (int i = 0; i < children.Count; i++) DestroyNow(children[i].GameObject);
+        using (var components = new ListSnapshot<Component>(go.Components))
+            for (int i = 0; i < components.Count; i++) DestroyComponentNow(components[i]);
         go.m_destroyed = true;
         go.m_activeInHierarchy = false;
         Routines.StopAllOn(go);
@@ -289,8 +307,14 @@ public sealed class World
         if (c.m_awoken) Guard(c, "OnDestroy", c.OnDestroy);
         c.m_destroyed = true;
         Routines.StopAll(c);
-        m_startQueue.Remove(c);
-        m_awakeQueue.Remove(c);
+        // A started component is in no start queue: only one not started yet is queued, and the queue is
+        // emptied as it starts them.
+        if (!c.m_started) m_startQueue.Remove(c);
+        if (c.m_awakeQueued)
+        {
+            m_awakeQueue.Remove(c);
+            c.m_awakeQueued = false;
+        }
         if (m_updateList.Remove(c)) m_updateDirty = true;
         if (m_lateList.Remove(c)) m_lateDirty = true;
         if (!c.GameObject.m_destroyPending) c.GameObject.RemoveComponentNow(c);

@@ -1,8 +1,32 @@
+using System.Runtime.InteropServices;
+
 namespace Quorvath.Engine.Prefs;
 
 /// <summary>File writes that reach the disk before the caller goes on, and renames that replace in one step.</summary>
-internal static class DurableFile
+internal static partial class DurableFile
 {
+    /// <summary>
+    /// Gives the file at <paramref name="existing"/> a second name, <paramref name="link"/> (a hard link: the same
+    /// bytes on the disk, nothing written or flushed again). False where the platform or the file system has no
+    /// hard links; the caller then copies.
+    /// </summary>
+    public static bool TryLink(string existing, string link)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        if (File.Exists(link)) File.Delete(link);
+        try
+        {
+            return Link(existing, link) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "link", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Link(string existing, string link);
+
     /// <summary>Owner read and write only; applied where the platform has Unix file modes.</summary>
     public const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 

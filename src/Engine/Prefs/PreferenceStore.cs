@@ -19,8 +19,9 @@
 // - Unknown top-level fields are kept and written back. A higher "version" loads what this version
 //   understands (entries of an unknown shape are skipped) and logs one line; a failed check is damage in any version.
 //
-// Saving writes prefs.json.tmp and flushes it to the disk, copies the current prefs.json (if it checks out) to
-// prefs.json.bak.tmp, flushes that and renames it over prefs.json.bak, then renames the temp file over
+// Saving writes prefs.json.tmp and flushes it to the disk, keeps the current prefs.json (if it checks out) as
+// prefs.json.bak.tmp (a hard link to it; a flushed copy where there are no hard links) and renames that over
+// prefs.json.bak, then renames the temp file over
 // prefs.json. Each rename replaces its target in one step, so at every moment prefs.json or prefs.json.bak is a
 // whole, sound store. A damaged prefs.json is moved aside as prefs.damaged-<yyyyMMdd-HHmmss>.json, never written over.
 
@@ -329,7 +330,9 @@ public sealed class PreferenceStore
                 return;
             }
         }
-        DurableFile.WriteFlushed(BackupTempPath, bytes);
+        // The file on disk was flushed when it was written: a second name for it keeps it without writing and
+        // flushing its bytes again (a save's most costly step after the new file's own flush).
+        if (!DurableFile.TryLink(FilePath, BackupTempPath)) DurableFile.WriteFlushed(BackupTempPath, bytes);
         SaveStepHook?.Invoke(SaveStep.BACKUP_COPIED);
         DurableFile.Replace(BackupTempPath, BackupPath);
         SaveStepHook?.Invoke(SaveStep.BACKUP_REPLACED);

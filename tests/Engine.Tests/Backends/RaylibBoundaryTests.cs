@@ -86,4 +86,18 @@ public sealed class RaylibBoundaryTests(ITestOutputHelper output)
     [InlineData(0f, 40f, 10f, 0f)]       // nothing to round
     public void RoundnessComesFromThePixelRadius(float width, float height, float radius, float roundness) =>
         Assert.Equal(roundness, RaylibBackend.RoundnessOf(new RectF(5, 5, width, height), radius), 4);
+
+    // The atlas is baked for the largest text the monitor can show (the canvas letterboxed into it in
+    // fullscreen), so text is never drawn larger than its atlas, and small monitors keep smaller atlases.
+    [Theory]
+    [InlineData(1280, 1024, 64)]   // the title draws at 64 px
+    [InlineData(1920, 1080, 72)]   // 67.5 px, rounded up
+    [InlineData(1080, 1920, RaylibBackend.MaxFontAtlasSize)] // a portrait monitor shows the canvas at full size
+    [InlineData(3840, 2160, RaylibBackend.MaxFontAtlasSize)]
+    [InlineData(800, 600, RaylibBackend.MinFontAtlasSize)]
+    [InlineData(0, 0, RaylibBackend.MaxFontAtlasSize)] // no monitor reported: the full size
+    public void FontAtlasSizeFollowsTheLargestTextTheMonitorCanShow(int width, int height, int expected)
+    {
+        Assert.Equal(expected, RaylibBackend.FontAtlasSizeFor(width, height));
+    }
 }

@@ -92,6 +92,57 @@ public sealed class SaveManagerTests : IDisposable
         Assert.NotEmpty(Directory.GetFiles(m_dir, "prefs.damaged-*.json"));
     }
 
+    // A win pays several amounts in one frame; they are written once, at the end of that frame. The copy kept
+    // of the previous save then holds the record from before the frame, never one of its halfway states.
+    [Fact]
+    public void TheChangesOfOneFrameAreWrittenTogetherAtItsEnd()
+    {
+        var app = Start();
+        var storage = app.Project.Container.Resolve<IStorageManager>();
+        int coins = app.Record.SoftCurrency, diamonds = app.Record.HardCurrency;
+        using (app.World.MakeCurrent())
+        {
+            app.Project.Container.Resolve<ISaveManager>().SaveGame();
+            storage.AddCoin(100, GAResourceItemType.Debug, GAItemId.Debug);
+            storage.AddCoin(20, GAResourceItemType.Debug, GAItemId.Debug);
+            storage.AddDiamond(3, GAResourceItemType.Debug, GAItemId.Debug);
+            Assert.Equal(coins, OnDisk("prefs.json").SoftCurrency);
+            app.World.Step(1f / 60f);
+        }
+        Assert.Equal((coins + 120, diamonds + 3), (OnDisk("prefs.json").SoftCurrency, OnDisk("prefs.json").HardCurrency));
+        Assert.Equal(coins, OnDisk("prefs.json.bak").SoftCurrency);
+        app.Dispose();
+    }
+
+    [Fact]
+    public void AChangeLeftForTheEndOfTheFrameIsWrittenWhenTheAppCloses()
+    {
+        var app = Start();
+        int coins = app.Record.SoftCurrency;
+        using (app.World.MakeCurrent())
+            app.Project.Container.Resolve<IStorageManager>().AddCoin(75, GAResourceItemType.Debug, GAItemId.Debug);
+        app.Dispose();
+        Assert.Equal(coins + 75, OnDisk("prefs.json").SoftCurrency);
+    }
+
+    // The record in one of the store's files, read through a store of its own in a copy of the data folder.
+    private PlayerData OnDisk(string file)
+    {
+        var copy = m_dir + "-read-" + Guid.NewGuid().ToString("N");
+        Directory.CreateDirectory(copy);
+        try
+        {
+            File.Copy(Path.Combine(m_dir, file), Path.Combine(copy, "prefs.json"));
+            File.Copy(Path.Combine(m_dir, "prefs.key"), Path.Combine(copy, "prefs.key"));
+            var store = PreferenceStore.Open(copy);
+            return SaveManager.Load(store.Obscured.GetString(Vault.PLAYER_DATA_PK, ""));
+        }
+        finally
+        {
+            Directory.Delete(copy, true);
+        }
+    }
+
     private GameApp Start()
     {
         var options = AppOptions.Parse(new[] { "--headless", "--frames", "2" }, out _)!;

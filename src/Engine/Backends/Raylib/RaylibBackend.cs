@@ -8,15 +8,18 @@ using RlColor = Raylib_cs.Color;
 namespace Quorvath.Engine.Backends.Raylib;
 
 /// <summary>
-/// Draws through raylib into the open window. Fonts are DejaVu Sans and DejaVu Sans Bold, baked once at
-/// <see cref="FontAtlasSize"/> px (ASCII, Latin-1 and a few punctuation marks) and drawn smaller with bilinear
-/// filtering over mipmaps; without them, raylib's built-in font. They are baked at the first text drawn or measured, so
+/// Draws through raylib into the open window. Fonts are DejaVu Sans and DejaVu Sans Bold, baked once (ASCII,
+/// Latin-1 and a few punctuation marks) at the size the largest text reaches on this monitor in fullscreen
+/// (<see cref="FontAtlasSizeFor"/>) and drawn smaller with bilinear filtering over mipmaps; without them, raylib's built-in font. They are baked at the first text drawn or measured, so
 /// a first frame without text shows at once. Text is passed to raylib as cached UTF-8, so drawing the
 /// same labels every frame allocates nothing. Made by <see cref="RaylibPlatform"/> once the window is open.
 /// </summary>
 public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 {
-    public const int FontAtlasSize = 96;
+    /// <summary>The largest text the game draws, in canvas units (the title).</summary>
+    public const float LargestTextUnits = 120f;
+    public const int MinFontAtlasSize = 48;
+    public const int MaxFontAtlasSize = 96;
     public const int TextCacheCapacity = 4096;
     private const int StackTextChars = 48;
     // UTF-8 takes at most three bytes for each UTF-16 unit, and a NUL.
@@ -201,8 +204,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         var regularPath = FontLocator.Find(FontWeight.REGULAR, FontLocator.Folders, FontLocator.FcMatch);
         var boldPath = FontLocator.Find(FontWeight.BOLD, FontLocator.Folders, FontLocator.FcMatch);
-        m_ownsRegular = TryLoadFont(regularPath, out var regular);
-        m_ownsBold = TryLoadFont(boldPath, out var bold);
+        FontAtlasSize = FontAtlasSizeForWindow();
+        m_ownsRegular = TryLoadFont(regularPath, FontAtlasSize, out var regular);
+        m_ownsBold = TryLoadFont(boldPath, FontAtlasSize, out var bold);
         if (!m_ownsRegular && !m_ownsBold)
         {
             m_regular = m_bold = Rl.GetFontDefault();
@@ -219,11 +223,37 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         else Log.Info("RaylibBackend", "LoadFonts", $"{regularPath} and {Path.GetFileName(boldPath)} at {FontAtlasSize} px");
     }
 
-    private static bool TryLoadFont(string? path, out Font font)
+    /// <summary>
+    /// The atlas size in pixels for a monitor of this many framebuffer pixels: the largest text drawn with the
+    /// canvas letterboxed into the whole monitor, rounded up to 8 px, between <see cref="MinFontAtlasSize"/> and
+    /// <see cref="MaxFontAtlasSize"/>. No window on that monitor draws text larger, so it never blurs, and a
+    /// smaller monitor bakes (and keeps) smaller atlases.
+    /// </summary>
+    public static int FontAtlasSizeFor(float monitorWidth, float monitorHeight)
+    {
+        float scale = MathF.Min(monitorWidth / Screen.ReferenceWidth, monitorHeight / Screen.ReferenceHeight);
+        if (!(scale > 0f) || float.IsInfinity(scale)) return MaxFontAtlasSize;
+        int pixels = (int)MathF.Ceiling(LargestTextUnits * scale / 8f) * 8;
+        return Math.Clamp(pixels, MinFontAtlasSize, MaxFontAtlasSize);
+    }
+
+    /// <summary>The atlas size for the monitor the window is on (framebuffer pixels on high-DPI screens).</summary>
+    public static int FontAtlasSizeForWindow()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        var dpi = Rl.GetWindowScaleDPI();
+        float dpiScale = dpi.Y > 0f ? dpi.Y : 1f;
+        return FontAtlasSizeFor(Rl.GetMonitorWidth(monitor) * dpiScale, Rl.GetMonitorHeight(monitor) * dpiScale);
+    }
+
+    /// <summary>The size the fonts were baked at (0 until the first text).</summary>
+    public int FontAtlasSize { get; private set; }
+
+    private static bool TryLoadFont(string? path, int atlasSize, out Font font)
     {
         font = default;
         if (path == null) return false;
-        font = Rl.LoadFontEx(path, FontAtlasSize, Codepoints, Codepoints.Length);
+        font = Rl.LoadFontEx(path, atlasSize, Codepoints, Codepoints.Length);
         // A file raylib cannot read leaves it with its built-in font or nothing at all.
         if (!Rl.IsFontValid(font) || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
         {

@@ -7,7 +7,9 @@ namespace Quorvath.Foundation;
 /// </summary>
 public static class SkeletonDataLibrary
 {
-    private static readonly Dictionary<string, SkeletonData?> s_data = new(StringComparer.Ordinal);
+    // Read without a lock: every card made asks for its picture, and a lock taken per card showed in the bot's
+    // profile. Writes still go one at a time under the lock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SkeletonData?> s_data = new(StringComparer.Ordinal);
     private static readonly List<Func<string, SkeletonData?>> s_resolvers = new();
 
     public static void Register(string path, SkeletonData data)
@@ -25,12 +27,13 @@ public static class SkeletonDataLibrary
             var misses = new List<string>();
             foreach (var pair in s_data)
                 if (pair.Value == null) misses.Add(pair.Key);
-            foreach (var miss in misses) s_data.Remove(miss);
+            foreach (var miss in misses) s_data.TryRemove(miss, out _);
         }
     }
 
     public static SkeletonData? Find(string path)
     {
+        if (s_data.TryGetValue(path, out var known)) return known;
         lock (s_data)
         {
             if (s_data.TryGetValue(path, out var d)) return d;

@@ -39,9 +39,11 @@ public static class Vault
 
 /// <summary>
 /// Keeps the player's record for the whole app and writes it whenever something of value changes: money
-/// moves, a card changes hands or levels, equipment is confirmed, the boss dies or a door opens.
+/// moves, a card changes hands or levels, equipment is confirmed, the boss dies or a door opens. The changes of
+/// one frame (a win pays coins, chest coins, diamonds and a door at once) are written together at the end of
+/// that frame; <see cref="SaveGame"/> writes at once, and so does the manager's disposal when a write is due.
 /// </summary>
-public sealed class SaveManager : ISaveManager, IInitializable
+public sealed class SaveManager : ISaveManager, IInitializable, IDisposable
 {
     /// <summary>The record's saved form holds its fields, under their own names, and nothing else.</summary>
     public static readonly JsonSerializerOptions JsonOptions = new()
@@ -67,9 +69,12 @@ public sealed class SaveManager : ISaveManager, IInitializable
     [Inject(Optional = true)] private OnAddOrRemoveCardSignal? m_onAddOrRemoveCard;
 
     private PlayerData? m_cached;
+    private IDisposable? m_endOfFrame;
+    private bool m_due;
 
     public void Initialize()
     {
+        m_endOfFrame = World.CurrentOrNull?.AddEndOfFrame(WriteIfDue);
         m_onBossKilled?.Listen(OnSave);
         m_onCurrencySink?.Listen(OnSave);
         m_onCurrencySource?.Listen(OnSave);
@@ -79,7 +84,24 @@ public sealed class SaveManager : ISaveManager, IInitializable
         m_onAddOrRemoveCard?.Listen(OnSave);
     }
 
-    private void OnSave<TArgs>(TArgs args) => SaveGame();
+    private void OnSave<TArgs>(TArgs args)
+    {
+        // With no world stepping frames there is no end of frame to wait for.
+        if (m_endOfFrame == null) SaveGame();
+        else m_due = true;
+    }
+
+    private void WriteIfDue()
+    {
+        if (m_due) SaveGame();
+    }
+
+    public void Dispose()
+    {
+        WriteIfDue();
+        m_endOfFrame?.Dispose();
+        m_endOfFrame = null;
+    }
 
     public IPlayerData GetCachedPlayer() => m_cached ??= Load(Vault.GetPlayerData());
 
@@ -112,6 +134,7 @@ public sealed class SaveManager : ISaveManager, IInitializable
 
     public void SaveGame()
     {
+        m_due = false;
         if (m_cached == null) return;
         var json = Serialize(m_cached);
         Vault.SetPlayerData(ref json);

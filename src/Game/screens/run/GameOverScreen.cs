@@ -53,6 +53,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
     private const float LOST_HOME_BUTTON_Y = -470f;
     private bool m_finishedCountdown;
     private float m_timeToDie;
+    private int m_shownSeconds;
     private GameObject? m_explosion;
 
     /// <summary>Seconds left to buy the revive.</summary>
@@ -120,6 +121,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
         }
         m_finishedCountdown = false;
         m_timeToDie = m_gameSettings.TimeToDie;
+        m_shownSeconds = WholeSeconds(m_timeToDie);
         m_titleText?.SetKeyText("screen.game_over.continue", Seconds(m_timeToDie));
     }
 
@@ -145,7 +147,13 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
         m_timeToDie -= World.Time.DeltaTime;
         if (m_timeToDie > 0f)
         {
-            m_titleText?.SetKeyText("screen.game_over.continue", Seconds(m_timeToDie));
+            // The countdown shows whole seconds: the text is made again only when the number changes.
+            int seconds = WholeSeconds(m_timeToDie);
+            if (seconds != m_shownSeconds)
+            {
+                m_shownSeconds = seconds;
+                m_titleText?.SetKeyText("screen.game_over.continue", Seconds(m_timeToDie));
+            }
             return;
         }
         m_finishedCountdown = true;
@@ -164,7 +172,9 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
         m_goalView?.SetViewOrder(false);
     }
 
-    private static string Seconds(float seconds) => ((int)MathF.Round(seconds)).ToString();
+    private static int WholeSeconds(float seconds) => (int)MathF.Round(seconds);
+
+    private static string Seconds(float seconds) => WholeSeconds(seconds).ToString();
 
     private void OnGiveUpClick()
     {

@@ -70,9 +70,8 @@ public static class I18N
         if (parameters == null || parameters.Length == 0) return text;
         try
         {
-            var arguments = new object?[parameters.Length];
-            Array.Copy(parameters, arguments, parameters.Length);
-            return string.Format(CultureInfo.InvariantCulture, text, arguments);
+            // string.Format only reads its arguments, so the strings pass as they are (no copy to object[]).
+            return string.Format(CultureInfo.InvariantCulture, text, (object?[])parameters);
         }
         catch (FormatException)
         {
