@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quorvath.Board;
 using Quorvath.Engine;
@@ -54,6 +55,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
     private bool m_finishedCountdown;
     private float m_timeToDie;
     private int m_shownSeconds;
+    private string[] m_countdownTitles = Array.Empty<string>();
     private GameObject? m_explosion;
 
     /// <summary>Seconds left to buy the revive.</summary>
@@ -122,7 +124,18 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
         m_finishedCountdown = false;
         m_timeToDie = m_gameSettings.TimeToDie;
         m_shownSeconds = WholeSeconds(m_timeToDie);
-        m_titleText?.SetKeyText("screen.game_over.continue", Seconds(m_timeToDie));
+        // Every title the countdown will show is made now, so the running countdown builds no text.
+        var last = Math.Max(m_shownSeconds, 0);
+        if (m_countdownTitles.Length != last + 1) m_countdownTitles = new string[last + 1];
+        for (int i = 0; i <= last; i++) m_countdownTitles[i] = I18N.Get("screen.game_over.continue", i.ToString(CultureInfo.InvariantCulture));
+        ShowCountdown(m_shownSeconds);
+    }
+
+    private void ShowCountdown(int seconds)
+    {
+        if (m_titleText == null) return;
+        if ((uint)seconds < (uint)m_countdownTitles.Length) m_titleText.Text = m_countdownTitles[seconds];
+        else m_titleText.SetKeyText("screen.game_over.continue", seconds.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnAfterShow()
@@ -152,7 +165,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
             if (seconds != m_shownSeconds)
             {
                 m_shownSeconds = seconds;
-                m_titleText?.SetKeyText("screen.game_over.continue", Seconds(m_timeToDie));
+                ShowCountdown(seconds);
             }
             return;
         }
