@@ -21,7 +21,7 @@ public sealed class GameObject
         World = world;
         Transform = new Transform(this);
         m_scene = world.ActiveScene;
-        m_scene.AddRoot(this);
+        m_scene.AddNewRoot(this);
         m_activeInHierarchy = true;
     }
 

@@ -22,7 +22,15 @@ public sealed class Scene
         if (!m_roots.Contains(go)) m_roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => m_roots.Remove(go);
+    /// <summary>A new object: it cannot be listed yet.</summary>
+    internal void AddNewRoot(GameObject go) => m_roots.Add(go);
+
+    // Searched from the end: an object made a moment ago (and at once given a parent) is the last root.
+    internal void RemoveRoot(GameObject go)
+    {
+        int i = m_roots.LastIndexOf(go);
+        if (i >= 0) m_roots.RemoveAt(i);
+    }
     internal int IndexOfRoot(GameObject go) => m_roots.IndexOf(go);
     internal void RaiseUnloading() => Unloading?.Invoke();
 
