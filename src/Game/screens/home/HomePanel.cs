@@ -41,6 +41,9 @@ public sealed class HomePanel : Component
         panel.m_actNameText.AutoSizeMin = Ui.MinFontSize;
         panel.m_actSlider = Bar(card.Transform, "ActProgress", new Vector2(700, 34), new Vector2(0, -55), ScreenPalette.Gold);
         panel.m_stageText = Ui.Label(card.Transform, "Stage", "", 36, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(800, 50), new Vector2(0, -107));
+        panel.m_stageText.Wrap = true;
+        panel.m_stageText.AutoSize = true;
+        panel.m_stageText.AutoSizeMin = Ui.MinFontSize;
 
         var level = Ui.Panel(root.Transform, "LevelBadge", new Vector2(560, 150), new Vector2(0, -390), ScreenPalette.Band, 40f);
         panel.m_levelText = Ui.Label(level.Transform, "Level", "", 52, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(500, 70), new Vector2(0, 28));
@@ -101,7 +104,16 @@ public sealed class HomePanel : Component
         if (m_stageText != null)
         {
             if (real) m_stageText.SetKeyText("ui.hud.stage", m_playerData.CurrentAct.ToString(), m_playerData.CurrentStage.ToString());
-            else m_stageText.SetKeyText("acts.fake");
+            else
+            {
+                // No progress bar in the training act: its line of description takes that room, on two lines.
+                m_stageText.SetKeyText("acts.fake");
+                if (m_stageText.Transform.Rect is { } rect)
+                {
+                    rect.SizeDelta = new Vector2(rect.SizeDelta.X, 110f);
+                    rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -80f);
+                }
+            }
         }
         if (m_actSlider != null)
         {
