@@ -25,6 +25,7 @@ public sealed class GameHud : Component
 
     [Inject] private IStage m_stage = null!;
     [Inject] private IPlayerData m_playerData = null!;
+    [Inject(Optional = true)] private ActsData? m_actsData;
     [Inject] private ISessionManager m_session = null!;
 
     private Label m_stageLabel = null!;
@@ -68,6 +69,8 @@ public sealed class GameHud : Component
     protected override void Start()
     {
         if (m_stage.Level == 1) m_stageLabel.SetKeyText("ui.hud.first_steps");
+        // The training act does not count its stages: the run is named by its running number, as the play button names it.
+        else if (m_actsData?.GetCurrenctAct(m_playerData.CurrentAct, false) is { IsRealAct: false }) m_stageLabel.SetKeyText("button.play_training", m_stage.Level.ToString());
         else m_stageLabel.SetKeyText("ui.hud.stage", m_playerData.CurrentAct.ToString(), m_playerData.CurrentStage.ToString());
     }
 
