@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Quorvath.Engine.Prefs;
 
 /// <summary>File writes that reach the disk before the caller goes on, and renames that replace in one step.</summary>
-internal static partial class DurableFile
+public static partial class DurableFile
 {
     /// <summary>
     /// Gives the file at <paramref name="existing"/> a second name, <paramref name="link"/> (a hard link: the same

@@ -95,12 +95,12 @@ public sealed class RunStart
         try
         {
             Directory.CreateDirectory(parent);
-            var folder = FreeName(parent, $"run-{run}");
-            temp = FreeName(parent, $".run-{run}.tmp");
+            var folder = DurableFile.FreeName(parent, $"run-{run}", "");
+            temp = DurableFile.FreeName(parent, $".run-{run}.tmp", "");
             Directory.CreateDirectory(temp);
-            if (Prefs != null) WriteFile(Path.Combine(temp, PreferenceStore.FILE_NAME), Prefs, null);
+            if (Prefs != null) DurableFile.WriteFlushed(Path.Combine(temp, PreferenceStore.FILE_NAME), Prefs);
             // The key is the install's secret: owner-only, as the store keeps its own.
-            if (Key != null) WriteFile(Path.Combine(temp, KEY_FILE), Key, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            if (Key != null) DurableFile.WriteFlushed(Path.Combine(temp, KEY_FILE), Key, DurableFile.OWNER_ONLY);
             Directory.Move(temp, folder);
             Folder = folder;
             return folder;
@@ -111,23 +111,6 @@ public sealed class RunStart
             if (temp != null) TryDelete(temp);
             return null;
         }
-    }
-
-    private static string FreeName(string dir, string stem)
-    {
-        var path = Path.Combine(dir, stem);
-        for (int n = 2; File.Exists(path) || Directory.Exists(path); n++)
-            path = Path.Combine(dir, $"{stem}-{n}");
-        return path;
-    }
-
-    private static void WriteFile(string path, byte[] bytes, UnixFileMode? mode)
-    {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (mode is { } m && !OperatingSystem.IsWindows()) options.UnixCreateMode = m;
-        using var stream = new FileStream(path, options);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
     }
 
     private static void TryDelete(string folder)
