@@ -48,8 +48,7 @@ public sealed class UIPlayButton : Component
     {
         try
         {
-            return m_stages.CreateNewStage(m_playerData.LastStagePlayed + 1, m_playerData.CurrentAct,
-                Stages.DecreaseEnemyDifficulty(m_playerData.DeathCount));
+            return m_stages.CreateStageForPlayer(m_playerData);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
         {
