@@ -21,6 +21,9 @@ public abstract class Component
     internal bool m_isOn;          // OnEnable has run and OnDisable has not
     internal bool m_destroyed;
     internal bool m_awakeQueued;   // waits in the world's deferred awakes
+    internal bool m_startQueued;   // waits in the world's start queue
+    internal bool m_inUpdateList;  // has an Update the world calls
+    internal bool m_inLateList;    // has a LateUpdate the world calls
     internal readonly int m_order = NextOrder();
     private static int s_order;
     private static int NextOrder() => Interlocked.Increment(ref s_order);

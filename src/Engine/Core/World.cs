@@ -140,8 +140,8 @@ public sealed class World
     internal void OnComponentAdded(Component c)
     {
         var (u, l) = Component.Overrides(c.GetType());
-        if (u) { m_updateList.Add(c); m_updateDirty = true; }
-        if (l) { m_lateList.Add(c); m_lateDirty = true; }
+        if (u) { m_updateList.Add(c); c.m_inUpdateList = true; m_updateDirty = true; }
+        if (l) { m_lateList.Add(c); c.m_inLateList = true; m_lateDirty = true; }
         if (m_deferAwake > 0)
         {
             m_awakeQueue.Add(c);
@@ -168,7 +168,11 @@ public sealed class World
         if (want)
         {
             Guard(c, "OnEnable", c.OnEnable);
-            if (!c.m_started && !m_startQueue.Contains(c)) m_startQueue.Add(c);
+            if (!c.m_started && !c.m_startQueued)
+            {
+                c.m_startQueued = true;
+                m_startQueue.Add(c);
+            }
         }
         else Guard(c, "OnDisable", c.OnDisable);
     }
@@ -222,6 +226,7 @@ public sealed class World
             (m_startQueue, m_startBuffer) = (m_startBuffer, m_startQueue);
             foreach (var c in m_startBuffer)
             {
+                c.m_startQueued = false;
                 if (c.m_destroyed || c.m_started || !c.m_isOn) continue;
                 c.m_started = true;
                 Guard(c, "Start", c.Start);
@@ -229,7 +234,7 @@ public sealed class World
             m_startBuffer.Clear();
         }
 
-        if (m_updateDirty) { m_updateSnapshot = m_updateList.ToArray(); m_updateDirty = false; }
+        if (m_updateDirty) { m_updateSnapshot = Compacted(m_updateList); m_updateDirty = false; }
         foreach (var c in m_updateSnapshot)
             if (c.m_isOn && c.m_started) GuardUpdate(c, false);
 
@@ -238,13 +243,20 @@ public sealed class World
         Routines.Step();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
 
-        if (m_lateDirty) { m_lateSnapshot = m_lateList.ToArray(); m_lateDirty = false; }
+        if (m_lateDirty) { m_lateSnapshot = Compacted(m_lateList); m_lateDirty = false; }
         foreach (var c in m_lateSnapshot)
             if (c.m_isOn && c.m_started) GuardUpdate(c, true);
 
         FlushDestroyQueue();
         RunSnapshot(m_endOfFrame, ref m_endBuffer);
         Input.EndFrame();
+    }
+
+    // The list without its destroyed components, and the copy a frame walks.
+    private static Component[] Compacted(List<Component> list)
+    {
+        list.RemoveAll(static c => c.m_destroyed);
+        return list.ToArray();
     }
 
     // Runs a copy of the list, so actions may add or remove actions while it runs.
@@ -307,16 +319,15 @@ public sealed class World
         if (c.m_awoken) Guard(c, "OnDestroy", c.OnDestroy);
         c.m_destroyed = true;
         Routines.StopAll(c);
-        // A started component is in no start queue: only one not started yet is queued, and the queue is
-        // emptied as it starts them.
-        if (!c.m_started) m_startQueue.Remove(c);
+        // A destroyed component left in the start queue, or in the update lists, is skipped there and dropped
+        // when the lists are next walked: searching them for every destruction cost more than the frames did.
         if (c.m_awakeQueued)
         {
             m_awakeQueue.Remove(c);
             c.m_awakeQueued = false;
         }
-        if (m_updateList.Remove(c)) m_updateDirty = true;
-        if (m_lateList.Remove(c)) m_lateDirty = true;
+        if (c.m_inUpdateList) m_updateDirty = true;
+        if (c.m_inLateList) m_lateDirty = true;
         if (!c.GameObject.m_destroyPending) c.GameObject.RemoveComponentNow(c);
     }
 
