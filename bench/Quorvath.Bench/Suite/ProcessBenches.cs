@@ -150,6 +150,8 @@ public static class ProcessBenches
         {
             var info = new ProcessStartInfo("/usr/bin/time") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { "-v", "-o", report, binary }.Concat(args)) info.ArgumentList.Add(a);
+            // The suite's own tiering setting (bench/run.sh) is for the in-process benchmarks; these run as a player's start.
+            info.Environment.Remove("DOTNET_TC_CallCountingDelayMs");
             using var process = Process.Start(info) ?? throw new InvalidOperationException("/usr/bin/time did not start");
             var stderr = process.StandardError.ReadToEndAsync();
             var stdout = process.StandardOutput.ReadToEnd();

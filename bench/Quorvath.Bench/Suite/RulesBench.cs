@@ -14,6 +14,9 @@ public static class RulesBench
 {
     public const double TARGET_MOVES_PER_SECOND = 10_000;
     private const double WARM_UP_SECONDS = 4;
+    private const double MAX_WARM_UP_SECONDS = 40;
+    // A sample that compiles no more than this many methods finds the code warm.
+    private const int SETTLED_COMPILATIONS = 25;
     private const int RUNS_PER_SAMPLE = 60;
     private const int SAMPLES = 5;
 
@@ -32,8 +35,11 @@ public static class RulesBench
             platform.TryOpen(new Engine.Host.PlatformOptions(), out _);
             int moves = 0, errors = 0, warmUps = 0;
             var warmUp = Stopwatch.StartNew();
-            // Every sample plays the same runs from a fresh record, so the samples differ only in their timing;
-            // the first ones, for at least WARM_UP_SECONDS, let the JIT settle.
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(), warmedCompiled = 0;
+            double warmedSeconds = 0;
+            // Every sample plays the same runs from a fresh record, so the samples differ only in their timing.
+            // The first ones warm up: for at least WARM_UP_SECONDS and until a sample makes the JIT compile
+            // almost nothing new, so the code measured is the code a long session runs.
             while (samples.Count < SAMPLES)
             {
                 using var game = new GameHarness(platform, "--headless", "--seed", "1", "--skip-tutorials");
@@ -41,11 +47,16 @@ public static class RulesBench
                 var cpu = Measure.ThreadCpuSeconds();
                 var summary = new PlayTestBot(game.App, options).Run(TextWriter.Null);
                 cpu = Measure.ThreadCpuSeconds() - cpu;
-                if (warmUp.Elapsed.TotalSeconds < WARM_UP_SECONDS || warmUps < 2)
+                long nowCompiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+                long fresh = nowCompiled - compiled;
+                compiled = nowCompiled;
+                bool settled = warmUp.Elapsed.TotalSeconds >= WARM_UP_SECONDS && warmUps >= 2 && fresh <= SETTLED_COMPILATIONS;
+                if (samples.Count == 0 && !settled && warmUp.Elapsed.TotalSeconds < MAX_WARM_UP_SECONDS)
                 {
                     warmUps++;
                     continue;
                 }
+                if (samples.Count == 0) (warmedSeconds, warmedCompiled) = (warmUp.Elapsed.TotalSeconds, nowCompiled);
                 samples.Add(summary.Moves / cpu);
                 wall.Add(summary.MovesPerSecond);
                 moves = summary.Moves;
@@ -54,7 +65,7 @@ public static class RulesBench
             var bot = Measure.Median(samples);
             var bare = BareRules.MovesPerSecond();
             yield return new Result("rules throughput (headless bot, one core, per CPU second)", bot, " moves/s", TARGET_MOVES_PER_SECOND, false,
-                $"median of {SAMPLES} samples of {RUNS_PER_SAMPLE} runs of {moves} moves ({string.Join(", ", samples.Select(v => v.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)))}) after {warmUps} to warm up, {errors} findings; {Measure.Median(wall):N0} moves per wall " +
+                $"median of {SAMPLES} samples of {RUNS_PER_SAMPLE} runs of {moves} moves ({string.Join(", ", samples.Select(v => v.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)))}) after {warmUps} to warm up ({warmedSeconds:0.0} s, {warmedCompiled:N0} methods compiled; {compiled - warmedCompiled:N0} more while measuring), {errors} findings; {Measure.Median(wall):N0} moves per wall " +
                 $"second (each run's end saves the record to disk with a flush); bare rules on plain arrays " +
                 $"{bare:N0} moves/s ({1e9 / bare:0} ns a move against {1e9 / bot:0} ns: {bare / bot:0}x)");
         }
