@@ -70,7 +70,7 @@ public abstract class Component
     public void StopAllCoroutines() => World.Routines.StopAll(this);
 
     // Which lifecycle methods a type overrides: only those get a call every frame.
-    // Read on every component added (cards add dozens a move): looked up without taking a lock.
+    // Read on every component added (a game may add dozens a frame): looked up without taking a lock.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool late)> s_overrides = new();
 
     internal static (bool update, bool late) Overrides(Type t)

@@ -4,7 +4,7 @@ namespace Quorvath.Engine;
 
 /// <summary>
 /// A copy of a list, in a pooled array, to walk while the walk changes the list (a child destroyed or
-/// re-parented by what its parent's refresh calls). Building and tearing down a card walks every object's
+/// re-parented by what its parent's refresh calls). Building and tearing down an object tree walks every object's
 /// children; copying them into a fresh array each time was a steady stream of garbage.
 /// </summary>
 internal readonly struct ListSnapshot<T> : IDisposable where T : class

@@ -3,7 +3,8 @@ namespace Quorvath.Engine.Host;
 /// <summary>How to open the window: title, size in window pixels, resizing, high-DPI, frame cap.</summary>
 public sealed record PlatformOptions
 {
-    public string Title { get; init; } = "Quorvath";
+    /// <summary>The window title; the game passes its own name.</summary>
+    public string Title { get; init; } = "";
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Resizable { get; init; } = true;

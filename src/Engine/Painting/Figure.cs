@@ -36,7 +36,7 @@ public sealed record FigureStyle
     /// </summary>
     public Vector2? LightOffset { get; init; }
 
-    /// <summary>A soft shadow under the figure, as cards and buttons have.</summary>
+    /// <summary>A soft shadow under the figure, as raised panels and buttons have.</summary>
     public bool DropShadow { get; init; }
     public Vector2 DropShadowOffset { get; init; } = new(3f, 6f);
     public float DropShadowBlur { get; init; } = 6f;

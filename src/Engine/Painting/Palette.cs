@@ -1,20 +1,10 @@
 namespace Quorvath.Engine.Painting;
 
-/// <summary>Colour helpers and the house colours of the art direction.</summary>
+/// <summary>Colour helpers, and the ink figures are outlined in unless a style says otherwise.</summary>
 public static class Palette
 {
-    /// <summary>The deep plum-brown every figure is outlined in.</summary>
+    /// <summary>The default outline: a deep plum-brown that reads on light and dark grounds alike.</summary>
     public static readonly Color Outline = new(40, 22, 34);
-    public static readonly Color Cream = new(246, 232, 203);
-    public static readonly Color Danger = new(198, 44, 72);
-    public static readonly Color Gold = new(244, 190, 62);
-    public static readonly Color Diamond = new(184, 70, 220);
-    public static readonly Color KeyYellow = new(250, 212, 76);
-    public static readonly Color PotionRed = new(222, 58, 70);
-    public static readonly Color Steel = new(104, 146, 196);
-    public static readonly Color Moss = new(112, 160, 96);
-    public static readonly Color Teal = new(64, 150, 150);
-    public static readonly Color Wood = new(172, 110, 62);
 
     /// <summary>Moves the colour toward black by <paramref name="amount"/> (0 to 1); alpha is kept.</summary>
     public static Color Darken(Color c, float amount)

@@ -19,10 +19,10 @@ public enum AnchorPreset
 /// <summary>
 /// Short-hand for building UI trees in code, so a screen reads as a few lines:
 /// <code>
-/// var canvas = Ui.Canvas("Shop", 10);
-/// var panel = Ui.Panel(canvas.Transform, "Panel", new(900, 1200), Vector2.Zero, Palette.Panel);
-/// Ui.Label(panel.Transform, "Title", "Shop", 64, Color.white, TextAnchor.UPPER_CENTER);
-/// Ui.Button(panel.Transform, "Close", "OK", new(360, 120), new(0, -480), Palette.Green, OnClose);
+/// var canvas = Ui.Canvas("Settings", 10);
+/// var panel = Ui.Panel(canvas.Transform, "Panel", new(900, 1200), Vector2.Zero, new Color(72, 44, 60));
+/// Ui.Label(panel.Transform, "Title", "Settings", 64, Color.white, TextAnchor.UPPER_CENTER);
+/// Ui.Button(panel.Transform, "Close", "OK", new(360, 120), new(0, -480), new Color(84, 150, 70), OnClose);
 /// </code>
 /// </summary>
 public static class Ui

@@ -101,7 +101,7 @@ public class FigureTests
         {
             p.Outline(left.Union(right));
             p.Shade(left, s_base);
-            p.Shade(right, Palette.Gold);
+            p.Shade(right, SampleColors.Gold);
         });
         // Where the parts overlap there is no outline between them.
         for (var x = 40; x < 58; x++) Assert.NotEqual(Palette.Outline, image.GetPixel(x, 40));

@@ -128,8 +128,8 @@ public class PainterTests
         var image = Render(p =>
         {
             p.Fill(circle, Color.white);
-            p.Figure(circle, Palette.Moss, style);
-            p.Figure(new RoundedRect(new RectF(x - radius, y - radius, 2 * radius, 2 * radius), 6), Palette.Gold);
+            p.Figure(circle, SampleColors.Moss, style);
+            p.Figure(new RoundedRect(new RectF(x - radius, y - radius, 2 * radius, 2 * radius), 6), SampleColors.Gold);
             p.SoftShadow(circle, new Vector2(3, 3), 6, Color.black.WithAlpha(0.5f));
             p.StrokeLine(c, c + new Vector2(40, 40), 6, Color.white);
             p.WithMask(circle, () => p.FillRect(new RectF(-100, -100, 300, 300), Color.white));
@@ -154,7 +154,7 @@ public class PainterTests
         var image = Render(p =>
         {
             p.Fill(far, Color.white);
-            p.Figure(far, Palette.Gold, new FigureStyle { Highlight = HighlightKind.BAND });
+            p.Figure(far, SampleColors.Gold, new FigureStyle { Highlight = HighlightKind.BAND });
             p.SoftShadow(far, Vector2.Zero, 20, Color.black);
         }, 32, 32);
         Assert.All(image.Pixels, b => Assert.Equal(0, b));
@@ -165,7 +165,7 @@ public class PainterTests
     {
         // A figure larger than its picture: its base tone must reach the picture's right and bottom edges,
         // not leave a false shadow crescent there.
-        var body = Palette.Moss;
+        var body = SampleColors.Moss;
         var image = Render(p => p.Figure(new Circle(new Vector2(40, 40), 60), body,
             new FigureStyle { Highlight = HighlightKind.NONE }), 32, 32);
         Assert.Equal(body, image.GetPixel(31, 20));
@@ -281,11 +281,11 @@ public class PainterTests
         // Painters share scratch space; nothing of an earlier, larger job may leak into a later one.
         void Draw(Painter p)
         {
-            p.Figure(new Star(new Vector2(20, 20), 5, 16, 7), Palette.KeyYellow, new FigureStyle { Highlight = HighlightKind.BAND });
+            p.Figure(new Star(new Vector2(20, 20), 5, 16, 7), SampleColors.KeyYellow, new FigureStyle { Highlight = HighlightKind.BAND });
             p.WithMask(new Circle(new Vector2(20, 20), 12), () => p.FillRect(new RectF(0, 0, 40, 20), Color.white.WithAlpha(0.5f)));
         }
         var fresh = Render(Draw, 40, 40);
-        Render(p => p.Figure(new Circle(new Vector2(100, 100), 90), Palette.Danger, new FigureStyle { DropShadow = true }), 200, 200);
+        Render(p => p.Figure(new Circle(new Vector2(100, 100), 90), SampleColors.Danger, new FigureStyle { DropShadow = true }), 200, 200);
         var after = Render(Draw, 40, 40);
         Assert.Equal(fresh.Pixels, after.Pixels);
     }

@@ -45,7 +45,7 @@ public class PngTests
         var image = new PixelImage(width, height);
         var p = new Painter(image);
         p.Clear(new Color(10, 20, 30, 0));
-        p.Figure(new Circle(new System.Numerics.Vector2(width / 2f, height / 2f), MathF.Min(width, height) / 3f), Palette.Gold);
+        p.Figure(new Circle(new System.Numerics.Vector2(width / 2f, height / 2f), MathF.Min(width, height) / 3f), SampleColors.Gold);
         image.SetPixel(0, 0, new Color(1, 2, 3, 4));
         image.SetPixel(width - 1, height - 1, new Color(250, 251, 252, 253));
         return image;

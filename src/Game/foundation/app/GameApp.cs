@@ -272,7 +272,7 @@ public sealed class GameApp : IDisposable
         IPlatform platform = options.Headless ? new HeadlessPlatform(draws: false) : new RaylibPlatform();
         try
         {
-            if (!platform.TryOpen(new PlatformOptions(), out var error))
+            if (!platform.TryOpen(new PlatformOptions { Title = GameIdentity.TITLE }, out var error))
             {
                 Console.Error.WriteLine($"quorvath: {error}");
                 return 1;

@@ -62,8 +62,8 @@ internal static class ArtKit
     public static readonly Color Iron = new(120, 118, 134);
     public static readonly Color Bone = new(240, 230, 206);
     public static readonly Color Skin = new(250, 206, 168);
-    public static readonly Color Wood = Palette.Wood;
-    public static readonly Color Gold = Palette.Gold;
+    public static readonly Color Wood = ArtPalette.Wood;
+    public static readonly Color Gold = ArtPalette.Gold;
 
     /// <summary>The soft oval shadow a figure stands on.</summary>
     public static void GroundShadow(Painter p, ArtBox b, float fy, float halfWidth, float alpha = 1f) =>
@@ -106,11 +106,11 @@ internal static class ArtKit
             new Circle(new Vector2(center.X, top), width * 0.085f), new Circle(new Vector2(center.X + w * 1.05f, top + h * 0.1f), width * 0.075f));
         var crown = points.Union(band).Union(balls);
         p.Outline(crown, b.Flat with { OutlineWidth = b.Ink * 0.9f });
-        p.Shade(crown, Palette.Gold, b.Inner);
-        p.Shade(band, Palette.Darken(Palette.Gold, 0.12f), b.Inner);
-        p.Figure(new Circle(new Vector2(center.X, center.Y - h * 0.18f), width * 0.09f), Palette.Danger, b.Style with { OutlineWidth = b.Ink * 0.5f });
-        p.FillCircle(new Vector2(center.X - w * 0.55f, center.Y - h * 0.18f), width * 0.045f, Palette.Diamond);
-        p.FillCircle(new Vector2(center.X + w * 0.55f, center.Y - h * 0.18f), width * 0.045f, Palette.Teal);
+        p.Shade(crown, ArtPalette.Gold, b.Inner);
+        p.Shade(band, Palette.Darken(ArtPalette.Gold, 0.12f), b.Inner);
+        p.Figure(new Circle(new Vector2(center.X, center.Y - h * 0.18f), width * 0.09f), ArtPalette.Danger, b.Style with { OutlineWidth = b.Ink * 0.5f });
+        p.FillCircle(new Vector2(center.X - w * 0.55f, center.Y - h * 0.18f), width * 0.045f, ArtPalette.Diamond);
+        p.FillCircle(new Vector2(center.X + w * 0.55f, center.Y - h * 0.18f), width * 0.045f, ArtPalette.Teal);
         Sparkle(p, new Vector2(center.X - w * 0.35f, top + h * 0.35f), width * 0.1f);
     }
 }

@@ -19,7 +19,7 @@ public static class BoardPreview
     public static bool Screenshot(string path, int act, IReadOnlyList<string> cells, out string? error, int width = 540, int frames = 40)
     {
         using var platform = new RaylibPlatform();
-        if (!platform.TryOpen(new PlatformOptions { Width = width, Height = width * 16 / 9, Resizable = false }, out error)) return false;
+        if (!platform.TryOpen(new PlatformOptions { Title = GameIdentity.TITLE, Width = width, Height = width * 16 / 9, Resizable = false }, out error)) return false;
         var world = new World(7) { IsHeadless = false };
         using var current = world.MakeCurrent();
         var resources = new Resources(Path.GetTempPath(), platform.Renderer);

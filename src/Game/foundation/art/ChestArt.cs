@@ -15,12 +15,12 @@ internal static class ChestArt
 
     private static readonly Dictionary<string, Look> s_looks = new(StringComparer.Ordinal)
     {
-        ["chest_silver"] = new(Palette.Wood, new Color(196, 204, 218), new Color(214, 220, 232)),
-        ["chest_golden"] = new(new Color(150, 84, 52), Palette.Gold, Palette.Gold),
-        ["chest_giant"] = new(new Color(128, 82, 56), new Color(124, 120, 138), Palette.Gold, Scale: 1.18f),
+        ["chest_silver"] = new(ArtPalette.Wood, new Color(196, 204, 218), new Color(214, 220, 232)),
+        ["chest_golden"] = new(new Color(150, 84, 52), ArtPalette.Gold, ArtPalette.Gold),
+        ["chest_giant"] = new(new Color(128, 82, 56), new Color(124, 120, 138), ArtPalette.Gold, Scale: 1.18f),
         ["chest_magical"] = new(new Color(86, 64, 140), new Color(120, 210, 220), new Color(150, 230, 236), Glow: new Color(120, 200, 255), Runes: true),
-        ["chest_super_magical"] = new(new Color(150, 50, 130), Palette.Gold, new Color(255, 230, 120), Glow: new Color(255, 120, 220), Runes: true, Stars: true),
-        ["chest_shop"] = new(Palette.Wood, new Color(104, 176, 92), Palette.Gold, Tag: true),
+        ["chest_super_magical"] = new(new Color(150, 50, 130), ArtPalette.Gold, new Color(255, 230, 120), Glow: new Color(255, 120, 220), Runes: true, Stars: true),
+        ["chest_shop"] = new(ArtPalette.Wood, new Color(104, 176, 92), ArtPalette.Gold, Tag: true),
     };
 
     public static IEnumerable<string> Names => s_looks.Keys;
@@ -77,7 +77,7 @@ internal static class ChestArt
             ArtKit.Sparkle(p, outer.At(0.14f, 0.18f), 0.07f * outer.S, new Color(255, 240, 180));
             ArtKit.Sparkle(p, outer.At(0.86f, 0.14f), 0.06f * outer.S, new Color(255, 200, 240));
             ArtKit.Sparkle(p, outer.At(0.82f, 0.46f), 0.04f * outer.S);
-            p.Figure(new Star(b.At(0.5f, 0.28f), 5, 0.07f * s, 0.032f * s), Palette.Gold, outer.Flat with { OutlineWidth = ink * 0.5f });
+            p.Figure(new Star(b.At(0.5f, 0.28f), 5, 0.07f * s, 0.032f * s), ArtPalette.Gold, outer.Flat with { OutlineWidth = ink * 0.5f });
         }
         else if (look.Glow != null)
         {
@@ -89,7 +89,7 @@ internal static class ChestArt
             var tagCenter = outer.At(0.78f, 0.2f);
             p.StrokeLine(outer.At(0.66f, 0.3f), tagCenter, ink * 0.6f, Palette.Outline);
             var tag = new RoundedRect(RectF.FromCenter(tagCenter, new Vector2(0.22f * outer.S, 0.16f * outer.S)), 0.04f * outer.S).Rotate(12f, tagCenter);
-            p.Figure(tag, Palette.Cream, outer.Flat with { OutlineWidth = ink * 0.7f });
+            p.Figure(tag, ArtPalette.Cream, outer.Flat with { OutlineWidth = ink * 0.7f });
             PieceArt.CoinFace(p, outer, tagCenter, 0.05f * outer.S);
         }
     }

@@ -207,8 +207,8 @@ public static class ContactSheet
             var number = hero ? "10/10" : actor ? (name == "trap_off" ? "0" : "7") : "3";
             var width = hero ? 3.6f : 2.6f;
             var badgeX = actor ? 0.3f : 0f;
-            Blit(image, badge, At(badgeX, -2.3f, width, 1.5f), danger ? Palette.Danger : Color.white);
-            if (actor) Blit(image, attack, At(-1.45f, -2.3f, 1.5f, 1.5f), danger ? Color.white : Palette.Danger);
+            Blit(image, badge, At(badgeX, -2.3f, width, 1.5f), danger ? ArtPalette.Danger : Color.white);
+            if (actor) Blit(image, attack, At(-1.45f, -2.3f, 1.5f, 1.5f), danger ? Color.white : ArtPalette.Danger);
             var textScale = 3;
             var tw = TinyFont.Measure(number, textScale);
             var c = At(badgeX, -2.3f, 0f, 0f);

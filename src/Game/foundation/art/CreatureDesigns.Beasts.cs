@@ -13,7 +13,7 @@ internal static partial class CreatureDesigns
     public static CreatureAnchor Slime(Painter p, ArtBox b, CreatureTraits t)
     {
         var s = b.S;
-        var color = t.Body(Palette.Moss);
+        var color = t.Body(ArtPalette.Moss);
         ArtKit.GroundShadow(p, b, 0.88f, 0.38f);
         IShape body = new Ellipse(b.At(0.5f, 0.72f), new Vector2(0.4f * s, 0.17f * s))
             .SmoothUnion(new Circle(b.At(0.5f, 0.52f), 0.3f * s), 0.12f * s);
@@ -104,7 +104,7 @@ internal static partial class CreatureDesigns
         p.Outline(allLegs.Union(abdomen).Union(head), b.Flat);
         p.Shade(allLegs, Palette.Darken(color, 0.15f), b.Inner);
         p.Shade(abdomen, color, b.Style with { OutlineWidth = 0f });
-        var mark = t.Tint == null ? Palette.Danger : Palette.Lighten(color, 0.45f);
+        var mark = t.Tint == null ? ArtPalette.Danger : Palette.Lighten(color, 0.45f);
         p.Fill(ArtKit.Poly(b.At(0.46f, 0.64f), b.At(0.54f, 0.64f), b.At(0.5f, 0.71f)).Union(ArtKit.Poly(b.At(0.46f, 0.78f), b.At(0.54f, 0.78f), b.At(0.5f, 0.71f))), mark);
         p.Fill(head.Expand(b.Ink * 0.5f), Palette.Outline);
         p.Shade(head, Palette.Lighten(color, 0.08f), b.Style with { OutlineWidth = 0f });
@@ -202,7 +202,7 @@ internal static partial class CreatureDesigns
         var tongue = new Polyline([b.At(0.5f, 0.42f), b.At(0.5f, 0.5f), b.At(0.47f, 0.54f)], 0.018f * s).Union(new Polyline([b.At(0.5f, 0.5f), b.At(0.53f, 0.54f)], 0.018f * s));
         p.Outline(coil1.Union(coil2).Union(neck).Union(head), b.Flat);
         p.Fill(tongue.Expand(b.Ink * 0.35f), Palette.Outline);
-        p.Fill(tongue, Palette.Danger);
+        p.Fill(tongue, ArtPalette.Danger);
         p.Shade(coil1, Palette.Darken(scales, 0.08f), b.Inner);
         p.Fill(coil2.Expand(b.Ink * 0.5f), Palette.Outline);
         p.Shade(coil2, scales, b.Inner);
@@ -311,7 +311,7 @@ internal static partial class CreatureDesigns
         p.FillEllipse(b.At(0.43f, 0.67f), new Vector2(0.03f * s, 0.04f * s), new Color(70, 30, 40));
         p.FillEllipse(b.At(0.57f, 0.67f), new Vector2(0.03f * s, 0.04f * s), new Color(70, 30, 40));
         p.Fill(new Arc(b.At(0.5f, 0.72f), 0.06f * s, 0.02f * s, 10f, 170f).Expand(b.Ink * 0.35f), Palette.Outline);
-        p.Fill(new Arc(b.At(0.5f, 0.72f), 0.06f * s, 0.02f * s, 10f, 170f), Palette.Gold);
+        p.Fill(new Arc(b.At(0.5f, 0.72f), 0.06f * s, 0.02f * s, 10f, 170f), ArtPalette.Gold);
         p.Eye(b.At(0.39f, 0.47f), 0.055f * s, t.Look * 0.5f, 0.55f, new Color(210, 50, 50));
         p.Eye(b.At(0.61f, 0.47f), 0.055f * s, t.Look * 0.5f, 0.55f, new Color(210, 50, 50));
         Mug.Brows(p, b.At(0.39f, 0.47f), b.At(0.61f, 0.47f), 0.055f * s, 1.1f);

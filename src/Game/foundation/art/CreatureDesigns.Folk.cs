@@ -269,8 +269,8 @@ internal static partial class CreatureDesigns
         p.Fill(brim.Expand(b.Ink * 0.5f), Palette.Outline);
         p.Shade(brim, hatColor, b.Inner);
         var band = new RoundedRect(b.Box(0.33f, 0.27f, 0.67f, 0.32f)).Intersect(cone.Expand(0.01f * s));
-        p.Fill(band, Palette.Danger);
-        p.Figure(new RoundedRect(b.Box(0.46f, 0.26f, 0.54f, 0.33f), 0.01f * s), Palette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.5f });
+        p.Fill(band, ArtPalette.Danger);
+        p.Figure(new RoundedRect(b.Box(0.46f, 0.26f, 0.54f, 0.33f), 0.01f * s), ArtPalette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.5f });
         ArtKit.Sparkle(p, b.At(0.2f, 0.66f), 0.035f * s, new Color(200, 240, 120));
         return new CreatureAnchor(0.5f, 0.06f, 0.22f);
     }
@@ -281,7 +281,7 @@ internal static partial class CreatureDesigns
         var skin = t.Body(new Color(234, 214, 226));
         var dress = t.Accent(t.Swatch(70, new Color(86, 96, 150), new Color(70, 120, 96), new Color(120, 70, 130), new Color(110, 104, 120)));
         var hair = t.Swatch(71, new Color(54, 36, 58), new Color(120, 52, 40), new Color(216, 182, 110), new Color(40, 44, 70));
-        var bowColor = t.Swatch(72, Palette.Danger, new Color(60, 160, 160), new Color(240, 196, 60), new Color(232, 120, 170));
+        var bowColor = t.Swatch(72, ArtPalette.Danger, new Color(60, 160, 160), new Color(240, 196, 60), new Color(232, 120, 170));
         ArtKit.GroundShadow(p, b, 0.9f, 0.28f);
         var skirt = ArtKit.Poly(b.At(0.38f, 0.64f), b.At(0.62f, 0.64f), b.At(0.74f, 0.88f), b.At(0.26f, 0.88f)).Expand(0.02f * s);
         var tails = Shapes.Union(new Ellipse(b.At(0.25f, 0.54f), new Vector2(0.06f * s, 0.11f * s)), new Ellipse(b.At(0.75f, 0.54f), new Vector2(0.06f * s, 0.11f * s)));
@@ -328,8 +328,8 @@ internal static partial class CreatureDesigns
         Mug.GlowEye(p, b.At(0.45f, 0.4f), 0.022f * s, glow);
         Mug.GlowEye(p, b.At(0.55f, 0.4f), 0.022f * s, glow);
         var sigil = b.At(0.5f, 0.6f);
-        p.StrokeCircle(sigil, 0.045f * s, MathF.Max(1.5f, b.Ink * 0.5f), Palette.Gold);
-        p.Fill(new Polyline([sigil + new Vector2(0f, -0.035f * s), sigil + new Vector2(0.03f * s, 0.02f * s), sigil + new Vector2(-0.03f * s, 0.02f * s)], MathF.Max(1.5f, b.Ink * 0.45f), closed: true), Palette.Gold);
+        p.StrokeCircle(sigil, 0.045f * s, MathF.Max(1.5f, b.Ink * 0.5f), ArtPalette.Gold);
+        p.Fill(new Polyline([sigil + new Vector2(0f, -0.035f * s), sigil + new Vector2(0.03f * s, 0.02f * s), sigil + new Vector2(-0.03f * s, 0.02f * s)], MathF.Max(1.5f, b.Ink * 0.45f), closed: true), ArtPalette.Gold);
         p.Figure(hands, new Color(220, 190, 170), b.Flat with { OutlineWidth = b.Ink * 0.7f });
         var candle = new RoundedRect(b.Box(0.47f, 0.63f, 0.53f, 0.7f), 0.01f * s);
         p.Figure(candle, ArtKit.Bone, b.Flat with { OutlineWidth = b.Ink * 0.5f });

@@ -36,7 +36,7 @@ public static partial class EquipmentArt
             p.Fill(curve.Expand(b.Ink * 0.45f), Palette.Outline);
             p.Fill(curve, color);
         }
-        p.Figure(new Ring(ring, 0.03f * b.S, 0.015f * b.S), Palette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.5f });
+        p.Figure(new Ring(ring, 0.03f * b.S, 0.015f * b.S), ArtPalette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.5f });
     }
 
     private static void LuckyButton(Painter p, ArtBox b, Look look)
@@ -44,13 +44,13 @@ public static partial class EquipmentArt
         var s = b.S;
         ArtKit.GroundShadow(p, b, 0.88f, 0.3f);
         var button = new Circle(b.At(0.5f, 0.5f), 0.32f * s);
-        p.Figure(button, Palette.Wood, b.Flat);
-        p.Stroke(new Circle(b.At(0.51f, 0.51f), 0.24f * s), b.Ink * 0.8f, Palette.Darken(Palette.Wood, 0.3f));
-        p.Fill(new Arc(b.At(0.5f, 0.5f), 0.24f * s, b.Ink * 0.6f, 190f, 260f), Palette.Lighten(Palette.Wood, 0.35f));
+        p.Figure(button, ArtPalette.Wood, b.Flat);
+        p.Stroke(new Circle(b.At(0.51f, 0.51f), 0.24f * s), b.Ink * 0.8f, Palette.Darken(ArtPalette.Wood, 0.3f));
+        p.Fill(new Arc(b.At(0.5f, 0.5f), 0.24f * s, b.Ink * 0.6f, 190f, 260f), Palette.Lighten(ArtPalette.Wood, 0.35f));
         foreach (var (x, y) in new[] { (0.43f, 0.43f), (0.57f, 0.43f), (0.43f, 0.57f), (0.57f, 0.57f) })
         {
             p.FillCircle(b.At(x, y), 0.045f * s, Palette.Outline);
-            p.FillCircle(b.At(x + 0.008f, y + 0.01f), 0.025f * s, Palette.Darken(Palette.Wood, 0.55f));
+            p.FillCircle(b.At(x + 0.008f, y + 0.01f), 0.025f * s, Palette.Darken(ArtPalette.Wood, 0.55f));
         }
         // A four-leaf clover scratched in for luck.
         p.StrokeLine(b.At(0.43f, 0.43f), b.At(0.57f, 0.57f), Thin(b, 0.9f), look.Second);
@@ -72,8 +72,8 @@ public static partial class EquipmentArt
             var grip = new RoundedRect(b.Box(x - 0.03f, 0.53f, x + 0.03f, 0.8f), 0.02f * s).Rotate(tilt, pivot);
             p.Outline(Shapes.Union(blade, guard, grip), b.Flat);
             p.Shade(blade, ArtKit.Steel, b.Inner with { Highlight = HighlightKind.BAND });
-            p.Shade(grip, Palette.Wood, b.Inner);
-            p.Shade(guard, Palette.Darken(Palette.Wood, 0.3f), b.Inner);
+            p.Shade(grip, ArtPalette.Wood, b.Inner);
+            p.Shade(guard, Palette.Darken(ArtPalette.Wood, 0.3f), b.Inner);
         }
         p.Outline(strap, b.Flat);
         p.Shade(strap, look.Main, b.Inner with { Highlight = HighlightKind.BAND });
@@ -88,7 +88,7 @@ public static partial class EquipmentArt
         ArtKit.GroundShadow(p, b, 0.9f, 0.24f);
         Cord(p, b, 0.34f, new Color(214, 184, 120));
         var setting = new Ellipse(b.At(0.5f, 0.6f), new Vector2(0.2f * s, 0.24f * s));
-        p.Figure(setting, Palette.Gold, b.Flat);
+        p.Figure(setting, ArtPalette.Gold, b.Flat);
         var stone = new Ellipse(b.At(0.5f, 0.6f), new Vector2(0.15f * s, 0.19f * s));
         p.Shade(stone, look.Second, b.Inner with { Highlight = HighlightKind.SPOT });
         p.WithMask(stone, () =>
@@ -104,7 +104,7 @@ public static partial class EquipmentArt
     {
         var s = b.S;
         var c = b.At(0.5f, 0.55f);
-        p.FillCircle(c, 0.46f * s, Quorvath.Engine.Painting.Paint.Radial(c, 0.46f * s, Palette.Gold.WithAlpha(0.5f), Palette.Gold.WithAlpha(0f)));
+        p.FillCircle(c, 0.46f * s, Quorvath.Engine.Painting.Paint.Radial(c, 0.46f * s, ArtPalette.Gold.WithAlpha(0.5f), ArtPalette.Gold.WithAlpha(0f)));
         ArtKit.GroundShadow(p, b, 0.88f, 0.38f);
         var sack = new Circle(b.At(0.48f, 0.62f), 0.25f * s).SmoothUnion(new RoundedRect(b.Box(0.38f, 0.3f, 0.58f, 0.45f), 0.04f * s), 0.08f * s);
         var ruff = new Ellipse(b.At(0.48f, 0.31f), new Vector2(0.13f * s, 0.05f * s));
@@ -125,7 +125,7 @@ public static partial class EquipmentArt
         var s = b.S;
         var wax = new Color(240, 228, 196);
         var flameAt = b.At(0.5f, 0.25f);
-        p.FillCircle(flameAt, 0.28f * s, Quorvath.Engine.Painting.Paint.Radial(flameAt, 0.28f * s, Palette.KeyYellow.WithAlpha(0.45f), Palette.KeyYellow.WithAlpha(0f)));
+        p.FillCircle(flameAt, 0.28f * s, Quorvath.Engine.Painting.Paint.Radial(flameAt, 0.28f * s, ArtPalette.KeyYellow.WithAlpha(0.45f), ArtPalette.KeyYellow.WithAlpha(0f)));
         ArtKit.GroundShadow(p, b, 0.88f, 0.34f);
         var dish = new Ellipse(b.At(0.5f, 0.78f), new Vector2(0.3f * s, 0.08f * s));
         var ring = new Ring(b.At(0.8f, 0.74f), 0.07f * s, 0.035f * s);
@@ -141,7 +141,7 @@ public static partial class EquipmentArt
         });
         p.StrokeLine(b.At(0.5f, 0.42f), b.At(0.5f, 0.36f), b.Ink * 0.8f, Palette.Outline);
         var flame = new Ellipse(b.At(0.5f, 0.28f), new Vector2(0.05f * s, 0.09f * s));
-        p.Figure(flame, Palette.KeyYellow, b.Flat with { OutlineWidth = b.Ink * 0.7f });
+        p.Figure(flame, ArtPalette.KeyYellow, b.Flat with { OutlineWidth = b.Ink * 0.7f });
         p.FillEllipse(b.At(0.5f, 0.31f), new Vector2(0.022f * s, 0.045f * s), new Color(250, 130, 60));
     }
 
@@ -189,7 +189,7 @@ public static partial class EquipmentArt
             p.Figure(loop, Palette.Darken(leather, 0.25f), b.Flat with { OutlineWidth = b.Ink * 0.5f });
         }
         var buckleAt = Vector2.Lerp(from, to, 0.83f);
-        p.Figure(new RoundedRect(RectF.FromCenter(buckleAt, new Vector2(0.17f * s, 0.17f * s)), 0.03f * s).Rotate(36f, buckleAt), Palette.Gold, b.Flat);
+        p.Figure(new RoundedRect(RectF.FromCenter(buckleAt, new Vector2(0.17f * s, 0.17f * s)), 0.03f * s).Rotate(36f, buckleAt), ArtPalette.Gold, b.Flat);
         Gem(p, b, buckleAt, 0.045f * s, look.Gem);
     }
 
@@ -210,7 +210,7 @@ public static partial class EquipmentArt
         var prongs = Shapes.Union(new Capsule(b.At(0.38f, 0.68f), b.At(0.34f, 0.54f), 0.025f * s), new Capsule(b.At(0.62f, 0.68f), b.At(0.66f, 0.54f), 0.025f * s));
         p.Outline(claw.Union(prongs), b.Flat);
         p.Shade(claw.Union(prongs), look.Metal, b.Inner with { Highlight = HighlightKind.BAND });
-        p.StrokeLine(b.At(0.4f, 0.73f), b.At(0.6f, 0.73f), Thin(b, 0.7f), Palette.Gold);
+        p.StrokeLine(b.At(0.4f, 0.73f), b.At(0.6f, 0.73f), Thin(b, 0.7f), ArtPalette.Gold);
         ArtKit.Sparkle(p, b.At(0.58f, 0.22f), 0.05f * s);
         ArtKit.Sparkle(p, b.At(0.8f, 0.3f), 0.06f * s);
         ArtKit.Sparkle(p, b.At(0.2f, 0.55f), 0.045f * s);
@@ -241,14 +241,14 @@ public static partial class EquipmentArt
         ArtKit.GroundShadow(p, b, 0.88f, 0.4f);
         var strap = new RoundedRect(b.Box(0.08f, 0.6f, 0.92f, 0.72f), 0.04f * s);
         p.Figure(strap, new Color(120, 82, 56), b.Flat);
-        foreach (var (x, color) in new[] { (0.27f, Palette.PotionRed), (0.5f, look.Accent), (0.73f, Palette.Steel) })
+        foreach (var (x, color) in new[] { (0.27f, ArtPalette.PotionRed), (0.5f, look.Accent), (0.73f, ArtPalette.Steel) })
         {
             var flask = new Circle(b.At(x, 0.52f), 0.09f * s).SmoothUnion(new RoundedRect(b.Box(x - 0.035f, 0.3f, x + 0.035f, 0.45f), 0.01f * s), 0.03f * s);
             var cork = new RoundedRect(b.Box(x - 0.04f, 0.25f, x + 0.04f, 0.32f), 0.015f * s);
             p.Outline(flask.Union(cork), b.Flat);
             p.Shade(flask, new Color(206, 230, 236), b.Inner);
             p.WithMask(flask, () => p.FillRect(b.Box(x - 0.1f, 0.5f, x + 0.1f, 0.65f), color));
-            p.Shade(cork, Palette.Wood, b.Inner);
+            p.Shade(cork, ArtPalette.Wood, b.Inner);
             p.Fill(new Arc(b.At(x, 0.52f), 0.06f * s, Thin(b, 0.7f), 200f, 250f), Color.white.WithAlpha(0.8f));
         }
         p.Figure(new RoundedRect(b.Box(0.86f, 0.58f, 0.96f, 0.74f), 0.02f * s), look.Metal, b.Flat);
@@ -276,8 +276,8 @@ public static partial class EquipmentArt
             for (var i = 0; i < 3; i++) p.FillCircle(b.At(0.34f + i * 0.05f, 0.78f - i * 0.12f), 0.015f * s, Color.white.WithAlpha(0.7f));
         });
         p.FillRect(b.Box(0.3f, 0.36f, 0.34f, 0.78f), Color.white.WithAlpha(0.5f));
-        p.Shade(lid, Palette.Wood, b.Inner with { Highlight = HighlightKind.BAND });
-        p.Figure(new RoundedRect(b.Box(0.36f, 0.76f, 0.64f, 0.84f), 0.01f * s), Palette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.6f });
+        p.Shade(lid, ArtPalette.Wood, b.Inner with { Highlight = HighlightKind.BAND });
+        p.Figure(new RoundedRect(b.Box(0.36f, 0.76f, 0.64f, 0.84f), 0.01f * s), ArtPalette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.6f });
         Gem(p, b, b.At(0.5f, 0.255f), 0.035f * s, look.Gem);
     }
 
@@ -288,7 +288,7 @@ public static partial class EquipmentArt
         p.FillCircle(c, 0.46f * s, Quorvath.Engine.Painting.Paint.Radial(c, 0.46f * s, look.Gem.WithAlpha(0.55f), look.Gem.WithAlpha(0f)));
         ArtKit.GroundShadow(p, b, 0.9f, 0.26f);
         // A gold ring round it, the back half behind the stone.
-        p.Fill(new Ellipse(c, new Vector2(0.36f * s, 0.11f * s)).Subtract(new Ellipse(c, new Vector2(0.31f * s, 0.075f * s))).Intersect(new RoundedRect(b.Box(0f, 0f, 1f, 0.5f))), Palette.Darken(Palette.Gold, 0.2f));
+        p.Fill(new Ellipse(c, new Vector2(0.36f * s, 0.11f * s)).Subtract(new Ellipse(c, new Vector2(0.31f * s, 0.075f * s))).Intersect(new RoundedRect(b.Box(0f, 0f, 1f, 0.5f))), Palette.Darken(ArtPalette.Gold, 0.2f));
         var stone = new Polygon([b.At(0.5f, 0.2f), b.At(0.72f, 0.36f), b.At(0.68f, 0.68f), b.At(0.5f, 0.8f), b.At(0.32f, 0.68f), b.At(0.28f, 0.36f)]);
         p.Outline(stone, b.Flat);
         p.FillPolygon([b.At(0.5f, 0.2f), b.At(0.72f, 0.36f), b.At(0.5f, 0.45f)], Palette.Lighten(look.Gem, 0.35f));
@@ -297,7 +297,7 @@ public static partial class EquipmentArt
         p.FillPolygon([b.At(0.72f, 0.36f), b.At(0.68f, 0.68f), b.At(0.5f, 0.8f), b.At(0.5f, 0.45f)], Palette.Darken(look.Gem, 0.3f));
         var front = new Ellipse(c, new Vector2(0.36f * s, 0.11f * s)).Subtract(new Ellipse(c, new Vector2(0.31f * s, 0.075f * s))).Intersect(new RoundedRect(b.Box(0f, 0.5f, 1f, 1f)));
         p.Fill(front.Expand(b.Ink * 0.4f), Palette.Outline);
-        p.Shade(front, Palette.Gold, b.Inner);
+        p.Shade(front, ArtPalette.Gold, b.Inner);
         ArtKit.Sparkle(p, b.At(0.42f, 0.32f), 0.06f * s);
         ArtKit.Sparkle(p, b.At(0.82f, 0.24f), 0.07f * s);
         ArtKit.Sparkle(p, b.At(0.16f, 0.62f), 0.05f * s);

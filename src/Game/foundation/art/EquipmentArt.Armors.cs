@@ -88,11 +88,11 @@ public static partial class EquipmentArt
         var s = b.S;
         var body = Torso(b, 0.33f, 0.67f, 0.575f, 0.83f, 0.05f);
         p.Outline(body, b.Flat);
-        p.Shade(body, Palette.Wood, b.Inner with { Highlight = HighlightKind.BAND });
+        p.Shade(body, ArtPalette.Wood, b.Inner with { Highlight = HighlightKind.BAND });
         p.WithMask(body, () =>
         {
             foreach (var x in new[] { 0.415f, 0.5f, 0.585f })
-                p.StrokeLine(b.At(x, 0.55f), b.At(x, 0.85f), Thin(b, 0.7f), Palette.Darken(Palette.Wood, 0.35f));
+                p.StrokeLine(b.At(x, 0.55f), b.At(x, 0.85f), Thin(b, 0.7f), Palette.Darken(ArtPalette.Wood, 0.35f));
             foreach (var y in new[] { 0.64f, 0.77f })
             {
                 p.FillRect(b.Box(0.3f, y - 0.022f, 0.7f, y + 0.022f), Palette.Outline);
@@ -126,7 +126,7 @@ public static partial class EquipmentArt
         });
         p.Shade(leafL, look.Second, b.Inner);
         p.Shade(leafR, look.Second, b.Inner);
-        p.Fill(new Arc(b.At(0.5f, 0.56f), 0.13f * s, b.Ink * 0.9f, 20f, 160f), Palette.Gold);
+        p.Fill(new Arc(b.At(0.5f, 0.56f), 0.13f * s, b.Ink * 0.9f, 20f, 160f), ArtPalette.Gold);
         Gem(p, b, b.At(0.5f, 0.685f), 0.04f * s, look.Gem);
         Hands(p, b);
     }
@@ -152,7 +152,7 @@ public static partial class EquipmentArt
         // Tusk toggles on a gold-trimmed front.
         foreach (var y in new[] { 0.69f, 0.77f })
             p.Figure(new Capsule(b.At(0.46f, y), b.At(0.54f, y - 0.015f), 0.015f * s), ArtKit.Bone, b.Flat with { OutlineWidth = b.Ink * 0.5f });
-        p.StrokeLine(b.At(0.3f, 0.835f), b.At(0.7f, 0.835f), b.Ink * 0.8f, Palette.Gold);
+        p.StrokeLine(b.At(0.3f, 0.835f), b.At(0.7f, 0.835f), b.Ink * 0.8f, ArtPalette.Gold);
         Gem(p, b, b.At(0.5f, 0.62f), 0.035f * s, look.Gem);
         Hands(p, b, right: true);
         Sparkles(p, b, (0.24f, 0.56f, 0.04f), (0.74f, 0.8f, 0.03f));
@@ -210,12 +210,12 @@ public static partial class EquipmentArt
         var tabard = new RoundedRect(b.Box(0.44f, 0.6f, 0.56f, 0.86f), 0.01f * s).Subtract(HeadCut(b));
         p.Fill(tabard.Expand(b.Ink * 0.45f), Palette.Outline);
         p.Shade(tabard, look.Accent, b.Inner);
-        p.WithMask(tabard, () => p.StrokePolyline([b.At(0.44f, 0.84f), b.At(0.5f, 0.8f), b.At(0.56f, 0.84f)], Thin(b, 0.6f), Palette.Gold));
-        p.StrokeLine(b.At(0.445f, 0.6f), b.At(0.445f, 0.855f), Thin(b, 0.7f), Palette.Gold);
-        p.StrokeLine(b.At(0.555f, 0.6f), b.At(0.555f, 0.855f), Thin(b, 0.7f), Palette.Gold);
+        p.WithMask(tabard, () => p.StrokePolyline([b.At(0.44f, 0.84f), b.At(0.5f, 0.8f), b.At(0.56f, 0.84f)], Thin(b, 0.6f), ArtPalette.Gold));
+        p.StrokeLine(b.At(0.445f, 0.6f), b.At(0.445f, 0.855f), Thin(b, 0.7f), ArtPalette.Gold);
+        p.StrokeLine(b.At(0.555f, 0.6f), b.At(0.555f, 0.855f), Thin(b, 0.7f), ArtPalette.Gold);
         p.Shade(pauldrons, Palette.Lighten(look.Main, 0.12f), b.Inner with { Highlight = HighlightKind.SPOT });
-        p.StrokeLine(b.At(0.3f, 0.62f), b.At(0.37f, 0.62f), Thin(b, 0.6f), Palette.Gold);
-        p.StrokeLine(b.At(0.63f, 0.62f), b.At(0.7f, 0.62f), Thin(b, 0.6f), Palette.Gold);
+        p.StrokeLine(b.At(0.3f, 0.62f), b.At(0.37f, 0.62f), Thin(b, 0.6f), ArtPalette.Gold);
+        p.StrokeLine(b.At(0.63f, 0.62f), b.At(0.7f, 0.62f), Thin(b, 0.6f), ArtPalette.Gold);
         Gem(p, b, b.At(0.5f, 0.7f), 0.035f * s, look.Gem);
         Hands(p, b);
     }
@@ -303,8 +303,8 @@ public static partial class EquipmentArt
                 }
             p.Fill(new Ellipse(b.At(0.41f, 0.66f), new Vector2(0.035f * s, 0.06f * s)), Color.white.WithAlpha(0.55f));
         });
-        p.Fill(new Arc(b.At(0.5f, 0.56f), 0.13f * s, b.Ink * 0.9f, 20f, 160f), Palette.Gold);
-        p.StrokeLine(b.At(0.35f, 0.825f), b.At(0.65f, 0.825f), b.Ink * 0.8f, Palette.Gold);
+        p.Fill(new Arc(b.At(0.5f, 0.56f), 0.13f * s, b.Ink * 0.9f, 20f, 160f), ArtPalette.Gold);
+        p.StrokeLine(b.At(0.35f, 0.825f), b.At(0.65f, 0.825f), b.Ink * 0.8f, ArtPalette.Gold);
         Gem(p, b, b.At(0.5f, 0.7f), 0.038f * s, look.Gem);
         Hands(p, b);
     }

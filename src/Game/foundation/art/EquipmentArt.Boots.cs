@@ -118,7 +118,7 @@ public static partial class EquipmentArt
             p.FillCircle(toe + new Vector2(0.018f * s, -0.025f * s), 0.008f * s, Palette.Outline);
         }
         foreach (var boot in boots)
-            p.WithMask(boot, () => p.FillRect(b.Box(0.3f, 0.84f, 0.7f, 0.853f), Palette.Gold));
+            p.WithMask(boot, () => p.FillRect(b.Box(0.3f, 0.84f, 0.7f, 0.853f), ArtPalette.Gold));
     }
 
     private static void SevenLeagueClogs(Painter p, ArtBox b, Look look)
@@ -131,11 +131,11 @@ public static partial class EquipmentArt
         };
         var wingL = new Polygon([b.At(0.34f, 0.84f), b.At(0.22f, 0.78f), b.At(0.25f, 0.83f), b.At(0.2f, 0.84f), b.At(0.26f, 0.87f), b.At(0.34f, 0.87f)]);
         var wingR = new Polygon([b.At(0.66f, 0.84f), b.At(0.78f, 0.78f), b.At(0.75f, 0.83f), b.At(0.8f, 0.84f), b.At(0.74f, 0.87f), b.At(0.66f, 0.87f)]);
-        PaintBoots(p, b, Palette.Wood, clogs, wingL, wingR);
+        PaintBoots(p, b, ArtPalette.Wood, clogs, wingL, wingR);
         p.Shade(wingL, look.Second, b.Inner with { Highlight = HighlightKind.SPOT });
         p.Shade(wingR, look.Second, b.Inner with { Highlight = HighlightKind.SPOT });
         foreach (var clog in clogs)
-            p.WithMask(clog, () => p.FillRect(b.Box(0.3f, 0.835f, 0.7f, 0.848f), Palette.Gold));
+            p.WithMask(clog, () => p.FillRect(b.Box(0.3f, 0.835f, 0.7f, 0.848f), ArtPalette.Gold));
         foreach (var toe in Toes(b, 0.875f)) Gem(p, b, toe, 0.02f * s, look.Gem);
         Sparkles(p, b, (0.18f, 0.76f, 0.04f), (0.82f, 0.77f, 0.035f), (0.5f, 0.94f, 0.03f));
     }
@@ -167,7 +167,7 @@ public static partial class EquipmentArt
         foreach (var x in new[] { 0.38f, 0.62f })
         {
             var flame = new Ellipse(b.At(x, 0.785f), new Vector2(0.014f * s, 0.024f * s));
-            p.Figure(flame, Palette.KeyYellow, b.Flat with { OutlineWidth = b.Ink * 0.45f });
+            p.Figure(flame, ArtPalette.KeyYellow, b.Flat with { OutlineWidth = b.Ink * 0.45f });
             p.FillCircle(b.At(x, 0.792f), 0.007f * s, new Color(250, 130, 60));
         }
         Rivets(p, b, look.Metal, 0.01f, (0.44f, 0.87f), (0.56f, 0.87f));
@@ -187,7 +187,7 @@ public static partial class EquipmentArt
         foreach (var boot in boots)
             p.WithMask(boot, () =>
             {
-                p.FillRect(b.Box(0.3f, 0.8f, 0.7f, 0.82f), Palette.Gold);
+                p.FillRect(b.Box(0.3f, 0.8f, 0.7f, 0.82f), ArtPalette.Gold);
                 p.FillRect(b.Box(0.3f, 0.875f, 0.7f, 0.91f), Palette.Lighten(ghost, 0.3f).WithAlpha(0.7f));
             });
         foreach (var toe in Toes(b, 0.86f)) Gem(p, b, toe, 0.018f * s, look.Gem);
@@ -212,7 +212,7 @@ public static partial class EquipmentArt
             p.FillCircle(b.At(x - 0.01f, 0.82f), 0.007f * s, look.Accent);
             p.FillCircle(b.At(x + 0.01f, 0.82f), 0.007f * s, look.Accent);
         }
-        foreach (var toe in Toes(b, 0.89f)) p.FillCircle(toe, 0.012f * s, Palette.Gold);
+        foreach (var toe in Toes(b, 0.89f)) p.FillCircle(toe, 0.012f * s, ArtPalette.Gold);
         Sparkles(p, b, (0.28f, 0.8f, 0.035f), (0.73f, 0.86f, 0.03f));
     }
 
@@ -269,12 +269,12 @@ public static partial class EquipmentArt
             p.WithMask(slipper, () =>
             {
                 for (var i = 0; i < 10; i++) p.FillCircle(b.At(0.33f + i * 0.038f, 0.86f + (i % 2) * 0.02f), 0.008f * s, Palette.Darken(red, 0.3f));
-                p.FillRect(b.Box(0.3f, 0.815f, 0.7f, 0.83f), Palette.Gold);
+                p.FillRect(b.Box(0.3f, 0.815f, 0.7f, 0.83f), ArtPalette.Gold);
             });
         foreach (var x in new[] { 0.29f, 0.71f })
         {
             var flame = new Ellipse(b.At(x, 0.845f), new Vector2(0.012f * s, 0.022f * s));
-            p.Figure(flame, Palette.KeyYellow, b.Flat with { OutlineWidth = b.Ink * 0.45f });
+            p.Figure(flame, ArtPalette.KeyYellow, b.Flat with { OutlineWidth = b.Ink * 0.45f });
         }
         foreach (var toe in Toes(b, 0.86f)) Gem(p, b, toe, 0.018f * s, look.Gem);
     }
@@ -289,9 +289,9 @@ public static partial class EquipmentArt
             // Gold creeping down from the cuff: lead turning to gold.
             var gold = new Polygon([new Vector2(box.x - 2f, box.y - 2f), new Vector2(box.xMax + 2f, box.y - 2f), new Vector2(box.xMax + 2f, box.y + box.height * 0.35f),
                 new Vector2(box.x - 2f, box.y + box.height * 0.7f)]).Intersect(boot);
-            p.Shade(gold, Palette.Gold, b.Inner with { Highlight = HighlightKind.SPOT });
+            p.Shade(gold, ArtPalette.Gold, b.Inner with { Highlight = HighlightKind.SPOT });
             p.WithMask(boot, () => p.StrokeLine(new Vector2(box.xMax, box.y + box.height * 0.35f), new Vector2(box.x, box.y + box.height * 0.7f),
-                Thin(b, 0.6f), Palette.Darken(Palette.Gold, 0.35f)));
+                Thin(b, 0.6f), Palette.Darken(ArtPalette.Gold, 0.35f)));
         }
         foreach (var toe in Toes(b, 0.88f)) Gem(p, b, toe, 0.022f * s, look.Gem);
         Sparkles(p, b, (0.3f, 0.79f, 0.04f), (0.7f, 0.8f, 0.035f), (0.5f, 0.83f, 0.025f));

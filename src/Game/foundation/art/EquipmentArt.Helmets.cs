@@ -106,16 +106,16 @@ public static partial class EquipmentArt
         var tineR = Shapes.Line(b.At(0.82f, 0.2f), b.At(0.9f, 0.17f), 0.03f * s);
         var leafShape = Shapes.Union(leaves.ToArray());
         p.Outline(Shapes.Union(band, leafShape, antlerL, antlerR, tineL, tineR), b.Flat);
-        p.Shade(Shapes.Union(antlerL, antlerR, tineL, tineR), Palette.Wood, b.Inner);
+        p.Shade(Shapes.Union(antlerL, antlerR, tineL, tineR), ArtPalette.Wood, b.Inner);
         foreach (var leaf in leaves) p.Shade(leaf, look.Second, b.Inner with { Highlight = HighlightKind.SPOT });
-        p.Shade(band, Palette.Darken(Palette.Wood, 0.1f), b.Inner with { Highlight = HighlightKind.BAND });
+        p.Shade(band, Palette.Darken(ArtPalette.Wood, 0.1f), b.Inner with { Highlight = HighlightKind.BAND });
         // Moss on the band, gold studs, the royal gem.
         p.WithMask(band, () =>
         {
             foreach (var x in new[] { 0.3f, 0.37f, 0.63f, 0.7f })
                 p.FillCircle(b.At(x, 0.375f), 0.03f * s, Palette.Darken(look.Second, 0.15f));
         });
-        p.StrokeLine(b.At(0.27f, 0.3f), b.At(0.73f, 0.3f), Thin(b, 0.6f), Palette.Gold);
+        p.StrokeLine(b.At(0.27f, 0.3f), b.At(0.73f, 0.3f), Thin(b, 0.6f), ArtPalette.Gold);
         Gem(p, b, b.At(0.5f, 0.335f), 0.05f * s, look.Gem);
         Sparkles(p, b, (0.22f, 0.08f, 0.05f), (0.8f, 0.3f, 0.035f), (0.58f, 0.05f, 0.04f));
     }
@@ -192,7 +192,7 @@ public static partial class EquipmentArt
         p.Outline(band.Union(all), b.Flat);
         p.Shade(all, Palette.Darken(look.Metal, 0.2f), b.Inner with { Highlight = HighlightKind.SPOT });
         p.Shade(band, look.Metal, b.Inner with { Highlight = HighlightKind.BAND });
-        p.StrokeLine(b.At(0.27f, 0.335f), b.At(0.73f, 0.335f), Thin(b, 0.6f), Palette.Gold);
+        p.StrokeLine(b.At(0.27f, 0.335f), b.At(0.73f, 0.335f), Thin(b, 0.6f), ArtPalette.Gold);
         foreach (var x in new[] { 0.33f, 0.67f }) p.FillCircle(b.At(x, 0.355f), 0.016f * s, look.Accent);
         // The soul gem floats over the brow.
         Gem(p, b, b.At(0.5f, 0.12f), 0.065f * s, look.Accent);
@@ -269,10 +269,10 @@ public static partial class EquipmentArt
         p.Outline(crown.Union(velvet), b.Flat);
         p.Shade(velvet, look.Main, b.Inner);
         var front = crown.Subtract(new Ellipse(b.At(0.5f, 0.2f), new Vector2(0.17f * s, 0.13f * s)).Intersect(new RoundedRect(b.Box(0f, 0f, 1f, 0.29f))));
-        p.Shade(front, Palette.Gold, b.Inner with { Highlight = HighlightKind.BAND });
-        p.StrokeLine(b.At(0.27f, 0.32f), b.At(0.73f, 0.32f), Thin(b, 0.6f), Palette.Darken(Palette.Gold, 0.3f));
+        p.Shade(front, ArtPalette.Gold, b.Inner with { Highlight = HighlightKind.BAND });
+        p.StrokeLine(b.At(0.27f, 0.32f), b.At(0.73f, 0.32f), Thin(b, 0.6f), Palette.Darken(ArtPalette.Gold, 0.3f));
         foreach (var (x, y) in new[] { (0.23f, 0.12f), (0.5f, 0.05f), (0.77f, 0.12f) })
-            p.Figure(new Circle(b.At(x, y), 0.03f * s), Palette.Lighten(Palette.Gold, 0.2f), b.Flat with { OutlineWidth = b.Ink * 0.6f });
+            p.Figure(new Circle(b.At(x, y), 0.03f * s), Palette.Lighten(ArtPalette.Gold, 0.2f), b.Flat with { OutlineWidth = b.Ink * 0.6f });
         Gem(p, b, b.At(0.5f, 0.345f), 0.06f * s, look.Gem);
         foreach (var x in new[] { 0.34f, 0.66f }) p.FillCircle(b.At(x, 0.35f), 0.018f * s, look.Accent);
         Sparkles(p, b, (0.16f, 0.3f, 0.045f), (0.84f, 0.3f, 0.04f), (0.65f, 0.04f, 0.04f), (0.33f, 0.06f, 0.03f));

@@ -157,9 +157,9 @@ public static partial class EquipmentArt
     {
         public static Look Of(Design d) => d.Act switch
         {
-            1 => new Look(new Color(150, 98, 60), new Color(108, 156, 86), new Color(204, 126, 76), new Color(210, 74, 64), Palette.Teal, d.Rarity),
+            1 => new Look(new Color(150, 98, 60), new Color(108, 156, 86), new Color(204, 126, 76), new Color(210, 74, 64), ArtPalette.Teal, d.Rarity),
             2 => new Look(new Color(122, 120, 138), ArtKit.Bone, new Color(92, 90, 108), new Color(150, 96, 196), new Color(120, 220, 210), d.Rarity),
-            _ => new Look(new Color(104, 78, 168), new Color(222, 174, 82), new Color(214, 166, 76), new Color(80, 206, 150), Palette.PotionRed, d.Rarity),
+            _ => new Look(new Color(104, 78, 168), new Color(222, 174, 82), new Color(214, 166, 76), new Color(80, 206, 150), ArtPalette.PotionRed, d.Rarity),
         };
 
         /// <summary>Trim: lighter main for commons, the act's metal for uncommons, gold for rares and epics.</summary>
@@ -167,7 +167,7 @@ public static partial class EquipmentArt
         {
             1 => Palette.Lighten(Main, 0.25f),
             2 => Metal,
-            _ => Palette.Gold,
+            _ => ArtPalette.Gold,
         };
 
         public bool HasGem => Rarity >= 3;

@@ -28,7 +28,7 @@ internal static class FrameArt
         var rim = kind switch
         {
             "hero" or "hero_mushroom" => HeroArt.HeroTeal,
-            "enemy" => Palette.Danger,
+            "enemy" => ArtPalette.Danger,
             "boss" => new Color(112, 52, 140),
             "pickup" => new Color(104, 160, 88),
             "trap" => new Color(98, 92, 104),
@@ -93,7 +93,7 @@ internal static class FrameArt
         {
             p.Fill(Horns(b), new Color(236, 226, 200));
             foreach (var (x, y) in new[] { (0.5f, 0.155f), (0.5f, 0.915f), (0.085f, 0.53f), (0.915f, 0.53f) })
-                p.Figure(new Circle(b.At(x, y), 0.03f * b.S), Palette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.5f });
+                p.Figure(new Circle(b.At(x, y), 0.03f * b.S), ArtPalette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.5f });
         });
     }
 
@@ -130,18 +130,18 @@ internal static class FrameArt
             var cap = new Circle(c, r).Intersect(new RoundedRect(new RectF(c.X - r, c.Y - r, 2 * r, r * 1.1f)));
             var stem = new RoundedRect(new RectF(c.X - r * 0.4f, c.Y - r * 0.1f, r * 0.8f, r * 0.9f), r * 0.3f);
             p.Outline(cap.Union(stem), b.Flat with { OutlineWidth = b.Ink * 0.7f });
-            p.Fill(stem, Palette.Cream);
-            p.Fill(cap, Palette.PotionRed);
-            p.FillCircle(c + new Vector2(-r * 0.35f, -r * 0.45f), r * 0.22f, Palette.Cream);
-            p.FillCircle(c + new Vector2(r * 0.4f, -r * 0.3f), r * 0.18f, Palette.Cream);
+            p.Fill(stem, ArtPalette.Cream);
+            p.Fill(cap, ArtPalette.PotionRed);
+            p.FillCircle(c + new Vector2(-r * 0.35f, -r * 0.45f), r * 0.22f, ArtPalette.Cream);
+            p.FillCircle(c + new Vector2(r * 0.4f, -r * 0.3f), r * 0.18f, ArtPalette.Cream);
         }
     }
 
     private static void Medallion(Painter p, ArtBox b)
     {
         var c = b.At(0.5f, 0.08f);
-        p.Figure(new Circle(c, 0.055f * b.S), Palette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.7f });
-        p.FillStar(c, 5, 0.035f * b.S, 0.016f * b.S, Palette.Lighten(Palette.Gold, 0.5f));
+        p.Figure(new Circle(c, 0.055f * b.S), ArtPalette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.7f });
+        p.FillStar(c, 5, 0.035f * b.S, 0.016f * b.S, Palette.Lighten(ArtPalette.Gold, 0.5f));
     }
 
     /// <summary>The empty cell: a plain flagstone, a little lighter than the floor around it.</summary>

@@ -41,17 +41,17 @@ internal static class HeroArt
         {
             p.Shade(tunic, teal, b.Inner with { Highlight = HighlightKind.SPOT });
             p.StrokeLine(b.At(0.36f, 0.72f), b.At(0.64f, 0.72f), b.Ink * 1.4f, leather);
-            p.Figure(new RoundedRect(b.Box(0.46f, 0.695f, 0.54f, 0.745f), 0.01f * s), Palette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.45f });
+            p.Figure(new RoundedRect(b.Box(0.46f, 0.695f, 0.54f, 0.745f), 0.01f * s), ArtPalette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.45f });
         }
         p.Shade(blade, new Color(222, 230, 240), b.Inner);
         p.StrokeLine(b.At(0.83f, 0.3f), b.At(0.83f, 0.64f), MathF.Max(1f, b.Ink * 0.3f), new Color(160, 170, 190));
         p.Shade(hilt, leather, b.Inner);
         p.Fill(guard.Expand(b.Ink * 0.4f), Palette.Outline);
-        p.Shade(guard, Palette.Gold, b.Inner);
+        p.Shade(guard, ArtPalette.Gold, b.Inner);
         p.Fill(hand.Expand(b.Ink * 0.5f), Palette.Outline);
         p.Shade(hand, ArtKit.Skin, b.Inner);
         p.Shade(otherHand, ArtKit.Skin, b.Inner);
-        if (helmet) p.Shade(plume, Palette.Danger, b.Inner with { Highlight = HighlightKind.SPOT });
+        if (helmet) p.Shade(plume, ArtPalette.Danger, b.Inner with { Highlight = HighlightKind.SPOT });
         p.Fill(head.Expand(b.Ink * 0.5f), Palette.Outline);
         p.Shade(head, ArtKit.Skin, b.Style with { OutlineWidth = 0f });
         var hair = new Color(150, 92, 52);
@@ -67,7 +67,7 @@ internal static class HeroArt
             p.Fill(helm.Expand(b.Ink * 0.5f), Palette.Outline);
             p.Shade(helm, ArtKit.Steel, b.Inner with { Highlight = HighlightKind.BAND });
             p.StrokeLine(b.At(0.27f, 0.35f), b.At(0.73f, 0.35f), b.Ink * 1.1f, Palette.Darken(ArtKit.Steel, 0.3f));
-            p.FillCircle(b.At(0.5f, 0.25f), 0.022f * s, Palette.Gold);
+            p.FillCircle(b.At(0.5f, 0.25f), 0.022f * s, ArtPalette.Gold);
         }
         p.Eye(b.At(0.42f, 0.45f), 0.058f * s, new Vector2(0.1f, 0.15f), 0.6f, new Color(70, 120, 180));
         p.Eye(b.At(0.58f, 0.45f), 0.058f * s, new Vector2(0.1f, 0.15f), 0.6f, new Color(70, 120, 180));
@@ -103,7 +103,7 @@ internal static class HeroArt
             var a = (i * 72f - 90f) * Mathf.Deg2Rad;
             p.Figure(new Circle(flower + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.035f * s, 0.025f * s), new Color(250, 240, 250), b.Flat with { OutlineWidth = b.Ink * 0.4f });
         }
-        p.FillCircle(flower, 0.022f * s, Palette.KeyYellow);
+        p.FillCircle(flower, 0.022f * s, ArtPalette.KeyYellow);
         p.ClosedEye(b.At(0.42f, 0.47f), 0.045f * s);
         p.ClosedEye(b.At(0.6f, 0.47f), 0.045f * s);
         p.Blush(b.At(0.37f, 0.54f), 0.04f * s);
@@ -114,6 +114,6 @@ internal static class HeroArt
         p.FillCircle(b.At(0.63f, 0.52f), 0.007f * s, freckle);
         p.FillCircle(b.At(0.6f, 0.53f), 0.007f * s, freckle);
         p.Mouth(b.At(0.51f, 0.56f), 0.11f * s, MouthKind.GRIN);
-        p.Figure(ArtKit.Heart(b.At(0.8f, 0.18f), 0.12f * s), Palette.PotionRed, b.Style with { OutlineWidth = b.Ink * 0.6f });
+        p.Figure(ArtKit.Heart(b.At(0.8f, 0.18f), 0.12f * s), ArtPalette.PotionRed, b.Style with { OutlineWidth = b.Ink * 0.6f });
     }
 }

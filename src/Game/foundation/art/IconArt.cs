@@ -15,7 +15,7 @@ internal static class IconArt
     public static void Heart(Painter p, ArtBox b)
     {
         var s = b.S;
-        p.Figure(ArtKit.Heart(b.At(0.5f, 0.52f), 0.84f * s), Palette.PotionRed, b.Style);
+        p.Figure(ArtKit.Heart(b.At(0.5f, 0.52f), 0.84f * s), ArtPalette.PotionRed, b.Style);
         p.FillCircle(b.At(0.3f, 0.34f), 0.05f * s, Color.white.WithAlpha(0.9f));
     }
 

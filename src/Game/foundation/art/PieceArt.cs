@@ -14,7 +14,7 @@ internal static class PieceArt
     public static void Potion(Painter p, ArtBox b, bool shadow = true)
     {
         var s = b.S;
-        var red = Palette.PotionRed;
+        var red = ArtPalette.PotionRed;
         var glass = new Color(206, 224, 234);
         if (shadow) ArtKit.GroundShadow(p, b, 0.9f, 0.26f);
         var bulb = new Circle(b.At(0.5f, 0.62f), 0.28f * s);
@@ -38,14 +38,14 @@ internal static class PieceArt
         p.FillCircle(b.At(0.68f, 0.72f), 0.02f * s, Color.white.WithAlpha(0.6f));
         p.Shade(lip, glass, b.Inner);
         p.Fill(cork.Expand(b.Ink * 0.5f), Palette.Outline);
-        p.Shade(cork, Palette.Wood, b.Inner);
-        p.StrokeLine(b.At(0.45f, 0.12f), b.At(0.45f, 0.17f), MathF.Max(1f, b.Ink * 0.4f), Palette.Darken(Palette.Wood, 0.3f));
+        p.Shade(cork, ArtPalette.Wood, b.Inner);
+        p.StrokeLine(b.At(0.45f, 0.12f), b.At(0.45f, 0.17f), MathF.Max(1f, b.Ink * 0.4f), Palette.Darken(ArtPalette.Wood, 0.3f));
     }
 
     public static void Shield(Painter p, ArtBox b, bool shadow = true, bool boss = true)
     {
         var s = b.S;
-        var steel = Palette.Steel;
+        var steel = ArtPalette.Steel;
         var kite = ArtKit.Poly(b.At(0.22f, 0.14f), b.At(0.5f, 0.09f), b.At(0.78f, 0.14f), b.At(0.76f, 0.5f), b.At(0.5f, 0.88f), b.At(0.24f, 0.5f)).Expand(0.04f * s);
         if (shadow) ArtKit.GroundShadow(p, b, 0.93f, 0.2f);
         p.Figure(kite, Palette.Darken(steel, 0.12f), b.Flat);
@@ -55,13 +55,13 @@ internal static class PieceArt
         p.WithMask(face, () => p.FillRect(b.Box(0.45f, 0f, 0.55f, 1f), Palette.Lighten(steel, 0.22f)));
         foreach (var (x, y) in new[] { (0.3f, 0.19f), (0.7f, 0.19f), (0.5f, 0.79f) })
             p.FillCircle(b.At(x, y), 0.018f * s, Palette.Lighten(steel, 0.5f));
-        if (boss) p.Figure(new Circle(b.At(0.5f, 0.42f), 0.08f * s), Palette.Gold, b.Style with { OutlineWidth = b.Ink * 0.6f });
+        if (boss) p.Figure(new Circle(b.At(0.5f, 0.42f), 0.08f * s), ArtPalette.Gold, b.Style with { OutlineWidth = b.Ink * 0.6f });
     }
 
     /// <summary>One coin seen face on, centred on <paramref name="c"/>.</summary>
     public static void CoinFace(Painter p, ArtBox b, Vector2 c, float radius)
     {
-        var gold = Palette.Gold;
+        var gold = ArtPalette.Gold;
         var ink = b.Ink;
         p.Figure(new Circle(c, radius), gold, b.Flat);
         p.Stroke(new Circle(c + new Vector2(0.03f, 0.03f) * radius, radius * 0.72f), MathF.Max(1.5f, radius * 0.09f), Palette.Darken(gold, 0.3f));
@@ -74,7 +74,7 @@ internal static class PieceArt
     /// <summary>A stack of coins seen from the side, <paramref name="count"/> high, its bottom at <paramref name="bottom"/>.</summary>
     private static void CoinStack(Painter p, ArtBox b, Vector2 bottom, float halfWidth, int count)
     {
-        var gold = Palette.Gold;
+        var gold = ArtPalette.Gold;
         var h = halfWidth * 0.32f;
         var step = halfWidth * 0.3f;
         var all = new List<IShape>();
@@ -124,7 +124,7 @@ internal static class PieceArt
     public static void Diamond(Painter p, ArtBox b, bool shadow = true)
     {
         var s = b.S;
-        var c = Palette.Diamond;
+        var c = ArtPalette.Diamond;
         Vector2 tl = b.At(0.3f, 0.2f), tr = b.At(0.7f, 0.2f), right = b.At(0.9f, 0.42f), bottom = b.At(0.5f, 0.88f), left = b.At(0.1f, 0.42f);
         Vector2 il = b.At(0.38f, 0.42f), ir = b.At(0.62f, 0.42f), top = b.At(0.5f, 0.2f);
         var gem = new Polygon([tl, tr, right, bottom, left]);
@@ -158,7 +158,7 @@ internal static class PieceArt
         var tooth2 = new Capsule(b.At(0.77f, 0.79f), b.At(0.68f, 0.88f), 0.052f * s);
         var key = Shapes.Union(bow, shaft, tooth1, tooth2);
         if (shadow) ArtKit.GroundShadow(p, b, 0.93f, 0.26f);
-        p.Figure(key, Palette.KeyYellow, b.Flat);
+        p.Figure(key, ArtPalette.KeyYellow, b.Flat);
         p.Fill(new Arc(bowCenter, 0.125f * s, 0.045f * s, 190f, 260f), Color.white.WithAlpha(0.8f));
         p.Fill(new Capsule(b.At(0.46f, 0.46f), b.At(0.6f, 0.6f), 0.015f * s), Color.white.WithAlpha(0.6f));
         ArtKit.Sparkle(p, b.At(0.16f, 0.16f), 0.06f * s);
@@ -170,10 +170,10 @@ internal static class PieceArt
         var ink = b.Ink;
         ArtKit.GroundShadow(p, b, 0.9f, 0.32f);
         var barrel = new Ellipse(b.At(0.5f, 0.5f), new Vector2(0.37f * s, 0.62f * s)).Intersect(new RoundedRect(b.Box(0f, 0.12f, 1f, 0.88f)));
-        p.Figure(barrel, Palette.Wood, b.Flat);
+        p.Figure(barrel, ArtPalette.Wood, b.Flat);
         p.WithMask(barrel, () =>
         {
-            var seam = Palette.Darken(Palette.Wood, 0.4f);
+            var seam = Palette.Darken(ArtPalette.Wood, 0.4f);
             foreach (var x in new[] { 0.36f, 0.5f, 0.64f })
                 p.Fill(Shapes.Curve(b.At(x, 0.12f), b.At(0.5f + (x - 0.5f) * 1.5f, 0.5f), b.At(x, 0.88f), MathF.Max(1f, ink * 0.45f)), seam);
             foreach (var y in new[] { 0.26f, 0.74f })
@@ -185,11 +185,11 @@ internal static class PieceArt
             }
         });
         var lid = new Ellipse(b.At(0.5f, 0.13f), new Vector2(0.28f * s, 0.05f * s));
-        p.Figure(lid, Palette.Lighten(Palette.Wood, 0.12f), b.Flat with { OutlineWidth = ink * 0.7f });
+        p.Figure(lid, Palette.Lighten(ArtPalette.Wood, 0.12f), b.Flat with { OutlineWidth = ink * 0.7f });
         p.Fill(new Arc(b.At(0.5f, 0.5f), 0.3f * s, 0.04f * s, 200f, 235f), Color.white.WithAlpha(0.35f));
         var mark = b.At(0.5f, 0.5f);
         p.Fill(Shapes.Union(new RoundedRect(RectF.FromCenter(mark, new Vector2(0.05f * s, 0.16f * s)), 0.01f * s),
-            new RoundedRect(RectF.FromCenter(mark, new Vector2(0.16f * s, 0.05f * s)), 0.01f * s)).Rotate(45f, mark), Palette.Darken(Palette.Wood, 0.45f));
+            new RoundedRect(RectF.FromCenter(mark, new Vector2(0.16f * s, 0.05f * s)), 0.01f * s)).Rotate(45f, mark), Palette.Darken(ArtPalette.Wood, 0.45f));
     }
 
     public static void Door(Painter p, ArtBox b)
@@ -231,9 +231,9 @@ internal static class PieceArt
         });
         var ring = b.At(0.64f, 0.55f);
         p.Fill(new Ring(ring, 0.05f * s, 0.03f * s).Expand(b.Ink * 0.4f), Palette.Outline);
-        p.Fill(new Ring(ring, 0.05f * s, 0.03f * s), Palette.Gold);
+        p.Fill(new Ring(ring, 0.05f * s, 0.03f * s), ArtPalette.Gold);
         var hole = b.At(0.64f, 0.66f);
-        p.Figure(new Circle(hole, 0.035f * s), Palette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.5f });
+        p.Figure(new Circle(hole, 0.035f * s), ArtPalette.Gold, b.Flat with { OutlineWidth = b.Ink * 0.5f });
         p.FillCircle(hole + new Vector2(0f, -0.004f * s), 0.011f * s, Palette.Outline);
         p.FillTriangle(hole, hole + new Vector2(-0.01f * s, 0.022f * s), hole + new Vector2(0.01f * s, 0.022f * s), Palette.Outline);
         var glow = b.At(0.5f, 0.92f);
@@ -250,16 +250,16 @@ internal static class PieceArt
         var cap = new Ellipse(b.At(0.5f, 0.52f), new Vector2(0.4f * s, 0.36f * s)).Intersect(new RoundedRect(b.Box(0f, 0f, 1f, 0.56f)))
             .Expand(-0.03f * s).Expand(0.03f * s);
         p.Outline(stem.Union(cap), b.Flat);
-        p.Shade(stem, Palette.Cream, b.Inner);
+        p.Shade(stem, ArtPalette.Cream, b.Inner);
         p.Fill(cap.Expand(b.Ink * 0.75f), Palette.Outline);
-        p.Shade(cap, Palette.PotionRed, b.Style with { OutlineWidth = 0f });
+        p.Shade(cap, ArtPalette.PotionRed, b.Style with { OutlineWidth = 0f });
         p.WithMask(cap, () =>
         {
-            p.FillEllipse(b.At(0.33f, 0.32f), new Vector2(0.075f * s, 0.062f * s), Palette.Cream);
-            p.FillEllipse(b.At(0.6f, 0.26f), new Vector2(0.065f * s, 0.055f * s), Palette.Cream);
-            p.FillEllipse(b.At(0.8f, 0.46f), new Vector2(0.06f * s, 0.06f * s), Palette.Cream);
-            p.FillEllipse(b.At(0.2f, 0.5f), new Vector2(0.05f * s, 0.05f * s), Palette.Cream);
-            p.FillEllipse(b.At(0.5f, 0.46f), new Vector2(0.05f * s, 0.04f * s), Palette.Cream);
+            p.FillEllipse(b.At(0.33f, 0.32f), new Vector2(0.075f * s, 0.062f * s), ArtPalette.Cream);
+            p.FillEllipse(b.At(0.6f, 0.26f), new Vector2(0.065f * s, 0.055f * s), ArtPalette.Cream);
+            p.FillEllipse(b.At(0.8f, 0.46f), new Vector2(0.06f * s, 0.06f * s), ArtPalette.Cream);
+            p.FillEllipse(b.At(0.2f, 0.5f), new Vector2(0.05f * s, 0.05f * s), ArtPalette.Cream);
+            p.FillEllipse(b.At(0.5f, 0.46f), new Vector2(0.05f * s, 0.04f * s), ArtPalette.Cream);
         });
         var heart = ArtKit.Heart(b.At(0.5f, 0.7f), 0.14f * s);
         p.Figure(heart, new Color(232, 70, 100), b.Flat with { OutlineWidth = b.Ink * 0.6f });
@@ -293,7 +293,7 @@ internal static class PieceArt
         p.Stroke(new Ellipse(b.At(0.39f, 0.3f), new Vector2(0.15f * s, 0.065f * s)), MathF.Max(1f, b.Ink * 0.4f), Palette.Darken(cloth, 0.2f));
         p.FillEllipse(b.At(0.39f, 0.3f), new Vector2(0.06f * s, 0.026f * s), new Color(190, 170, 150));
         var cross = b.At(0.39f, 0.6f);
-        var red = Palette.Danger;
+        var red = ArtPalette.Danger;
         var plus = Shapes.Union(new RoundedRect(RectF.FromCenter(cross, new Vector2(0.07f * s, 0.2f * s)), 0.012f * s),
             new RoundedRect(RectF.FromCenter(cross, new Vector2(0.2f * s, 0.07f * s)), 0.012f * s));
         p.Figure(plus, red, b.Flat with { OutlineWidth = b.Ink * 0.5f });
@@ -332,11 +332,11 @@ internal static class PieceArt
         p.Outline(Shapes.Union(blade, guard, handle, pommel), b.Flat);
         p.Shade(blade, new Color(216, 224, 234), b.Inner with { LightOffset = new Vector2(-0.03f * s, -0.01f * s) });
         p.WithMask(blade, () => p.Fill(Turn(new RoundedRect(b.Box(0.495f, 0.1f, 0.515f, 0.58f))), new Color(160, 170, 190)));
-        p.Shade(handle, Palette.Darken(Palette.Wood, 0.15f), b.Inner);
+        p.Shade(handle, Palette.Darken(ArtPalette.Wood, 0.15f), b.Inner);
         p.Fill(guard.Expand(ink * 0.5f), Palette.Outline);
-        p.Shade(guard, Palette.Gold, b.Inner);
+        p.Shade(guard, ArtPalette.Gold, b.Inner);
         p.Fill(pommel.Expand(ink * 0.5f), Palette.Outline);
-        p.Shade(pommel, Palette.Gold, b.Inner);
+        p.Shade(pommel, ArtPalette.Gold, b.Inner);
     }
 
     /// <summary>A spike trap: steel spikes up and blood-red when on; sunk into their holes, dim and grey when off.</summary>
@@ -376,9 +376,9 @@ internal static class PieceArt
                 var y = rows[i];
                 var spike = ArtKit.Poly(b.At(x - 0.065f, y), b.At(x, tall[i]), b.At(x + 0.065f, y)).Expand(0.012f * s);
                 p.Figure(spike, steel, b.Flat with { LightOffset = new Vector2(-0.035f * s, 0f) });
-                p.WithMask(spike, () => p.Fill(ArtKit.Poly(b.At(x - 0.04f, tall[i] + 0.1f), b.At(x, tall[i] - 0.02f), b.At(x + 0.04f, tall[i] + 0.1f)), Palette.Danger.WithAlpha(0.9f)));
+                p.WithMask(spike, () => p.Fill(ArtKit.Poly(b.At(x - 0.04f, tall[i] + 0.1f), b.At(x, tall[i] - 0.02f), b.At(x + 0.04f, tall[i] + 0.1f)), ArtPalette.Danger.WithAlpha(0.9f)));
             }
-            p.FillEllipse(b.At(0.5f, 0.5f), new Vector2(0.42f * s, 0.2f * s), Paint.Radial(b.At(0.5f, 0.5f), 0.42f * s, Palette.Danger.WithAlpha(0.22f), Palette.Danger.WithAlpha(0f)));
+            p.FillEllipse(b.At(0.5f, 0.5f), new Vector2(0.42f * s, 0.2f * s), Paint.Radial(b.At(0.5f, 0.5f), 0.42f * s, ArtPalette.Danger.WithAlpha(0.22f), ArtPalette.Danger.WithAlpha(0f)));
         }
     }
 

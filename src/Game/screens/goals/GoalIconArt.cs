@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvath.Engine;
 using Quorvath.Engine.Painting;
+using Quorvath.Foundation.Art;
 using Quorvath.Run;
 
 namespace Quorvath.Screens;
@@ -50,7 +51,7 @@ public sealed class GoalIconArt : IArtRecipe
         {
             case "done":
             case "tick_done": Check(p, s_green); return;
-            case "tick_open": p.Figure(new Ring(C(64, 64), 44, 26), Palette.Cream, s_style); return;
+            case "tick_open": p.Figure(new Ring(C(64, 64), 44, 26), ArtPalette.Cream, s_style); return;
             case "chest": Chest(p); return;
         }
         switch (Enum.TryParse<GoalType>(name, out var type) ? type : (GoalType)(-1))
@@ -63,7 +64,7 @@ public sealed class GoalIconArt : IArtRecipe
             case GoalType.END_STAGE: Door(p); break;
             case GoalType.COLLECT_SHIELD: Shield(p); break;
             case GoalType.USE_KNIFE: Knife(p); break;
-            default: p.Figure(new Star(C(64, 66), 5, 52, 24), Palette.Gold, s_style); break;
+            default: p.Figure(new Star(C(64, 66), 5, 52, 24), ArtPalette.Gold, s_style); break;
         }
     }
 
@@ -97,19 +98,19 @@ public sealed class GoalIconArt : IArtRecipe
             var grip = Shapes.Capsule(C(64, 92), C(64, 112), 5).Rotate(angle, C(64, 64));
             p.Outline(blade.Union(guard).Union(grip), s_style);
             p.Shade(blade, new Color(200, 210, 222), s_style.Inner);
-            p.Shade(guard, Palette.Gold, s_style.Inner);
-            p.Shade(grip, Palette.Wood, s_style.Inner);
+            p.Shade(guard, ArtPalette.Gold, s_style.Inner);
+            p.Shade(grip, ArtPalette.Wood, s_style.Inner);
         }
     }
 
     private static void Barrel(Painter p)
     {
         var body = new Ellipse(C(64, 66), new Vector2(40, 50)).Intersect(Shapes.Rect(new RectF(16, 22, 96, 88)));
-        p.Figure(body, Palette.Wood, s_style);
+        p.Figure(body, ArtPalette.Wood, s_style);
         foreach (var y in new[] { 38f, 94f })
             p.FillRect(new RectF(22, y - 4, 84, 8), new Color(96, 76, 70));
-        p.StrokeLine(C(50, 28), C(50, 104), 3, Palette.Darken(Palette.Wood, 0.3f));
-        p.StrokeLine(C(78, 28), C(78, 104), 3, Palette.Darken(Palette.Wood, 0.3f));
+        p.StrokeLine(C(50, 28), C(50, 104), 3, Palette.Darken(ArtPalette.Wood, 0.3f));
+        p.StrokeLine(C(78, 28), C(78, 104), 3, Palette.Darken(ArtPalette.Wood, 0.3f));
     }
 
     private static void Potion(Painter p)
@@ -117,37 +118,37 @@ public sealed class GoalIconArt : IArtRecipe
         var flask = Shapes.Circle(C(64, 80), 34).Union(Shapes.Rect(new RectF(52, 24, 24, 36)));
         p.Outline(flask, s_style);
         p.Shade(flask, new Color(226, 236, 240), s_style.Inner);
-        p.Shade(Shapes.Circle(C(64, 80), 34).Intersect(Shapes.Rect(new RectF(20, 70, 88, 50))), Palette.PotionRed, s_style.Inner);
-        p.Figure(Shapes.RoundedRect(new RectF(50, 12, 28, 16), 5), Palette.Wood, s_style);
+        p.Shade(Shapes.Circle(C(64, 80), 34).Intersect(Shapes.Rect(new RectF(20, 70, 88, 50))), ArtPalette.PotionRed, s_style.Inner);
+        p.Figure(Shapes.RoundedRect(new RectF(50, 12, 28, 16), 5), ArtPalette.Wood, s_style);
     }
 
     private static void CrownedSkull(Painter p)
     {
         var skull = Shapes.Circle(C(64, 74), 34).Union(Shapes.RoundedRect(new RectF(44, 90, 40, 26), 8));
-        p.Figure(skull, Palette.Cream, s_style);
+        p.Figure(skull, ArtPalette.Cream, s_style);
         p.FillCircle(C(51, 76), 9, Palette.Outline);
         p.FillCircle(C(77, 76), 9, Palette.Outline);
         p.FillTriangle(C(64, 86), C(58, 96), C(70, 96), Palette.Outline);
         var crown = new Polygon([C(34, 44), C(36, 14), C(50, 30), C(64, 8), C(78, 30), C(92, 14), C(94, 44)]);
-        p.Figure(crown, Palette.Gold, s_style);
-        p.FillCircle(C(64, 34), 5, Palette.Danger);
+        p.Figure(crown, ArtPalette.Gold, s_style);
+        p.FillCircle(C(64, 34), 5, ArtPalette.Danger);
     }
 
     private static void Door(Painter p)
     {
         // A stone arch around a wooden door with its knob.
         p.Figure(Shapes.RoundedRect(new RectF(22, 24, 84, 98), 12).Union(Shapes.Circle(C(64, 50), 42)), new Color(120, 110, 104), s_style);
-        p.Shade(Shapes.RoundedRect(new RectF(34, 40, 60, 80), 4).Union(Shapes.Circle(C(64, 54), 30)), Palette.Wood, s_style.Inner);
-        p.StrokeLine(C(64, 28), C(64, 118), 3, Palette.Darken(Palette.Wood, 0.35f));
-        p.FillCircle(C(82, 82), 6, Palette.Gold);
+        p.Shade(Shapes.RoundedRect(new RectF(34, 40, 60, 80), 4).Union(Shapes.Circle(C(64, 54), 30)), ArtPalette.Wood, s_style.Inner);
+        p.StrokeLine(C(64, 28), C(64, 118), 3, Palette.Darken(ArtPalette.Wood, 0.35f));
+        p.FillCircle(C(82, 82), 6, ArtPalette.Gold);
     }
 
     private static void Shield(Painter p)
     {
         var shield = new Polygon([C(20, 20), C(108, 20), C(104, 64), C(64, 118), C(24, 64)]);
-        p.Figure(shield, Palette.Steel, s_style);
-        p.FillRect(new RectF(58, 28, 12, 74), Palette.Lighten(Palette.Steel, 0.5f));
-        p.FillRect(new RectF(32, 46, 64, 12), Palette.Lighten(Palette.Steel, 0.5f));
+        p.Figure(shield, ArtPalette.Steel, s_style);
+        p.FillRect(new RectF(58, 28, 12, 74), Palette.Lighten(ArtPalette.Steel, 0.5f));
+        p.FillRect(new RectF(32, 46, 64, 12), Palette.Lighten(ArtPalette.Steel, 0.5f));
     }
 
     private static void Knife(Painter p)
@@ -156,14 +157,14 @@ public sealed class GoalIconArt : IArtRecipe
         var handle = Shapes.Capsule(C(36, 100), C(18, 118), 8);
         p.Outline(blade.Union(handle), s_style);
         p.Shade(blade, new Color(206, 214, 226), s_style.Inner);
-        p.Shade(handle, Palette.Wood, s_style.Inner);
+        p.Shade(handle, ArtPalette.Wood, s_style.Inner);
     }
 
     private static void Chest(Painter p)
     {
-        p.Figure(Shapes.RoundedRect(new RectF(14, 30, 100, 80), 14), Palette.Wood, s_style);
+        p.Figure(Shapes.RoundedRect(new RectF(14, 30, 100, 80), 14), ArtPalette.Wood, s_style);
         p.FillRect(new RectF(14, 62, 100, 8), Palette.Outline);
-        p.Figure(Shapes.RoundedRect(new RectF(54, 54, 20, 26), 4), Palette.Gold, s_style);
+        p.Figure(Shapes.RoundedRect(new RectF(54, 54, 20, 26), 4), ArtPalette.Gold, s_style);
     }
 
     private static void Check(Painter p, Color disc)

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Quorvath.Engine.Painting;
+using Quorvath.Engine.Painting;
+
+namespace Quorvath.Engine.Tests.Painting;
 
 /// <summary>Sample icons for the gallery sheet; each paints itself into the square it is given.</summary>
 internal static class GallerySamples
@@ -20,7 +22,7 @@ internal static class GallerySamples
         GroundShadow(p, r, 0.86f, 0.36f);
         var body = new Ellipse(At(r, 0.5f, 0.7f), new Vector2(0.4f * s, 0.17f * s))
             .SmoothUnion(new Circle(At(r, 0.5f, 0.5f), 0.29f * s), 0.12f * s);
-        p.Figure(body, Palette.Moss, Style(r));
+        p.Figure(body, SampleColors.Moss, Style(r));
         p.Eye(At(r, 0.38f, 0.52f), 0.095f * s, new Vector2(0.3f, 0.2f));
         p.Eye(At(r, 0.62f, 0.52f), 0.095f * s, new Vector2(0.3f, 0.2f));
         p.Blush(At(r, 0.27f, 0.66f), 0.06f * s);
@@ -46,13 +48,13 @@ internal static class GallerySamples
     {
         var s = MathF.Min(r.width, r.height);
         var frame = new RoundedRect(Box(r, 0.1f, 0.06f, 0.9f, 0.94f), 0.1f * s);
-        p.Figure(frame, Palette.Cream, Style(r) with { DropShadow = true, Highlight = HighlightKind.NONE, DropShadowBlur = s * 0.05f });
+        p.Figure(frame, SampleColors.Cream, Style(r) with { DropShadow = true, Highlight = HighlightKind.NONE, DropShadowBlur = s * 0.05f });
         var picture = new RoundedRect(Box(r, 0.18f, 0.13f, 0.82f, 0.74f), 0.06f * s);
-        p.Fill(picture.Expand(Ink(r) * 0.5f), Palette.Darken(Palette.Cream, 0.35f));
+        p.Fill(picture.Expand(Ink(r) * 0.5f), Palette.Darken(SampleColors.Cream, 0.35f));
         p.Fill(picture, new Color(84, 120, 110));
         p.WithMask(picture, () => Slime(p, Box(r, 0.18f, 0.16f, 0.82f, 0.8f), MouthKind.GRIN));
         var badge = new Circle(At(r, 0.74f, 0.8f), 0.12f * s);
-        p.Figure(badge, Palette.Danger, Style(r) with { OutlineWidth = Ink(r) * 0.75f });
+        p.Figure(badge, SampleColors.Danger, Style(r) with { OutlineWidth = Ink(r) * 0.75f });
     }
 
     public static void Button(Painter p, RectF r)
@@ -85,10 +87,10 @@ internal static class GallerySamples
         var s = r.width;
         var c = At(r, 0.5f, 0.5f);
         var coin = new Circle(c, 0.34f * s);
-        p.Figure(coin, Palette.Gold, Style(r) with { Highlight = HighlightKind.NONE });
-        p.Stroke(new Circle(c + new Vector2(0.01f, 0.01f) * s, 0.24f * s), MathF.Max(1.5f, 0.03f * s), Palette.Darken(Palette.Gold, 0.3f));
-        p.Fill(new Star(c + new Vector2(0.01f, 0.015f) * s, 5, 0.15f * s, 0.07f * s).Expand(0.01f * s), Palette.Darken(Palette.Gold, 0.3f));
-        p.Fill(new Star(c, 5, 0.15f * s, 0.07f * s).Expand(0.01f * s), Palette.Lighten(Palette.Gold, 0.45f));
+        p.Figure(coin, SampleColors.Gold, Style(r) with { Highlight = HighlightKind.NONE });
+        p.Stroke(new Circle(c + new Vector2(0.01f, 0.01f) * s, 0.24f * s), MathF.Max(1.5f, 0.03f * s), Palette.Darken(SampleColors.Gold, 0.3f));
+        p.Fill(new Star(c + new Vector2(0.01f, 0.015f) * s, 5, 0.15f * s, 0.07f * s).Expand(0.01f * s), Palette.Darken(SampleColors.Gold, 0.3f));
+        p.Fill(new Star(c, 5, 0.15f * s, 0.07f * s).Expand(0.01f * s), Palette.Lighten(SampleColors.Gold, 0.45f));
         p.Fill(new Arc(c, 0.28f * s, 0.05f * s, 195f, 255f), Color.white.WithAlpha(0.75f));
     }
 
@@ -108,16 +110,16 @@ internal static class GallerySamples
         p.WithMask(glass, () =>
         {
             var liquid = new Circle(At(r, 0.5f, 0.62f), 0.27f * s).Intersect(new RoundedRect(Box(r, 0f, 0.5f, 1f, 1f)));
-            p.Fill(liquid.Expand(ink * 0.5f), Palette.Darken(Palette.PotionRed, 0.5f));
-            p.Shade(liquid, Palette.PotionRed, Style(r) with { Highlight = HighlightKind.NONE });
-            p.FillEllipse(At(r, 0.5f, 0.5f), new Vector2(0.25f * s, 0.035f * s), Palette.Lighten(Palette.PotionRed, 0.3f));
-            p.FillCircle(At(r, 0.42f, 0.7f), 0.03f * s, Palette.Lighten(Palette.PotionRed, 0.4f));
-            p.FillCircle(At(r, 0.58f, 0.62f), 0.02f * s, Palette.Lighten(Palette.PotionRed, 0.4f));
+            p.Fill(liquid.Expand(ink * 0.5f), Palette.Darken(SampleColors.PotionRed, 0.5f));
+            p.Shade(liquid, SampleColors.PotionRed, Style(r) with { Highlight = HighlightKind.NONE });
+            p.FillEllipse(At(r, 0.5f, 0.5f), new Vector2(0.25f * s, 0.035f * s), Palette.Lighten(SampleColors.PotionRed, 0.3f));
+            p.FillCircle(At(r, 0.42f, 0.7f), 0.03f * s, Palette.Lighten(SampleColors.PotionRed, 0.4f));
+            p.FillCircle(At(r, 0.58f, 0.62f), 0.02f * s, Palette.Lighten(SampleColors.PotionRed, 0.4f));
         });
         p.Fill(new Arc(At(r, 0.5f, 0.62f), 0.19f * s, 0.055f * s, 200f, 250f), Color.white.WithAlpha(0.85f));
         p.Shade(lip, glassColor, Style(r) with { Highlight = HighlightKind.NONE });
         p.Fill(cork.Expand(ink * 0.5f), Palette.Outline);
-        p.Shade(cork, Palette.Wood, Style(r) with { Highlight = HighlightKind.NONE });
+        p.Shade(cork, SampleColors.Wood, Style(r) with { Highlight = HighlightKind.NONE });
     }
 
     public static void Shield(Painter p, RectF r)
@@ -126,12 +128,12 @@ internal static class GallerySamples
         var kite = new Polygon([At(r, 0.24f, 0.16f), At(r, 0.5f, 0.12f), At(r, 0.76f, 0.16f), At(r, 0.74f, 0.52f), At(r, 0.5f, 0.86f), At(r, 0.26f, 0.52f)])
             .Expand(0.04f * s);
         GroundShadow(p, r, 0.92f, 0.2f);
-        p.Figure(kite, Palette.Darken(Palette.Steel, 0.1f), Style(r) with { Highlight = HighlightKind.NONE });
+        p.Figure(kite, Palette.Darken(SampleColors.Steel, 0.1f), Style(r) with { Highlight = HighlightKind.NONE });
         var face = kite.Expand(-0.07f * s);
-        p.Fill(face.Expand(MathF.Max(1f, 0.012f * s)), Palette.Darken(Palette.Steel, 0.45f));
-        p.Shade(face, Palette.Steel, Style(r) with { Highlight = HighlightKind.BAND });
-        p.WithMask(face, () => p.FillRect(Box(r, 0.45f, 0f, 0.55f, 1f), Palette.Lighten(Palette.Steel, 0.25f)));
-        p.Figure(new Circle(At(r, 0.5f, 0.42f), 0.08f * s), Palette.Gold, Style(r) with { OutlineWidth = Ink(r) * 0.6f });
+        p.Fill(face.Expand(MathF.Max(1f, 0.012f * s)), Palette.Darken(SampleColors.Steel, 0.45f));
+        p.Shade(face, SampleColors.Steel, Style(r) with { Highlight = HighlightKind.BAND });
+        p.WithMask(face, () => p.FillRect(Box(r, 0.45f, 0f, 0.55f, 1f), Palette.Lighten(SampleColors.Steel, 0.25f)));
+        p.Figure(new Circle(At(r, 0.5f, 0.42f), 0.08f * s), SampleColors.Gold, Style(r) with { OutlineWidth = Ink(r) * 0.6f });
     }
 
     public static void Gem(Painter p, RectF r)
@@ -143,7 +145,7 @@ internal static class GallerySamples
         var gem = new Polygon([tl, tr, right, bottom, left]);
         GroundShadow(p, r, 0.92f, 0.22f);
         p.Outline(gem, Style(r));
-        var c = Palette.Diamond;
+        var c = SampleColors.Diamond;
         p.FillPolygon([tl, tr, ir, il], Palette.Lighten(c, 0.35f));
         p.FillPolygon([left, tl, il], Palette.Lighten(c, 0.15f));
         p.FillPolygon([tr, right, ir], c);
@@ -170,7 +172,7 @@ internal static class GallerySamples
         var tooth2 = new Capsule(At(r, 0.76f, 0.78f), At(r, 0.68f, 0.86f), 0.05f * s);
         var key = Shapes.Union(bow, shaft, tooth1, tooth2);
         GroundShadow(p, r, 0.92f, 0.24f);
-        p.Figure(key, Palette.KeyYellow, Style(r) with { Highlight = HighlightKind.NONE });
+        p.Figure(key, SampleColors.KeyYellow, Style(r) with { Highlight = HighlightKind.NONE });
         p.Fill(new Arc(bowCenter, 0.12f * s, 0.04f * s, 190f, 260f), Color.white.WithAlpha(0.8f));
     }
 
@@ -178,7 +180,7 @@ internal static class GallerySamples
     {
         var s = r.width;
         GroundShadow(p, r, 0.9f, 0.22f);
-        p.Figure(PainterGallery.Heart(At(r, 0.5f, 0.5f), 0.36f * s), Palette.PotionRed, Style(r));
+        p.Figure(PainterGallery.Heart(At(r, 0.5f, 0.5f), 0.36f * s), SampleColors.PotionRed, Style(r));
         p.FillCircle(At(r, 0.3f, 0.33f), 0.04f * s, Color.white.WithAlpha(0.9f));
     }
 
@@ -190,10 +192,10 @@ internal static class GallerySamples
         var lid = new RoundedRect(Box(r, 0.12f, 0.2f, 0.88f, 0.46f), new CornerRadii(0.14f * s, 0.14f * s, 0f, 0f));
         var box = new RoundedRect(Box(r, 0.12f, 0.46f, 0.88f, 0.82f), new CornerRadii(0f, 0f, 0.05f * s, 0.05f * s));
         p.Outline(lid.Union(box), Style(r));
-        p.Shade(box, Palette.Wood, Style(r) with { Highlight = HighlightKind.NONE });
-        p.Shade(lid, Palette.Lighten(Palette.Wood, 0.08f), Style(r) with { Highlight = HighlightKind.NONE });
+        p.Shade(box, SampleColors.Wood, Style(r) with { Highlight = HighlightKind.NONE });
+        p.Shade(lid, Palette.Lighten(SampleColors.Wood, 0.08f), Style(r) with { Highlight = HighlightKind.NONE });
         p.StrokeLine(At(r, 0.12f, 0.46f), At(r, 0.88f, 0.46f), ink, Palette.Outline);
-        var gold = Palette.Gold;
+        var gold = SampleColors.Gold;
         foreach (var x in new[] { 0.24f, 0.76f })
         {
             var band = new RoundedRect(Box(r, x - 0.045f, 0.2f, x + 0.045f, 0.82f)).Intersect(lid.Union(box));
@@ -213,10 +215,10 @@ internal static class GallerySamples
         GroundShadow(p, r, 0.88f, 0.3f);
         var barrel = new Ellipse(At(r, 0.5f, 0.5f), new Vector2(0.36f * s, 0.62f * s))
             .Intersect(new RoundedRect(Box(r, 0f, 0.14f, 1f, 0.86f)));
-        p.Figure(barrel, Palette.Wood, Style(r) with { Highlight = HighlightKind.NONE });
+        p.Figure(barrel, SampleColors.Wood, Style(r) with { Highlight = HighlightKind.NONE });
         p.WithMask(barrel, () =>
         {
-            var seam = Palette.Darken(Palette.Wood, 0.4f);
+            var seam = Palette.Darken(SampleColors.Wood, 0.4f);
             foreach (var x in new[] { 0.36f, 0.5f, 0.64f })
                 p.Fill(Shapes.Curve(At(r, x, 0.14f), At(r, 0.5f + (x - 0.5f) * 1.5f, 0.5f), At(r, x, 0.86f), MathF.Max(1f, ink * 0.45f)), seam);
             foreach (var y in new[] { 0.27f, 0.73f })
@@ -240,9 +242,9 @@ internal static class GallerySamples
         GroundShadow(p, r, 0.9f, 0.26f);
         p.Outline(blade.Union(guard).Union(handle), Style(r));
         p.Shade(blade, new Color(214, 222, 232), Style(r) with { Highlight = HighlightKind.NONE, LightOffset = new Vector2(-0.03f * s, -0.01f * s) });
-        p.Shade(handle, Palette.Darken(Palette.Wood, 0.15f), Style(r) with { Highlight = HighlightKind.NONE });
+        p.Shade(handle, Palette.Darken(SampleColors.Wood, 0.15f), Style(r) with { Highlight = HighlightKind.NONE });
         p.Fill(guard.Expand(ink * 0.5f), Palette.Outline);
-        p.Shade(guard, Palette.Gold, Style(r) with { Highlight = HighlightKind.NONE });
+        p.Shade(guard, SampleColors.Gold, Style(r) with { Highlight = HighlightKind.NONE });
     }
 
     public static void Spikes(Painter p, RectF r)
@@ -268,15 +270,15 @@ internal static class GallerySamples
         var cap = new Ellipse(At(r, 0.5f, 0.5f), new Vector2(0.4f * s, 0.36f * s))
             .Intersect(new RoundedRect(Box(r, 0f, 0f, 1f, 0.56f))).Expand(-0.03f * s).Expand(0.03f * s);
         p.Outline(stem.Union(cap), Style(r));
-        p.Shade(stem, Palette.Cream, Style(r) with { Highlight = HighlightKind.NONE });
+        p.Shade(stem, SampleColors.Cream, Style(r) with { Highlight = HighlightKind.NONE });
         p.Fill(cap.Expand(Ink(r) * 0.75f), Palette.Outline);
-        p.Shade(cap, Palette.PotionRed, Style(r));
+        p.Shade(cap, SampleColors.PotionRed, Style(r));
         p.WithMask(cap, () =>
         {
-            p.FillEllipse(At(r, 0.34f, 0.3f), new Vector2(0.07f * s, 0.06f * s), Palette.Cream);
-            p.FillEllipse(At(r, 0.6f, 0.24f), new Vector2(0.06f * s, 0.05f * s), Palette.Cream);
-            p.FillEllipse(At(r, 0.78f, 0.44f), new Vector2(0.06f * s, 0.06f * s), Palette.Cream);
-            p.FillEllipse(At(r, 0.5f, 0.46f), new Vector2(0.05f * s, 0.04f * s), Palette.Cream);
+            p.FillEllipse(At(r, 0.34f, 0.3f), new Vector2(0.07f * s, 0.06f * s), SampleColors.Cream);
+            p.FillEllipse(At(r, 0.6f, 0.24f), new Vector2(0.06f * s, 0.05f * s), SampleColors.Cream);
+            p.FillEllipse(At(r, 0.78f, 0.44f), new Vector2(0.06f * s, 0.06f * s), SampleColors.Cream);
+            p.FillEllipse(At(r, 0.5f, 0.46f), new Vector2(0.05f * s, 0.04f * s), SampleColors.Cream);
         });
         p.Eye(At(r, 0.45f, 0.68f), 0.035f * s, new Vector2(0f, 0.3f), 0.7f);
         p.Eye(At(r, 0.56f, 0.68f), 0.035f * s, new Vector2(0f, 0.3f), 0.7f);

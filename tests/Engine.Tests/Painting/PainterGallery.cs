@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Quorvath.Engine.Painting;
+using Quorvath.Engine.Painting;
+
+namespace Quorvath.Engine.Tests.Painting;
 
 /// <summary>
 /// A sheet of sample shapes, figures, faces and icons painted with the toolkit, for a developer to look at:
@@ -31,46 +33,46 @@ public static class PainterGallery
 
         // Row 0: bare primitives, one tone each.
         var c = Cells(0, cell);
-        p.FillRect(Inset(c[0], 24), Palette.Cream);
-        p.FillRoundedRect(Inset(c[1], 20), 18, Palette.Moss);
-        p.FillCircle(c[2].center, 42, Palette.Gold);
-        p.FillEllipse(c[3].center, new Vector2(48, 28), Palette.Teal);
-        p.FillPolygon(Arrow(c[4]), Palette.Danger);
-        p.FillStar(c[5].center, 5, 48, 20, Palette.KeyYellow);
-        p.FillCapsule(c[6].center + new Vector2(-34, 24), c[6].center + new Vector2(34, -24), 16, Palette.Steel);
-        p.FillRing(c[7].center, 44, 26, Palette.Diamond);
-        p.FillPie(c[8].center, 44, -60, 210, Palette.Gold);
-        p.FillArc(c[9].center, 34, 14, 200, 340, Palette.Cream);
+        p.FillRect(Inset(c[0], 24), SampleColors.Cream);
+        p.FillRoundedRect(Inset(c[1], 20), 18, SampleColors.Moss);
+        p.FillCircle(c[2].center, 42, SampleColors.Gold);
+        p.FillEllipse(c[3].center, new Vector2(48, 28), SampleColors.Teal);
+        p.FillPolygon(Arrow(c[4]), SampleColors.Danger);
+        p.FillStar(c[5].center, 5, 48, 20, SampleColors.KeyYellow);
+        p.FillCapsule(c[6].center + new Vector2(-34, 24), c[6].center + new Vector2(34, -24), 16, SampleColors.Steel);
+        p.FillRing(c[7].center, 44, 26, SampleColors.Diamond);
+        p.FillPie(c[8].center, 44, -60, 210, SampleColors.Gold);
+        p.FillArc(c[9].center, 34, 14, 200, 340, SampleColors.Cream);
 
         // Row 1: more primitives: strokes, gradients, even-odd, masks, shadows.
         c = Cells(1, cell);
-        p.StrokeLine(c[0].center + new Vector2(-40, 30), c[0].center + new Vector2(40, -30), 10, Palette.Cream);
-        p.StrokePolyline(Zigzag(c[1]), 8, Palette.Moss);
-        p.StrokeCircle(c[2].center, 38, 6, Palette.Steel);
-        p.StrokeRoundedRect(Inset(c[3], 24), 14, 5, Palette.Gold);
-        p.FillRoundedRect(Inset(c[4], 20), 16, Paint.Linear(c[4].center - new Vector2(0, 44), Palette.KeyYellow,
-            c[4].center + new Vector2(0, 44), Palette.Danger));
-        p.FillCircle(c[5].center, 44, Paint.Radial(c[5].center - new Vector2(14, 14), 60, Color.white, Palette.Steel));
-        p.FillPolygon(Pentagram(c[6]), Palette.Diamond, FillRule.EVEN_ODD);
-        p.FillPolygon(Pentagram(c[7]), Palette.Diamond);
+        p.StrokeLine(c[0].center + new Vector2(-40, 30), c[0].center + new Vector2(40, -30), 10, SampleColors.Cream);
+        p.StrokePolyline(Zigzag(c[1]), 8, SampleColors.Moss);
+        p.StrokeCircle(c[2].center, 38, 6, SampleColors.Steel);
+        p.StrokeRoundedRect(Inset(c[3], 24), 14, 5, SampleColors.Gold);
+        p.FillRoundedRect(Inset(c[4], 20), 16, Paint.Linear(c[4].center - new Vector2(0, 44), SampleColors.KeyYellow,
+            c[4].center + new Vector2(0, 44), SampleColors.Danger));
+        p.FillCircle(c[5].center, 44, Paint.Radial(c[5].center - new Vector2(14, 14), 60, Color.white, SampleColors.Steel));
+        p.FillPolygon(Pentagram(c[6]), SampleColors.Diamond, FillRule.EVEN_ODD);
+        p.FillPolygon(Pentagram(c[7]), SampleColors.Diamond);
         var blob = new Circle(c[8].center, 40);
-        p.Fill(blob, Palette.Teal);
-        p.WithMask(blob, () => p.FillRect(new RectF(c[8].x, c[8].y, cell, cell / 2f), Palette.Lighten(Palette.Teal, 0.4f)));
+        p.Fill(blob, SampleColors.Teal);
+        p.WithMask(blob, () => p.FillRect(new RectF(c[8].x, c[8].y, cell, cell / 2f), Palette.Lighten(SampleColors.Teal, 0.4f)));
         p.SoftShadow(new RoundedRect(Inset(c[9], 28), 12), new Vector2(4, 8), 8, new Color(10, 5, 10, 160));
-        p.FillRoundedRect(Inset(c[9], 28), 12, Palette.Cream);
+        p.FillRoundedRect(Inset(c[9], 28), 12, SampleColors.Cream);
 
         // Row 2: the same kinds of shape as figures in the house style.
         c = Cells(2, cell);
-        p.Figure(new RoundedRect(Inset(c[0], 24), 16), Palette.Cream);
-        p.Figure(new Circle(c[1].center, 40), Palette.Gold);
-        p.Figure(new Ellipse(c[2].center, new Vector2(46, 30)), Palette.Teal);
-        p.Figure(new Star(c[3].center, 5, 46, 22).Expand(3), Palette.KeyYellow);
-        p.Figure(new Polygon(Arrow(c[4])).Expand(2), Palette.Danger);
-        p.Figure(new Capsule(c[5].center + new Vector2(-30, 22), c[5].center + new Vector2(30, -22), 18), Palette.Steel);
-        p.Figure(new Ring(c[6].center, 42, 22), Palette.Diamond);
-        p.Figure(Heart(c[7].center, 40), Palette.PotionRed);
-        p.Figure(new Circle(c[8].center, 40), Palette.Moss, new FigureStyle { Highlight = HighlightKind.BAND });
-        p.Figure(new RoundedRect(Inset(c[9], 26), 14), Palette.Wood, new FigureStyle { DropShadow = true });
+        p.Figure(new RoundedRect(Inset(c[0], 24), 16), SampleColors.Cream);
+        p.Figure(new Circle(c[1].center, 40), SampleColors.Gold);
+        p.Figure(new Ellipse(c[2].center, new Vector2(46, 30)), SampleColors.Teal);
+        p.Figure(new Star(c[3].center, 5, 46, 22).Expand(3), SampleColors.KeyYellow);
+        p.Figure(new Polygon(Arrow(c[4])).Expand(2), SampleColors.Danger);
+        p.Figure(new Capsule(c[5].center + new Vector2(-30, 22), c[5].center + new Vector2(30, -22), 18), SampleColors.Steel);
+        p.Figure(new Ring(c[6].center, 42, 22), SampleColors.Diamond);
+        p.Figure(Heart(c[7].center, 40), SampleColors.PotionRed);
+        p.Figure(new Circle(c[8].center, 40), SampleColors.Moss, new FigureStyle { Highlight = HighlightKind.BAND });
+        p.Figure(new RoundedRect(Inset(c[9], 26), 14), SampleColors.Wood, new FigureStyle { DropShadow = true });
 
         // Rows 3 and 4, on card paper: faces at two sizes.
         c = Cells(3, cell);
