@@ -16,12 +16,13 @@ namespace Quorvath.Run;
 public class SessionManager : ISessionManager, IInitializable, ITickable, IDisposable
 {
     public const string END_STAGE_DIALOGUE_KEY = "act_{0}.stage_{1}.end";
-    public const string ENEMY_FIRST_HIT_KEY = "enemy_first_hit";
+    public const string ENEMY_FIRST_HIT_KEY = GamePrefs.ENEMY_FIRST_HIT_KEY;
 
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private ISaveManager m_saveManager = null!;
     [Inject] private IProgressionManager m_progressionManager = null!;
     [Inject] private IStorageManager m_storageManager = null!;
+    [Inject] private IGamePrefs m_prefs = null!;
     [Inject] private GameSettings m_gameSettings = null!;
     [Inject] private ActsData m_actsData = null!;
     [Inject] private OnStartGameSignal m_onStartGameSignal = null!;
@@ -123,9 +124,8 @@ public class SessionManager : ISessionManager, IInitializable, ITickable, IDispo
     /// <summary>The dialogue of the first enemy hit, once per install.</summary>
     public void FirstKillDialog()
     {
-        var store = Vault.Store;
-        if (store == null || store.HasKey(ENEMY_FIRST_HIT_KEY)) return;
-        store.SetString(ENEMY_FIRST_HIT_KEY, "true");
+        if (m_prefs.EnemyFirstHitShown) return;
+        m_prefs.EnemyFirstHitShown = true;
         var dialogues = I18N.GetDialogues(ENEMY_FIRST_HIT_KEY);
         if (dialogues is { Count: > 0 }) m_dialogScreen?.ShowDialogues(dialogues);
     }

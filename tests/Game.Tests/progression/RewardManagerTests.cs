@@ -24,12 +24,10 @@ public sealed class RewardManagerTests : IDisposable
         _ = new World(1);
         Directory.CreateDirectory(m_dir);
         m_store = PreferenceStore.Open(m_dir);
-        Vault.Store = m_store;
     }
 
     public void Dispose()
     {
-        Vault.Store = null;
         try { Directory.Delete(m_dir, true); } catch (IOException) { }
     }
 
@@ -42,6 +40,7 @@ public sealed class RewardManagerTests : IDisposable
         c.Bind<ICardsManager>().FromInstance(new FakeCardsManager()).AsSingle();
         c.Bind<IStorageManager>().To<StorageManager>().AsSingle();
         c.Bind<IWallClock>().FromInstance(m_clock).AsSingle();
+        c.Bind<IGamePrefs>().FromInstance(new GamePrefs(m_store)).AsSingle();
         c.Bind<RewardManager>().AsSingle();
         return c.Resolve<RewardManager>();
     }

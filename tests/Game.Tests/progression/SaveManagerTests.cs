@@ -135,7 +135,7 @@ public sealed class SaveManagerTests : IDisposable
             File.Copy(Path.Combine(m_dir, file), Path.Combine(copy, "prefs.json"));
             File.Copy(Path.Combine(m_dir, "prefs.key"), Path.Combine(copy, "prefs.key"));
             var store = PreferenceStore.Open(copy);
-            return SaveManager.Load(store.Obscured.GetString(Vault.PLAYER_DATA_PK, ""));
+            return SaveManager.Load(store.Obscured.GetString(GamePrefs.PLAYER_DATA_PK, ""));
         }
         finally
         {

@@ -75,6 +75,8 @@ public sealed class GameApp : IDisposable
     public GameData Data { get; private set; } = null!;
     public PlayerData Record { get; private set; } = null!;
     public PreferenceStore Store { get; private set; } = null!;
+    /// <summary>The typed flags and settings over <see cref="Store"/>.</summary>
+    public GamePrefs Prefs { get; private set; } = null!;
     public GameFlow Flow { get; private set; } = null!;
     public ICardTemplateSet Templates { get; private set; } = null!;
     public RenderSystem Render { get; }
@@ -95,7 +97,7 @@ public sealed class GameApp : IDisposable
         float steps = 3 + art.Count, done = 0;
         // The player's language is in the store; the first text measured bakes the backend's fonts.
         Store = PreferenceStore.Open(DataDir);
-        Vault.Store = Store;
+        Prefs = new GamePrefs(Store);
         Render.Measurer?.Measure("Quorvath", 1f, FontWeight.BOLD);
         yield return ++done / steps;
         Data = GameData.Load(m_resources);
@@ -111,7 +113,7 @@ public sealed class GameApp : IDisposable
         Project = new ProjectContext(new IInstaller[]
         {
             new SignalsInstaller(),
-            new PlayerDataInstaller(Data),
+            new PlayerDataInstaller(Data, Prefs),
             new ActsInstaller(Data),
             new CardsInstaller(Data),
             new AudioInstaller(),
@@ -250,7 +252,6 @@ public sealed class GameApp : IDisposable
             Project?.Dispose();
         }
         m_startUp?.Dispose();
-        if (Vault.Store == Store) Vault.Store = null;
         foreach (var d in m_disposables) d.Dispose();
     }
 

@@ -6,8 +6,8 @@ using Quorvath.Screens;
 
 namespace Quorvath.Foundation;
 
-/// <summary>The player's record, the wallet and the tuning they read, for the whole app.</summary>
-public sealed class PlayerDataInstaller(GameData data) : IInstaller
+/// <summary>The player's record, its flags and settings, the wallet and the tuning they read, for the whole app.</summary>
+public sealed class PlayerDataInstaller(GameData data, IGamePrefs prefs) : IInstaller
 {
     [ThreadStatic] private static DiContainer? s_diContainer;
 
@@ -23,6 +23,7 @@ public sealed class PlayerDataInstaller(GameData data) : IInstaller
         container.Bind<Potion>().FromInstance(data.Potion).AsSingle();
         container.Bind<GameSettings>().FromInstance(data.GameSettings).AsSingle();
         container.Bind<Stages>().FromInstance(data.Stages).AsSingle();
+        container.Bind<IGamePrefs>().FromInstance(prefs).AsSingle();
         container.Bind(typeof(ISaveManager), typeof(IInitializable)).To<SaveManager>().AsSingle();
         container.Bind<IPlayerData>().FromMethod(ctx => ctx.Container.Resolve<ISaveManager>().GetCachedPlayer());
         container.Bind<IStorageManager>().To<StorageManager>().AsSingle();

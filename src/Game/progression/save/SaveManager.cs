@@ -11,37 +11,24 @@ namespace Quorvath.Progression;
 /// <summary>Loads the player's record once and writes it back whole.</summary>
 public interface ISaveManager
 {
+    /// <summary>Writes the record, and everything else the store holds, to the disk now.</summary>
     void SaveGame();
     IPlayerData GetCachedPlayer();
     void SetPlayerDataOnCachedPlayer(IPlayerData playerData);
 }
 
-/// <summary>The one way to the stored player record: one JSON text in the obscured store under "player_data".</summary>
-public static class Vault
-{
-    public const string PLAYER_DATA_PK = "player_data";
-
-    [ThreadStatic] private static PreferenceStore? s_store;
-
-    /// <summary>The store the game reads and writes (set once when the app starts).</summary>
-    public static PreferenceStore? Store { get => s_store; set => s_store = value; }
-
-    public static string GetPlayerData() => s_store?.Obscured.GetString(PLAYER_DATA_PK, "") ?? "";
-
-    public static void SetPlayerData(ref string json)
-    {
-        if (s_store == null) return;
-        s_store.Obscured.SetString(PLAYER_DATA_PK, json);
-        // The store writes atomically: a crash mid-write leaves the previous record.
-        s_store.Save();
-    }
-}
-
 /// <summary>
-/// Keeps the player's record for the whole app and writes it whenever something of value changes: money
-/// moves, a card changes hands or levels, equipment is confirmed, the boss dies or a door opens. The changes of
-/// one frame (a win pays coins, chest coins, diamonds and a door at once) are written together at the end of
-/// that frame; <see cref="SaveGame"/> writes at once, and so does the manager's disposal when a write is due.
+/// Keeps the player's record for the whole app and is the one writer of the store (the record, the flags, the
+/// settings and the key timer, all in one file). When the game saves:
+/// <list type="bullet">
+/// <item>At the end of every frame in which something of value changed. The record counts as changed when money
+/// moves, a card changes hands or levels, equipment is confirmed, the boss dies or a door opens; a flag, a setting
+/// or the key timer when it is set. The changes of one frame (a win pays coins, chest coins, diamonds and a door at
+/// once) are written together, so the copy kept of the previous save never holds one of their halfway states.</item>
+/// <item>At once, by <see cref="SaveGame"/>: after a death, after a win, when the play button starts a run, and
+/// when the app quits (the manager's disposal writes what is still due as well).</item>
+/// </list>
+/// With no world stepping frames (tools, tests) there is no end of frame to wait for: a change is written at once.
 /// </summary>
 public sealed class SaveManager : ISaveManager, IInitializable, IDisposable
 {
@@ -68,13 +55,15 @@ public sealed class SaveManager : ISaveManager, IInitializable, IDisposable
     [Inject(Optional = true)] private OnConfirmChangeEquipmentSignal? m_onConfirmChangeEquipment;
     [Inject(Optional = true)] private OnAddOrRemoveCardSignal? m_onAddOrRemoveCard;
 
+    [Inject] private IGamePrefs m_prefs = null!;
+
     private PlayerData? m_cached;
     private IDisposable? m_endOfFrame;
     private bool m_due;
 
     public void Initialize()
     {
-        m_endOfFrame = World.CurrentOrNull?.AddEndOfFrame(WriteIfDue);
+        m_endOfFrame = World.CurrentOrNull?.AddEndOfFrame(EndOfFrame);
         m_onBossKilled?.Listen(OnSave);
         m_onCurrencySink?.Listen(OnSave);
         m_onCurrencySource?.Listen(OnSave);
@@ -91,19 +80,20 @@ public sealed class SaveManager : ISaveManager, IInitializable, IDisposable
         else m_due = true;
     }
 
-    private void WriteIfDue()
+    private void EndOfFrame()
     {
-        if (m_due) SaveGame();
+        if (m_due) PutRecord();
+        if (m_prefs.IsDirty) Write();
     }
 
     public void Dispose()
     {
-        WriteIfDue();
+        EndOfFrame();
         m_endOfFrame?.Dispose();
         m_endOfFrame = null;
     }
 
-    public IPlayerData GetCachedPlayer() => m_cached ??= Load(Vault.GetPlayerData());
+    public IPlayerData GetCachedPlayer() => m_cached ??= Load(m_prefs.PlayerRecordText);
 
     /// <summary>A record read from its saved text; a fresh one when there is none or it cannot be read.</summary>
     public static PlayerData Load(string json)
@@ -134,11 +124,19 @@ public sealed class SaveManager : ISaveManager, IInitializable, IDisposable
 
     public void SaveGame()
     {
-        m_due = false;
-        if (m_cached == null) return;
-        var json = Serialize(m_cached);
-        Vault.SetPlayerData(ref json);
+        PutRecord();
+        Write();
     }
+
+    /// <summary>The record's text into the store (in memory; unchanged text changes nothing).</summary>
+    private void PutRecord()
+    {
+        m_due = false;
+        if (m_cached != null) m_prefs.PlayerRecordText = Serialize(m_cached);
+    }
+
+    // The store writes atomically: a crash mid-write leaves the previous save.
+    private void Write() => m_prefs.Save();
 
     public void SetPlayerDataOnCachedPlayer(IPlayerData playerData) => m_cached = (PlayerData)playerData;
 }
