@@ -239,4 +239,25 @@ public sealed class BotRunTests : IDisposable
         Assert.Contains("seed 3, run 1, act 1 stage 1", report);
         Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 (--frames 60|--moves tap:\d:\d(,tap:\d:\d)*)$", report);
     }
+
+    // A run the bot cannot bring to an end is a fault of the game or of the bot's play, not a run to forget.
+    [Fact]
+    public void ARunThatCannotEndIsAFindingWithItsReplay()
+    {
+        using var app = MakeApp(out var options, "--bot", "2", "--seed", "3");
+        var reports = new List<string>();
+        using var capture = Engine.Log.CaptureOnThisThread((level, line) =>
+        {
+            if (level == Engine.LogLevel.ERROR && line.StartsWith("[PlayTestBot]", StringComparison.Ordinal)) reports.Add(line);
+        });
+        var bot = new PlayTestBot(app, options) { MaxTapsPerRun = 4 };
+        var summary = bot.Run(TextWriter.Null);
+
+        Assert.Equal(2, summary.Runs);
+        Assert.Equal(2, summary.Errors);
+        Assert.Equal(2, reports.Count);
+        Assert.Contains("seed 3, run 1, act 1 stage 1 (level 1, deaths 0), move 4: the run did not end after 4 taps", reports[0]);
+        Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 --moves tap:\d:\d(,tap:\d:\d){3}$", reports[0]);
+        Assert.True(Directory.Exists(Path.Combine(app.DataDir, RunStart.FOLDER, "run-1")));
+    }
 }
