@@ -179,3 +179,18 @@ public sealed class PlayerDumpSection : IStateDumpSection
 
     public JsonNode? DumpSection() => JsonNode.Parse(SaveManager.Serialize(m_playerData));
 }
+
+/// <summary>"save": whether this install's save was ever found edited outside the game, and whether saving fails now.</summary>
+public sealed class SaveDumpSection : IStateDumpSection
+{
+    [Inject] private IGamePrefs m_prefs = null!;
+    [Inject] private ISaveManager m_saveManager = null!;
+
+    public string SectionName => "save";
+
+    public JsonNode DumpSection() => new JsonObject
+    {
+        ["edited"] = m_prefs.IsEditedInstall,
+        ["failing"] = m_saveManager is SaveManager { IsFailing: true },
+    };
+}

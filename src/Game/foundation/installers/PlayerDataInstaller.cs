@@ -24,10 +24,12 @@ public sealed class PlayerDataInstaller(GameData data, IGamePrefs prefs) : IInst
         container.Bind<GameSettings>().FromInstance(data.GameSettings).AsSingle();
         container.Bind<Stages>().FromInstance(data.Stages).AsSingle();
         container.Bind<IGamePrefs>().FromInstance(prefs).AsSingle();
+        container.Bind(typeof(SaveNotices), typeof(IInitializable)).To<SaveNotices>().AsSingle();
         container.Bind(typeof(ISaveManager), typeof(IInitializable)).To<SaveManager>().AsSingle();
         container.Bind<IPlayerData>().FromMethod(ctx => ctx.Container.Resolve<ISaveManager>().GetCachedPlayer());
         container.Bind<IStorageManager>().To<StorageManager>().AsSingle();
         container.Bind<IStateDumpSection>().To<PlayerDumpSection>().AsSingle();
+        container.Bind<IStateDumpSection>().To<SaveDumpSection>().AsSingle();
         container.Bind<IStateDumpSection>().To<ScreensDumpSection>().AsSingle();
         s_diContainer = container;
     }

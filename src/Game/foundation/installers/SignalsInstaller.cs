@@ -38,5 +38,6 @@ public sealed class SignalsInstaller : IInstaller
         container.DeclareSignal<OnScreenBeforeHideSignal>();
         container.DeclareSignal<OnScreenAfterHideSignal>();
         container.DeclareSignal<Progression.OnSettingChangedSignal>();
+        container.DeclareSignal<Progression.OnSaveNoticeSignal>();
     }
 }

@@ -46,6 +46,18 @@ public interface IGamePrefs
     /// <summary>True when something changed since the store was last written.</summary>
     bool IsDirty { get; }
 
+    /// <summary>What opening the store found (a copy used, files set aside, values that failed their checks).</summary>
+    StoreOpening Opening { get; }
+
+    /// <summary>This install's store was once found edited outside the game (or its key file lost or changed).</summary>
+    bool IsEditedInstall { get; }
+
+    /// <summary>The record's text in the previous copy of the store, or null when there is none to read.</summary>
+    string? PreviousPlayerRecordText();
+
+    /// <summary>Keeps a text the game could not read in a file of its own next to the store; its name, or null.</summary>
+    string? KeepAside(string stem, string text);
+
     /// <summary>Forgets everything, the record's text included (the start of a first stage, a reset).</summary>
     void ClearAll();
 
@@ -133,6 +145,14 @@ public sealed class GamePrefs : IGamePrefs
     }
 
     public bool IsDirty => m_store.IsDirty;
+
+    public StoreOpening Opening => m_store.Opening;
+
+    public bool IsEditedInstall => m_store.IsEdited;
+
+    public string? PreviousPlayerRecordText() => m_store.ReadPreviousObscuredString(PLAYER_DATA_PK);
+
+    public string? KeepAside(string stem, string text) => m_store.KeepAside(stem, text);
 
     public void ClearAll() => m_store.DeleteAll();
 
