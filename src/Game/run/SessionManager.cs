@@ -59,12 +59,16 @@ public class SessionManager : ISessionManager, IInitializable, ITickable, IDispo
     public int DeathsThisRun => m_quantityPlayerDead;
     /// <summary>True once the door was reached.</summary>
     public bool Won => m_won;
+    /// <summary>The act and the stage within it that this run plays (a win moves the record on, not these).</summary>
+    public int PlayedAct { get; private set; }
+    public int PlayedStage { get; private set; }
 
     public virtual void Initialize()
     {
         // Until the board starts the run, the run started with the record as it is now.
         m_oldPlayerXp = m_playerData.Experience;
         m_initialLevel = m_playerData.Level;
+        (PlayedAct, PlayedStage) = (m_playerData.CurrentAct, m_playerData.CurrentStage);
         m_onStartGameSignal.Listen(OnStartGame);
         m_onEnemyKilledSignal.Listen(OnEnemyKilled);
         m_onPlayerDeadSignal.Listen(OnPlayerDead);
@@ -134,6 +138,7 @@ public class SessionManager : ISessionManager, IInitializable, ITickable, IDispo
     {
         m_oldPlayerXp = m_playerData.Experience;
         m_initialLevel = m_playerData.Level;
+        (PlayedAct, PlayedStage) = (m_playerData.CurrentAct, m_playerData.CurrentStage);
         CardsEarned = 0;
         m_softCurrency = m_softCurrencyFromChest = 0;
         m_hardCurrency = m_hardCurrencyFromChest = 0;

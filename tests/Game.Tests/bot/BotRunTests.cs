@@ -84,11 +84,12 @@ public sealed class BotRunTests : IDisposable
     [Theory]
     [InlineData("--seed 9", 1, false)] // the first launch goes straight into the first stage
     [InlineData("--seed 9", 2, false)] // from home by the play button
-    [InlineData("--seed 9", 9, false)] // the second act, whose third stage is not the sixth level a jump would play
+    [InlineData("--seed 9", 9, false)] // the second act: its stages go on from the first act's levels
     [InlineData("--seed 1", 15, false)] // after three deaths on the stage: weaker enemies; a record of coins, keys, cards
     [InlineData("--seed 9", 1, true)] // a second session: the app's own start opens at home
     [InlineData("--seed 4 --act 2 --stage 3", 1, false)] // the bot's own jump, at its launch
     [InlineData("--seed 4 --act 2 --stage 3 --skip-tutorials", 2, false)] // the run after it starts from the record
+    [InlineData("--seed 4 --level 12", 1, false)] // a jump to a stage level, at the bot's launch
     public void ARunReplaysInAFreshAppFromTheRecordItStartedWith(string start, int runs, bool secondSession)
     {
         var dataDir = Path.Combine(m_dir, Guid.NewGuid().ToString("N"));
@@ -113,6 +114,7 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal(Path.Combine(dataDir, RunStart.FOLDER, $"run-{runs}"), folder);
         Assert.Contains($"--data-dir {folder} ", replay);
         Assert.Equal(runs == 1 && start.Contains("--act"), replay.Contains("--act 2 --stage 3"));
+        Assert.Equal(start.Contains("--level"), replay.Contains("--level 12"));
         Assert.Equal(start.Contains("--skip-tutorials"), replay.Contains("--skip-tutorials"));
         Assert.Equal(runs > 1 || secondSession, replay.Contains("--moves ui:PlayButton,tap:"));
         Assert.Equal(expected, Replay(replay));

@@ -142,8 +142,11 @@ public sealed class SessionManagerTests : IDisposable
         Record.CurrentAct = act;
         Record.CurrentStage = stage;
         Record.DeathCount = 3;
+        m_container.Resolve<OnStartGameSignal>().Fire();
         Win();
         Assert.Equal((actAfter, stageAfter, 0), (Record.CurrentAct, Record.CurrentStage, Record.DeathCount));
+        // The run still names the stage it played (the state dump's "stage").
+        Assert.Equal((act, stage), (m_session.PlayedAct, m_session.PlayedStage));
         Assert.True(m_saves.Saves >= 1);
         Assert.True(Assert.Single(m_session.Shown).Won);
     }

@@ -110,19 +110,19 @@ public sealed class HeroDumpSection : IStateDumpSection
     }
 }
 
-/// <summary>"stage": the stage being played.</summary>
+/// <summary>"stage": the stage being played: its level, and the act and stage in it the run began on.</summary>
 public sealed class StageDumpSection : IStateDumpSection
 {
     [Inject] private IStage m_stage = null!;
-    [Inject] private IPlayerData m_playerData = null!;
+    [Inject] private SessionManager m_session = null!;
 
     public string SectionName => "stage";
 
     public JsonNode DumpSection() => new JsonObject
     {
         ["level"] = m_stage.Level,
-        ["act"] = m_playerData.CurrentAct,
-        ["stageInAct"] = m_playerData.CurrentStage,
+        ["act"] = m_session.PlayedAct,
+        ["stageInAct"] = m_session.PlayedStage,
         ["difficulty"] = m_stage.Difficulty.ToString(),
         ["enemiesMultiplier"] = Math.Round(m_stage.EnemiesMultiplier, 4),
     };

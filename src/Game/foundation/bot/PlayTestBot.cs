@@ -505,6 +505,7 @@ public sealed class PlayTestBot
         if (m_start?.Folder is { } folder) s.Append(" --data-dir ").Append(ShellWord(folder));
         if (m_start is { IsLaunch: true } && m_options.Act is { } act && m_options.Stage is { } stage)
             s.Append(" --act ").Append(act).Append(" --stage ").Append(stage);
+        if (m_start is { IsLaunch: true } && m_options.Level is { } level) s.Append(" --level ").Append(level);
         if (m_options.SkipTutorials) s.Append(" --skip-tutorials");
         var moves = new List<string>(m_taps.Count + 1);
         if (StartsWithPlayButton()) moves.Add("ui:" + PLAY_BUTTON);
