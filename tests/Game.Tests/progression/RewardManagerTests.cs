@@ -50,7 +50,10 @@ public sealed class RewardManagerTests : IDisposable
 
     [Theory]
     // interval (min), due time from now, keys held → keys granted
-    [InlineData(30, -180, 0, 1)]   // a 30-minute interval has no whole hours: one key
+    [InlineData(30, -61, 0, 2)]    // two 30-minute intervals since the due time
+    [InlineData(30, -600, 0, 5)]   // ten hours away: the keys at once, up to the cap
+    [InlineData(30, -180, 3, 2)]   // … up to the room left under the cap
+    [InlineData(30, -29, 0, 1)]    // due, not a whole interval past it: the one key that was due
     [InlineData(120, -420, 0, 3)]  // 7 hours over 2-hour intervals
     [InlineData(120, -420, 4, 1)]  // … capped by the room left
     [InlineData(60, -10, 2, 1)]

@@ -75,13 +75,15 @@ public sealed class RewardManager : IRewardManager, ITickable
         SetDueTime(now + Interval);
     }
 
-    /// <summary>Whole intervals (in whole hours) since the due time, at least one, at most up to the cap.</summary>
+    /// <summary>
+    /// Whole intervals since the due time, at least one, at most up to the cap: a player back after an absence gets
+    /// the keys at once. Counted in the interval's own minutes (for intervals of whole hours this is the count in
+    /// whole hours), so a half-hour interval owes two keys an hour, not one whatever the time away.
+    /// </summary>
     public int GetKeysQuantity(long nowTicks, long dueTicks)
     {
-        long hours = (long)TimeSpan.FromTicks(nowTicks - dueTicks).TotalHours;
-        long perKey = m_gameSettings.MinutesBetweenKeys / 60;
-        long n = perKey == 0 ? 0 : hours / perKey;
-        if (n < 2) n = 1;
+        long n = Math.Max(0, nowTicks - dueTicks) / Interval;
+        if (n < 1) n = 1;
         long room = m_gameSettings.MaxKeys - m_playerData.Keys;
         return (int)Math.Max(0, Math.Min(n, room));
     }
