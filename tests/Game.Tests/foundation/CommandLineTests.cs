@@ -44,6 +44,23 @@ public sealed class CommandLineTests : IDisposable
     public void AnActAndStageAreTheStageLevelAPlayerMeetsThere(int act, int stage, int level) =>
         Assert.Equal(level, GameFlow.StageLevelOf(s_data.ActsData, act, stage));
 
+    // The testers' debug action keeps its own rough rule; the command line no longer uses it.
+    [Theory]
+    [InlineData(2, 3, 5)]
+    [InlineData(1, 1, 1)]
+    public void TheDebugJumpToAnActKeepsItsOwnRule(int act, int stage, int lastStagePlayed)
+    {
+        _ = new World(1);
+        var record = new Quorvath.Progression.PlayerData();
+        var flow = new GameFlow(World.Current);
+        var c = new Engine.DI.DiContainer();
+        c.Bind<Quorvath.Progression.IPlayerData>().FromInstance(record).AsSingle();
+        c.Bind<Stages>().FromInstance(s_data.Stages).AsSingle();
+        c.Inject(flow);
+        flow.LoadAct(act, stage);
+        Assert.Equal((act, stage, lastStagePlayed), (record.CurrentAct, record.CurrentStage, record.LastStagePlayed));
+    }
+
     [Fact]
     public void ActTwoStageOnePlaysWhatAPlayerReachingItPlays()
     {
