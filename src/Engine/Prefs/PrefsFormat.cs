@@ -20,6 +20,20 @@ internal sealed class PrefsContent
     public string? EditedMark { get; set; }
 }
 
+/// <summary>What a JSON value is, as a log line says it ("a text", "an array").</summary>
+public static class JsonKinds
+{
+    public static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => "an object",
+    };
+}
+
 /// <summary>Reads and writes the store file (the format is described at the top of PreferenceStore.cs).</summary>
 internal static class PrefsFormat
 {
@@ -272,15 +286,7 @@ internal static class PrefsFormat
     private static IEnumerable<KeyValuePair<string, PrefValue>> Sorted(Dictionary<string, PrefValue> d) =>
         d.OrderBy(p => p.Key, StringComparer.Ordinal);
 
-    private static string Article(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "an object",
-    };
+    private static string Article(JsonValueKind kind) => JsonKinds.Describe(kind);
 
     /// <summary>A key as it may appear in a log line: hostile keys can be long or hold control characters.</summary>
     internal static string Shorten(string key)

@@ -3,6 +3,7 @@ using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.DI;
+using Quorvath.Engine.Prefs;
 using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Progression;
@@ -246,5 +247,69 @@ public sealed class RunLoopTests : IDisposable
         Assert.Null(homeState["board"]);
         Assert.Null(homeState["stage"]);
         Assert.NotNull(homeState["player"]);
+    }
+
+    // ---- what the player is told on screen about the save ----------------------------------------
+
+    private void Seconds(float seconds) => Frames((int)(seconds * 60));
+
+    /// <summary>A headless app on the test's own data dir (which the test may have prepared), started as a launch is.</summary>
+    private GameApp Launch(string dataDir)
+    {
+        m_app = NewApp(dataDir, new[] { "--headless", "--seed", "3" }, out _);
+        m_current = m_app.World.MakeCurrent();
+        m_app.StartFirstScene();
+        return m_app;
+    }
+
+    private SaveNoticeBanner? Banner() => m_app!.World.FindObjectOfType<SaveNoticeBanner>();
+
+    /// <summary>A player past the first stage, with two saves: prefs.json and its previous copy.</summary>
+    private void TwoSaves(string dataDir)
+    {
+        for (int stage = 2; stage <= 3; stage++)
+        {
+            var store = PreferenceStore.Open(dataDir);
+            store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, $"{{\"m_currentStage\": {stage}, \"m_lastStagedPlayed\": {stage - 1}}}");
+            store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
+            Assert.True(store.Save());
+        }
+    }
+
+    [Fact]
+    public void ASaveRecoveredFromItsCopyIsToldOnceOnTheNextHomeScreen()
+    {
+        var dir = Path.Combine(m_dir, "recovered");
+        TwoSaves(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ scribbled");
+        var app = Launch(dir);
+        Until(() => app.World.ActiveScene.Name == GameFlow.HOME_SCENE && Banner() != null);
+        Assert.Equal(2, app.Record.CurrentStage);
+        var banner = Banner()!;
+        Assert.True(banner.IsShowing);
+        Assert.Equal(I18N.Get(SaveNotices.DAMAGED_FROM_BACKUP), banner.Text);
+        // It goes by itself, and does not come back on the next home screen.
+        Seconds(SaveNoticeBanner.HOME_SECONDS + 1);
+        Assert.False(banner.IsShowing);
+        app.Flow.LoadHome();
+        Until(() => Banner() != null && Banner() != banner);
+        Seconds(0.5f);
+        Assert.False(Banner()!.IsShowing);
+    }
+
+    [Fact]
+    public void ASaveThatStartsFailingDuringARunIsToldThereAtOnce()
+    {
+        var dir = Path.Combine(m_dir, "failing");
+        var app = Launch(dir);
+        Until(() => app.World.ActiveScene.Name == GameFlow.GAME_SCENE && Banner() != null);
+        Assert.False(Banner()!.IsShowing);
+        // A folder where the store writes its temp file: every write fails, as on a full disk.
+        Directory.CreateDirectory(Path.Combine(dir, "prefs.json.tmp"));
+        app.Project.Container.Resolve<IStorageManager>().AddCoin(5, GAResourceItemType.Debug, GAItemId.Debug);
+        Seconds(0.1f);
+        Assert.True(Banner()!.IsShowing);
+        Assert.Equal(I18N.Get(SaveNotices.SAVE_FAILING), Banner()!.Text);
+        Directory.Delete(Path.Combine(dir, "prefs.json.tmp"));
     }
 }

@@ -162,15 +162,7 @@ internal static class PlayerRecordReader
         }
     }
 
-    private static string Article(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a yes or no",
-        JsonValueKind.Null => "empty",
-        _ => "a record",
-    };
+    private static string Article(JsonValueKind kind) => JsonKinds.Describe(kind);
 
     /// <summary>
     /// Puts right what can never be: negative currencies, counts and quantities become 0, the level, a card's
