@@ -28,7 +28,9 @@ public interface ISaveManager
 /// <item>At once, by <see cref="SaveGame"/>: after a death, after a win, when the play button starts a run, and
 /// when the app quits (the manager's disposal writes what is still due as well).</item>
 /// </list>
-/// With no world stepping frames (tools, tests) there is no end of frame to wait for: a change is written at once.
+/// With no world stepping frames (tools, tests) there is no end of frame to wait for: a change of the record is
+/// written at once, and the rest at the next save. While the disk refuses, the end of a frame tries again only
+/// every <see cref="RETRY_SECONDS"/>; the player is told once, on screen, and the last good save stays.
 /// </summary>
 public sealed class SaveManager : ISaveManager, IInitializable, IDisposable
 {
