@@ -40,7 +40,7 @@ public class SaveBench
         m_texts[0] = SaveManager.Serialize(m_record);
         m_record.SoftCurrency += 1;
         m_texts[1] = SaveManager.Serialize(m_record);
-        m_store.Obscured.SetString(Vault.PLAYER_DATA_PK, m_texts[0]);
+        m_store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, m_texts[0]);
         m_store.Save();
     }
 
@@ -58,7 +58,7 @@ public class SaveBench
     [Benchmark]
     public bool AtomicWrite()
     {
-        m_store.Obscured.SetString(Vault.PLAYER_DATA_PK, m_texts[m_turn++ & 1]);
+        m_store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, m_texts[m_turn++ & 1]);
         return m_store.Save();
     }
 
@@ -67,7 +67,7 @@ public class SaveBench
     public bool WholeSave()
     {
         m_record.SoftCurrency += 1;
-        m_store.Obscured.SetString(Vault.PLAYER_DATA_PK, SaveManager.Serialize(m_record));
+        m_store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, SaveManager.Serialize(m_record));
         return m_store.Save();
     }
 }

@@ -25,6 +25,8 @@ public sealed class AppOptions
     public string? DataDir { get; private set; }
     public int? Act { get; private set; }
     public int? Stage { get; private set; }
+    /// <summary>A stage level to play at once (<c>--level</c>).</summary>
+    public int? Level { get; private set; }
     public bool SkipTutorials { get; private set; }
     public IReadOnlyList<ScriptedMove> Moves { get; private set; } = Array.Empty<ScriptedMove>();
     public string? DumpStatePath { get; private set; }
@@ -33,7 +35,7 @@ public sealed class AppOptions
 
     public const string Usage =
         "usage: quorvath [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR] " +
-        "[--act A --stage S] [--skip-tutorials] [--moves LIST] [--dump-state FILE] [--bot RUNS]";
+        "[--act A --stage S | --level L] [--skip-tutorials] [--moves LIST] [--dump-state FILE] [--bot RUNS]";
 
     /// <summary>Parses the command line; on a bad option or value returns null with one line saying which.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -68,6 +70,7 @@ public sealed class AppOptions
                     case "--data-dir": o.DataDir = Value(); break;
                     case "--act": o.Act = Int(1); break;
                     case "--stage": o.Stage = Int(1); break;
+                    case "--level": o.Level = Int(1); break;
                     case "--skip-tutorials": o.SkipTutorials = true; break;
                     case "--moves": o.Moves = ParseMoves(Value()); break;
                     case "--dump-state": o.DumpStatePath = Path.GetFullPath(Value()); break;
@@ -85,6 +88,11 @@ public sealed class AppOptions
         if (o.Act.HasValue != o.Stage.HasValue)
         {
             error = o.Act.HasValue ? "--act needs --stage" : "--stage needs --act";
+            return null;
+        }
+        if (o.Level.HasValue && o.Act.HasValue)
+        {
+            error = "--level cannot be used with --act and --stage: both say which stage to play";
             return null;
         }
         if (o.ScreenshotPath != null && o.Headless)

@@ -31,6 +31,7 @@ public class AppOptionsTests
     [InlineData("--bot", "below 1", "--bot", "-3")]
     [InlineData("--act", "--act needs --stage", "--act", "2")]
     [InlineData("--stage", "--stage needs --act", "--stage", "2")]
+    [InlineData("--level", "--level cannot be used with --act", "--act", "2", "--stage", "1", "--level", "5")]
     [InlineData("--moves", "\"jump\" is not", "--moves", "up,jump")]
     [InlineData("--moves", "\"tap:1\" is not", "--moves", "tap:1")]
     [InlineData("--moves", "\"tap:-1:0\" is not", "--moves", "tap:-1:0")]

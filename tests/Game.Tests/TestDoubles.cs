@@ -111,3 +111,23 @@ public sealed class RecordingSession : ISessionManager
     public int HardCurrency => 0;
     public int Moves => 0;
 }
+
+/// <summary>The game's flags and settings over a store of their own in a fresh folder, removed afterwards.</summary>
+public sealed class TempPrefs : IDisposable
+{
+    public TempPrefs()
+    {
+        Dir = Path.Combine(Path.GetTempPath(), "quorvath-prefs-" + Guid.NewGuid().ToString("N"));
+        Store = Engine.Prefs.PreferenceStore.Open(Dir);
+        Prefs = new GamePrefs(Store);
+    }
+
+    public string Dir { get; }
+    public Engine.Prefs.PreferenceStore Store { get; }
+    public GamePrefs Prefs { get; }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+}

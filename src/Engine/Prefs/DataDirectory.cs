@@ -12,9 +12,10 @@ public static class DataDirectory
 
     /// <summary>
     /// The <c>--data-dir</c> value when given, else <c>$XDG_DATA_HOME/quorvath</c> when that is set and absolute,
-    /// else <c>~/.local/share/quorvath</c>. The directory is made when missing; the full path is returned.
+    /// else <c>~/.local/share/quorvath</c>. The directory is made when missing, and a file is written in it and
+    /// removed, so a directory the game could never save in is refused at once; the full path is returned.
     /// </summary>
-    /// <exception cref="DataDirectoryException">The path is empty, has no home to fall back on, or cannot be made.</exception>
+    /// <exception cref="DataDirectoryException">The path is empty, has no home to fall back on, cannot be made or cannot be written.</exception>
     public static string Resolve(string? overrideDir) => Resolve(overrideDir, Environment.GetEnvironmentVariable);
 
     internal static string Resolve(string? overrideDir, Func<string, string?> getEnv)
@@ -29,8 +30,27 @@ public static class DataDirectory
         {
             throw new DataDirectoryException($"cannot use data directory '{path}': {e.Message}", e);
         }
+        try
+        {
+            var probe = DurableFile.FreeName(path, ".write-probe", "");
+            DurableFile.WriteFlushed(probe, [0]);
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataDirectoryException($"cannot write in data directory '{path}': {WhyNoNewFiles(e)}", e);
+        }
         return path;
     }
+
+    /// <summary>Why a folder took no new file, without naming the file that was tried.</summary>
+    public static string WhyNoNewFiles(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        DirectoryNotFoundException => "no such folder",
+        _ when e.Message.Contains("space", StringComparison.OrdinalIgnoreCase) => "the disk is full",
+        _ => "no new files can be made",
+    };
 
     private static string Choose(string? overrideDir, Func<string, string?> getEnv)
     {

@@ -5,8 +5,9 @@ namespace Quorvath.Engine.Prefs;
 
 /// <summary>
 /// The log file, quorvath.log under the data directory: every line the log's global sinks receive, one per
-/// event, as "&lt;UTC time&gt; &lt;LEVEL&gt; [Class] {Operation}: message". A file past 1 MiB at attach is moved to
-/// quorvath.log.1 (replacing the one before) and a new file is started.
+/// event, as "&lt;UTC time&gt; &lt;LEVEL&gt; [Class] {Operation}: message". A file past 1 MiB is moved to
+/// quorvath.log.1 (replacing the one before) and a new file is started: at attach, and during the session as
+/// soon as the next line would take it past the size, so the two files together stay within 2 MiB.
 /// </summary>
 public static class LogFile
 {
@@ -24,8 +25,7 @@ public static class LogFile
         try
         {
             Rotate(path);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            sink = new Sink(new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)));
+            sink = new Sink(path, Open(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -42,15 +42,25 @@ public static class LogFile
         if (info.Exists && info.Length > ROTATE_BYTES) File.Move(path, path + ".1", overwrite: true);
     }
 
+    private static StreamWriter Open(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        return new StreamWriter(stream, s_utf8);
+    }
+
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     /// <summary>One event, one line: line breaks inside a message (stack traces) are written as "\n".</summary>
     internal static string FormatLine(DateTime utc, LogLevel level, string line) =>
         $"{utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)} {level} " +
         line.Replace("\r\n", "\n").Replace("\r", "\n").Replace("\n", "\\n");
 
-    private sealed class Sink(StreamWriter writer) : IDisposable
+    private sealed class Sink(string path, StreamWriter writer) : IDisposable
     {
         private readonly object m_lock = new();
         private StreamWriter? m_writer = writer;
+        // What the file holds, counted as lines are written (the file is appended to by this sink alone).
+        private long m_length = writer.BaseStream.Length;
 
         public IDisposable? Registration { get; set; }
 
@@ -61,8 +71,19 @@ public static class LogFile
                 if (m_writer == null) return;
                 try
                 {
-                    m_writer.Write(FormatLine(DateTime.UtcNow, level, line));
+                    var text = FormatLine(DateTime.UtcNow, level, line);
+                    long bytes = s_utf8.GetByteCount(text) + 1;
+                    if (m_length > 0 && m_length + bytes > ROTATE_BYTES)
+                    {
+                        m_writer.Dispose();
+                        m_writer = null;
+                        File.Move(path, path + ".1", overwrite: true);
+                        m_writer = Open(path);
+                        m_length = 0;
+                    }
+                    m_writer.Write(text);
                     m_writer.Write('\n');
+                    m_length += bytes;
                     // Each line reaches the file at once, so the lines before a crash are there to read.
                     m_writer.Flush();
                 }

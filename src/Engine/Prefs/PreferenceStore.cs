@@ -1,23 +1,29 @@
 // The store file, prefs.json, in the data directory:
 //
 //   {
-//     "version": 1,
+//     "version": 2,
 //     "plain": {
 //       "Rate":    {"i": 1},
 //       "volume":  {"f": 0.75},
 //       "greeting": {"s": "text"}
 //     },
 //     "obscured": {
-//       "player_data": {"v": "<base64>", "mac": "<64 hex digits>"}
-//     }
+//       "player_data": {"m": "<base64>", "mac": "<64 hex digits>"}
+//     },
+//     "edited": "2026-03-14T15:09:26Z prefs.key is missing"
 //   }
 //
 // - "plain" maps each key to an object with exactly one member: "i" a 32-bit integer, "f" a finite float,
 //   "s" a text. Keys are any text and are ordinary JSON object keys (escaped by the writer).
-// - "obscured" maps each key to a masked value "v" and its check "mac" (see ObscuredCodec for both); the
-//   per-install key that makes and checks them is the 32 raw bytes of prefs.key next to this file.
+// - "obscured" maps each key to a masked value "m" and its check "mac" (see ObscuredCodec for both, and for the
+//   "v" of version 1); the per-install key that makes the checks is the 32 raw bytes of prefs.key next to this file.
+// - An obscured value whose check fails (edited by hand, prefs.key lost or from another machine) is kept: the
+//   file as found is copied aside as prefs.edited-<yyyyMMdd-HHmmss>.json, one line is logged, and the store is
+//   marked as edited for good ("edited": when and why it was first found). A value that cannot be unmasked at
+//   all is damage.
 // - Unknown top-level fields are kept and written back. A higher "version" loads what this version
-//   understands (entries of an unknown shape are skipped) and logs one line; a failed check is damage in any version.
+//   understands (entries of an unknown shape are skipped) and logs one line; an unreadable value is damage in any version.
+// - A file larger than PrefsFormat.MAX_FILE_BYTES is damage and is not read.
 //
 // Saving writes prefs.json.tmp and flushes it to the disk, keeps the current prefs.json (if it checks out) as
 // prefs.json.bak.tmp (a hard link to it; a flushed copy where there are no hard links) and renames that over
@@ -44,8 +50,10 @@ public sealed class PreferenceStore
     // The bytes of prefs.json as this store last read it sound or wrote it: the same bytes on disk at the next
     // save are known sound and copied to the backup without being checked again.
     private byte[]? m_soundOnDisk;
+    // A disk that refuses one save refuses the next ones too: only the first of them is an error line.
+    private bool m_saveRefused;
 
-    private PreferenceStore(string dataDir, PrefsContent content, InstallKey installKey, Func<DateTime> utcNow, StoreSource source, byte[]? soundOnDisk)
+    private PreferenceStore(string dataDir, PrefsContent content, InstallKey installKey, Func<DateTime> utcNow, StoreOpening opening, byte[]? soundOnDisk)
     {
         m_soundOnDisk = soundOnDisk;
         DataDir = dataDir;
@@ -53,9 +61,10 @@ public sealed class PreferenceStore
         m_content = content;
         m_installKey = installKey;
         m_utcNow = utcNow;
-        LoadedFrom = source;
-        // A store taken from the previous copy is written back as prefs.json at the next save.
-        IsDirty = source == StoreSource.BACKUP;
+        Opening = opening;
+        // A store taken from the previous copy is written back as prefs.json at the next save; one with values
+        // that failed their checks is saved again with checks that match.
+        IsDirty = opening.Source == StoreSource.BACKUP || opening.FoundEdits;
         Obscured = new ObscuredPrefs(this, content.Obscured);
     }
 
@@ -75,7 +84,16 @@ public sealed class PreferenceStore
     public ObscuredPrefs Obscured { get; }
 
     /// <summary>Which file the store came from at open.</summary>
-    internal StoreSource LoadedFrom { get; }
+    public StoreSource LoadedFrom => Opening.Source;
+
+    /// <summary>What opening the store found: where it came from, what was set aside, whether values failed their checks.</summary>
+    public StoreOpening Opening { get; }
+
+    /// <summary>
+    /// True once an obscured value was ever found failing its check in this install (an edit, a lost or changed
+    /// key file, a store copied from elsewhere). The mark is saved with the store and never cleared.
+    /// </summary>
+    public bool IsEdited => m_content.EditedMark != null;
 
     /// <summary>Tests make a save stop after a step, as a crash would.</summary>
     internal Action<SaveStep>? SaveStepHook { get; set; }
@@ -109,6 +127,8 @@ public sealed class PreferenceStore
         PrefsContent? content = null;
         var source = StoreSource.EMPTY;
         byte[]? soundOnDisk = null;
+        var setAside = new List<string>();
+        PrefsFormat.EditedEntries? edited = null;
 
         if (File.Exists(path))
         {
@@ -118,12 +138,14 @@ public sealed class PreferenceStore
                 content = primary.Content;
                 soundOnDisk = primaryBytes;
                 source = StoreSource.PRIMARY;
+                edited = primary.Edited;
                 if (primary.Note != null) message = $"{FILE_NAME}: {primary.Note}";
+                if (edited != null) message = (message == null ? $"{FILE_NAME}: " : message + "; ") + KeepEdited(path, edited, utcNow, setAside);
             }
             else
             {
                 damage = true;
-                message = $"{FILE_NAME} is damaged: {primary.Problem}; {MoveAside(path, utcNow)}";
+                message = $"{FILE_NAME} is damaged: {primary.Problem}; {MoveAside(path, utcNow, setAside)}";
             }
         }
         else if (File.Exists(backupPath))
@@ -138,8 +160,10 @@ public sealed class PreferenceStore
             {
                 content = backup.Content;
                 source = StoreSource.BACKUP;
+                edited = backup.Edited;
                 message += $"; using the previous copy {FILE_NAME}.bak";
                 if (backup.Note != null) message += $" ({backup.Note})";
+                if (edited != null) message += $"; in it {KeepEdited(backupPath, edited, utcNow, setAside)}";
             }
             else
             {
@@ -162,7 +186,28 @@ public sealed class PreferenceStore
             if (damage) Log.Error(CLASS, "Open", message);
             else Log.Warning(CLASS, "Open", message);
         }
-        return new PreferenceStore(dataDir, content ?? new PrefsContent(), installKey, utcNow, source, soundOnDisk);
+        content ??= new PrefsContent();
+        if (edited != null) content.EditedMark ??= $"{utcNow():yyyy-MM-dd'T'HH:mm:ss'Z'} {edited.Why}";
+        var opening = new StoreOpening(source, damage, setAside, edited != null);
+        return new PreferenceStore(dataDir, content, installKey, utcNow, opening, soundOnDisk);
+    }
+
+    /// <summary>Copies a file whose values failed their checks aside, as found; says what happened.</summary>
+    private static string KeepEdited(string path, PrefsFormat.EditedEntries edited, Func<DateTime> utcNow, List<string> setAside)
+    {
+        string kept;
+        try
+        {
+            var aside = DurableFile.FreeName(Path.GetDirectoryName(path)!, $"prefs.edited-{utcNow():yyyyMMdd-HHmmss}", ".json");
+            File.Copy(path, aside);
+            setAside.Add(Path.GetFileName(aside));
+            kept = $"the file as found is kept as {Path.GetFileName(aside)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"the file as found could not be kept aside ({e.Message})";
+        }
+        return $"{edited.Describe()}; the values are kept and the install is marked as edited; {kept}";
     }
 
     private static PrefsFormat.ReadResult ReadFile(string path, byte[]? installKey) => ReadFile(path, installKey, out _);
@@ -185,12 +230,13 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Moves a damaged store out of the way under a name not yet taken; says what happened.</summary>
-    private static string MoveAside(string path, Func<DateTime> utcNow)
+    private static string MoveAside(string path, Func<DateTime> utcNow, List<string>? setAside = null)
     {
         try
         {
             var aside = DurableFile.FreeName(Path.GetDirectoryName(path)!, $"prefs.damaged-{utcNow():yyyyMMdd-HHmmss}", ".json");
             File.Move(path, aside);
+            setAside?.Add(Path.GetFileName(aside));
             return $"moved aside as {Path.GetFileName(aside)}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -305,12 +351,51 @@ public sealed class PreferenceStore
             m_soundOnDisk = bytes;
             SaveStepHook?.Invoke(SaveStep.REPLACED);
             IsDirty = false;
+            if (m_saveRefused) Log.Info(CLASS, "Save", $"{FilePath} is written again");
+            m_saveRefused = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(CLASS, "Save", $"cannot write {FilePath} ({e.Message}); the previous save stays on disk");
+            var kept = File.Exists(FilePath) ? "the last save that went through stays on disk" : "nothing has been saved yet";
+            if (m_saveRefused) Log.Debug(CLASS, "Save", $"still cannot write {FilePath} ({e.Message})");
+            else Log.Error(CLASS, "Save", $"cannot write {FilePath} ({e.Message}); {kept}");
+            m_saveRefused = true;
             return false;
+        }
+    }
+
+    // ---- reading around the store ----------------------------------------------------------------
+
+    /// <summary>
+    /// The text stored under an obscured <paramref name="key"/> in the previous copy, prefs.json.bak (a value that
+    /// fails its check too: this is for recovering what the current file lost); null when there is no such copy,
+    /// it is damaged, or it has no text under that key.
+    /// </summary>
+    public string? ReadPreviousObscuredString(string key)
+    {
+        if (!File.Exists(BackupPath)) return null;
+        var previous = ReadFile(BackupPath, m_installKey.Key);
+        return previous.Content?.Obscured.TryGetValue(key, out var value) == true && value.Kind == PrefKind.STRING ? value.Text : null;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="text"/> in a new file of the data directory, <paramref name="stem"/>-yyyyMMdd-HHmmss.json
+    /// (never over another), written to the disk before this returns: what the game could not read, kept for a
+    /// look. Returns the file's name, or null (logged) when the disk refused.
+    /// </summary>
+    public string? KeepAside(string stem, string text)
+    {
+        try
+        {
+            var path = DurableFile.FreeName(DataDir, $"{stem}-{m_utcNow():yyyyMMdd-HHmmss}", ".json");
+            DurableFile.WriteFlushed(path, System.Text.Encoding.UTF8.GetBytes(text));
+            return Path.GetFileName(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(CLASS, nameof(KeepAside), $"cannot keep {stem} aside in {DataDir} ({e.Message})");
+            return null;
         }
     }
 
@@ -321,7 +406,8 @@ public sealed class PreferenceStore
         if (!TryReadKnown(out var bytes))
         {
             var current = ReadFile(FilePath, key, out bytes);
-            if (current.Ok) m_soundOnDisk = bytes;
+            // Changed since this store read or wrote it, it must be whole and check out to become the backup.
+            if (current.Sound) m_soundOnDisk = bytes;
             else
             {
                 // Changed on disk since it was loaded; keep it for a look rather than write over it.
@@ -356,6 +442,18 @@ public sealed class PreferenceStore
     }
 }
 
-internal enum StoreSource { PRIMARY, BACKUP, EMPTY }
+/// <summary>Which file a store came from when it was opened.</summary>
+public enum StoreSource { PRIMARY, BACKUP, EMPTY }
+
+/// <summary>
+/// What opening a store found. <paramref name="Damage"/>: a file was damaged (moved aside); <paramref name="SetAside"/>:
+/// the names of the files moved or copied aside; <paramref name="FoundEdits"/>: values were kept although their
+/// checks failed.
+/// </summary>
+public sealed record StoreOpening(StoreSource Source, bool Damage, IReadOnlyList<string> SetAside, bool FoundEdits)
+{
+    /// <summary>The store came from its previous copy because prefs.json was missing or damaged.</summary>
+    public bool FromBackup => Source == StoreSource.BACKUP;
+}
 
 internal enum SaveStep { TEMP_WRITTEN, BACKUP_COPIED, BACKUP_REPLACED, REPLACED }

@@ -12,15 +12,39 @@ internal sealed class PrefsContent
 
     /// <summary>Top-level fields this version does not know, written back as they came.</summary>
     public Dictionary<string, JsonElement> Unknown { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// When and why the install was first found edited (an obscured entry failed its check), or null. Once set it
+    /// stays, saved as the top-level text "edited".
+    /// </summary>
+    public string? EditedMark { get; set; }
+}
+
+/// <summary>What a JSON value is, as a log line says it ("a text", "an array").</summary>
+public static class JsonKinds
+{
+    public static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => "an object",
+    };
 }
 
 /// <summary>Reads and writes the store file (the format is described at the top of PreferenceStore.cs).</summary>
 internal static class PrefsFormat
 {
-    public const int VERSION = 1;
+    /// <summary>2: obscured values are masked in the salted form ("m"); a version-1 file ("v") still loads.</summary>
+    public const int VERSION = 2;
 
-    /// <summary>Files above this size are not read: no real store comes near it.</summary>
-    public const long MAX_FILE_BYTES = 64L * 1024 * 1024;
+    /// <summary>
+    /// Files above this size are damage and are not read: a real store holds a few kilobytes (a record with every
+    /// card owned stays far below this), and reading a huge one would cost the game hundreds of megabytes.
+    /// </summary>
+    public const long MAX_FILE_BYTES = 4L * 1024 * 1024;
 
     private static readonly JsonDocumentOptions s_readOptions = new()
     {
@@ -37,10 +61,31 @@ internal static class PrefsFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>The outcome of reading a file: its content, or why it is damaged.</summary>
-    public readonly record struct ReadResult(PrefsContent? Content, string? Problem, string? Note)
+    /// <summary>
+    /// The outcome of reading a file: its content, or why it is damaged. <see cref="Edited"/> names the obscured
+    /// entries whose values were read although their check failed, with why it failed (null when none did).
+    /// </summary>
+    public readonly record struct ReadResult(PrefsContent? Content, string? Problem, string? Note, EditedEntries? Edited = null)
     {
         public bool Ok => Content != null;
+        /// <summary>Read whole, and every check matched.</summary>
+        public bool Sound => Content != null && Edited == null;
+    }
+
+    /// <summary>Obscured entries whose values were kept although their checks failed.</summary>
+    public sealed class EditedEntries
+    {
+        public List<string> Keys { get; } = new();
+        /// <summary>Why the first of them failed (they nearly always fail for the same reason).</summary>
+        public string Why { get; set; } = "";
+
+        public string Describe()
+        {
+            var names = string.Join(", ", Keys.Take(3).Select(k => $"\"{Shorten(k)}\""));
+            if (Keys.Count > 3) names += $" and {Keys.Count - 3} more";
+            return Keys.Count == 1 ? $"the obscured entry {names} fails its check ({Why})"
+                : $"{Keys.Count} obscured entries fail their checks ({names}: {Why})";
+        }
     }
 
     /// <summary>
@@ -86,12 +131,17 @@ internal static class PrefsFormat
         bool newer = version > VERSION;
         int skipped = 0;
         var content = new PrefsContent();
+        EditedEntries? edited = null;
 
         foreach (var field in root.EnumerateObject())
         {
             switch (field.Name)
             {
                 case "version":
+                    break;
+                case "edited":
+                    // The mark is kept whatever form a hand-edit left it in: removing it takes more than that.
+                    content.EditedMark = field.Value.ValueKind == JsonValueKind.String ? field.Value.GetString() : field.Value.GetRawText();
                     break;
                 case "plain":
                 case "obscured":
@@ -104,13 +154,14 @@ internal static class PrefsFormat
                     foreach (var entry in field.Value.EnumerateObject())
                     {
                         var problem = obscured
-                            ? ReadObscured(entry, installKey, content.Obscured)
+                            ? ReadObscured(entry, installKey, content.Obscured, ref edited)
                             : ReadPlain(entry, content.Plain);
                         if (problem == null) continue;
-                        // A failed check is damage whatever the version: that is what the check is for.
-                        bool failedCheck = problem.StartsWith(CHECK_FAILED, StringComparison.Ordinal);
-                        if (newer && !failedCheck) { skipped++; continue; }
-                        if (failedCheck) problem = problem[CHECK_FAILED.Length..];
+                        // A value that has no form is damage whatever the version; one of an unknown shape in
+                        // a newer file is the newer version's business.
+                        bool unreadable = problem.StartsWith(UNREADABLE, StringComparison.Ordinal);
+                        if (newer && !unreadable) { skipped++; continue; }
+                        if (unreadable) problem = problem[UNREADABLE.Length..];
                         return Damaged($"{field.Name} entry \"{Shorten(entry.Name)}\": {problem}");
                     }
                     break;
@@ -126,10 +177,10 @@ internal static class PrefsFormat
             note = $"it was written by a newer version ({version}); loaded what version {VERSION} understands";
             if (skipped > 0) note += $", skipped {skipped} entr{(skipped == 1 ? "y" : "ies")}";
         }
-        return new ReadResult(content, null, note);
+        return new ReadResult(content, null, note, edited);
     }
 
-    private const string CHECK_FAILED = "check: ";
+    private const string UNREADABLE = "unreadable: ";
 
     private static string? ReadPlain(JsonProperty entry, Dictionary<string, PrefValue> into)
     {
@@ -158,16 +209,30 @@ internal static class PrefsFormat
         return null;
     }
 
-    private static string? ReadObscured(JsonProperty entry, byte[]? installKey, Dictionary<string, PrefValue> into)
+    /// <summary>
+    /// One obscured entry: its masked value ("m", or "v" as the first release wrote it) and its check ("mac"). A
+    /// value that unmasks is kept even when its check fails; the entry is then listed in <paramref name="edited"/>.
+    /// </summary>
+    private static string? ReadObscured(JsonProperty entry, byte[]? installKey, Dictionary<string, PrefValue> into, ref EditedEntries? edited)
     {
         var e = entry.Value;
         if (e.ValueKind != JsonValueKind.Object) return $"is {Article(e.ValueKind)}, not an object";
-        if (!e.TryGetProperty("v", out var v) || v.ValueKind != JsonValueKind.String
-            || !e.TryGetProperty("mac", out var mac) || mac.ValueKind != JsonValueKind.String)
-            return "needs the texts \"v\" and \"mac\"";
-        if (installKey == null) return CHECK_FAILED + $"{InstallKey.FILE_NAME} is missing, so it cannot be checked";
-        if (!ObscuredCodec.TryOpen(installKey, entry.Name, v.GetString()!, mac.GetString()!, out var value, out var problem))
-            return CHECK_FAILED + problem;
+        MaskForm form;
+        if (e.TryGetProperty(ObscuredCodec.MemberOf(MaskForm.SALTED), out var masked)) form = MaskForm.SALTED;
+        else if (e.TryGetProperty(ObscuredCodec.MemberOf(MaskForm.KEYED), out masked)) form = MaskForm.KEYED;
+        else return "needs the masked value \"m\"";
+        if (masked.ValueKind != JsonValueKind.String)
+            return UNREADABLE + $"its masked value is {Article(masked.ValueKind)}, not a text";
+        string? mac = e.TryGetProperty("mac", out var m) && m.ValueKind == JsonValueKind.String ? m.GetString() : null;
+        switch (ObscuredCodec.Open(installKey, entry.Name, form, masked.GetString()!, mac, out var value, out var problem))
+        {
+            case ObscuredCodec.Opened.UNREADABLE:
+                return UNREADABLE + problem;
+            case ObscuredCodec.Opened.CHECK_FAILED:
+                edited ??= new EditedEntries { Why = problem };
+                edited.Keys.Add(entry.Name);
+                break;
+        }
         into[entry.Name] = value;
         return null;
     }
@@ -200,13 +265,14 @@ internal static class PrefsFormat
             w.WriteStartObject("obscured");
             foreach (var (key, value) in Sorted(content.Obscured))
             {
-                var (v, mac) = ObscuredCodec.Seal(installKey ?? throw new InvalidOperationException("no install key"), key, value);
+                var (masked, mac) = ObscuredCodec.Seal(installKey ?? throw new InvalidOperationException("no install key"), key, value);
                 w.WriteStartObject(key);
-                w.WriteString("v", v);
+                w.WriteString(ObscuredCodec.MemberOf(MaskForm.SALTED), masked);
                 w.WriteString("mac", mac);
                 w.WriteEndObject();
             }
             w.WriteEndObject();
+            if (content.EditedMark != null) w.WriteString("edited", content.EditedMark);
             foreach (var (name, element) in content.Unknown)
             {
                 w.WritePropertyName(name);
@@ -220,15 +286,7 @@ internal static class PrefsFormat
     private static IEnumerable<KeyValuePair<string, PrefValue>> Sorted(Dictionary<string, PrefValue> d) =>
         d.OrderBy(p => p.Key, StringComparer.Ordinal);
 
-    private static string Article(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "an object",
-    };
+    private static string Article(JsonValueKind kind) => JsonKinds.Describe(kind);
 
     /// <summary>A key as it may appear in a log line: hostile keys can be long or hold control characters.</summary>
     internal static string Shorten(string key)

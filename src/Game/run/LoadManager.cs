@@ -12,27 +12,20 @@ namespace Quorvath.Run;
 public sealed class LoadManager : Component
 {
     public const int TARGET_FRAME_RATE = 60;
-    public const string FIRST_PLAY_KEY = "FirstPlay";
-    public const string OLD_PLAYER_KEY = "OldPlayer";
-
     [Inject] private IPlayerData m_playerData = null!;
+    [Inject] private IGamePrefs m_prefs = null!;
     [Inject] private Stages m_stages = null!;
     [Inject] private GameFlow m_flow = null!;
 
     protected override void Start()
     {
         World.Time.TargetFrameRate = TARGET_FRAME_RATE;
-        var store = Vault.Store;
         // Clears both stores (the obscured entries live in the plain one); the record in memory is written
         // again at the next save, and the install's own key file is not part of the store.
-        if (m_playerData.IsFirstStageFirstAct) store?.DeleteAll();
+        if (m_playerData.IsFirstStageFirstAct) m_prefs.ClearAll();
         bool jumped = m_flow.StartOptions?.Invoke() ?? false;
-        bool firstPlay = store == null || !store.Obscured.HasKey(FIRST_PLAY_KEY);
-        if (firstPlay && store != null)
-        {
-            store.Obscured.SetInt(FIRST_PLAY_KEY, 1);
-            store.Obscured.SetBool(OLD_PLAYER_KEY, false);
-        }
+        bool firstPlay = !m_prefs.HasLaunchedBefore;
+        if (firstPlay) m_prefs.MarkFirstLaunch();
         if (jumped) m_flow.LoadGame(m_flow.MakeStage());
         else if (firstPlay) m_flow.LoadGame(m_stages.GetStageByLevel(1, 1, 0));
         else m_flow.LoadHome();

@@ -16,12 +16,13 @@ namespace Quorvath.Run;
 public class SessionManager : ISessionManager, IInitializable, ITickable, IDisposable
 {
     public const string END_STAGE_DIALOGUE_KEY = "act_{0}.stage_{1}.end";
-    public const string ENEMY_FIRST_HIT_KEY = "enemy_first_hit";
+    public const string ENEMY_FIRST_HIT_KEY = GamePrefs.ENEMY_FIRST_HIT_KEY;
 
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private ISaveManager m_saveManager = null!;
     [Inject] private IProgressionManager m_progressionManager = null!;
     [Inject] private IStorageManager m_storageManager = null!;
+    [Inject] private IGamePrefs m_prefs = null!;
     [Inject] private GameSettings m_gameSettings = null!;
     [Inject] private ActsData m_actsData = null!;
     [Inject] private OnStartGameSignal m_onStartGameSignal = null!;
@@ -58,12 +59,16 @@ public class SessionManager : ISessionManager, IInitializable, ITickable, IDispo
     public int DeathsThisRun => m_quantityPlayerDead;
     /// <summary>True once the door was reached.</summary>
     public bool Won => m_won;
+    /// <summary>The act and the stage within it that this run plays (a win moves the record on, not these).</summary>
+    public int PlayedAct { get; private set; }
+    public int PlayedStage { get; private set; }
 
     public virtual void Initialize()
     {
         // Until the board starts the run, the run started with the record as it is now.
         m_oldPlayerXp = m_playerData.Experience;
         m_initialLevel = m_playerData.Level;
+        (PlayedAct, PlayedStage) = (m_playerData.CurrentAct, m_playerData.CurrentStage);
         m_onStartGameSignal.Listen(OnStartGame);
         m_onEnemyKilledSignal.Listen(OnEnemyKilled);
         m_onPlayerDeadSignal.Listen(OnPlayerDead);
@@ -123,9 +128,8 @@ public class SessionManager : ISessionManager, IInitializable, ITickable, IDispo
     /// <summary>The dialogue of the first enemy hit, once per install.</summary>
     public void FirstKillDialog()
     {
-        var store = Vault.Store;
-        if (store == null || store.HasKey(ENEMY_FIRST_HIT_KEY)) return;
-        store.SetString(ENEMY_FIRST_HIT_KEY, "true");
+        if (m_prefs.EnemyFirstHitShown) return;
+        m_prefs.EnemyFirstHitShown = true;
         var dialogues = I18N.GetDialogues(ENEMY_FIRST_HIT_KEY);
         if (dialogues is { Count: > 0 }) m_dialogScreen?.ShowDialogues(dialogues);
     }
@@ -134,6 +138,7 @@ public class SessionManager : ISessionManager, IInitializable, ITickable, IDispo
     {
         m_oldPlayerXp = m_playerData.Experience;
         m_initialLevel = m_playerData.Level;
+        (PlayedAct, PlayedStage) = (m_playerData.CurrentAct, m_playerData.CurrentStage);
         CardsEarned = 0;
         m_softCurrency = m_softCurrencyFromChest = 0;
         m_hardCurrency = m_hardCurrencyFromChest = 0;

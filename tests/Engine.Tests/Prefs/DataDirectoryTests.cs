@@ -36,6 +36,24 @@ public class DataDirectoryTests
         Assert.Contains(wanted, e.Message);
     }
 
+    // A directory the game could never save in (a system folder, a read-only disk) is refused at the start, not
+    // discovered at the first save.
+    [Fact]
+    public void A_directory_that_cannot_be_written_fails_with_a_message_naming_it()
+    {
+        if (!Directory.Exists("/proc")) return;
+        var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve("/proc", _ => null));
+        Assert.Contains("cannot write in data directory '/proc'", e.Message);
+    }
+
+    [Fact]
+    public void Checking_that_a_directory_can_be_written_leaves_nothing_behind()
+    {
+        using var dir = new TempDir();
+        DataDirectory.Resolve(dir.Path, _ => null);
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]

@@ -27,7 +27,7 @@ public class LogFileTests
     }
 
     [Theory]
-    [InlineData(LogFile.ROTATE_BYTES, false)]
+    [InlineData(LogFile.ROTATE_BYTES - 200, false)] // room left for the line
     [InlineData(LogFile.ROTATE_BYTES + 1, true)]
     public void A_log_past_one_mebibyte_is_rotated_at_attach(long size, bool rotated)
     {
@@ -43,6 +43,29 @@ public class LogFileTests
         Assert.Contains(marker, current);
         Assert.Equal(!rotated, current.StartsWith('o'));
         Assert.Equal(rotated ? size : 5, new FileInfo(path + ".1").Length);
+    }
+
+    // A long session (thousands of bot runs) must not grow the log without bound: past the size it rotates
+    // then and there, as at attach, so the log and its one older copy stay within twice the size.
+    [Fact]
+    public void A_log_that_grows_past_one_mebibyte_during_a_session_is_rotated_then()
+    {
+        using var dir = new TempDir();
+        var path = dir.File(LogFile.FILE_NAME);
+        File.WriteAllText(path, new string('o', (int)LogFile.ROTATE_BYTES - 10));
+        var marker = Marker();
+        using (LogFile.Attach(dir.Path))
+        {
+            Log.Warning("LogFileTests", "Rotate", marker + " first");
+            Assert.StartsWith("ooo", File.ReadAllText(path + ".1"));
+            Assert.Contains(marker + " first", File.ReadAllText(path));
+            var line = new string('x', 200);
+            for (int i = 0; i < 12_000; i++) Log.Warning("LogFileTests", "Rotate", $"{marker} {i} {line}");
+            Assert.InRange(new FileInfo(path).Length, 1, LogFile.ROTATE_BYTES);
+            Assert.InRange(new FileInfo(path + ".1").Length, LogFile.ROTATE_BYTES / 2, LogFile.ROTATE_BYTES);
+        }
+        Assert.Contains($"{marker} 11999 ", File.ReadAllText(path));
+        Assert.DoesNotContain(marker + " first", File.ReadAllText(path + ".1"));
     }
 
     [Fact]

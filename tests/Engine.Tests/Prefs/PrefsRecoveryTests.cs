@@ -154,6 +154,25 @@ public class PrefsRecoveryTests
         Assert.Equal(1, PreferenceStore.Open(dir.Path).GetInt("coins"));
     }
 
+    // A store file that grew huge (a hand-edit, a runaway save) would cost the game hundreds of megabytes to read:
+    // it is damage, even when it is sound JSON, and is kept aside like any damaged file.
+    [Fact]
+    public void A_store_of_more_than_a_few_mebibytes_is_refused_as_damage_and_kept_aside()
+    {
+        using var dir = new TempDir();
+        SaveTwice(dir);
+        var huge = "{\"version\": 2, \"plain\": {\"coins\": {\"i\": 7}, \"padding\": {\"s\": \"" + new string('x', 5 * 1024 * 1024) + "\"}}}";
+        File.WriteAllText(dir.Prefs, huge);
+
+        using var log = new LogCapture();
+        var store = PreferenceStore.Open(dir.Path, () => s_now);
+        Assert.Equal((StoreSource.BACKUP, 1), (store.LoadedFrom, store.GetInt("coins")));
+        Assert.Contains("far larger than any store", Assert.Single(log.Text));
+        Assert.Equal(huge.Length, new FileInfo(dir.File(DAMAGED_NAME)).Length);
+        Assert.True(store.Opening is { Damage: true, FromBackup: true });
+        Assert.Equal([DAMAGED_NAME], store.Opening.SetAside);
+    }
+
     [Fact]
     public void A_truncated_real_store_falls_back_to_the_backup()
     {

@@ -100,4 +100,69 @@ public class BotPolicyTests
         f.Board.ForceDropCard(CardType.DOOR, far, -1);
         Assert.Equal(new Vector2Int(1, 2), BotPolicy.Choose(f.Board)!.MatrixPosition);
     }
+
+    /// <summary>
+    /// A 4 × 4 board with the hero on (1, 1) and the cards of <paramref name="rows"/> (top row first, cards as in
+    /// <see cref="MakeBoard"/>, "H" the hero's own cell) everywhere else.
+    /// </summary>
+    private static BoardFixture MakeMap(int hp, params string[] rows)
+    {
+        var f = MakeBoard(". . . .", hp, 0, false);
+        for (int y = 0; y < 4; y++)
+        {
+            var cards = rows[3 - y].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            for (int x = 0; x < 4; x++)
+            {
+                var card = cards[x];
+                if (card is "H" or ".") continue;
+                var cell = new Vector2Int(x, y);
+                f.Board.GameElements.Remove(f.At(x, y)!);
+                var made = f.Board.ForceDropCard(KindOf(card), cell, -1);
+                if (made is EnemyElement enemy) enemy.HitPoints = int.Parse(card[1..]);
+            }
+        }
+        return f;
+    }
+
+    // The door's pull counts the steps the hero can really walk: straight towards the door would run into the
+    // enemy it cannot beat and back, for ever.
+    [Fact]
+    public void TheWayToTheDoorGoesRoundWhatTheHeroCannotBeat()
+    {
+        var f = MakeMap(3,
+            ". . . .",
+            ". . E9 .",
+            ". H E9 D",
+            ". . . .");
+        Assert.Equal(new Vector2Int(1, 0), BotPolicy.Choose(f.Board)!.MatrixPosition);
+    }
+
+    // Walled off from the door with nothing left to change (only empty cards come once the door is out), the
+    // hero can only end the run by the fight it cannot win: after a while of nothing changing, the bot takes it.
+    [Fact]
+    public void WalledOffFromTheDoorTheBotTakesTheLostFightOnceNothingChanges()
+    {
+        var f = MakeMap(1,
+            ". D . .",
+            "E5 E3 E5 E5",
+            ". H . .",
+            ". . . .");
+        Assert.IsType<EmptyElement>(BotPolicy.Choose(f.Board, 0, stalledTaps: BotPolicy.STALLED_TAPS - 1));
+        Assert.Equal(new Vector2Int(1, 2), BotPolicy.Choose(f.Board, 0, stalledTaps: BotPolicy.STALLED_TAPS)!.MatrixPosition);
+    }
+
+    [Fact]
+    public void TheBoardStandsStillWhileTheHeroOnlyWalksOnEmptyCards()
+    {
+        var f = MakeMap(1,
+            ". D . .",
+            "E5 E3 E5 E5",
+            ". H . .",
+            ". . . .");
+        var before = BotPolicy.Progress(f.Board);
+        f.Hero.HpPoints = 1;
+        Assert.Equal(before, BotPolicy.Progress(f.Board));
+        ((EnemyElement)f.At(0, 2)!).HitPoints = 4;
+        Assert.NotEqual(before, BotPolicy.Progress(f.Board));
+    }
 }

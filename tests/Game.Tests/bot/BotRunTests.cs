@@ -84,11 +84,12 @@ public sealed class BotRunTests : IDisposable
     [Theory]
     [InlineData("--seed 9", 1, false)] // the first launch goes straight into the first stage
     [InlineData("--seed 9", 2, false)] // from home by the play button
-    [InlineData("--seed 9", 9, false)] // the second act, whose third stage is not the sixth level a jump would play
+    [InlineData("--seed 9", 9, false)] // the second act: its stages go on from the first act's levels
     [InlineData("--seed 1", 15, false)] // after three deaths on the stage: weaker enemies; a record of coins, keys, cards
     [InlineData("--seed 9", 1, true)] // a second session: the app's own start opens at home
     [InlineData("--seed 4 --act 2 --stage 3", 1, false)] // the bot's own jump, at its launch
     [InlineData("--seed 4 --act 2 --stage 3 --skip-tutorials", 2, false)] // the run after it starts from the record
+    [InlineData("--seed 4 --level 12", 1, false)] // a jump to a stage level, at the bot's launch
     public void ARunReplaysInAFreshAppFromTheRecordItStartedWith(string start, int runs, bool secondSession)
     {
         var dataDir = Path.Combine(m_dir, Guid.NewGuid().ToString("N"));
@@ -113,6 +114,7 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal(Path.Combine(dataDir, RunStart.FOLDER, $"run-{runs}"), folder);
         Assert.Contains($"--data-dir {folder} ", replay);
         Assert.Equal(runs == 1 && start.Contains("--act"), replay.Contains("--act 2 --stage 3"));
+        Assert.Equal(start.Contains("--level"), replay.Contains("--level 12"));
         Assert.Equal(start.Contains("--skip-tutorials"), replay.Contains("--skip-tutorials"));
         Assert.Equal(runs > 1 || secondSession, replay.Contains("--moves ui:PlayButton,tap:"));
         Assert.Equal(expected, Replay(replay));
@@ -238,5 +240,26 @@ public sealed class BotRunTests : IDisposable
         var report = Assert.Single(reports);
         Assert.Contains("seed 3, run 1, act 1 stage 1", report);
         Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 (--frames 60|--moves tap:\d:\d(,tap:\d:\d)*)$", report);
+    }
+
+    // A run the bot cannot bring to an end is a fault of the game or of the bot's play, not a run to forget.
+    [Fact]
+    public void ARunThatCannotEndIsAFindingWithItsReplay()
+    {
+        using var app = MakeApp(out var options, "--bot", "2", "--seed", "3");
+        var reports = new List<string>();
+        using var capture = Engine.Log.CaptureOnThisThread((level, line) =>
+        {
+            if (level == Engine.LogLevel.ERROR && line.StartsWith("[PlayTestBot]", StringComparison.Ordinal)) reports.Add(line);
+        });
+        var bot = new PlayTestBot(app, options) { MaxTapsPerRun = 4 };
+        var summary = bot.Run(TextWriter.Null);
+
+        Assert.Equal(2, summary.Runs);
+        Assert.Equal(2, summary.Errors);
+        Assert.Equal(2, reports.Count);
+        Assert.Contains("seed 3, run 1, act 1 stage 1 (level 1, deaths 0), move 4: the run did not end after 4 taps", reports[0]);
+        Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 --moves tap:\d:\d(,tap:\d:\d){3}$", reports[0]);
+        Assert.True(Directory.Exists(Path.Combine(app.DataDir, RunStart.FOLDER, "run-1")));
     }
 }

@@ -3,6 +3,7 @@ using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.DI;
+using Quorvath.Engine.Prefs;
 using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Progression;
@@ -37,6 +38,9 @@ public sealed class RunLoopTests : IDisposable
 
     private GameApp Start(params string[] args)
     {
+        // A test may play a second run in an app of its own.
+        m_current?.Dispose();
+        m_app?.Dispose();
         m_app = NewApp(Guid.NewGuid().ToString("N"), args.Append("--headless"), out _);
         m_current = m_app.World.MakeCurrent();
         m_app.StartFirstScene();
@@ -86,13 +90,92 @@ public sealed class RunLoopTests : IDisposable
         Assert.True(UiQuery.ClickButton(app.World, GameOverScreen.REVIVE_BUTTON));
         Until(() => Board.AcceptsTaps);
         KillHero();
-        // 30 diamonds for the third; 5 left: nothing is charged and the offer stays.
+        // 30 diamonds for the third; 5 left: the button cannot be pressed, says why, and nothing is charged.
         Assert.Equal(30, GameOver.ReviveCost);
-        Assert.True(UiQuery.ClickButton(app.World, GameOverScreen.REVIVE_BUTTON));
+        Assert.False(UiQuery.ClickButton(app.World, GameOverScreen.REVIVE_BUTTON));
         Frames(2);
         Assert.Equal(5, app.Record.HardCurrency);
         Assert.True(GameOver.IsShown());
         Assert.Equal(3, app.Record.DeathCount);
+    }
+
+    /// <summary>The hero walks through the door: the run is won (the run's coins and diamonds as given).</summary>
+    private void Win(int coins, int diamonds)
+    {
+        var session = Scene.Resolve<SessionManager>();
+        session.UpdateSoftCurrency(coins, false);
+        session.UpdateHardCurrency(diamonds, true);
+        Scene.Resolve<OnOpenTheDoorSignal>().Fire(new OnOpenTheDoorSignal.Args(Scene.Resolve<IStage>().Level, -1));
+    }
+
+    private static string Text(Label? label) => label!.Text;
+
+    // The two numbers add up to what home shows next: the wallet before the run, and what the run brought.
+    [Fact]
+    public void AWinShowsTheWalletBeforeTheRunPlusWhatTheRunEarned()
+    {
+        var app = Start("--seed", "2", "--act", "1", "--stage", "3");
+        app.Record.SoftCurrency = 22;
+        app.Record.HardCurrency = 101;
+        Win(22, 19);
+        Frames(1);
+        Assert.Equal((44, 120), (app.Record.SoftCurrency, app.Record.HardCurrency));
+        Assert.Equal("22<color=#36cc00>+22", Text(GameOver.m_softText));
+        Assert.Equal("101<color=#36cc00>+19", Text(GameOver.m_hardText));
+    }
+
+    // From the first frame a screen is up, its numbers are there (no "?", no blank rewards); one end panel shows
+    // at a time, over a dim that covers the whole run, the goal bar too.
+    [Fact]
+    public void TheEndScreensShowTheirNumbersFromTheFirstFrameOnePanelAtATime()
+    {
+        var app = Start("--seed", "2", "--act", "1", "--stage", "3");
+        Board.PlayerElement!.HpPoints = 0;
+        Board.IsMoving = true;
+        Scene.Resolve<OnPlayerDeadSignal>().Fire(new OnPlayerDeadSignal.Args(3));
+        Frames(1);
+        Assert.True(GameOver.GameObject.ActiveSelf);
+        var killed = Scene.Resolve<SessionManager>().EnemiesKilled;
+        Assert.Equal(killed.ToString(), Text(GameOver.m_enemiesText));
+        Assert.Equal(I18N.Get("screen.game_over.level") + app.Record.Level, Text(GameOver.m_levelText));
+        Assert.NotEqual("", Text(GameOver.m_softText));
+        Assert.Equal(GoalView.NORMAL_SORTING_ORDER, Scene.Resolve<GoalView>().SortingOrder);
+
+        // A win with a level-up: the stage-cleared panel gives way to the level-up panel, which shows its rewards at once.
+        var won = Start("--seed", "2", "--act", "1", "--stage", "2");
+        Win(0, 0);
+        var levelUp = ScreenManager.GetScreen<LevelUpScreen>(true)!;
+        Until(() => levelUp.GameObject.ActiveSelf);
+        Frames(1);
+        Assert.False(GameOver.GameObject.ActiveSelf);
+        Assert.Equal(new[] { "LevelUpScreen" }, ScreenManager.Stack.Select(x => x.GetType().Name));
+        var settings = Scene.Resolve<GameSettings>();
+        Assert.Equal("+" + settings.LevelUpSoftCurrency, Text(levelUp.m_softCurrencyText));
+        Assert.Equal("+" + settings.LevelUpHardCurrency, Text(levelUp.m_hardCurrencyText));
+        Assert.Equal("+" + settings.FirstLevelUpKeyCurrency, Text(levelUp.m_keyCurrencyText));
+        Assert.Equal(GoalView.NORMAL_SORTING_ORDER, Scene.Resolve<GoalView>().SortingOrder);
+    }
+
+    // A button that cannot act is not pressable and says why, on the button.
+    [Fact]
+    public void AReviveThatCannotBeBoughtIsDisabledAndSaysWhy()
+    {
+        var app = Start("--seed", "2", "--act", "1", "--stage", "3");
+        app.Record.HardCurrency = 5;
+        KillHero();
+        var revive = GameOver.m_reviveButton!;
+        Assert.False(revive.Interactable);
+        Assert.Equal(I18N.Get("screen.game_over.revive_no_diamonds"), revive.Transform.Find("Label")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Null(UiQuery.FindButton(app.World, GameOverScreen.REVIVE_BUTTON));
+
+        var rich = Start("--seed", "2", "--act", "1", "--stage", "3");
+        rich.Record.HardCurrency = 50;
+        KillHero();
+        Assert.True(GameOver.m_reviveButton!.Interactable);
+        Assert.True(UiQuery.ClickButton(rich.World, GameOverScreen.GIVE_UP_BUTTON));
+        Frames(2);
+        Assert.False(GameOver.m_reviveButton.Interactable);
+        Assert.Equal(I18N.Get("screen.game_over.revive_too_late"), GameOver.m_reviveButton.Transform.Find("Label")!.GameObject.GetComponent<Label>()!.Text);
     }
 
     [Fact]
@@ -164,5 +247,69 @@ public sealed class RunLoopTests : IDisposable
         Assert.Null(homeState["board"]);
         Assert.Null(homeState["stage"]);
         Assert.NotNull(homeState["player"]);
+    }
+
+    // ---- what the player is told on screen about the save ----------------------------------------
+
+    private void Seconds(float seconds) => Frames((int)(seconds * 60));
+
+    /// <summary>A headless app on the test's own data dir (which the test may have prepared), started as a launch is.</summary>
+    private GameApp Launch(string dataDir)
+    {
+        m_app = NewApp(dataDir, new[] { "--headless", "--seed", "3" }, out _);
+        m_current = m_app.World.MakeCurrent();
+        m_app.StartFirstScene();
+        return m_app;
+    }
+
+    private SaveNoticeBanner? Banner() => m_app!.World.FindObjectOfType<SaveNoticeBanner>();
+
+    /// <summary>A player past the first stage, with two saves: prefs.json and its previous copy.</summary>
+    private void TwoSaves(string dataDir)
+    {
+        for (int stage = 2; stage <= 3; stage++)
+        {
+            var store = PreferenceStore.Open(dataDir);
+            store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, $"{{\"m_currentStage\": {stage}, \"m_lastStagedPlayed\": {stage - 1}}}");
+            store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
+            Assert.True(store.Save());
+        }
+    }
+
+    [Fact]
+    public void ASaveRecoveredFromItsCopyIsToldOnceOnTheNextHomeScreen()
+    {
+        var dir = Path.Combine(m_dir, "recovered");
+        TwoSaves(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ scribbled");
+        var app = Launch(dir);
+        Until(() => app.World.ActiveScene.Name == GameFlow.HOME_SCENE && Banner() != null);
+        Assert.Equal(2, app.Record.CurrentStage);
+        var banner = Banner()!;
+        Assert.True(banner.IsShowing);
+        Assert.Equal(I18N.Get(SaveNotices.DAMAGED_FROM_BACKUP), banner.Text);
+        // It goes by itself, and does not come back on the next home screen.
+        Seconds(SaveNoticeBanner.HOME_SECONDS + 1);
+        Assert.False(banner.IsShowing);
+        app.Flow.LoadHome();
+        Until(() => Banner() != null && Banner() != banner);
+        Seconds(0.5f);
+        Assert.False(Banner()!.IsShowing);
+    }
+
+    [Fact]
+    public void ASaveThatStartsFailingDuringARunIsToldThereAtOnce()
+    {
+        var dir = Path.Combine(m_dir, "failing");
+        var app = Launch(dir);
+        Until(() => app.World.ActiveScene.Name == GameFlow.GAME_SCENE && Banner() != null);
+        Assert.False(Banner()!.IsShowing);
+        // A folder where the store writes its temp file: every write fails, as on a full disk.
+        Directory.CreateDirectory(Path.Combine(dir, "prefs.json.tmp"));
+        app.Project.Container.Resolve<IStorageManager>().AddCoin(5, GAResourceItemType.Debug, GAItemId.Debug);
+        Seconds(0.1f);
+        Assert.True(Banner()!.IsShowing);
+        Assert.Equal(I18N.Get(SaveNotices.SAVE_FAILING), Banner()!.Text);
+        Directory.Delete(Path.Combine(dir, "prefs.json.tmp"));
     }
 }

@@ -30,6 +30,7 @@ public sealed partial class ShippedLocalizationTests
         "screen.card_profile.equipped", "screen.card_profile.maxed_out", "screen.card_profile.missing_requirements",
         "screen.equipment.found_cards", "screen.equipment.locked_cards", "screen.equipment.unlockable_cards",
         "screen.game_over.continue", "screen.game_over.you_lose", "screen.game_over.you_win",
+        "screen.game_over.revive", "screen.game_over.revive_no_diamonds", "screen.game_over.revive_too_late",
         "screen.generic.quit_game_description", "screen.generic.quit_game_title",
         "screen.generic.reset_game_description", "screen.generic.reset_game_title", "screen.home.level",
         "skill.need_upgrade",
@@ -55,7 +56,7 @@ public sealed partial class ShippedLocalizationTests
     public static readonly string[] Families =
     {
         "screen.", "button.", "goal.", "floating.", "tutorial.", "tutorial_", "acts.", "ui.", "skill.",
-        "push_notification.", "balloon.", "card.", "equipment.",
+        "push_notification.", "balloon.", "card.", "equipment.", "notice.",
     };
 
     // Keys the game formats: how many parameters it passes, and which of them the text must show.
@@ -167,7 +168,7 @@ public sealed partial class ShippedLocalizationTests
     [Fact]
     public void EveryKeyTheGameAsksForIsThere()
     {
-        var expectedTexts = new List<string>(TextKeys);
+        var expectedTexts = new List<string>(TextKeys.Concat(SaveNotices.All));
         var expectedDialogues = new List<string>(DialogueKeys);
         foreach (var a in Enum.GetValues<CardAttribute>())
         {

@@ -24,12 +24,10 @@ public sealed class RewardManagerTests : IDisposable
         _ = new World(1);
         Directory.CreateDirectory(m_dir);
         m_store = PreferenceStore.Open(m_dir);
-        Vault.Store = m_store;
     }
 
     public void Dispose()
     {
-        Vault.Store = null;
         try { Directory.Delete(m_dir, true); } catch (IOException) { }
     }
 
@@ -42,6 +40,7 @@ public sealed class RewardManagerTests : IDisposable
         c.Bind<ICardsManager>().FromInstance(new FakeCardsManager()).AsSingle();
         c.Bind<IStorageManager>().To<StorageManager>().AsSingle();
         c.Bind<IWallClock>().FromInstance(m_clock).AsSingle();
+        c.Bind<IGamePrefs>().FromInstance(new GamePrefs(m_store)).AsSingle();
         c.Bind<RewardManager>().AsSingle();
         return c.Resolve<RewardManager>();
     }
@@ -51,7 +50,10 @@ public sealed class RewardManagerTests : IDisposable
 
     [Theory]
     // interval (min), due time from now, keys held → keys granted
-    [InlineData(30, -180, 0, 1)]   // a 30-minute interval has no whole hours: one key
+    [InlineData(30, -61, 0, 2)]    // two 30-minute intervals since the due time
+    [InlineData(30, -600, 0, 5)]   // ten hours away: the keys at once, up to the cap
+    [InlineData(30, -180, 3, 2)]   // … up to the room left under the cap
+    [InlineData(30, -29, 0, 1)]    // due, not a whole interval past it: the one key that was due
     [InlineData(120, -420, 0, 3)]  // 7 hours over 2-hour intervals
     [InlineData(120, -420, 4, 1)]  // … capped by the room left
     [InlineData(60, -10, 2, 1)]

@@ -125,6 +125,155 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal(coins + 75, OnDisk("prefs.json").SoftCurrency);
     }
 
+    /// <summary>Saves <paramref name="records"/> one after the other, as sessions would: the last is prefs.json, the one before prefs.json.bak.</summary>
+    private void SaveRecords(params string[] records)
+    {
+        foreach (var text in records)
+        {
+            var store = PreferenceStore.Open(m_dir);
+            store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, text);
+            store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
+            Assert.True(store.Save());
+        }
+    }
+
+    private string[] KeptAside() => Directory.GetFiles(m_dir, SaveManager.UNREADABLE_STEM + "-*.json");
+
+    // A record whose store checks out but whose text does not fit: every field that fits keeps its value, each
+    // that does not takes its default with a line naming it, and the text as it was is kept for good.
+    [Theory]
+    [InlineData("{\"m_level\": 4, \"m_softCurrency\": 99999999999, \"m_keys\": 2, \"m_currentAct\": 2, \"m_currentStage\": 3}", "m_softCurrency", 0, 2)]
+    [InlineData("{\"m_level\": 4, \"m_softCurrency\": 120, \"m_keys\": \"three\", \"m_currentAct\": 2, \"m_currentStage\": 3}", "m_keys", 120, 5)]
+    [InlineData("{\"m_level\": 4, \"m_softCurrency\": 120, \"m_keys\": 2, \"m_currentAct\": 2, \"m_currentStage\": 3, \"m_cards\": {\"a\": 1}}", "m_cards", 120, 2)]
+    [InlineData("{\"m_level\": 4, \"m_softCurrency\": 120, \"m_keys\": 2, \"m_currentAct\": 2, \"m_currentStage\": 3, \"m_deathCount\": null}", "m_deathCount", 120, 2)]
+    public void ARecordThatDoesNotFitIsKeptAsideAndReadFieldByField(string text, string misfit, int coins, int keys)
+    {
+        SaveRecords(text);
+        var lines = new List<(Engine.LogLevel level, string line)>();
+        GameApp app;
+        using (Engine.Log.CaptureOnThisThread((level, line) => lines.Add((level, line))))
+            app = Start();
+        Assert.Equal((4, coins, keys, 2, 3), (app.Record.Level, app.Record.SoftCurrency, app.Record.Keys, app.Record.CurrentAct, app.Record.CurrentStage));
+        Assert.Single(lines, l => l.line.Contains($"record's {misfit} does not fit"));
+        Assert.DoesNotContain(lines, l => l.level == Engine.LogLevel.ERROR);
+        Assert.Equal(new[] { SaveNotices.RECORD_PARTLY_READ }, app.Project.Container.Resolve<SaveNotices>().TakeForHome());
+        app.Dispose();
+        // Two more sessions write the store over twice; the text as it was stays in its own file.
+        Start().Dispose();
+        Start().Dispose();
+        Assert.Equal(text, File.ReadAllText(Assert.Single(KeptAside())));
+    }
+
+    [Fact]
+    public void ARecordThatIsNotARecordAtAllGivesWayToThePreviousCopysRecord()
+    {
+        SaveRecords("{\"m_softCurrency\": 321, \"m_currentStage\": 4}", "not json at all");
+        var app = Start();
+        Assert.Equal((321, 4), (app.Record.SoftCurrency, app.Record.CurrentStage));
+        Assert.Equal(new[] { SaveNotices.RECORD_FROM_BACKUP }, app.Project.Container.Resolve<SaveNotices>().TakeForHome());
+        app.Dispose();
+        Assert.Equal("not json at all", File.ReadAllText(Assert.Single(KeptAside())));
+        Assert.Equal(321, OnDisk("prefs.json").SoftCurrency);
+    }
+
+    [Fact]
+    public void ARecordThatCannotBeReadWithNoPreviousOneStartsANewRecordAndSaysSo()
+    {
+        SaveRecords("[1, 2, 3]");
+        var app = Start();
+        Assert.Equal((0, 25, 5), (app.Record.SoftCurrency, app.Record.HardCurrency, app.Record.Keys));
+        Assert.Equal(new[] { SaveNotices.RECORD_NEW_GAME }, app.Project.Container.Resolve<SaveNotices>().TakeForHome());
+        app.Dispose();
+        Assert.Single(KeptAside());
+    }
+
+    // Values that can never be are put right with one line; the others stay as they are.
+    [Fact]
+    public void ImpossibleValuesAreClampedInOneLine()
+    {
+        var lines = new List<string>();
+        PlayerData r;
+        using (Engine.Log.CaptureOnThisThread((level, line) => lines.Add(line)))
+            r = SaveManager.Load("{\"m_softCurrency\": -500, \"m_keys\": -3, \"m_level\": -5, \"m_hardCurrency\": 7, \"m_currentStage\": 0, \"m_currentAct\": 2,"
+                + " \"m_cards\": [{\"m_key\": \"armor_common_01\", \"m_quantity\": -2, \"m_level\": 0}], \"m_deathCount\": -1}");
+        Assert.Equal((0, 0, 1, 7, 1, 2, 0), (r.SoftCurrency, r.Keys, r.Level, r.HardCurrency, r.CurrentStage, r.CurrentAct, r.DeathCount));
+        Assert.Equal((0, 1), (r.GetCardQuantity("armor_common_01"), r.GetCardLevel("armor_common_01")));
+        var line = Assert.Single(lines);
+        Assert.Contains("m_softCurrency -500 → 0", line);
+        Assert.Contains("m_keys -3 → 0", line);
+        Assert.Contains("m_level -5 → 1", line);
+        Assert.DoesNotContain("m_hardCurrency", line);
+    }
+
+    // The check is there to make an edit evident: a lost key file, or a save copied from another machine,
+    // keeps the progress, and the install is marked as edited, in the dump and for good.
+    [Fact]
+    public void ALostKeyFileKeepsTheProgressAndMarksTheInstallAsEdited()
+    {
+        var first = Start();
+        using (first.World.MakeCurrent())
+            first.Project.Container.Resolve<IStorageManager>().AddCoin(250, GAResourceItemType.Debug, GAItemId.Debug);
+        first.Dispose();
+        File.Delete(Path.Combine(m_dir, "prefs.key"));
+
+        var second = Start();
+        Assert.Equal(250, second.Record.SoftCurrency);
+        Assert.True(second.Prefs.IsEditedInstall);
+        Assert.Contains(SaveNotices.EDITED, second.Project.Container.Resolve<SaveNotices>().TakeForHome());
+        var dump = second.Project.Container.ResolveAll<IStateDumpSection>().Single(s => s.SectionName == "save").DumpSection()!;
+        Assert.True((bool)dump["edited"]!);
+        var lines = new List<string>();
+        using (Engine.Log.CaptureOnThisThread((level, line) => lines.Add(line)))
+            second.Project.Container.Resolve<Services.ISocialManager>().ReportLeaderBoardScore(12, "board");
+        Assert.Contains("Score 12 (from an edited install)", Assert.Single(lines));
+        second.Dispose();
+        Assert.Single(Directory.GetFiles(m_dir, "prefs.edited-*.json"));
+
+        var third = Start();
+        Assert.Equal(250, third.Record.SoftCurrency);
+        Assert.True(third.Prefs.IsEditedInstall);
+        Assert.Empty(third.Project.Container.Resolve<SaveNotices>().TakeForHome());
+        third.Dispose();
+    }
+
+    // A disk that fills up during play: the player is told once, play goes on, and the last good save stays.
+    [Fact]
+    public void ASaveTheDiskRefusesLaterIsToldOnceAndTheLastGoodSaveStays()
+    {
+        var app = Start();
+        var storage = app.Project.Container.Resolve<IStorageManager>();
+        var notices = app.Project.Container.Resolve<SaveNotices>();
+        var told = new List<string>();
+        app.Project.Container.Resolve<OnSaveNoticeSignal>().Listen(a => told.Add(a.Key));
+        var saves = app.Project.Container.Resolve<ISaveManager>();
+        var errors = new List<string>();
+        using (Engine.Log.CaptureOnThisThread((level, line) => { if (level == Engine.LogLevel.ERROR) errors.Add(line); }))
+        using (app.World.MakeCurrent())
+        {
+            storage.AddCoin(40, GAResourceItemType.Debug, GAItemId.Debug);
+            saves.SaveGame();
+            // Where the store writes its temp file there is now a folder: every write fails, as on a full disk.
+            Directory.CreateDirectory(Path.Combine(m_dir, "prefs.json.tmp"));
+            for (int i = 0; i < 3; i++)
+            {
+                storage.AddCoin(5, GAResourceItemType.Debug, GAItemId.Debug);
+                saves.SaveGame();
+                app.World.Step(1f / 60f);
+            }
+            Assert.Equal(55, app.Record.SoftCurrency);
+        }
+        Assert.Equal(new[] { SaveNotices.SAVE_FAILING }, told);
+        Assert.Single(errors);
+        Assert.Contains("the last save that went through stays on disk", errors[0]);
+        Assert.Equal(40, OnDisk("prefs.json").SoftCurrency);
+        Assert.Equal(SaveNotices.SAVE_FAILING, notices.TakeNow());
+
+        Directory.Delete(Path.Combine(m_dir, "prefs.json.tmp"));
+        using (app.World.MakeCurrent()) saves.SaveGame();
+        Assert.Equal(55, OnDisk("prefs.json").SoftCurrency);
+        app.Dispose();
+    }
+
     // The record in one of the store's files, read through a store of its own in a copy of the data folder.
     private PlayerData OnDisk(string file)
     {
@@ -135,7 +284,7 @@ public sealed class SaveManagerTests : IDisposable
             File.Copy(Path.Combine(m_dir, file), Path.Combine(copy, "prefs.json"));
             File.Copy(Path.Combine(m_dir, "prefs.key"), Path.Combine(copy, "prefs.key"));
             var store = PreferenceStore.Open(copy);
-            return SaveManager.Load(store.Obscured.GetString(Vault.PLAYER_DATA_PK, ""));
+            return SaveManager.Load(store.Obscured.GetString(GamePrefs.PLAYER_DATA_PK, ""));
         }
         finally
         {

@@ -218,6 +218,37 @@ public class GameDataTests
         Assert.Equal("game_settings", data.GameSettings.name);
     }
 
+    // Settings that can never be (no keys at all to hold, a timer that never ticks) fall back to the built-in
+    // values, like any damaged data, with one line naming them.
+    [Theory]
+    [InlineData("m_maxKeys", "-1")]
+    [InlineData("m_minutesBetweenKeys", "0")]
+    [InlineData("m_maxBagQuantity", "-2")]
+    [InlineData("m_timeToDie", "0")]
+    [InlineData("m_reviveCost", "-10")]
+    [InlineData("m_chanceToIncreaseCoinReward", "1.5")]
+    [InlineData("m_chestDiamondChance", "140")]
+    [InlineData("m_barrelCoinMultiplier", "-1")]
+    [InlineData("m_chestMinCoinsAmount", "31")] // more than the most, 30
+    public void ASettingOutOfItsRangeTakesTheBuiltInValueWithOneLine(string field, string value)
+    {
+        _ = new World(1);
+        var shipped = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(s_shippedRoot, GameData.GAME_SETTINGS_PATH + ".json")))!;
+        shipped[field] = System.Text.Json.Nodes.JsonNode.Parse(value);
+        using var copy = new DamagedCopy(GameData.GAME_SETTINGS_PATH, shipped.ToJsonString());
+
+        var (data, problems) = Load(copy.Root);
+
+        var line = Assert.Single(problems);
+        Assert.Contains($"\"{GameData.GAME_SETTINGS_PATH}\"", line);
+        Assert.Contains($"{field} is {value}", line);
+        var builtIn = new GameSettings();
+        var read = typeof(GameSettings).GetField(field)!;
+        Assert.Equal(read.GetValue(builtIn), read.GetValue(data.GameSettings));
+        // The rest of the file is kept.
+        Assert.Equal((int)shipped["m_keyPrice"]!, data.GameSettings.m_keyPrice);
+    }
+
     [Fact]
     public void ABadEntryOfAListIsLeftOutAndTheRestIsKept()
     {

@@ -32,6 +32,7 @@ public sealed class SessionManagerTests : IDisposable
     private readonly IDisposable m_current;
     private readonly DiContainer m_container = new();
     private readonly CountingSaves m_saves = new();
+    private readonly TempPrefs m_prefs = new();
     private readonly FixedStageProgression m_progression = new();
     private readonly GameSettings m_settings = new() { m_softCurrency = 50, m_hardCurrency = 5, m_keyCurrency = 1, m_firstLevelKeyCurrency = 2, m_levelUpsToKeyBonus = 3 };
     private readonly List<OnCurrencySourceSignal.Args> m_sources = new();
@@ -45,6 +46,7 @@ public sealed class SessionManagerTests : IDisposable
         new GameInstaller().InstallBindings(c);
         c.Bind<IPlayerData>().FromInstance(m_saves.Record).AsSingle();
         c.Bind<ISaveManager>().FromInstance(m_saves).AsSingle();
+        c.Bind<IGamePrefs>().FromInstance(m_prefs.Prefs).AsSingle();
         c.Bind<GameSettings>().FromInstance(m_settings).AsSingle();
         c.Bind<ICardsManager>().FromInstance(new FakeCardsManager()).AsSingle();
         c.Bind<IStorageManager>().To<StorageManager>().AsSingle();
@@ -68,6 +70,7 @@ public sealed class SessionManagerTests : IDisposable
     {
         m_container.Dispose();
         m_current.Dispose();
+        m_prefs.Dispose();
     }
 
     private PlayerData Record => m_saves.Record;
@@ -139,8 +142,11 @@ public sealed class SessionManagerTests : IDisposable
         Record.CurrentAct = act;
         Record.CurrentStage = stage;
         Record.DeathCount = 3;
+        m_container.Resolve<OnStartGameSignal>().Fire();
         Win();
         Assert.Equal((actAfter, stageAfter, 0), (Record.CurrentAct, Record.CurrentStage, Record.DeathCount));
+        // The run still names the stage it played (the state dump's "stage").
+        Assert.Equal((act, stage), (m_session.PlayedAct, m_session.PlayedStage));
         Assert.True(m_saves.Saves >= 1);
         Assert.True(Assert.Single(m_session.Shown).Won);
     }

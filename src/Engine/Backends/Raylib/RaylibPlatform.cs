@@ -40,7 +40,21 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public IRenderBackend Renderer => m_backend ?? throw new InvalidOperationException("The window is not open");
 
-    public bool ShouldClose => !m_open || Rl.WindowShouldClose();
+    /// <summary>The close button was pressed, or the window manager destroyed the window.</summary>
+    public bool ShouldClose => !m_open || WindowDestroyed() || Rl.WindowShouldClose();
+
+    private bool m_toldDestroyed;
+
+    private bool WindowDestroyed()
+    {
+        if (!X11Display.WindowGone) return false;
+        if (!m_toldDestroyed)
+        {
+            m_toldDestroyed = true;
+            Log.Info(nameof(RaylibPlatform), nameof(ShouldClose), "The window was destroyed from outside; closing as from its close button");
+        }
+        return true;
+    }
 
     public float FrameDelta => m_open ? Rl.GetFrameTime() : 0f;
 
@@ -97,6 +111,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             return false;
         }
         m_open = true;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) X11Display.HandleErrors();
         // Escape belongs to the game (back, pause), not to raylib's quit.
         Rl.SetExitKey(KeyboardKey.Null);
         if (options.Resizable) Rl.SetWindowMinSize(MinimumWidth, MinimumHeight);

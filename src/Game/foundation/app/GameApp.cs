@@ -26,6 +26,7 @@ public sealed class GameApp : IDisposable
     private const int HeadlessSettleFrames = 120;
 
     private readonly AppOptions m_options;
+    private readonly GameData? m_preloaded;
     private readonly List<IDisposable> m_disposables = new();
     private ScriptedInput? m_scripted;
     private long m_scriptDoneFrame = -1;
@@ -46,8 +47,10 @@ public sealed class GameApp : IDisposable
     /// With a window, show the start-up splash from the first frame and get ready over the frames that follow
     /// (<see cref="Run"/> goes on to the first scene when done); without one, or when false, get ready here.
     /// </param>
-    internal GameApp(AppOptions options, string dataDir, IPlatform platform, bool splash)
+    /// <param name="data">The game's data when it was read already (to check the command line against it).</param>
+    internal GameApp(AppOptions options, string dataDir, IPlatform platform, bool splash, GameData? data = null)
     {
+        m_preloaded = data;
         m_options = options;
         DataDir = dataDir;
         Platform = platform;
@@ -75,6 +78,8 @@ public sealed class GameApp : IDisposable
     public GameData Data { get; private set; } = null!;
     public PlayerData Record { get; private set; } = null!;
     public PreferenceStore Store { get; private set; } = null!;
+    /// <summary>The typed flags and settings over <see cref="Store"/>.</summary>
+    public GamePrefs Prefs { get; private set; } = null!;
     public GameFlow Flow { get; private set; } = null!;
     public ICardTemplateSet Templates { get; private set; } = null!;
     public RenderSystem Render { get; }
@@ -95,10 +100,10 @@ public sealed class GameApp : IDisposable
         float steps = 3 + art.Count, done = 0;
         // The player's language is in the store; the first text measured bakes the backend's fonts.
         Store = PreferenceStore.Open(DataDir);
-        Vault.Store = Store;
+        Prefs = new GamePrefs(Store);
         Render.Measurer?.Measure("Quorvath", 1f, FontWeight.BOLD);
         yield return ++done / steps;
-        Data = GameData.Load(m_resources);
+        Data = m_preloaded ?? GameData.Load(m_resources);
         Flow = new GameFlow(World);
         GameArt.Register(m_resources);
         yield return ++done / steps;
@@ -111,7 +116,7 @@ public sealed class GameApp : IDisposable
         Project = new ProjectContext(new IInstaller[]
         {
             new SignalsInstaller(),
-            new PlayerDataInstaller(Data),
+            new PlayerDataInstaller(Data, Prefs),
             new ActsInstaller(Data),
             new CardsInstaller(Data),
             new AudioInstaller(),
@@ -153,14 +158,53 @@ public sealed class GameApp : IDisposable
 
     /// <summary>
     /// What the command line asks of the start, applied by the loader after its own clearing of the store:
-    /// tutorials counted as done, and a jump to a stage (true when it jumped).
+    /// tutorials counted as done, and a jump to a stage (true when it jumped): to an act and stage as a player
+    /// reaching it would be, or to a stage level as the testers' option does.
     /// </summary>
     private bool ApplyStartOptions()
     {
         if (m_options.SkipTutorials) Project.Container.Resolve<TutorialManager>().CompleteAll();
+        if (m_options.Level is { } level)
+        {
+            Flow.LoadStage(level);
+            return true;
+        }
         if (m_options.Act is not { } act || m_options.Stage is not { } stage) return false;
-        Flow.LoadAct(act, stage);
+        Flow.PlayActStage(Data.ActsData, act, stage);
         return true;
+    }
+
+    /// <summary>Why the state dump could not be written at <paramref name="path"/> (checked before playing), or null.</summary>
+    public static string? CheckDumpPath(string path)
+    {
+        if (Directory.Exists(path)) return $"--dump-state: \"{path}\" is a directory";
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+        try
+        {
+            Directory.CreateDirectory(dir);
+            // A file of our own next to it says whether it can be written, without touching one that is there.
+            var probe = DurableFile.FreeName(dir, $".{Path.GetFileName(path)}.probe", "");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            if (File.Exists(path) && (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0)
+                return $"--dump-state: \"{path}\" cannot be written: it is read-only";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--dump-state: \"{path}\" cannot be written: {DataDirectory.WhyNoNewFiles(e)} in {dir}";
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
+        {
+            return $"--dump-state: \"{path}\" is not a path that can be written ({e.Message})";
+        }
+    }
+
+    /// <summary>Why the command line's stage to play is not one the game has (checked before playing), or null.</summary>
+    private static string? CheckStartStage(AppOptions options, GameData data)
+    {
+        if (options.Level is { } level) return GameFlow.CheckLevel(level);
+        if (options.Act is { } act && options.Stage is { } stage) return GameFlow.CheckActStage(data.ActsData, act, stage);
+        return null;
     }
 
     /// <summary>Starts the app the way a player's launch does: the loading scene decides where to go.</summary>
@@ -250,11 +294,13 @@ public sealed class GameApp : IDisposable
             Project?.Dispose();
         }
         m_startUp?.Dispose();
-        if (Vault.Store == Store) Vault.Store = null;
         foreach (var d in m_disposables) d.Dispose();
     }
 
-    /// <summary>The whole play command: parse, prepare, run. Exit 2 on bad options, 1 on an internal error.</summary>
+    /// <summary>
+    /// The whole play command: parse, prepare, run. Exit 2 on bad options (a data directory or state dump that
+    /// cannot be written, a stage the game does not have: all refused before anything plays), 1 on an internal error.
+    /// </summary>
     public static int Play(AppOptions options)
     {
         string dataDir;
@@ -267,8 +313,24 @@ public sealed class GameApp : IDisposable
             Console.Error.WriteLine($"quorvath: --data-dir: {e.Message}");
             return 2;
         }
+        if (options.DumpStatePath is { } dumpPath && CheckDumpPath(dumpPath) is { } dumpError)
+        {
+            Console.Error.WriteLine($"quorvath: {dumpError}");
+            return 2;
+        }
         using var logFile = LogFile.Attach(dataDir);
         using var console = Log.AddGlobalSink(WriteToConsole);
+        GameData? data = null;
+        if (options.Act != null || options.Level != null)
+        {
+            // The stage asked for is checked against the acts before a window opens.
+            data = GameData.Load(new Resources(Path.Combine(AppContext.BaseDirectory, "Resources"), null));
+            if (CheckStartStage(options, data) is { } stageError)
+            {
+                Console.Error.WriteLine($"quorvath: {stageError}");
+                return 2;
+            }
+        }
         IPlatform platform = options.Headless ? new HeadlessPlatform(draws: false) : new RaylibPlatform();
         try
         {
@@ -277,7 +339,7 @@ public sealed class GameApp : IDisposable
                 Console.Error.WriteLine($"quorvath: {error}");
                 return 1;
             }
-            using var app = new GameApp(options, dataDir, platform, splash: true);
+            using var app = new GameApp(options, dataDir, platform, splash: true, data);
             return app.Run();
         }
         catch (Exception e)

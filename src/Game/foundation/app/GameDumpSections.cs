@@ -110,19 +110,19 @@ public sealed class HeroDumpSection : IStateDumpSection
     }
 }
 
-/// <summary>"stage": the stage being played.</summary>
+/// <summary>"stage": the stage being played: its level, and the act and stage in it the run began on.</summary>
 public sealed class StageDumpSection : IStateDumpSection
 {
     [Inject] private IStage m_stage = null!;
-    [Inject] private IPlayerData m_playerData = null!;
+    [Inject] private SessionManager m_session = null!;
 
     public string SectionName => "stage";
 
     public JsonNode DumpSection() => new JsonObject
     {
         ["level"] = m_stage.Level,
-        ["act"] = m_playerData.CurrentAct,
-        ["stageInAct"] = m_playerData.CurrentStage,
+        ["act"] = m_session.PlayedAct,
+        ["stageInAct"] = m_session.PlayedStage,
         ["difficulty"] = m_stage.Difficulty.ToString(),
         ["enemiesMultiplier"] = Math.Round(m_stage.EnemiesMultiplier, 4),
     };
@@ -178,4 +178,19 @@ public sealed class PlayerDumpSection : IStateDumpSection
     public string SectionName => "player";
 
     public JsonNode? DumpSection() => JsonNode.Parse(SaveManager.Serialize(m_playerData));
+}
+
+/// <summary>"save": whether this install's save was ever found edited outside the game, and whether saving fails now.</summary>
+public sealed class SaveDumpSection : IStateDumpSection
+{
+    [Inject] private IGamePrefs m_prefs = null!;
+    [Inject] private ISaveManager m_saveManager = null!;
+
+    public string SectionName => "save";
+
+    public JsonNode DumpSection() => new JsonObject
+    {
+        ["edited"] = m_prefs.IsEditedInstall,
+        ["failing"] = m_saveManager is SaveManager { IsFailing: true },
+    };
 }

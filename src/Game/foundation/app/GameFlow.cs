@@ -40,13 +40,61 @@ public sealed class GameFlow
     /// <summary>The stage after the last one won, in the current act, a little weaker for every two deaths since.</summary>
     public IStage MakeStage() => m_stages.CreateStageForPlayer(m_playerData);
 
-    /// <summary>Jumps to an act and stage the way the testers' option does.</summary>
+    /// <summary>The highest stage level the game plays: its tables (enemy caps by level) are authored up to it.</summary>
+    public const int MAX_STAGE_LEVEL = 9999;
+
+    /// <summary>Jumps to an act and stage the way the testers' debug option does (its own rough rule for the level).</summary>
     public void LoadAct(int act, int stage)
     {
         m_playerData.CurrentAct = act;
         m_playerData.CurrentStage = stage;
         m_playerData.LastStagePlayed = Math.Max(act * stage - 1, 1);
     }
+
+    /// <summary>Jumps to a stage level as the testers' debug option does: the next play starts <paramref name="level"/>.</summary>
+    public void LoadStage(int level) => m_playerData.LastStagePlayed = level - 1;
+
+    /// <summary>
+    /// Puts the player where a player who got there would be: at stage <paramref name="stage"/> of act
+    /// <paramref name="act"/>, the stages before it won (in the training act, which never advances, its runs
+    /// before the <paramref name="stage"/>th). Check with <see cref="CheckActStage"/> first.
+    /// </summary>
+    public void PlayActStage(ActsData acts, int act, int stage)
+    {
+        bool real = acts.GetCurrenctAct(act, true) != null;
+        m_playerData.CurrentAct = act;
+        m_playerData.CurrentStage = real ? stage : 1;
+        m_playerData.LastStagePlayed = StageLevelOf(acts, act, stage) - 1;
+    }
+
+    /// <summary>The stage level a player meets at stage <paramref name="stage"/> of act <paramref name="act"/>: the stages of the earlier acts plus it.</summary>
+    public static int StageLevelOf(ActsData acts, int act, int stage)
+    {
+        int before = 0;
+        for (int a = 1; a < act; a++) before += acts.GetCurrenctAct(a, false)?.StagesCount ?? 0;
+        return before + stage;
+    }
+
+    /// <summary>Why <c>--act</c> and <c>--stage</c> name no authored stage (with the range that would), or null when they do.</summary>
+    public static string? CheckActStage(ActsData acts, int act, int stage)
+    {
+        int count = acts.Acts.Count;
+        var training = acts.GetCurrenctAct(count, false) is { IsRealAct: false } ? count : 0;
+        int real = training > 0 ? count - 1 : count;
+        if (act < 1 || act > count)
+            return $"--act {act} is not an act: the acts are 1 to {count}" + (training > 0 ? $" ({training} is the training act)" : "");
+        if (act == training)
+        {
+            int most = MAX_STAGE_LEVEL - StageLevelOf(acts, act, 0);
+            return stage <= most ? null : $"--stage {stage}: the training act's runs go from 1 to {most}";
+        }
+        int stages = acts.GetCurrenctAct(act, true)!.StagesCount;
+        return stage <= stages ? null : $"--stage {stage}: act {act} has stages 1 to {stages}" + (act < real ? $"; stage 1 of act {act + 1} follows" : "");
+    }
+
+    /// <summary>Why <c>--level</c> names no stage level the game plays, or null.</summary>
+    public static string? CheckLevel(int level) =>
+        level is >= 1 and <= MAX_STAGE_LEVEL ? null : $"--level {level}: the stage levels go from 1 to {MAX_STAGE_LEVEL}";
 
     /// <summary>Loads the game scene with <paramref name="stage"/> as its stage; it replaces the scene next frame.</summary>
     public void LoadGame(IStage stage) => m_world.Scenes.LoadScene(GAME_SCENE, new GameScenePayload(stage));

@@ -108,6 +108,8 @@ public static class GameScene
         RunEndScreensLayout.BuildGameOver(screenRoot.Screens, resources);
         RunEndScreensLayout.BuildLevelUp(screenRoot.Screens, resources);
         var screens = screenRoot.Finish();
+        // Over the goal bar, clear of the board.
+        SaveNoticeBanner.Build(home: false, y: 640);
         LoadingTransitionScreen.Build();
 
         SceneContext.Install(ctx, project, new IInstaller[]

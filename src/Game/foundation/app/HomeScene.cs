@@ -33,6 +33,8 @@ public static class HomeScene
         var screenRoot = ScreenRoot.Create();
         GenericScreen.Build(screenRoot.Screens, resources);
         var screens = screenRoot.Finish();
+        // Over the hero's arch, clear of the play button.
+        SaveNoticeBanner.Build(home: true, y: -60);
         LoadingTransitionScreen.Build();
         SceneContext.Install(ctx, project, new IInstaller[]
         {

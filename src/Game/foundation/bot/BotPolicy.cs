@@ -9,9 +9,11 @@ namespace Quorvath.Foundation;
 /// tapped. Sensible, not perfect: it fights an enemy only when it wins (or when a carried revive makes the
 /// fight worth it), drinks potions when hurt, takes shields, money and keys, opens barrels, steps round
 /// switched-on traps unless it has hit points to spare, takes the door when it stands next to it, and when
-/// every neighbour is bad it takes the least bad. Knife cards are left be: knives cannot be aimed yet.
-/// The choice is a pure function of the board, so the bot draws nothing from the game's random source and a
-/// run replays from its seed and its taps alone.
+/// every neighbour is bad it takes the least bad. Once the door is out it walks the shortest way there that it can
+/// survive, and when nothing on the board has changed for a long while (walled off from the door, with only empty
+/// cards coming) it takes the fight it cannot win, which ends the run. Knife cards are left be: knives are
+/// thrown from the bag. The choice is a pure function of the board and the two counts it is given, so the bot
+/// draws nothing from the game's random source and a run replays from its seed and its taps alone.
 /// </summary>
 public static class BotPolicy
 {
@@ -28,16 +30,22 @@ public static class BotPolicy
     public const int BOLD_AFTER_TAPS = 300;
     /// <summary>What each step away from the door costs once the door is out: enough to make a costly win worth it.</summary>
     public const float DOOR_PULL = 2f;
+    /// <summary>A cell from which the hero cannot walk to the door counts this many steps more than its straight distance.</summary>
+    public const int UNREACHABLE_STEPS = 16;
+    /// <summary>After this many taps with nothing changed on the board but the hero's walk, the bot takes a lost fight.</summary>
+    public const int STALLED_TAPS = 50;
 
     /// <summary>
     /// The card to tap next, or null when the hero has no neighbour it could visit. <paramref name="tapsThisRun"/>
-    /// makes the bot bolder in a run that goes on long.
+    /// makes the bot bolder in a run that goes on long; <paramref name="stalledTaps"/>, the taps since the board
+    /// last changed (<see cref="Progress"/>), makes it give a run up that can go nowhere.
     /// </summary>
-    public static VisitableElement? Choose(CardBoardManager board, int tapsThisRun = 0)
+    public static VisitableElement? Choose(CardBoardManager board, int tapsThisRun = 0, int stalledTaps = 0)
     {
         bool bold = tapsThisRun >= BOLD_AFTER_TAPS;
         var hero = board.PlayerElement;
         if (hero == null) return null;
+        if (stalledTaps >= STALLED_TAPS && WeakestEnemyNextTo(board, hero) is { } last) return last;
         var door = FindDoor(board);
         VisitableElement? best = null;
         float bestScore = float.NegativeInfinity;
@@ -54,7 +62,7 @@ public static class BotPolicy
                 // Once the door is out, every step that brings the hero nearer to it is better: the cells behind
                 // the door fill with empty cards, so wandering would go on for ever.
                 var standsOn = card is BarrelElement or ChestElement ? hero.MatrixPosition : cell;
-                score -= DOOR_PULL * Manhattan(standsOn, door.MatrixPosition);
+                score -= DOOR_PULL * StepsToDoor(board, hero, standsOn, door);
             }
             if (score > bestScore)
             {
@@ -185,4 +193,104 @@ public static class BotPolicy
     }
 
     private static int Manhattan(Vector2Int a, Vector2Int b) => Math.Abs(a.x - b.x) + Math.Abs(a.y - b.y);
+
+    /// <summary>
+    /// The steps from <paramref name="from"/>, where the hero stands after this tap, to the door over cards the hero
+    /// survives visiting: a walk, not a straight line, which may run into an enemy the hero cannot beat and back for
+    /// ever. A trap counts as it will be when the hero steps on it (it switches with every move). With no such way,
+    /// the straight distance plus <see cref="UNREACHABLE_STEPS"/>.
+    /// </summary>
+    private static int StepsToDoor(CardBoardManager board, PlayerElement hero, Vector2Int from, DoorElement door)
+    {
+        int columns = board.MAX_COLUMN, rows = board.MAX_ROW;
+        Span<int> steps = stackalloc int[columns * rows];
+        steps.Fill(-1);
+        Span<int> queue = stackalloc int[columns * rows];
+        int head = 0, tail = 0;
+        steps[from.y * columns + from.x] = 0;
+        queue[tail++] = from.y * columns + from.x;
+        while (head < tail)
+        {
+            int at = queue[head++];
+            var cell = new Vector2Int(at % columns, at / columns);
+            if (cell == door.MatrixPosition) return steps[at];
+            foreach (var step in s_steps)
+            {
+                var next = cell + step;
+                if (!board.IsOnBoard(next)) continue;
+                int index = next.y * columns + next.x;
+                if (steps[index] >= 0) continue;
+                // The step onto the next cell is the walk's move number steps + 2 (this tap is the first).
+                if (next != hero.MatrixPosition && !Survives(board.GetLastElementAt(next), hero, board, steps[at] + 1)) continue;
+                steps[index] = steps[at] + 1;
+                queue[tail++] = index;
+            }
+        }
+        return Manhattan(from, door.MatrixPosition) + UNREACHABLE_STEPS;
+    }
+
+    /// <summary>Whether the hero, as it is now, survives visiting <paramref name="card"/> after <paramref name="movesFromNow"/> more moves.</summary>
+    private static bool Survives(GameElement? card, PlayerElement hero, CardBoardManager board, int movesFromNow)
+    {
+        if (card is not VisitableElement visitable) return false;
+        if (visitable is TrapElement trap)
+        {
+            bool onThen = trap.IsActive ^ (movesFromNow % 2 == 1);
+            return !onThen || hero.HpPoints > trap.HitPoints || hero.HasReviveItem;
+        }
+        return Score(visitable, hero, board) > FATAL / 2;
+    }
+
+    private static EnemyElement? WeakestEnemyNextTo(CardBoardManager board, PlayerElement hero)
+    {
+        EnemyElement? weakest = null;
+        foreach (var step in s_steps)
+            if (board.GetLastElementAt(hero.MatrixPosition + step) is EnemyElement { HitPoints: > 0 } enemy
+                && (weakest == null || enemy.HitPoints < weakest.HitPoints))
+                weakest = enemy;
+        return weakest;
+    }
+
+    /// <summary>
+    /// What the board holds, as one number that changes when anything but the hero's place changes: the hero's hit
+    /// points, shield and revive, and every card but the empty ones with its kind and its number (enemies' and
+    /// traps' hit points), wherever it lies. Walking on empty cards leaves it as it is, and so does a trap switching
+    /// on and off with every move.
+    /// </summary>
+    public static long Progress(CardBoardManager board)
+    {
+        long sum = 0;
+        if (board.PlayerElement is { } hero) sum = Mix(Mix(hero.HpPoints, hero.BlockPoints), hero.HasReviveItem ? 1 : 0);
+        var cards = board.GameElements;
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            if (card is PlayerElement or EmptyElement) continue;
+            int value = card switch
+            {
+                EnemyElement enemy => enemy.HitPoints,
+                TrapElement trap => trap.HitPoints,
+                _ => 0,
+            };
+            // A sum, so the order of the list (the cards slide) does not count.
+            sum += Mix(KindCode(card), value);
+        }
+        return sum;
+    }
+
+    private static int KindCode(GameElement card)
+    {
+        // A stable hash of the kind's name: the same in every process, so a replay decides the same.
+        uint h = 2166136261;
+        foreach (var c in CardKinds.Of(card)) h = (h ^ c) * 16777619;
+        return (int)h;
+    }
+
+    private static long Mix(long a, long b)
+    {
+        ulong z = (ulong)(a * 31 + b) + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (long)(z ^ (z >> 31));
+    }
 }

@@ -13,8 +13,8 @@ namespace Quorvath.Foundation;
 /// The play-testing bot of <c>--bot RUNS</c>: it plays runs headless through the routes a player uses — a tap on
 /// a card goes through the card's own tap handler, only while the board takes taps, and after a run the end
 /// panel's button is clicked by name — and carries on from run to run through the player record. After every
-/// settled move it checks the board's invariants. Every exception, every error line in the log and every
-/// broken invariant is counted and logged with what replays it. Each run starts from its own seed, drawn from the
+/// settled move it checks the board's invariants. Every exception, every error line in the log, every run that
+/// cannot end and every broken invariant is counted and logged with what replays it. Each run starts from its own seed, drawn from the
 /// bot's seed and the run number, and from the record as the run found it: the bot keeps the store's saved text at
 /// every run's start and, for a run with a finding, writes it into a folder of its own under the data dir, so a
 /// fresh app started on that folder with the run's seed and moves plays the same run again.
@@ -30,8 +30,11 @@ public sealed class PlayTestBot
     // Past this many findings in one run only the count goes on: a fault that repeats every frame would
     // otherwise bury the log.
     private const int MAX_REPORTS_PER_RUN = 20;
-    /// <summary>A run still going after this many taps is given up (the bot's play, not the game, is stuck).</summary>
+    /// <summary>A run still going after this many taps cannot end: it is a finding, and the bot goes on to the next run.</summary>
     public const int MAX_TAPS_PER_RUN = 3000;
+
+    /// <summary>The taps a run may take before it counts as one that cannot end.</summary>
+    public int MaxTapsPerRun { get; init; } = MAX_TAPS_PER_RUN;
 
     private enum Phase { STARTING, SETTLING, ENDING, LEAVING, TRAVELLING, DONE }
 
@@ -68,6 +71,9 @@ public sealed class PlayTestBot
     private bool m_pressedPlay;
     private int m_reportsThisRun;
     private bool m_gaveUp;
+    // What the board held at the last settled move, and the taps since it last changed.
+    private long m_progress;
+    private int m_stalledTaps;
 
     public PlayTestBot(GameApp app, AppOptions options)
     {
@@ -277,9 +283,11 @@ public sealed class PlayTestBot
 
     private void Tap(CardBoardManager board)
     {
-        if (m_taps.Count >= MAX_TAPS_PER_RUN)
+        if (m_taps.Count >= MaxTapsPerRun)
         {
-            Log.Warning(nameof(PlayTestBot), "Run", $"Run {m_run} is given up after {m_taps.Count} taps without an end");
+            // A run that cannot end is a fault, of the game or of the bot's play: counted, with its replay.
+            m_errors++;
+            Report("Stuck", $"the run did not end after {m_taps.Count} taps");
             GiveUp();
             return;
         }
@@ -295,7 +303,10 @@ public sealed class PlayTestBot
             knifeTarget.OnTapped();
             return;
         }
-        var card = BotPolicy.Choose(board, m_taps.Count);
+        var progress = BotPolicy.Progress(board);
+        if (progress == m_progress) m_stalledTaps++;
+        else (m_progress, m_stalledTaps) = (progress, 0);
+        var card = BotPolicy.Choose(board, m_taps.Count, m_stalledTaps);
         if (card == null)
         {
             Abandon("the hero has no card next to it to visit");
@@ -336,6 +347,8 @@ public sealed class PlayTestBot
         m_deathCount = record.DeathCount;
         m_maxStageLevel = Math.Max(m_maxStageLevel, m_level);
         m_gaveUp = false;
+        m_stalledTaps = 0;
+        m_progress = 0;
         m_phase = Phase.STARTING;
         m_waited = 0;
         Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} of {m_runsWanted}: run seed {m_runSeed}, act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount})");
@@ -492,6 +505,7 @@ public sealed class PlayTestBot
         if (m_start?.Folder is { } folder) s.Append(" --data-dir ").Append(ShellWord(folder));
         if (m_start is { IsLaunch: true } && m_options.Act is { } act && m_options.Stage is { } stage)
             s.Append(" --act ").Append(act).Append(" --stage ").Append(stage);
+        if (m_start is { IsLaunch: true } && m_options.Level is { } level) s.Append(" --level ").Append(level);
         if (m_options.SkipTutorials) s.Append(" --skip-tutorials");
         var moves = new List<string>(m_taps.Count + 1);
         if (StartsWithPlayButton()) moves.Add("ui:" + PLAY_BUTTON);

@@ -57,7 +57,7 @@ public sealed class RunStart
     public static RunStart FromHome(GameApp app)
     {
         var record = app.Record;
-        bool opensAtGame = record.IsFirstStageFirstAct || !app.Store.Obscured.HasKey(LoadManager.FIRST_PLAY_KEY);
+        bool opensAtGame = record.IsFirstStageFirstAct || !app.Prefs.HasLaunchedBefore;
         string? caveat = null;
         // The loader plays the act's first level at full strength; the play button the stage after the last won,
         // weaker after deaths.

@@ -6,8 +6,8 @@ using Quorvath.Screens;
 
 namespace Quorvath.Foundation;
 
-/// <summary>The player's record, the wallet and the tuning they read, for the whole app.</summary>
-public sealed class PlayerDataInstaller(GameData data) : IInstaller
+/// <summary>The player's record, its flags and settings, the wallet and the tuning they read, for the whole app.</summary>
+public sealed class PlayerDataInstaller(GameData data, IGamePrefs prefs) : IInstaller
 {
     [ThreadStatic] private static DiContainer? s_diContainer;
 
@@ -23,10 +23,13 @@ public sealed class PlayerDataInstaller(GameData data) : IInstaller
         container.Bind<Potion>().FromInstance(data.Potion).AsSingle();
         container.Bind<GameSettings>().FromInstance(data.GameSettings).AsSingle();
         container.Bind<Stages>().FromInstance(data.Stages).AsSingle();
+        container.Bind<IGamePrefs>().FromInstance(prefs).AsSingle();
+        container.Bind(typeof(SaveNotices), typeof(IInitializable)).To<SaveNotices>().AsSingle();
         container.Bind(typeof(ISaveManager), typeof(IInitializable)).To<SaveManager>().AsSingle();
         container.Bind<IPlayerData>().FromMethod(ctx => ctx.Container.Resolve<ISaveManager>().GetCachedPlayer());
         container.Bind<IStorageManager>().To<StorageManager>().AsSingle();
         container.Bind<IStateDumpSection>().To<PlayerDumpSection>().AsSingle();
+        container.Bind<IStateDumpSection>().To<SaveDumpSection>().AsSingle();
         container.Bind<IStateDumpSection>().To<ScreensDumpSection>().AsSingle();
         s_diContainer = container;
     }

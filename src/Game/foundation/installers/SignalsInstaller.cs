@@ -37,5 +37,7 @@ public sealed class SignalsInstaller : IInstaller
         container.DeclareSignal<OnScreenAfterShowSignal>();
         container.DeclareSignal<OnScreenBeforeHideSignal>();
         container.DeclareSignal<OnScreenAfterHideSignal>();
+        container.DeclareSignal<Progression.OnSettingChangedSignal>();
+        container.DeclareSignal<Progression.OnSaveNoticeSignal>();
     }
 }

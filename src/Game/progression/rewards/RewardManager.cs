@@ -1,6 +1,5 @@
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
-using Quorvath.Engine.Prefs;
 using Quorvath.Services;
 
 namespace Quorvath.Progression;
@@ -29,30 +28,29 @@ public interface IRewardManager
 /// </summary>
 public sealed class RewardManager : IRewardManager, ITickable
 {
-    public const string KEY_REWARD_BY_TIME = "key_reward_by_time";
+    public const string KEY_REWARD_BY_TIME = GamePrefs.KEY_REWARD_BY_TIME;
 
     [Inject] private IStorageManager m_storageManager = null!;
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private GameSettings m_gameSettings = null!;
+    [Inject] private IGamePrefs m_prefs = null!;
     [Inject(Optional = true)] private IWallClock? m_clock;
 
     private long m_timeToEarnKey = -1;
 
     private DateTime Now => (m_clock ?? s_systemClock).UtcNow;
     private static readonly SystemWallClock s_systemClock = new();
-    private static ObscuredPrefs? Store => Vault.Store?.Obscured;
     private long Interval => TimeSpan.FromMinutes(Math.Max(1, m_gameSettings.MinutesBetweenKeys)).Ticks;
 
-    public bool HasRewardKey => Store?.HasKey(KEY_REWARD_BY_TIME) ?? m_timeToEarnKey >= 0;
+    public bool HasRewardKey => m_prefs.NextKeyDueTicks != null;
 
     public long TimeToEarnKey
     {
         get
         {
             if (m_timeToEarnKey != -1) return m_timeToEarnKey;
-            var text = Store?.GetString(KEY_REWARD_BY_TIME, "") ?? "";
             // A due time that cannot be read counts as none: the next frame sets a fresh one.
-            m_timeToEarnKey = long.TryParse(text, out var ticks) && ticks >= 0 ? ticks : -1;
+            m_timeToEarnKey = m_prefs.NextKeyDueTicks ?? -1;
             return m_timeToEarnKey;
         }
         set => m_timeToEarnKey = value;
@@ -77,13 +75,15 @@ public sealed class RewardManager : IRewardManager, ITickable
         SetDueTime(now + Interval);
     }
 
-    /// <summary>Whole intervals (in whole hours) since the due time, at least one, at most up to the cap.</summary>
+    /// <summary>
+    /// Whole intervals since the due time, at least one, at most up to the cap: a player back after an absence gets
+    /// the keys at once. Counted in the interval's own minutes (for intervals of whole hours this is the count in
+    /// whole hours), so a half-hour interval owes two keys an hour, not one whatever the time away.
+    /// </summary>
     public int GetKeysQuantity(long nowTicks, long dueTicks)
     {
-        long hours = (long)TimeSpan.FromTicks(nowTicks - dueTicks).TotalHours;
-        long perKey = m_gameSettings.MinutesBetweenKeys / 60;
-        long n = perKey == 0 ? 0 : hours / perKey;
-        if (n < 2) n = 1;
+        long n = Math.Max(0, nowTicks - dueTicks) / Interval;
+        if (n < 1) n = 1;
         long room = m_gameSettings.MaxKeys - m_playerData.Keys;
         return (int)Math.Max(0, Math.Min(n, room));
     }
@@ -91,8 +91,8 @@ public sealed class RewardManager : IRewardManager, ITickable
     private void SetDueTime(long ticks)
     {
         m_timeToEarnKey = ticks;
-        Store?.SetString(KEY_REWARD_BY_TIME, ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Vault.Store?.Save();
+        // Written with the frame's other changes (the save manager's end of frame).
+        m_prefs.NextKeyDueTicks = ticks;
     }
 
     /// <summary>"1d 05h", "3h 07m", "12m 04s", "9s": the two largest units, the second with two digits.</summary>

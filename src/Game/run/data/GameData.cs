@@ -117,9 +117,64 @@ public sealed class GameData
 
     // ---- settings --------------------------------------------------------------------------------
 
-    /// <summary>The enemy cap needs rows of two numbers; without any the built-in table serves.</summary>
+    /// <summary>
+    /// Settings that can never be (a negative cap or price, a timer of no time, a chance outside its range, a
+    /// least amount above the most) take the built-in value, all named in one line; the enemy cap needs rows of
+    /// two numbers, and without any the built-in table serves.
+    /// </summary>
     private void CheckSettings()
     {
+        var s = GameSettings;
+        var builtIn = new GameSettings();
+        var wrong = new List<string>();
+        void Int(ref int field, int builtInValue, string name, int min, int max = int.MaxValue)
+        {
+            if (field >= min && field <= max) return;
+            wrong.Add($"{name} is {field} (it takes {builtInValue})");
+            field = builtInValue;
+        }
+        void Float(ref float field, float builtInValue, string name, float min, float max = float.MaxValue)
+        {
+            if (field >= min && field <= max) return;
+            wrong.Add($"{name} is {field.ToString(System.Globalization.CultureInfo.InvariantCulture)} (it takes {builtInValue.ToString(System.Globalization.CultureInfo.InvariantCulture)})");
+            field = builtInValue;
+        }
+        void Range(ref int least, ref int most, int builtInLeast, int builtInMost, string leastName, string mostName)
+        {
+            Int(ref least, builtInLeast, leastName, 0);
+            Int(ref most, builtInMost, mostName, 0);
+            if (least <= most) return;
+            wrong.Add($"{leastName} is {least}, more than {mostName} {most} (they take {builtInLeast} and {builtInMost})");
+            (least, most) = (builtInLeast, builtInMost);
+        }
+        Int(ref s.m_hardCurrency, builtIn.m_hardCurrency, nameof(s.m_hardCurrency), 0);
+        Int(ref s.m_softCurrency, builtIn.m_softCurrency, nameof(s.m_softCurrency), 0);
+        Int(ref s.m_keyCurrency, builtIn.m_keyCurrency, nameof(s.m_keyCurrency), 0);
+        Int(ref s.m_firstLevelKeyCurrency, builtIn.m_firstLevelKeyCurrency, nameof(s.m_firstLevelKeyCurrency), 0);
+        Int(ref s.m_levelUpsToKeyBonus, builtIn.m_levelUpsToKeyBonus, nameof(s.m_levelUpsToKeyBonus), 0);
+        Int(ref s.m_maxKeys, builtIn.m_maxKeys, nameof(s.m_maxKeys), 0);
+        Int(ref s.m_minutesBetweenKeys, builtIn.m_minutesBetweenKeys, nameof(s.m_minutesBetweenKeys), 1);
+        Int(ref s.m_maxBagQuantity, builtIn.m_maxBagQuantity, nameof(s.m_maxBagQuantity), 0);
+        Int(ref s.m_quantityDiamondsReward, builtIn.m_quantityDiamondsReward, nameof(s.m_quantityDiamondsReward), 0);
+        Int(ref s.m_quantityDiamondsFeedbackReward, builtIn.m_quantityDiamondsFeedbackReward, nameof(s.m_quantityDiamondsFeedbackReward), 0);
+        Float(ref s.m_luckyEffectiveness, builtIn.m_luckyEffectiveness, nameof(s.m_luckyEffectiveness), 0f);
+        Range(ref s.m_chestMinCoinsAmount, ref s.m_chestMaxCoinsAmount, builtIn.m_chestMinCoinsAmount, builtIn.m_chestMaxCoinsAmount,
+            nameof(s.m_chestMinCoinsAmount), nameof(s.m_chestMaxCoinsAmount));
+        Float(ref s.m_chestDiamondChance, builtIn.m_chestDiamondChance, nameof(s.m_chestDiamondChance), 0f, 100f);
+        Range(ref s.m_chestMinDiamondsAmount, ref s.m_chestMaxDiamondsAmount, builtIn.m_chestMinDiamondsAmount, builtIn.m_chestMaxDiamondsAmount,
+            nameof(s.m_chestMinDiamondsAmount), nameof(s.m_chestMaxDiamondsAmount));
+        Float(ref s.m_chestKeysChance, builtIn.m_chestKeysChance, nameof(s.m_chestKeysChance), 0f, 100f);
+        Range(ref s.m_chestMinKeysAmount, ref s.m_chestMaxKeysAmount, builtIn.m_chestMinKeysAmount, builtIn.m_chestMaxKeysAmount,
+            nameof(s.m_chestMinKeysAmount), nameof(s.m_chestMaxKeysAmount));
+        Int(ref s.m_timeToDie, builtIn.m_timeToDie, nameof(s.m_timeToDie), 1);
+        Int(ref s.m_keyPrice, builtIn.m_keyPrice, nameof(s.m_keyPrice), 0);
+        Int(ref s.m_reviveCost, builtIn.m_reviveCost, nameof(s.m_reviveCost), 0);
+        Float(ref s.m_barrelCoinMultiplier, builtIn.m_barrelCoinMultiplier, nameof(s.m_barrelCoinMultiplier), 0f);
+        Float(ref s.m_chanceToIncreaseCoinReward, builtIn.m_chanceToIncreaseCoinReward, nameof(s.m_chanceToIncreaseCoinReward), 0f, 1f);
+        Int(ref s.m_multiplierCoinReward, builtIn.m_multiplierCoinReward, nameof(s.m_multiplierCoinReward), 0);
+        if (wrong.Count > 0)
+            DataLoader.Warn($"\"{GAME_SETTINGS_PATH}\" holds values the game cannot play with: {string.Join("; ", wrong)}");
+
         var rows = GameSettings.m_maxEnemyQuantityByLevel;
         var kept = new List<float[]>(rows.Length);
         foreach (var row in rows)

@@ -14,11 +14,11 @@ namespace Quorvath.Screens;
 /// </summary>
 public sealed class UIGoToHomeButton : Component
 {
-    public const string FIRST_TUTORIAL_DONE_KEY = "first_tutorial_done";
     public const string BUTTON_NAME = "GoHomeButton";
 
     [Inject] private IGameManager m_gameManager = null!;
     [Inject] private IPlayerData m_playerData = null!;
+    [Inject] private IGamePrefs m_prefs = null!;
     [Inject] private OnFirstTutorialStepCompleteSignal m_onFirstTutorialStepCompleteSignal = null!;
     [Inject] private OnChangedStageSignal m_onChangedStageSignal = null!;
 
@@ -44,10 +44,9 @@ public sealed class UIGoToHomeButton : Component
         m_button = GetComponent<Button>();
         m_button?.OnClick.AddListener(OnClick);
         m_glow?.SetActive(false);
-        var store = Vault.Store;
-        if (store != null && !store.HasKey(FIRST_TUTORIAL_DONE_KEY))
+        if (!m_prefs.HomeButtonGlowShown)
         {
-            store.SetInt(FIRST_TUTORIAL_DONE_KEY, 1);
+            m_prefs.HomeButtonGlowShown = true;
             m_glowApplied = true;
             m_glow?.SetActive(true);
         }

@@ -18,6 +18,7 @@ public sealed class UIPlayButton : Component
 
     [Inject] private Stages m_stages = null!;
     [Inject] private IPlayerData m_playerData = null!;
+    [Inject] private ISaveManager m_saveManager = null!;
     [Inject] private GameFlow m_sceneLoader = null!;
     [Inject] private ActsData m_actsData = null!;
     [Inject] private TutorialManager m_tutorialManager = null!;
@@ -69,6 +70,8 @@ public sealed class UIPlayButton : Component
         LoadingTransitionScreen.Instance?.Show();
         if (m_button != null) m_button.Interactable = false;
         m_buttonText?.SetKeyText("button.loading_game");
+        // A run begins from a record on the disk (an unchanged store writes nothing).
+        m_saveManager.SaveGame();
         Coroutiner.WaitForSeconds(() => m_sceneLoader.LoadGame(stage), LOAD_WAIT_SECONDS);
     }
 }

@@ -14,8 +14,9 @@ namespace Quorvath.Screens;
 
 /// <summary>
 /// The end of a run, won or lost. A loss first offers a revive for diamonds against a countdown; then the run
-/// is tallied: the kills count up, experience pieces fly to the bar and the bar fills, and the level-up screen
-/// follows when the run gained a level.
+/// is tallied: experience pieces fly from the kills to the bar and the bar fills, and the level-up screen takes
+/// this one's place when the run gained a level. Every number shows from the screen's first frame; a revive
+/// that cannot be bought (too few diamonds, or too late) is not pressable and its button says why.
 /// </summary>
 public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
 {
@@ -28,6 +29,13 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
     public const int MAX_XP_PIECES = 9;
     public const string REVIVE_BUTTON = "ReviveButton";
     public const string GIVE_UP_BUTTON = "GiveUpButton";
+    public const string REVIVE_KEY = "screen.game_over.revive";
+    public const string REVIVE_NO_DIAMONDS_KEY = "screen.game_over.revive_no_diamonds";
+    public const string REVIVE_TOO_LATE_KEY = "screen.game_over.revive_too_late";
+    /// <summary>The room the price takes on the right of the revive button; without the price its words use it.</summary>
+    public const float REVIVE_PRICE_ROOM = 180f;
+    /// <summary>How much the kill count swells when the tally reaches it.</summary>
+    public const float TALLY_PUNCH = 0.25f;
 
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private IStorageManager m_storageManager = null!;
@@ -39,11 +47,14 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
     [Inject] private OnGameOverSignal m_onGameOverSignal = null!;
     [Inject] private AudioManager m_audioManager = null!;
     [Inject] private ExplosionManager m_explosionManager = null!;
-    [Inject(Optional = true)] private GoalView? m_goalView;
 
     public Image? m_levelSlider;
     public RectTransform? m_goalExplosionTarget;
     public Label? m_titleText, m_levelText, m_softText, m_hardText, m_lostSoftText, m_lostHardText, m_reviveCostText, m_enemiesText;
+    /// <summary>The revive button's own words: what it buys, or why it cannot.</summary>
+    public Label? m_reviveLabel;
+    /// <summary>The revive's price on its button (the diamond and the cost).</summary>
+    public GameObject? m_revivePrice;
     public Button? m_giveUpButton, m_reviveButton, m_nextButton;
     public LosingLootAnimation? m_losingLootAnimation;
     public Sprite? m_xpSprite;
@@ -99,8 +110,8 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
     protected override void OnBeforeShow()
     {
         base.OnBeforeShow();
-        m_goalView?.SetViewOrder(true);
         var won = Controller.Won;
+        ShowNumbers(won);
         m_titleText?.SetKeyText(won ? "screen.game_over.you_win" : "screen.game_over.continue", Seconds(m_timeToDie));
         if (m_goToHomeButton != null)
         {
@@ -115,11 +126,12 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
         m_reviveButton?.GameObject.SetActive(!won);
         m_giveUpButton?.GameObject.SetActive(!won);
         if (won) return;
-        if (m_reviveButton != null) m_reviveButton.Interactable = true;
+        bool affordable = m_storageManager.HasDiamond(ReviveCost);
+        SetRevive(affordable, affordable ? REVIVE_KEY : REVIVE_NO_DIAMONDS_KEY);
         if (m_reviveCostText != null)
         {
             m_reviveCostText.Text = ReviveCost.ToString();
-            m_reviveCostText.Color = m_storageManager.HasDiamond(ReviveCost) ? Color.white : ScreenPalette.Danger;
+            m_reviveCostText.Color = affordable ? Color.white : ScreenPalette.Danger;
         }
         m_finishedCountdown = false;
         m_timeToDie = m_gameSettings.TimeToDie;
@@ -138,19 +150,50 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
         else m_titleText.SetKeyText("screen.game_over.continue", seconds.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// The run's numbers, there from the screen's first frame: the level and experience it started with, the
+    /// enemies defeated, and the takings over the wallet as it was before the run (a win has paid them in
+    /// already, so the two numbers add up to what the wallet holds now).
+    /// </summary>
+    private void ShowNumbers(bool won)
+    {
+        if (m_levelText != null) m_levelText.Text = I18N.Get("screen.game_over.level") + Controller.InitialLevel;
+        if (m_levelSlider != null) m_levelSlider.FillAmount = Controller.OldXp / (float)XpNeeded;
+        m_enemiesText?.SetNumber(m_sessionManager.EnemiesKilled);
+        int coins = m_playerData.SoftCurrency, diamonds = m_playerData.HardCurrency;
+        int coinsBefore = won ? coins - Controller.SoftCurrency : coins;
+        int diamondsBefore = won ? diamonds - Controller.HardCurrency : diamonds;
+        if (m_softText != null) m_softText.Text = $"{coinsBefore}<color=#36cc00>+{Controller.SoftCurrency}";
+        if (m_hardText != null) m_hardText.Text = $"{diamondsBefore}<color=#36cc00>+{Controller.HardCurrency}";
+        if (m_lostSoftText != null) m_lostSoftText.Text = coins.ToString();
+        if (m_lostHardText != null) m_lostHardText.Text = diamonds.ToString();
+    }
+
+    /// <summary>
+    /// The revive button pressable or not, with the words that say what it does or why it cannot, and its price
+    /// beside them while it can still be bought.
+    /// </summary>
+    private void SetRevive(bool pressable, string key, bool priced = true)
+    {
+        if (m_reviveButton != null) m_reviveButton.Interactable = pressable;
+        m_revivePrice?.SetActive(priced);
+        if (m_reviveLabel == null) return;
+        m_reviveLabel.SetKeyText(key);
+        if (m_reviveLabel.Transform.Rect is not { } rect || m_revivePrice == null) return;
+        float shown = m_revivePrice.ActiveSelf ? 1f : 0f;
+        float wasShown = rect.AnchoredPosition.X < 0 ? 1f : 0f;
+        if (shown == wasShown) return;
+        float room = REVIVE_PRICE_ROOM * (shown - wasShown);
+        rect.AnchoredPosition -= new Vector2(room / 2, 0);
+        rect.SizeDelta -= new Vector2(room, 0);
+    }
+
     protected override void OnAfterShow()
     {
         base.OnAfterShow();
         var won = Controller.Won;
         if (!won) m_losingLootAnimation?.Play(1f);
-        if (m_levelText != null) m_levelText.Text = I18N.Get("screen.game_over.level") + Controller.InitialLevel;
-        if (m_levelSlider != null) m_levelSlider.FillAmount = Controller.OldXp / (float)XpNeeded;
         if (won) Coroutiner.WaitForSeconds(StartKillTally, WIN_TALLY_DELAY);
-        if (m_softText != null) m_softText.Text = $"{m_playerData.SoftCurrency}<color=#36cc00>+{Controller.SoftCurrency}";
-        if (m_hardText != null) m_hardText.Text = $"{m_playerData.HardCurrency}<color=#36cc00>+{Controller.HardCurrency}";
-        if (m_lostSoftText != null) m_lostSoftText.Text = m_playerData.SoftCurrency.ToString();
-        if (m_lostHardText != null) m_lostHardText.Text = m_playerData.HardCurrency.ToString();
-        if (m_enemiesText != null) m_enemiesText.Text = "?";
         m_audioManager.PostEvent(won ? m_winSound : m_loseSound, GameObject);
     }
 
@@ -172,17 +215,11 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
         m_finishedCountdown = true;
         m_giveUpButton?.GameObject.SetActive(false);
         m_goToHomeButton?.GameObject.SetActive(!HasPlayerLevelUp && !(ShouldShowActHeroMoment && HeroMomentFollows));
-        if (m_reviveButton != null) m_reviveButton.Interactable = false;
+        SetRevive(false, REVIVE_TOO_LATE_KEY, priced: false);
         m_titleText?.SetKeyText("screen.game_over.you_lose");
         StartKillTally();
         m_audioManager.PostEvent(m_defeatSound, GameObject);
         m_onGameOverSignal.Fire();
-    }
-
-    protected override void OnBeforeHide()
-    {
-        base.OnBeforeHide();
-        m_goalView?.SetViewOrder(false);
     }
 
     private static int WholeSeconds(float seconds) => (int)MathF.Round(seconds);
@@ -213,23 +250,16 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
         Hide(false);
     }
 
+    /// <summary>The kill count (shown from the first frame) swells once, then the experience it earned flies to the bar.</summary>
     private void StartKillTally()
     {
-        int killed = m_sessionManager.EnemiesKilled;
-        float shown = 0f;
         var label = m_enemiesText;
-        if (label != null) label.Text = "0";
-        World.Tweens.To(() => shown, v =>
-            {
-                shown = v;
-                if (label != null) label.SetNumber((int)v);
-            }, killed, COUNT_UP_SECONDS)
-            .SetTarget(this)
-            .OnComplete(() =>
-            {
-                label?.SetNumber(killed);
-                FireXpPieces();
-            });
+        if (label != null)
+            label.Transform.TweenPunchScale(new Vector3(TALLY_PUNCH, TALLY_PUNCH, 0f), COUNT_UP_SECONDS, 4, 0.5f).SetTarget(this);
+        Coroutiner.WaitForSeconds(() =>
+        {
+            if (IsAlive) FireXpPieces();
+        }, COUNT_UP_SECONDS);
         FillExperienceBar(BAR_FILL_DELAY);
     }
 
@@ -281,8 +311,12 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
             HeroMomentStep();
             return;
         }
-        // The level-up screen's button only closes the screens when a hero moment follows; none does yet.
-        ScreenManager.GetScreen<LevelUpScreen>(true)?.Show(new LevelUpScreenController(HeroMomentStep, !HeroMomentFollows), false);
+        // The level-up panel takes this one's place: one end panel at a time. Its button only closes the screens
+        // when a hero moment follows; none does yet.
+        var levelUp = ScreenManager.GetScreen<LevelUpScreen>(true);
+        if (levelUp == null) return;
+        Hide(true);
+        levelUp.Show(new LevelUpScreenController(HeroMomentStep, !HeroMomentFollows), false);
     }
 
     // The act's hero moment screen would close the sequence of a win that opened a new act; this game has none yet.

@@ -10,11 +10,15 @@ using Quorvath.Services;
 
 namespace Quorvath.Screens;
 
-/// <summary>The level reached in the run and its rewards, counted up (the session has granted them already).</summary>
+/// <summary>
+/// The level reached in the run and its rewards (the session has granted them already), all shown from the
+/// screen's first frame; a moment later the rewards swell once to draw the eye.
+/// </summary>
 public sealed class LevelUpScreen : UIScreen<ILevelUpScreenController>
 {
     public const float REWARDS_DELAY = 1.4f;
     public const float COUNT_UP_SECONDS = 0.5f;
+    public const float REWARD_PUNCH = 0.2f;
 
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private GameSettings m_gameSettings = null!;
@@ -33,6 +37,7 @@ public sealed class LevelUpScreen : UIScreen<ILevelUpScreenController>
     protected override void OnBeforeShow()
     {
         base.OnBeforeShow();
+        ShowRewards();
         if (m_homeButton == null || screenController == null) return;
         m_homeButton.OnlyCloseScreen = !screenController.GoToHomeScene;
         if (screenController.Callback != null) m_homeButton.Callback = screenController.Callback;
@@ -41,18 +46,29 @@ public sealed class LevelUpScreen : UIScreen<ILevelUpScreenController>
         m_homeButton.GameObject.SetActive(true);
     }
 
+    /// <summary>The level and what it gave: the coins, the diamonds and, when it earned one, the keys.</summary>
+    private void ShowRewards()
+    {
+        m_levelText?.SetKeyText("screen.home.level", m_playerData.Level.ToString());
+        if (m_badgeText != null) m_badgeText.Text = m_playerData.Level.ToString(CultureInfo.InvariantCulture);
+        m_playerHasEarnedKey = m_playerData.IsFirstLevelUp || m_sessionManager.HasKeyBonus();
+        m_keyContainer?.SetActive(m_playerHasEarnedKey);
+        SetReward(m_softCurrencyText, m_gameSettings.LevelUpSoftCurrency);
+        SetReward(m_hardCurrencyText, m_gameSettings.LevelUpHardCurrency);
+        SetReward(m_keyCurrencyText, m_playerData.IsFirstLevelUp ? m_gameSettings.FirstLevelUpKeyCurrency : m_gameSettings.LevelUpKeyCurrency);
+    }
+
+    private static void SetReward(Label? label, int amount)
+    {
+        if (label != null) label.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+    }
+
     protected override void OnAfterShow()
     {
         base.OnAfterShow();
-        m_levelText?.SetKeyText("screen.home.level", m_playerData.Level.ToString());
-        if (m_badgeText != null) m_badgeText.Text = m_playerData.Level.ToString(CultureInfo.InvariantCulture);
-        foreach (var label in new[] { m_softCurrencyText, m_hardCurrencyText, m_keyCurrencyText })
-            if (label != null) label.Text = "";
-        m_playerHasEarnedKey = m_playerData.IsFirstLevelUp || m_sessionManager.HasKeyBonus();
-        m_keyContainer?.SetActive(m_playerHasEarnedKey);
         m_audioManager.PostEvent(m_levelUpSound, GameObject);
         m_audioManager.PostEvent(m_levelUpLoopSound, GameObject);
-        Coroutiner.WaitForSeconds(CountRewards, REWARDS_DELAY);
+        Coroutiner.WaitForSeconds(PunchRewards, REWARDS_DELAY);
     }
 
     protected override void OnBeforeHide()
@@ -62,25 +78,10 @@ public sealed class LevelUpScreen : UIScreen<ILevelUpScreenController>
         base.OnBeforeHide();
     }
 
-    private void CountRewards()
+    private void PunchRewards()
     {
-        if (!IsAlive) return;
-        CountUp(m_softCurrencyText, m_gameSettings.LevelUpSoftCurrency);
-        CountUp(m_hardCurrencyText, m_gameSettings.LevelUpHardCurrency);
-        if (m_playerHasEarnedKey)
-            CountUp(m_keyCurrencyText, m_playerData.IsFirstLevelUp ? m_gameSettings.FirstLevelUpKeyCurrency : m_gameSettings.LevelUpKeyCurrency);
-    }
-
-    private void CountUp(Label? label, int to)
-    {
-        if (label == null) return;
-        float shown = 0f;
-        World.Tweens.To(() => shown, v =>
-            {
-                shown = v;
-                label.Text = "+" + (int)v;
-            }, to, COUNT_UP_SECONDS)
-            .SetTarget(label)
-            .OnComplete(() => label.Text = "+" + to);
+        if (!IsAlive || !GameObject.ActiveSelf) return;
+        foreach (var label in new[] { m_softCurrencyText, m_hardCurrencyText, m_playerHasEarnedKey ? m_keyCurrencyText : null })
+            label?.Transform.TweenPunchScale(new System.Numerics.Vector3(REWARD_PUNCH, REWARD_PUNCH, 0f), COUNT_UP_SECONDS, 4, 0.5f).SetTarget(label);
     }
 }

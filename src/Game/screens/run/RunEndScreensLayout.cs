@@ -78,12 +78,22 @@ public static class RunEndScreensLayout
         screen.m_reviveButton = Ui.Button(t, GameOverScreen.REVIVE_BUTTON, I18N.Get("screen.game_over.revive"), new Vector2(640, 170),
             new Vector2(0, -260), ScreenPalette.Teal);
         var label = screen.m_reviveButton.Transform.Find("Label")!.Rect!;
-        label.AnchoredPosition += new Vector2(-90, 0);
-        label.SizeDelta += new Vector2(-180, 0);
-        Ui.Image(screen.m_reviveButton.Transform, "Diamond", new Vector2(70, 70), new Vector2(180, 8), Color.white, resources?.LoadSprite("UI/diamond"))
+        label.AnchoredPosition += new Vector2(-GameOverScreen.REVIVE_PRICE_ROOM / 2, 0);
+        label.SizeDelta += new Vector2(-GameOverScreen.REVIVE_PRICE_ROOM, 0);
+        // Its words change to say why it cannot be pressed: they shrink to fit rather than run over the price.
+        screen.m_reviveLabel = label.GameObject.GetComponent<Label>();
+        if (screen.m_reviveLabel != null)
+        {
+            screen.m_reviveLabel.AutoSize = true;
+            screen.m_reviveLabel.AutoSizeMin = Ui.MinFontSize;
+        }
+        // The price, which goes once the revive can no longer be bought.
+        var price = Ui.Rect(screen.m_reviveButton.Transform, "Price", new Vector2(200, 100), new Vector2(230, 8));
+        screen.m_revivePrice = price.GameObject;
+        Ui.Image(price.Transform, "Diamond", new Vector2(70, 70), new Vector2(-50, 0), Color.white, resources?.LoadSprite("UI/diamond"))
             .PreserveAspect = true;
-        screen.m_reviveCostText = Ui.Label(screen.m_reviveButton.Transform, "Cost", "", 54, Color.white, TextAnchor.MIDDLE_LEFT,
-            new Vector2(110, 80), new Vector2(275, 8));
+        screen.m_reviveCostText = Ui.Label(price.Transform, "Cost", "", 54, Color.white, TextAnchor.MIDDLE_LEFT,
+            new Vector2(110, 80), new Vector2(45, 0));
         screen.m_reviveCostText.Bold = true;
         screen.m_reviveCostText.OutlineColor = Ui.OutlineColor;
         screen.m_reviveCostText.OutlineWidth = 3f;

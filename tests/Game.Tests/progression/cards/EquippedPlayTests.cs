@@ -32,7 +32,7 @@ public sealed class EquippedPlayTests : IDisposable
             record.PlayerSet.ChangePiece(category, key, 0);
         }
         var store = PreferenceStore.Open(dir);
-        store.Obscured.SetString(Vault.PLAYER_DATA_PK, SaveManager.Serialize(record));
+        store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, SaveManager.Serialize(record));
         Assert.True(store.Save());
         return dir;
     }

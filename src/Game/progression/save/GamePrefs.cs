@@ -1,0 +1,173 @@
+using System.Globalization;
+using Quorvath.Engine.DI;
+using Quorvath.Engine.Prefs;
+using Quorvath.Engine.Signals;
+
+namespace Quorvath.Progression;
+
+/// <summary>A setting the player chooses; <see cref="OnSettingChangedSignal"/> names the one that changed.</summary>
+public enum GameSetting { SOUND_EFFECTS_MUTED, MUSIC_MUTED }
+
+/// <summary>A setting took a new value (setting it to the value it had fires nothing).</summary>
+public sealed class OnSettingChangedSignal : Signal<OnSettingChangedSignal.Args>
+{
+    public sealed record Args(GameSetting Setting);
+}
+
+/// <summary>
+/// Everything the game keeps besides the player's record, by name and type, each with its default: the flags
+/// of what the player has already seen or done, the free-key timer's due time, the player's settings, and the
+/// record's own saved text. Setting a value only changes the store in memory; <see cref="ISaveManager"/> decides
+/// when the store reaches the disk.
+/// </summary>
+public interface IGamePrefs
+{
+    /// <summary>The app was launched before ("FirstPlay"); false on a fresh install and after a wipe.</summary>
+    bool HasLaunchedBefore { get; }
+
+    /// <summary>Remembers the first launch: "FirstPlay" = 1 and "OldPlayer" = false.</summary>
+    void MarkFirstLaunch();
+
+    /// <summary>The dialogue of the first enemy hit has been shown ("enemy_first_hit").</summary>
+    bool EnemyFirstHitShown { get; set; }
+
+    /// <summary>The run's way home has glowed for the player once ("first_tutorial_done").</summary>
+    bool HomeButtonGlowShown { get; set; }
+
+    /// <summary>When the next free key is due, in UTC ticks; null when none is stored or it cannot be read.</summary>
+    long? NextKeyDueTicks { get; set; }
+
+    /// <summary>The player's record as saved text ("player_data"); empty when there is none.</summary>
+    string PlayerRecordText { get; set; }
+
+    bool SoundEffectsMuted { get; set; }
+    bool MusicMuted { get; set; }
+
+    /// <summary>True when something changed since the store was last written.</summary>
+    bool IsDirty { get; }
+
+    /// <summary>What opening the store found (a copy used, files set aside, values that failed their checks).</summary>
+    StoreOpening Opening { get; }
+
+    /// <summary>This install's store was once found edited outside the game (or its key file lost or changed).</summary>
+    bool IsEditedInstall { get; }
+
+    /// <summary>The record's text in the previous copy of the store, or null when there is none to read.</summary>
+    string? PreviousPlayerRecordText();
+
+    /// <summary>Keeps a text the game could not read in a file of its own next to the store; its name, or null.</summary>
+    string? KeepAside(string stem, string text);
+
+    /// <summary>Forgets everything, the record's text included (the start of a first stage, a reset).</summary>
+    void ClearAll();
+
+    /// <summary>
+    /// Writes the store to the disk now when something changed; false (logged) when the disk refused. Only the
+    /// save manager calls it, following its policy of when the game saves.
+    /// </summary>
+    bool Save();
+}
+
+/// <summary>The typed face of the app's one <see cref="PreferenceStore"/>: the only code that names its keys.</summary>
+public sealed class GamePrefs : IGamePrefs
+{
+    public const string FIRST_PLAY_KEY = "FirstPlay";
+    public const string OLD_PLAYER_KEY = "OldPlayer";
+    public const string ENEMY_FIRST_HIT_KEY = "enemy_first_hit";
+    public const string FIRST_TUTORIAL_DONE_KEY = "first_tutorial_done";
+    public const string KEY_REWARD_BY_TIME = "key_reward_by_time";
+    public const string PLAYER_DATA_PK = "player_data";
+    public const string MUTED_SFX_KEY = "IsMutedSFX";
+    public const string MUTED_MUSIC_KEY = "IsMutedMusic";
+
+    private readonly PreferenceStore m_store;
+
+    [Inject(Optional = true)] private OnSettingChangedSignal? m_onSettingChanged;
+
+    public GamePrefs(PreferenceStore store) => m_store = store;
+
+    /// <summary>The store underneath, for the code that writes it to the disk.</summary>
+    public PreferenceStore Store => m_store;
+
+    private ObscuredPrefs Obscured => m_store.Obscured;
+
+    public bool HasLaunchedBefore => Obscured.HasKey(FIRST_PLAY_KEY);
+
+    public void MarkFirstLaunch()
+    {
+        Obscured.SetInt(FIRST_PLAY_KEY, 1);
+        Obscured.SetBool(OLD_PLAYER_KEY, false);
+    }
+
+    public bool EnemyFirstHitShown
+    {
+        get => m_store.HasKey(ENEMY_FIRST_HIT_KEY);
+        set => SetPresence(ENEMY_FIRST_HIT_KEY, value, () => m_store.SetString(ENEMY_FIRST_HIT_KEY, "true"));
+    }
+
+    public bool HomeButtonGlowShown
+    {
+        get => m_store.HasKey(FIRST_TUTORIAL_DONE_KEY);
+        set => SetPresence(FIRST_TUTORIAL_DONE_KEY, value, () => m_store.SetInt(FIRST_TUTORIAL_DONE_KEY, 1));
+    }
+
+    public long? NextKeyDueTicks
+    {
+        get
+        {
+            var text = Obscured.GetString(KEY_REWARD_BY_TIME, "");
+            // A due time that cannot be read counts as none: the timer sets a fresh one.
+            return long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) ? ticks : null;
+        }
+        set
+        {
+            if (value is { } ticks && ticks >= 0) Obscured.SetString(KEY_REWARD_BY_TIME, ticks.ToString(CultureInfo.InvariantCulture));
+            else Obscured.DeleteKey(KEY_REWARD_BY_TIME);
+        }
+    }
+
+    public string PlayerRecordText
+    {
+        get => Obscured.GetString(PLAYER_DATA_PK, "");
+        set => Obscured.SetString(PLAYER_DATA_PK, value);
+    }
+
+    public bool SoundEffectsMuted
+    {
+        get => Obscured.GetBool(MUTED_SFX_KEY);
+        set => SetSetting(GameSetting.SOUND_EFFECTS_MUTED, MUTED_SFX_KEY, value);
+    }
+
+    public bool MusicMuted
+    {
+        get => Obscured.GetBool(MUTED_MUSIC_KEY);
+        set => SetSetting(GameSetting.MUSIC_MUTED, MUTED_MUSIC_KEY, value);
+    }
+
+    public bool IsDirty => m_store.IsDirty;
+
+    public StoreOpening Opening => m_store.Opening;
+
+    public bool IsEditedInstall => m_store.IsEdited;
+
+    public string? PreviousPlayerRecordText() => m_store.ReadPreviousObscuredString(PLAYER_DATA_PK);
+
+    public string? KeepAside(string stem, string text) => m_store.KeepAside(stem, text);
+
+    public void ClearAll() => m_store.DeleteAll();
+
+    public bool Save() => m_store.Save();
+
+    private void SetPresence(string key, bool present, Action set)
+    {
+        if (present) set();
+        else m_store.DeleteKey(key);
+    }
+
+    private void SetSetting(GameSetting setting, string key, bool value)
+    {
+        bool changed = Obscured.GetBool(key) != value;
+        Obscured.SetBool(key, value);
+        if (changed) m_onSettingChanged?.Fire(new OnSettingChangedSignal.Args(setting));
+    }
+}
