@@ -104,7 +104,7 @@ public static class ProcessBenches
         {
             var started = DateTime.UtcNow;
             var outcome = Timed(binary, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", dataDir);
-            var log = File.ReadAllLines(Path.Combine(dataDir, LogFile.FILE_NAME));
+            var log = File.ReadAllLines(Path.Combine(dataDir, Quorvath.Foundation.GameIdentity.LOG_FILE));
             double Since(string message, string missing)
             {
                 var line = log.FirstOrDefault(l => l.Contains(message, StringComparison.Ordinal)) ?? throw new InvalidOperationException(missing);

@@ -8,19 +8,17 @@ public sealed class DataDirectoryException(string message, Exception? inner = nu
 /// </summary>
 public static class DataDirectory
 {
-    public const string APP_FOLDER = "quorvath";
-
     /// <summary>
-    /// The <c>--data-dir</c> value when given, else <c>$XDG_DATA_HOME/quorvath</c> when that is set and absolute,
-    /// else <c>~/.local/share/quorvath</c>. The directory is made when missing, and a file is written in it and
+    /// The <c>--data-dir</c> value when given, else <c>$XDG_DATA_HOME/</c><paramref name="appFolder"/> when that is set
+    /// and absolute, else <c>~/.local/share/</c><paramref name="appFolder"/>. The directory is made when missing, and a file is written in it and
     /// removed, so a directory the game could never save in is refused at once; the full path is returned.
     /// </summary>
     /// <exception cref="DataDirectoryException">The path is empty, has no home to fall back on, cannot be made or cannot be written.</exception>
-    public static string Resolve(string? overrideDir) => Resolve(overrideDir, Environment.GetEnvironmentVariable);
+    public static string Resolve(string? overrideDir, string appFolder) => Resolve(overrideDir, appFolder, Environment.GetEnvironmentVariable);
 
-    internal static string Resolve(string? overrideDir, Func<string, string?> getEnv)
+    internal static string Resolve(string? overrideDir, string appFolder, Func<string, string?> getEnv)
     {
-        var path = Choose(overrideDir, getEnv);
+        var path = Choose(overrideDir, appFolder, getEnv);
         try
         {
             path = Path.GetFullPath(path);
@@ -52,7 +50,7 @@ public static class DataDirectory
         _ => "no new files can be made",
     };
 
-    private static string Choose(string? overrideDir, Func<string, string?> getEnv)
+    private static string Choose(string? overrideDir, string appFolder, Func<string, string?> getEnv)
     {
         if (overrideDir != null)
         {
@@ -61,12 +59,12 @@ public static class DataDirectory
         }
         // The base-directory rules say a relative XDG_DATA_HOME is invalid and must be ignored.
         var xdg = getEnv("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, APP_FOLDER);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, appFolder);
 
         var home = getEnv("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home))
             throw new DataDirectoryException("no data directory: XDG_DATA_HOME and HOME are both unset; pass --data-dir");
-        return Path.Combine(home, ".local", "share", APP_FOLDER);
+        return Path.Combine(home, ".local", "share", appFolder);
     }
 }

@@ -4,23 +4,22 @@ using System.Text;
 namespace Quorvath.Engine.Prefs;
 
 /// <summary>
-/// The log file, quorvath.log under the data directory: every line the log's global sinks receive, one per
+/// The log file under the data directory (its name is the game's): every line the log's global sinks receive, one per
 /// event, as "&lt;UTC time&gt; &lt;LEVEL&gt; [Class] {Operation}: message". A file past 1 MiB is moved to
-/// quorvath.log.1 (replacing the one before) and a new file is started: at attach, and during the session as
+/// the same name with ".1" added (replacing the one before) and a new file is started: at attach, and during the session as
 /// soon as the next line would take it past the size, so the two files together stay within 2 MiB.
 /// </summary>
 public static class LogFile
 {
-    public const string FILE_NAME = "quorvath.log";
     public const long ROTATE_BYTES = 1024 * 1024;
 
     /// <summary>
     /// Starts writing the log to the file; disposing stops and closes it. When the file cannot be opened one line
     /// goes to the console, the game carries on, and the returned handle does nothing.
     /// </summary>
-    public static IDisposable Attach(string dataDir)
+    public static IDisposable Attach(string dataDir, string fileName)
     {
-        var path = Path.Combine(dataDir, FILE_NAME);
+        var path = Path.Combine(dataDir, fileName);
         Sink sink;
         try
         {

@@ -7,10 +7,10 @@ public class DataDirectoryTests
     // Paths are relative to the test's temp dir; "~" stands for it being absolute. null means unset.
     [Theory]
     [InlineData("given", "xdg", "home", "given")]
-    [InlineData(null, "xdg", "home", "xdg/quorvath")]
-    [InlineData(null, null, "home", "home/.local/share/quorvath")]
-    [InlineData(null, "", "home", "home/.local/share/quorvath")]
-    [InlineData(null, "relative/xdg", "home", "home/.local/share/quorvath")]
+    [InlineData(null, "xdg", "home", "xdg/game")]
+    [InlineData(null, null, "home", "home/.local/share/game")]
+    [InlineData(null, "", "home", "home/.local/share/game")]
+    [InlineData(null, "relative/xdg", "home", "home/.local/share/game")]
     [InlineData("deep/er/dir", null, "home", "deep/er/dir")]
     public void The_directory_is_chosen_and_made(string? given, string? xdg, string? home, string expected)
     {
@@ -18,7 +18,7 @@ public class DataDirectoryTests
         string? Abs(string? p) => p == null || p == "" || p.StartsWith("relative") ? p : Path.Combine(dir.Path, p);
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Abs(xdg), ["HOME"] = Abs(home) };
 
-        var resolved = DataDirectory.Resolve(Abs(given), name => env.GetValueOrDefault(name));
+        var resolved = DataDirectory.Resolve(Abs(given), "game", name => env.GetValueOrDefault(name));
 
         Assert.Equal(Path.Combine(dir.Path, expected), resolved);
         Assert.True(Directory.Exists(resolved));
@@ -32,7 +32,7 @@ public class DataDirectoryTests
         File.WriteAllText(blocker, "");
         var wanted = Path.Combine(blocker, "quorvath");
 
-        var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(wanted, _ => null));
+        var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(wanted, "game", _ => null));
         Assert.Contains(wanted, e.Message);
     }
 
@@ -42,7 +42,7 @@ public class DataDirectoryTests
     public void A_directory_that_cannot_be_written_fails_with_a_message_naming_it()
     {
         if (!Directory.Exists("/proc")) return;
-        var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve("/proc", _ => null));
+        var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve("/proc", "game", _ => null));
         Assert.Contains("cannot write in data directory '/proc'", e.Message);
     }
 
@@ -50,7 +50,7 @@ public class DataDirectoryTests
     public void Checking_that_a_directory_can_be_written_leaves_nothing_behind()
     {
         using var dir = new TempDir();
-        DataDirectory.Resolve(dir.Path, _ => null);
+        DataDirectory.Resolve(dir.Path, "game", _ => null);
         Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
     }
 
@@ -58,5 +58,5 @@ public class DataDirectoryTests
     [InlineData("")]
     [InlineData("   ")]
     public void An_empty_override_fails(string given) =>
-        Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(given, _ => "/unused"));
+        Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(given, "game", _ => "/unused"));
 }

@@ -5,6 +5,8 @@ namespace Quorvath.Engine.Tests.Prefs;
 
 public class LogFileTests
 {
+    private const string FILE_NAME = "game.log";
+
     // Other tests log through the global sinks at the same time, so each test looks for its own marker only.
     private static string Marker() => "marker-" + Guid.NewGuid().ToString("N");
 
@@ -13,14 +15,14 @@ public class LogFileTests
     {
         using var dir = new TempDir();
         var marker = Marker();
-        using (LogFile.Attach(dir.Path))
+        using (LogFile.Attach(dir.Path, FILE_NAME))
         {
             Log.Warning("LogFileTests", "Write", marker + " first");
             Log.Error("LogFileTests", "Write", marker + " second\n   at Some.Frame()\r\n   at Other.Frame()");
         }
         Log.Warning("LogFileTests", "Write", marker + " after detach");
 
-        var mine = File.ReadAllLines(dir.File(LogFile.FILE_NAME)).Where(l => l.Contains(marker)).ToArray();
+        var mine = File.ReadAllLines(dir.File(FILE_NAME)).Where(l => l.Contains(marker)).ToArray();
         Assert.Equal(2, mine.Length);
         Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z WARNING \[LogFileTests\] \{Write\}: marker-\w+ first$"), mine[0]);
         Assert.EndsWith(@"ERROR [LogFileTests] {Write}: " + marker + @" second\n   at Some.Frame()\n   at Other.Frame()", mine[1]);
@@ -32,12 +34,12 @@ public class LogFileTests
     public void A_log_past_one_mebibyte_is_rotated_at_attach(long size, bool rotated)
     {
         using var dir = new TempDir();
-        var path = dir.File(LogFile.FILE_NAME);
+        var path = dir.File(FILE_NAME);
         File.WriteAllText(path, new string('o', (int)size));
         File.WriteAllText(path + ".1", "older");
         var marker = Marker();
 
-        using (LogFile.Attach(dir.Path)) Log.Warning("LogFileTests", "Rotate", marker);
+        using (LogFile.Attach(dir.Path, FILE_NAME)) Log.Warning("LogFileTests", "Rotate", marker);
 
         var current = File.ReadAllText(path);
         Assert.Contains(marker, current);
@@ -51,10 +53,10 @@ public class LogFileTests
     public void A_log_that_grows_past_one_mebibyte_during_a_session_is_rotated_then()
     {
         using var dir = new TempDir();
-        var path = dir.File(LogFile.FILE_NAME);
+        var path = dir.File(FILE_NAME);
         File.WriteAllText(path, new string('o', (int)LogFile.ROTATE_BYTES - 10));
         var marker = Marker();
-        using (LogFile.Attach(dir.Path))
+        using (LogFile.Attach(dir.Path, FILE_NAME))
         {
             Log.Warning("LogFileTests", "Rotate", marker + " first");
             Assert.StartsWith("ooo", File.ReadAllText(path + ".1"));
@@ -75,7 +77,7 @@ public class LogFileTests
         var notADir = dir.File("plain-file");
         File.WriteAllText(notADir, "");
 
-        var handle = LogFile.Attach(notADir);
+        var handle = LogFile.Attach(notADir, FILE_NAME);
         Log.Warning("LogFileTests", "Attach", Marker());
         handle.Dispose();
         Assert.Equal("", File.ReadAllText(notADir));

@@ -306,7 +306,7 @@ public sealed class GameApp : IDisposable
         string dataDir;
         try
         {
-            dataDir = DataDirectory.Resolve(options.DataDir);
+            dataDir = DataDirectory.Resolve(options.DataDir, GameIdentity.DATA_FOLDER);
         }
         catch (Exception e)
         {
@@ -318,7 +318,7 @@ public sealed class GameApp : IDisposable
             Console.Error.WriteLine($"quorvath: {dumpError}");
             return 2;
         }
-        using var logFile = LogFile.Attach(dataDir);
+        using var logFile = LogFile.Attach(dataDir, GameIdentity.LOG_FILE);
         using var console = Log.AddGlobalSink(WriteToConsole);
         GameData? data = null;
         if (options.Act != null || options.Level != null)
