@@ -38,13 +38,12 @@ public partial class CardBoardManager : Component
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private IStorageManager m_storageManager = null!;
     [Inject] private TutorialManager m_tutorialManager = null!;
-    [Inject] private ChooseTargetScreen m_chooseTargetScreen = null!;
+    [Inject] private BoardInputRouter m_boardInput = null!;
     [Inject(Optional = true)] private IChestScreens? m_chestScreens;
     [Inject(Optional = true)] private IBossBalloon? m_bossBalloon;
     [Inject(Optional = true)] private ActsData? m_actsData;
 
     [Inject] private OnUseReviveSignal m_onUseReviveSignal = null!;
-    [Inject] private OnGameElementClickSignal m_onGameElementClickSignal = null!;
     [Inject] private OnBossKilledSignal m_onBossKilledSignal = null!;
     [Inject] private OnInstatiateElementSignal m_onInstatiateElementSignal = null!;
     [Inject] private OnEnemyKilledSignal m_onEnemyKilledSignal = null!;
@@ -80,6 +79,13 @@ public partial class CardBoardManager : Component
     private bool m_subscribed;
     // The card the hero is visiting right now: an enemy that dies while it is visited was fought.
     private VisitableElement? m_visitingCard;
+    private bool m_isMoving;
+    // The board's own say over its input: nothing goes through before it is laid out or once the hero has
+    // fallen, and everything waits while a move is under way.
+    private readonly IBoardInputMode m_unplayable;
+    private readonly HoldingMode m_moving = new("a move is under way");
+
+    public CardBoardManager() => m_unplayable = new UnplayableMode(this);
 
     public int MAX_ROW { get; private set; } = 4;
     public int MAX_COLUMN { get; private set; } = 4;
@@ -90,7 +96,17 @@ public partial class CardBoardManager : Component
     public PlayerElement? PlayerElement { get; internal set; }
     public Vector2Int ClickedMatrixPos { get; private set; }
     public bool IsCreatingBoard { get; internal set; }
-    public bool IsMoving { get; set; }
+    /// <summary>A move is under way: the board's input waits until it is over.</summary>
+    public bool IsMoving
+    {
+        get => m_isMoving;
+        set
+        {
+            if (m_isMoving == value) return;
+            m_isMoving = value;
+            m_boardInput?.Set(m_moving, value);
+        }
+    }
     public bool CanDropDoor { get; set; }
     /// <summary>True once the board has been laid out and filled.</summary>
     public bool IsReady { get; private set; }
@@ -106,8 +122,10 @@ public partial class CardBoardManager : Component
     {
         if (m_subscribed) return;
         m_subscribed = true;
+        m_boardInput.Attach(this);
+        m_boardInput.Push(m_unplayable);
+        if (m_isMoving) m_boardInput.Push(m_moving);
         m_onUseReviveSignal.Listen(OnUseRevive);
-        m_onGameElementClickSignal.Listen(OnGameElementClick);
         m_onBossKilledSignal.Listen(OnBossKilled);
         m_onInstatiateElementSignal.Listen(OnBossSpawned);
         m_onEnemyKilledSignal.Listen(OnEnemyKilled);
@@ -121,8 +139,10 @@ public partial class CardBoardManager : Component
     {
         if (!m_subscribed) return;
         m_subscribed = false;
+        m_boardInput.Remove(m_unplayable);
+        m_boardInput.Remove(m_moving);
+        m_boardInput.Detach();
         m_onUseReviveSignal.Unlisten(OnUseRevive);
-        m_onGameElementClickSignal.Unlisten(OnGameElementClick);
         m_onBossKilledSignal.Unlisten(OnBossKilled);
         m_onInstatiateElementSignal.Unlisten(OnBossSpawned);
         m_onEnemyKilledSignal.Unlisten(OnEnemyKilled);
@@ -311,15 +331,16 @@ public partial class CardBoardManager : Component
 
     // ---- the tap rule --------------------------------------------------------------------------
 
-    /// <summary>True when the board would take a tap now.</summary>
-    public bool AcceptsTaps => IsReady && !IsMoving && !m_chooseTargetScreen.IsCastingSpell && PlayerElement is { IsDead: false };
+    /// <summary>True when a tap on a card would reach the tap rule now (the board's input router decides).</summary>
+    public bool AcceptsTaps => m_boardInput.ReachesBoard;
 
-    private void OnGameElementClick(OnGameElementClickSignal.Args args)
+    /// <summary>
+    /// The tap rule. Only the board's input router calls it, with what its modes let through: never while a move
+    /// is under way, a knife is aimed or a screen is open.
+    /// </summary>
+    public void OnGameElementClick(GameElement card, bool moveCards)
     {
-        if (m_chooseTargetScreen.IsCastingSpell || IsMoving || PlayerElement == null) return;
-        // A fallen hero waits for the end of the run (or a revive), whatever is tapped.
-        if (PlayerElement.IsDead) return;
-        var card = args.Card;
+        if (PlayerElement == null) return;
         if (!GameElements.Contains(card)) return;
         ClickedMatrixPos = card.MatrixPosition;
         var d = Vector2Int.Distance(PlayerElement.MatrixPosition, card.MatrixPosition);
@@ -335,7 +356,7 @@ public partial class CardBoardManager : Component
         m_visitingCard = visitable;
         PlayerElement.Discover(visitable);
         m_visitingCard = null;
-        if (args.MoveCards)
+        if (moveCards)
         {
             m_onPlayerMovedSignal.Fire(new OnPlayerMovedSignal.Args(PlayerElement));
             CountBalloonMove();
@@ -358,7 +379,7 @@ public partial class CardBoardManager : Component
 
         GameElements.Remove(card);
         GameObject.Destroy(card.GameObject);
-        if (args.MoveCards) BoardUpdateCards(cell);
+        if (moveCards) BoardUpdateCards(cell);
         else
         {
             m_isBarrelDrop = card is BarrelElement;
@@ -489,17 +510,15 @@ public partial class CardBoardManager : Component
         foreach (var a in m_actors) a.Act(GameElements);
     }
 
-    /// <summary>Moves by swipe or key: taps the first card on the cell next to the hero.</summary>
-    public void MovePlayer(Direction direction)
+    /// <summary>Moves by swipe or key: the first card on the cell next to the hero is tapped, when the router lets it.</summary>
+    public void MovePlayer(Direction direction) => m_boardInput.Move(direction);
+
+    /// <summary>Refuses every input before the board is laid out and once the hero has fallen.</summary>
+    private sealed class UnplayableMode(CardBoardManager board) : IBoardInputMode
     {
-        if (m_chooseTargetScreen.IsCastingSpell || IsMoving || PlayerElement == null) return;
-        var target = PlayerElement.MatrixPosition + direction switch
-        {
-            Direction.Right => Vector2Int.right,
-            Direction.Left => Vector2Int.left,
-            Direction.Up => Vector2Int.up,
-            _ => Vector2Int.down,
-        };
-        GetFirstElementAt(target)?.OnTapped();
+        public BoardInputVerdict Filter(in BoardInput input) =>
+            board.IsReady && board.PlayerElement is { IsDead: false } ? BoardInputVerdict.PASS : BoardInputVerdict.REFUSE;
+
+        public override string ToString() => "the board is not in play";
     }
 }

@@ -138,9 +138,12 @@ public sealed class BoardFixture
         Board = boardObject.AddComponent<CardBoardManager>();
         Board.m_world = root;
         Board.m_backgroundsContainer = backgrounds;
+        // As in the game scene: keys and swipes, and the input held while a move finishes, played each frame.
+        Input = boardObject.AddComponent<InputManager>();
         c.Bind<CardBoardManager>().FromInstance(Board).AsSingle();
         configure?.Invoke(c);
         c.Inject(Board);
+        c.Inject(Input);
         c.Inject(Progression);
         c.Inject(Drops);
         World.EndDeferAwake();
@@ -155,6 +158,8 @@ public sealed class BoardFixture
     public FixedProgression Progression { get; } = new();
     public ScriptedDropManager Drops { get; } = new();
     public CardBoardManager Board { get; }
+    public InputManager Input { get; }
+    public BoardInputRouter Router => Container.Resolve<BoardInputRouter>();
     public ChooseTargetScreen TargetScreen { get; }
     public PlayerElement Hero => Board.PlayerElement!;
 

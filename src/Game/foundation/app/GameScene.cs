@@ -28,15 +28,14 @@ public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScree
     }
 }
 
-/// <summary>Where scripted moves land in a run: the board's own tap route.</summary>
+/// <summary>Where scripted moves land in a run: the board's own tap route, through its input router.</summary>
 public sealed class BoardInputTarget : IScriptedInputTarget
 {
     [Inject] private CardBoardManager m_board = null!;
-    [Inject(Optional = true)] private IScreenStack? m_screens;
+    [Inject] private BoardInputRouter m_boardInput = null!;
 
     // While a knife is aimed the board takes no move, but a tap still lands: it picks the target.
-    public bool AcceptsInput => m_board.IsReady && !m_board.IsMoving && m_board.PlayerElement is { IsDead: false }
-        && m_screens is not { IsAnyScreenOpen: true };
+    public bool AcceptsInput => m_boardInput.IsSettled;
 
     public bool TapCell(int x, int y)
     {

@@ -12,7 +12,7 @@ public sealed class GameInstaller : IInstaller
     private readonly GameData? m_data;
     private readonly ICardTemplateSet? m_templates;
 
-    /// <summary>Only the game scene's signals (tests that build a board by hand).</summary>
+    /// <summary>Only the game scene's signals and the board's input router (tests that build a board by hand).</summary>
     public GameInstaller() { }
 
     public GameInstaller(GameData data, ICardTemplateSet templates)
@@ -45,6 +45,7 @@ public sealed class GameInstaller : IInstaller
         container.DeclareSignal<OnReviveCollectedSignal>();
         container.DeclareSignal<OnHarmfulSpellCollectedSignal>();
         container.DeclareSignal<OnChangedStageSignal>();
+        container.Bind<BoardInputRouter>().AsSingle();
         s_diContainer = container;
         if (m_data == null || m_templates == null) return;
 

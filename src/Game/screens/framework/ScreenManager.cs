@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Quorvath.Board;
 using Quorvath.Engine;
+using Quorvath.Engine.DI;
 using Quorvath.Engine.Rendering;
 using Quorvath.Engine.UI;
 
@@ -9,8 +10,8 @@ namespace Quorvath.Screens;
 /// <summary>
 /// Owns the screens of a scene: the children of its object's first child, registered by concrete type when
 /// the manager is made. Keeps the stack of open screens (top last) and the drawing order the next shown
-/// screen takes, and switches the scene's main camera for full-screen screens. Reached through static
-/// operations; while any screen is open the board takes no swipes or keys.
+/// screen takes, and switches the scene's main camera for full-screen screens. While any screen is open it keeps
+/// a mode on the board's input router (where the scene has a board) that drops every tap, key and swipe.
 /// </summary>
 public sealed class ScreenManager : Component, IScreenStack
 {
@@ -28,6 +29,8 @@ public sealed class ScreenManager : Component, IScreenStack
     private Camera? mainCamera;
     private Camera? uiCamera;
     private bool loadedAllScreens;
+    [Inject(Optional = true)] private BoardInputRouter? m_boardInput;
+    private readonly BlockingMode m_screenOpen = new("a screen is open");
 
     /// <summary>The manager of the current world's scene, or null.</summary>
     public static ScreenManager? instance =>
@@ -99,6 +102,7 @@ public sealed class ScreenManager : Component, IScreenStack
 
     protected override void OnDestroy()
     {
+        m_boardInput?.Remove(m_screenOpen);
         if (s_instances.TryGetValue(World, out var m) && ReferenceEquals(m, this)) s_instances.Remove(World);
     }
 
@@ -166,9 +170,18 @@ public sealed class ScreenManager : Component, IScreenStack
         if (instance is not { } m) return;
         m.OpenScreens.Remove(screen);
         m.OpenScreens.Add(screen);
+        m.StackChanged();
     }
 
-    internal static void RemoveFromStack(IUIScreen screen) => instance?.OpenScreens.Remove(screen);
+    internal static void RemoveFromStack(IUIScreen screen)
+    {
+        if (instance is not { } m) return;
+        m.OpenScreens.Remove(screen);
+        m.StackChanged();
+    }
+
+    // The board takes no input from the moment a screen opens until the last one has left the stack.
+    private void StackChanged() => m_boardInput?.Set(m_screenOpen, OpenScreens.Count > 0);
 
     private Camera? FindCamera(ref Camera? camera)
     {

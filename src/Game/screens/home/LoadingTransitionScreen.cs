@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Tweening;
@@ -10,7 +11,8 @@ namespace Quorvath.Screens;
 
 /// <summary>
 /// The curtain between scenes, one per scene. A scene opens behind it and it lifts on the first frame; before a
-/// scene change it falls again and keeps every touch off the scene that is leaving.
+/// scene change it falls again and keeps every touch off the scene that is leaving, and every key and swipe off
+/// its board (a mode on the board's input router).
 /// </summary>
 public sealed class LoadingTransitionScreen : Component
 {
@@ -22,6 +24,8 @@ public sealed class LoadingTransitionScreen : Component
     [ThreadStatic] private static LoadingTransitionScreen? s_instance;
 
     [Inject(Optional = true)] private AudioManager? m_audioManager;
+    [Inject(Optional = true)] private BoardInputRouter? m_boardInput;
+    private readonly BlockingMode m_loading = new("a scene is loading");
 
     public CanvasGroup? m_canvasGroup;
     private Tween? m_fade;
@@ -62,6 +66,7 @@ public sealed class LoadingTransitionScreen : Component
     public void Show()
     {
         IsShown = true;
+        m_boardInput?.Push(m_loading);
         if (m_canvasGroup != null) m_canvasGroup.BlocksRaycasts = true;
         Fade(1f);
         Coroutiner.WaitForSeconds(() => m_audioManager?.PostEvent(SOUND_EVENT, GameObject), SOUND_DELAY);
@@ -71,6 +76,7 @@ public sealed class LoadingTransitionScreen : Component
     public void Hide()
     {
         IsShown = false;
+        m_boardInput?.Remove(m_loading);
         if (m_canvasGroup != null) m_canvasGroup.BlocksRaycasts = false;
         Fade(0f);
     }
