@@ -89,7 +89,7 @@ public partial class CardBoardManager
     {
         m_randomDropManager.ForceEnemyDrop(enemy);
         m_isSpawningEnemy = true;
-        var card = m_randomDropManager.ForceDropCard(WorldPosition(cell), BoardRoot, CardType.ENEMY, -1, GameElements);
+        var card = m_randomDropManager.ForceDropCard(WorldPosition(cell), BoardRoot, CardType.ENEMY, -1, cell);
         AddCard(card, cell);
         SetCellBackground(cell, card, animate: true, BackgroundType.ENEMY);
     }

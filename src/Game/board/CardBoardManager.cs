@@ -17,7 +17,7 @@ namespace Quorvath.Board;
 /// changes at once when it starts to move: tweens only show it, and <see cref="IsMoving"/> keeps the player
 /// from acting until the move's refill.
 /// </summary>
-public partial class CardBoardManager : Component
+public partial class CardBoardManager : Component, IBoardView
 {
     public enum Direction { Up = 0, Down = 1, Left = 2, Right = 3 }
 
@@ -72,7 +72,6 @@ public partial class CardBoardManager : Component
     private int m_tweeners;
     private Action? m_dropChestCallback;
     private Action? m_killAllEnemies;
-    private bool m_dropedDoor;
     private bool m_isBarrelDrop;
     private bool m_isSpawningEnemy;
     private int m_balloonCounter;
@@ -114,6 +113,10 @@ public partial class CardBoardManager : Component
     public int RunningMoveTweens => m_tweeners;
 
     public Transform BoardRoot => (m_world ?? GameObject).Transform;
+
+    IReadOnlyList<GameElement> IBoardView.Cards => GameElements;
+    int IBoardView.HeroHitPoints => PlayerElement?.HpPoints ?? 0;
+    bool IBoardView.KillAllPending => m_killAllEnemies != null;
 
     // ---- lifecycle ---------------------------------------------------------------------------
 
@@ -265,51 +268,25 @@ public partial class CardBoardManager : Component
     /// <summary>Puts a card of a given kind on a cell (tutorials use it too); −1 means the kind's own default.</summary>
     public GameElement ForceDropCard(CardType type, Vector2Int cell, int quantity)
     {
-        var card = m_randomDropManager.ForceDropCard(WorldPosition(cell), BoardRoot, type, quantity, GameElements);
+        var card = m_randomDropManager.ForceDropCard(WorldPosition(cell), BoardRoot, type, quantity, cell);
         AddCard(card, cell);
         SetCellBackground(cell, card, animate: true, BackgroundType.ENEMY);
         IsMoving = false;
         return card;
     }
 
-    /// <summary>The normal way a card enters the board.</summary>
+    /// <summary>The normal way a card enters the board: the drop rules decide it for the freed cell.</summary>
     public GameElement InstantiateNewCard(Vector2Int cell, bool animate)
     {
-        // On the very first stage the scripted first tutorial puts the door down itself; without it running, the
-        // door comes the usual way, or that stage could never be won.
-        if (CanDropDoor && !m_dropedDoor && !(m_playerData.IsFirstStageFirstAct && m_tutorialManager.IsFirstTutorialActive))
-        {
-            m_dropedDoor = true;
-            m_randomDropManager.SetCardToBeDropped(CardType.DOOR, -1);
-        }
-        else if (CanDropDoor && m_dropedDoor && !m_isBarrelDrop)
-        {
-            // After the door, only empty cells come, except out of barrels.
-            m_randomDropManager.SetCardToBeDropped(CardType.EMPTY, -1);
-        }
-        else if (TutorialAsksForEmptyCells())
-        {
-            m_randomDropManager.SetCardToBeDropped(CardType.EMPTY, -1);
-        }
-        m_isBarrelDrop = false;
-
         if (m_killAllEnemies != null)
         {
             HolyExplosion.Instance?.DoAnimation();
             StartCoroutine(KillAllRoutine());
-            m_randomDropManager.SetCardToBeDropped(CardType.COIN, -1);
         }
-
-        if (IsCreatingBoard && cell == new Vector2Int(0, 1))
-        {
-            if (m_stage.Level == SHIELD_UNLOCK_LEVEL) m_randomDropManager.SetCardToBeDropped(CardType.SHIELD, -1);
-            else if (m_stage.Level == KNIFE_UNLOCK_LEVEL && !m_tutorialManager.IsCompleteTutorial(TutorialType.USE_KNIFE))
-                m_randomDropManager.SetCardToBeDropped(CardType.SPELL, -1);
-        }
-
-        var card = m_randomDropManager.DropRandomCard(WorldPosition(cell), BoardRoot, GameElements);
+        var slot = new DropSlot(cell, IsRefill: true, ReplacesBarrel: m_isBarrelDrop);
+        m_isBarrelDrop = false;
+        var card = m_randomDropManager.DropRandomCard(WorldPosition(cell), BoardRoot, slot);
         AddCard(card, cell);
-        if (card is DoorElement) m_dropedDoor = true;
         IsMoving = false;
 
         if (m_dropChestCallback != null)
@@ -325,9 +302,6 @@ public partial class CardBoardManager : Component
             m_tutorialManager.StartTutorial(TutorialType.BOSS);
         return card;
     }
-
-    /// <summary>Some tutorial steps keep freed cells empty; they arrive with the scripted tutorials.</summary>
-    private bool TutorialAsksForEmptyCells() => m_tutorialManager.CurrentStepForcesEmptyCells;
 
     // ---- the tap rule --------------------------------------------------------------------------
 

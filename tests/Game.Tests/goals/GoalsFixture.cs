@@ -59,6 +59,7 @@ public sealed class GoalsFixture
         if (dialogues != null) c.Bind<IStageDialogScreen>().FromInstance(dialogues).AsSingle();
         c.Bind(typeof(ProgressionManager), typeof(IProgressionManager), typeof(IInitializable), typeof(IDisposable)).To<ProgressionManager>().AsSingle();
         c.Bind<IRandomDropManager>().FromInstance(Drops).AsSingle();
+        ScriptedDropManager.BindRules(c);
         c.Bind<IFactoryManager>().To<FactoryManager>().AsSingle();
         foreach (var asset in new DataAsset[]
                  {
@@ -83,7 +84,7 @@ public sealed class GoalsFixture
         Board = boardObject.AddComponent<CardBoardManager>();
         Board.m_world = root;
         Board.m_backgroundsContainer = backgrounds;
-        c.Bind<CardBoardManager>().FromInstance(Board).AsSingle();
+        c.Bind(typeof(CardBoardManager), typeof(IBoardView)).FromInstance(Board).AsSingle();
         if (withView)
         {
             View = GoalView.Build(null);

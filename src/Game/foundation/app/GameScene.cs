@@ -16,7 +16,7 @@ public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScree
 {
     public void InstallBindings(DiContainer container)
     {
-        container.Bind<CardBoardManager>().FromInstance(board).AsSingle();
+        container.Bind(typeof(CardBoardManager), typeof(IBoardView)).FromInstance(board).AsSingle();
         container.Bind(typeof(GoalView), typeof(IGoalView)).FromInstance(goalView).AsSingle();
         container.BindFactory<GoalItemView.Data, GoalItemView, GoalItemView.Factory>()
             .FromTemplate(GoalItemView.Template, goalView.ItemsParent);

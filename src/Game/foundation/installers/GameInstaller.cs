@@ -70,6 +70,7 @@ public sealed class GameInstaller : IInstaller
         // The goals start before the drop rules, which read them.
         container.Bind<GoalFactory>().AsSingle();
         container.Bind(typeof(IProgressionManager), typeof(IInitializable), typeof(IDisposable)).To<ProgressionManager>().AsSingle();
+        container.Bind<DropPolicy>().AsSingle();
         container.Bind(typeof(IRandomDropManager), typeof(IInitializable)).To<RandomDropManager>().AsSingle();
         container.Bind<IGameManager>().To<GameManager>().AsSingle();
 
