@@ -4,7 +4,6 @@ using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Services;
-using Quorvath.Tutorial;
 
 namespace Quorvath.Board;
 
@@ -180,12 +179,7 @@ public partial class CardBoardManager
         CanDropDoor = true;
     }
 
-    // ---- knives and revives ------------------------------------------------------------------------
-
-    private void UseKnife(OnUseKnifeSignal.Args args)
-    {
-        if (!m_tutorialManager.IsCompleteTutorial(TutorialType.USE_KNIFE)) m_tutorialManager.CompletTutorial(TutorialType.USE_KNIFE);
-    }
+    // ---- revives ------------------------------------------------------------------------------------
 
     private void OnUseRevive(OnUseReviveSignal.Args args) => StartCoroutine(AfterRevive());
 

@@ -6,7 +6,6 @@ using Quorvath.Engine.Tweening;
 using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
-using Quorvath.Tutorial;
 
 namespace Quorvath.Board;
 
@@ -37,7 +36,6 @@ public partial class CardBoardManager : Component, IBoardView
     [Inject] private IStage m_stage = null!;
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private IStorageManager m_storageManager = null!;
-    [Inject] private TutorialManager m_tutorialManager = null!;
     [Inject] private BoardInputRouter m_boardInput = null!;
     [Inject(Optional = true)] private IChestScreens? m_chestScreens;
     [Inject(Optional = true)] private IBossBalloon? m_bossBalloon;
@@ -49,12 +47,13 @@ public partial class CardBoardManager : Component, IBoardView
     [Inject] private OnEnemyKilledSignal m_onEnemyKilledSignal = null!;
     [Inject] private OnDropChestOnBoardSignal m_onDropChestOnBoardSignal = null!;
     [Inject] private OnTryOpenChestSignal m_onTryOpenChestSignal = null!;
-    [Inject] private OnUseKnifeSignal m_onUseKnifeSignal = null!;
     [Inject] private OnKillAllEnemiesSignal m_onKillAllEnemiesSignal = null!;
     [Inject] private OnStartGameSignal m_onStartGameSignal = null!;
     [Inject] private OnPlayerMovedSignal m_onPlayerMovedSignal = null!;
     [Inject] private OnProgressingGameSignal m_onProgressingGameSignal = null!;
     [Inject] private OnOpenChestSignal m_onOpenChestSignal = null!;
+    [Inject] private OnCardDroppedSignal m_onCardDroppedSignal = null!;
+    [Inject] private OnGrenadeExplodedSignal m_onGrenadeExplodedSignal = null!;
 
     /// <summary>Distance between neighbouring cell centres.</summary>
     public Vector2 m_offset = new(7, 7);
@@ -134,7 +133,6 @@ public partial class CardBoardManager : Component, IBoardView
         m_onEnemyKilledSignal.Listen(OnEnemyKilled);
         m_onDropChestOnBoardSignal.Listen(OnDropChest);
         m_onTryOpenChestSignal.Listen(OnTryOpenChest);
-        m_onUseKnifeSignal.Listen(UseKnife);
         m_onKillAllEnemiesSignal.Listen(KillAllEnemies);
     }
 
@@ -151,7 +149,6 @@ public partial class CardBoardManager : Component, IBoardView
         m_onEnemyKilledSignal.Unlisten(OnEnemyKilled);
         m_onDropChestOnBoardSignal.Unlisten(OnDropChest);
         m_onTryOpenChestSignal.Unlisten(OnTryOpenChest);
-        m_onUseKnifeSignal.Unlisten(UseKnife);
         m_onKillAllEnemiesSignal.Unlisten(KillAllEnemies);
     }
 
@@ -217,7 +214,6 @@ public partial class CardBoardManager : Component, IBoardView
             }
         IsCreatingBoard = false;
         m_randomDropManager.SetCanDropRevive(true);
-        m_tutorialManager.StartTutorial(TutorialType.STAGE_1);
     }
 
     public Vector2 WorldPosition(Vector2Int cell) => m_board[cell.y, cell.x].worldPosition;
@@ -280,7 +276,7 @@ public partial class CardBoardManager : Component, IBoardView
     {
         if (m_killAllEnemies != null)
         {
-            HolyExplosion.Instance?.DoAnimation();
+            m_onGrenadeExplodedSignal.Fire();
             StartCoroutine(KillAllRoutine());
         }
         var slot = new DropSlot(cell, IsRefill: true, ReplacesBarrel: m_isBarrelDrop);
@@ -298,8 +294,7 @@ public partial class CardBoardManager : Component, IBoardView
 
         SetCellBackground(cell, card, animate && card is not EmptyElement, BackgroundType.ENEMY);
 
-        if (card is BossElement && !m_tutorialManager.IsCompleteTutorial(TutorialType.BOSS))
-            m_tutorialManager.StartTutorial(TutorialType.BOSS);
+        m_onCardDroppedSignal.Fire(new OnCardDroppedSignal.Args(card));
         return card;
     }
 

@@ -1,7 +1,6 @@
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Progression;
-using Quorvath.Tutorial;
 
 namespace Quorvath.Run;
 
@@ -80,7 +79,7 @@ public sealed partial class DropPolicy
 
     private CardDrop Knife()
     {
-        if (!m_tutorialManager.IsCompleteTutorial(TutorialType.USE_KNIFE)) m_tutorialManager.StartTutorial(TutorialType.USE_KNIFE);
+        m_onKnifeDrawnSignal.Fire();
         return IsForcedAs(CardType.SPELL) || Level >= KNIFE_UNLOCK_LEVEL ? new CardDrop(CardType.SPELL) : new CardDrop(CardType.BARREL);
     }
 

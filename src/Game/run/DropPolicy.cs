@@ -1,6 +1,7 @@
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
+using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Tutorial;
 
@@ -38,7 +39,8 @@ public sealed partial class DropPolicy
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private ChestList m_chestList = null!;
     [Inject] private ImpressionOfChalenge m_impressionOfChalenge = null!;
-    [Inject] private TutorialManager m_tutorialManager = null!;
+    [Inject] private ITutorialSystem m_tutorials = null!;
+    [Inject] private OnKnifeDrawnSignal m_onKnifeDrawnSignal = null!;
 
     private bool m_forceDrop;
     private CardType m_forcedCardType;
@@ -261,7 +263,7 @@ public sealed partial class DropPolicy
         if (board.IsCreatingBoard && slot.Cell == UNLOCK_CELL)
         {
             if (Level == SHIELD_UNLOCK_LEVEL) return new CardDrop(CardType.SHIELD);
-            if (Level == KNIFE_UNLOCK_LEVEL && !m_tutorialManager.IsCompleteTutorial(TutorialType.USE_KNIFE)) return new CardDrop(CardType.SPELL);
+            if (Level == KNIFE_UNLOCK_LEVEL && !m_tutorials.IsCompleteTutorial(TutorialType.USE_KNIFE)) return new CardDrop(CardType.SPELL);
         }
         // The grenade's blast leaves a coin where the refill of its move drops.
         if (board.KillAllPending) return new CardDrop(CardType.COIN);
@@ -269,7 +271,7 @@ public sealed partial class DropPolicy
         {
             // On the very first stage the scripted first tutorial puts the door down itself; without it running,
             // the door comes the usual way, or that stage could never be won.
-            if (!m_doorDropped && !(m_playerData.IsFirstStageFirstAct && m_tutorialManager.IsFirstTutorialActive))
+            if (!m_doorDropped && !(m_playerData.IsFirstStageFirstAct && m_tutorials.IsFirstTutorialActive))
                 return new CardDrop(CardType.DOOR);
             // After the door, only empty cells come, except out of barrels.
             if (m_doorDropped && !slot.ReplacesBarrel) return new CardDrop(CardType.EMPTY);

@@ -94,7 +94,7 @@ public sealed class BoardFixture
         if (cards != null) c.Bind<ICardsManager>().FromInstance(cards).AsSingle();
         else c.Bind<ICardsManager>().FromInstance(new FakeCardsManager()).AsSingle();
         c.Bind<IStorageManager>().To<StorageManager>().AsSingle();
-        c.Bind<TutorialManager>().AsSingle();
+        c.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).To<TutorialManager>().AsSingle();
         c.Bind<AudioManager>().AsSingle();
         c.Bind<ISocialManager>().To<DefaultSocialManager>().AsSingle();
         c.Bind<ExplosionManager>().AsSingle();

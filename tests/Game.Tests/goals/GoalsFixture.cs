@@ -49,7 +49,8 @@ public sealed class GoalsFixture
         c.Bind<GameSettings>().FromInstance(new GameSettings()).AsSingle();
         c.Bind<ICardsManager>().FromInstance(new FakeCardsManager()).AsSingle();
         c.Bind<IStorageManager>().To<StorageManager>().AsSingle();
-        c.Bind<TutorialManager>().FromInstance(Tutorials).AsSingle();
+        c.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).FromInstance(Tutorials).AsSingle();
+        c.Bind(typeof(TutorialTriggers), typeof(IInitializable), typeof(IDisposable)).To<TutorialTriggers>().AsSingle();
         c.Bind<AudioManager>().AsSingle();
         c.Bind<ISocialManager>().To<DefaultSocialManager>().AsSingle();
         c.Bind<ExplosionManager>().AsSingle();

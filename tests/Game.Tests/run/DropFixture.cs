@@ -86,7 +86,8 @@ internal sealed class DropFixture
         container.Bind<IPlayerData>().FromInstance(Player);
         container.Bind<ChestList>().FromInstance(Chests);
         container.Bind<ImpressionOfChalenge>().FromInstance(Challenge);
-        container.Bind<TutorialManager>().FromInstance(Tutorials);
+        container.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).FromInstance(Tutorials);
+        container.Bind(typeof(TutorialTriggers), typeof(IInitializable), typeof(IDisposable)).To<TutorialTriggers>().AsSingle();
         container.Bind<DropPolicy>().AsSingle();
         container.Start();
         Drops = container.Resolve<DropPolicy>();

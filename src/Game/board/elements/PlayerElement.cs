@@ -8,7 +8,6 @@ using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Services;
-using Quorvath.Tutorial;
 
 namespace Quorvath.Board;
 
@@ -43,8 +42,6 @@ public class PlayerElement : GameElement
     [Inject] private IRandomDropManager m_randomDropManager = null!;
     [Inject] private ICardsManager m_cardsManager = null!;
     [Inject] private AudioManager m_audioManager = null!;
-    [Inject] private CardBoardManager m_cardBoardManager = null!;
-    [Inject] private TutorialManager m_tutorialManager = null!;
     [Inject] private FloatingText.Factory m_floatingTextFactory = null!;
     [Inject] private OnUseReviveSignal m_onUseReviveSignal = null!;
     [Inject] private OnPlayerDeadSignal m_onPlayerDeadSignal = null!;
@@ -335,21 +332,11 @@ public class PlayerElement : GameElement
         if (m_shield.GameObject.ActiveSelf != shown) m_shield.GameObject.SetActive(shown);
     }
 
-    /// <summary>On every move: the step sound, and the warning tutorial the first time an enemy could kill the hero.</summary>
+    /// <summary>On every move: the step sound.</summary>
     private void PlayMoveSound(OnPlayerMovedSignal.Args args)
     {
         if (m_playerAsset != null && !string.IsNullOrEmpty(m_playerAsset.m_soundEventMove))
             m_audioManager.PostEvent(m_playerAsset.m_soundEventMove, GameObject);
-
-        if (m_tutorialManager.IsCompleteTutorial(TutorialType.DYING)) return;
-        var elements = m_cardBoardManager.GameElements;
-        int threshold = m_blockPoints + HpPoints;
-        for (int i = 0; i < elements.Count; i++)
-        {
-            if (elements[i] is not EnemyElement enemy || enemy.HitPoints < threshold) continue;
-            m_tutorialManager.StartTutorial(TutorialType.DYING);
-            return;
-        }
     }
 
     private void LookUpHeroChildren()

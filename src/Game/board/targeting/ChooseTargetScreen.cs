@@ -18,6 +18,7 @@ public class ChooseTargetScreen : Component
 
     [Inject] private BoardInputRouter m_boardInput = null!;
     [Inject] private OnSpellTargetRequested m_onSpellTargetRequested = null!;
+    [Inject] private OnSpellTargetCancelledSignal m_onSpellTargetCancelledSignal = null!;
     [Inject(Optional = true)] private FloatingText.Factory? m_floatingTextFactory;
     [Inject] private CardBoardManager m_cardBoardManager = null!;
 
@@ -109,7 +110,7 @@ public class ChooseTargetScreen : Component
         else
         {
             m_floatingTextFactory?.Create(new FloatingText.Data(NOT_VALID_TEXT, Vector2.Zero, IsWorldPosition: true));
-            Screens.UIKnifeButton.UpdateQuantity();
+            m_onSpellTargetCancelledSignal.Fire(new OnSpellTargetCancelledSignal.Args(spell));
             spell?.PlayAkEvent(false);
         }
         Hide();
@@ -119,7 +120,7 @@ public class ChooseTargetScreen : Component
     public void OnClose()
     {
         SetHudShown(true);
-        Screens.UIKnifeButton.UpdateQuantity();
+        m_onSpellTargetCancelledSignal.Fire(new OnSpellTargetCancelledSignal.Args(m_spell));
         Hide();
         RemoveGlow();
     }

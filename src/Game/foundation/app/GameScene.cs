@@ -12,7 +12,7 @@ namespace Quorvath.Foundation;
 
 /// <summary>The game scene's own objects, bound for injection.</summary>
 public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScreen targetScreen, Camera camera,
-    Canvas canvas, GoalView goalView, ScreenManager screens) : IInstaller
+    Canvas canvas, GoalView goalView, ScreenManager screens, IBagButton? bagButton = null) : IInstaller
 {
     public void InstallBindings(DiContainer container)
     {
@@ -23,7 +23,9 @@ public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScree
         container.Bind<ChooseTargetScreen>().FromInstance(targetScreen).AsSingle();
         container.Bind<Camera>().WithId("GameCamera").FromInstance(camera).AsSingle();
         container.Bind<Canvas>().FromInstance(canvas).AsSingle();
-        container.Bind(typeof(ScreenManager), typeof(IScreenStack)).FromInstance(screens).AsSingle();
+        container.Bind(typeof(ScreenManager), typeof(IScreenStack), typeof(IScreenNavigator)).FromInstance(screens).AsSingle();
+        container.Bind(typeof(GameOverScreenOpener), typeof(IInitializable), typeof(IDisposable)).To<GameOverScreenOpener>().AsSingle();
+        if (bagButton != null) container.Bind<IBagButton>().FromInstance(bagButton).AsSingle();
         container.Bind<IScriptedInputTarget>().To<BoardInputTarget>().AsSingle();
     }
 }
@@ -114,7 +116,8 @@ public static class GameScene
             new GameInstaller(data, templates),
             new ExplosionInstaller(),
             new FloatingTextInstaller(),
-            new GameSceneInstaller(board, target, camera, hud.GetComponent<Canvas>()!, goalView, screens),
+            new GameSceneInstaller(board, target, camera, hud.GetComponent<Canvas>()!, goalView, screens,
+                hud.GameObject.GetComponentInChildren<UIKnifeButton>(includeInactive: true)),
         }, c => c.Bind<IStage>().FromInstance(stage).AsSingle());
     }
 

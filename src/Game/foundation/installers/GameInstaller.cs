@@ -3,6 +3,7 @@ using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Progression;
 using Quorvath.Run;
+using Quorvath.Tutorial;
 
 namespace Quorvath.Foundation;
 
@@ -45,6 +46,12 @@ public sealed class GameInstaller : IInstaller
         container.DeclareSignal<OnReviveCollectedSignal>();
         container.DeclareSignal<OnHarmfulSpellCollectedSignal>();
         container.DeclareSignal<OnChangedStageSignal>();
+        container.DeclareSignal<OnCardDroppedSignal>();
+        container.DeclareSignal<OnGrenadeExplodedSignal>();
+        container.DeclareSignal<OnSpellTargetCancelledSignal>();
+        container.DeclareSignal<OnKnifeDrawnSignal>();
+        container.DeclareSignal<OnGoalStartedSignal>();
+        container.DeclareSignal<OnRunEndedSignal>();
         container.Bind<BoardInputRouter>().AsSingle();
         s_diContainer = container;
         if (m_data == null || m_templates == null) return;
@@ -73,6 +80,7 @@ public sealed class GameInstaller : IInstaller
         container.Bind<DropPolicy>().AsSingle();
         container.Bind(typeof(IRandomDropManager), typeof(IInitializable)).To<RandomDropManager>().AsSingle();
         container.Bind<IGameManager>().To<GameManager>().AsSingle();
+        container.Bind(typeof(TutorialTriggers), typeof(IInitializable), typeof(IDisposable)).To<TutorialTriggers>().AsSingle();
 
         container.Bind<IStateDumpSection>().To<StageDumpSection>().AsSingle();
         container.Bind<IStateDumpSection>().To<BoardDumpSection>().AsSingle();

@@ -37,5 +37,6 @@ public sealed class SignalsInstaller : IInstaller
         container.DeclareSignal<OnScreenAfterShowSignal>();
         container.DeclareSignal<OnScreenBeforeHideSignal>();
         container.DeclareSignal<OnScreenAfterHideSignal>();
+        container.DeclareSignal<OnLeavingSceneSignal>();
     }
 }

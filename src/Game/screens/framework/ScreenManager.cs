@@ -10,10 +10,11 @@ namespace Quorvath.Screens;
 /// <summary>
 /// Owns the screens of a scene: the children of its object's first child, registered by concrete type when
 /// the manager is made. Keeps the stack of open screens (top last) and the drawing order the next shown
-/// screen takes, and switches the scene's main camera for full-screen screens. While any screen is open it keeps
-/// a mode on the board's input router (where the scene has a board) that drops every tap, key and swipe.
+/// screen takes, and switches the scene's main camera for full-screen screens. Code reaches it as the scene's
+/// <see cref="IScreenNavigator"/> (the static operations serve what is not injected). While any screen is open
+/// it keeps a mode on the board's input router (where the scene has a board) that drops every tap, key and swipe.
 /// </summary>
-public sealed class ScreenManager : Component, IScreenStack
+public sealed class ScreenManager : Component, IScreenStack, IScreenNavigator
 {
     public const string MAIN_CAMERA_TAG = "MainCamera";
     public const string UI_CAMERA_TAG = "UICamera";
@@ -108,17 +109,21 @@ public sealed class ScreenManager : Component, IScreenStack
 
     /// <summary>The registered screen of concrete type T, or null. Every screen of a scene is registered when
     /// the scene starts, so asking to load a missing one only says so.</summary>
-    public static T? GetScreen<T>(bool forceInstantiate) where T : class
+    public static T? GetScreen<T>(bool forceInstantiate) where T : class => instance?.Find<T>(forceInstantiate);
+
+    private T? Find<T>(bool forceInstantiate) where T : class
     {
-        var m = instance;
-        if (m == null) return null;
-        if (m.screensDictionary.TryGetValue(typeof(T), out var screen)) return screen as T;
+        if (screensDictionary.TryGetValue(typeof(T), out var screen)) return screen as T;
         if (!forceInstantiate) return null;
-        m.LoadScreen(typeof(T));
-        if (m.screensDictionary.TryGetValue(typeof(T), out screen)) return screen as T;
+        LoadScreen(typeof(T));
+        if (screensDictionary.TryGetValue(typeof(T), out screen)) return screen as T;
         Log.Warning(nameof(ScreenManager), nameof(GetScreen), "There is no " + typeof(T).Name + " in this scene.");
         return null;
     }
+
+    T? IScreenNavigator.GetScreen<T>() where T : class => Find<T>(true);
+
+    void IScreenNavigator.CloseOpenedScreens() => HideAll(OpenScreens);
 
     // Screens are built with their scene; there is nothing to load later.
     private void LoadScreen(Type type) { }
@@ -128,9 +133,11 @@ public sealed class ScreenManager : Component, IScreenStack
     public static bool IsShowing<T>() where T : class => GetScreen<T>(false) is IUIScreen s && s.IsShowing();
 
     /// <summary>Hides every open screen without animation, bottom to top. They leave the stack next frame.</summary>
-    public static void CloseOpenedScreens()
+    public static void CloseOpenedScreens() => HideAll(Stack);
+
+    private static void HideAll(IReadOnlyList<IUIScreen> stack)
     {
-        foreach (var screen in Stack.ToArray()) screen.Hide(true);
+        foreach (var screen in stack.ToArray()) screen.Hide(true);
     }
 
     public static void RemoveScreenFromDictionary(Type type)

@@ -40,6 +40,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
     [Inject] private AudioManager m_audioManager = null!;
     [Inject] private ExplosionManager m_explosionManager = null!;
     [Inject(Optional = true)] private GoalView? m_goalView;
+    [Inject] private IScreenNavigator m_screens = null!;
 
     public Image? m_levelSlider;
     public RectTransform? m_goalExplosionTarget;
@@ -282,7 +283,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
             return;
         }
         // The level-up screen's button only closes the screens when a hero moment follows; none does yet.
-        ScreenManager.GetScreen<LevelUpScreen>(true)?.Show(new LevelUpScreenController(HeroMomentStep, !HeroMomentFollows), false);
+        m_screens.GetScreen<LevelUpScreen>()?.Show(new LevelUpScreenController(HeroMomentStep, !HeroMomentFollows), false);
     }
 
     // The act's hero moment screen would close the sequence of a win that opened a new act; this game has none yet.

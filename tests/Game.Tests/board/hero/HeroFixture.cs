@@ -41,9 +41,10 @@ internal sealed class HeroFixture : IDisposable
         c.Bind<IFactoryManager>().FromInstance(Factory);
         c.Bind<IRandomDropManager>().FromInstance(Drops);
         c.Bind<AudioManager>().FromInstance(Audio);
-        c.Bind<TutorialManager>().FromInstance(Tutorials);
+        c.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).FromInstance(Tutorials);
+        c.Bind(typeof(TutorialTriggers), typeof(IInitializable), typeof(IDisposable)).To<TutorialTriggers>().AsSingle();
         // Handed out as it is: the board's own services are not part of these tests.
-        c.Bind<CardBoardManager>().FromMethod(_ => Board).AsSingle();
+        c.Bind(typeof(CardBoardManager), typeof(IBoardView)).FromMethod(_ => Board).AsSingle();
         c.BindFactory<KnifeSpell, Knife, Knife.Factory>();
         c.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>().FromMethod(data =>
         {
