@@ -22,25 +22,17 @@ public sealed class TutorialTriggers : IInitializable, IDisposable
     [Inject] private OnPlayerMovedSignal m_onPlayerMovedSignal = null!;
     [Inject] private OnGoalStartedSignal m_onGoalStartedSignal = null!;
 
-    public void Initialize()
-    {
-        m_onStartGameSignal.Listen(OnStartGame);
-        m_onCardDroppedSignal.Listen(OnCardDropped);
-        m_onKnifeDrawnSignal.Listen(OnKnifeDrawn);
-        m_onUseKnifeSignal.Listen(OnUseKnife);
-        m_onPlayerMovedSignal.Listen(OnPlayerMoved);
-        m_onGoalStartedSignal.Listen(OnGoalStarted);
-    }
+    private readonly SignalSubscriptions m_subscriptions = new();
 
-    public void Dispose()
-    {
-        m_onStartGameSignal.Unlisten(OnStartGame);
-        m_onCardDroppedSignal.Unlisten(OnCardDropped);
-        m_onKnifeDrawnSignal.Unlisten(OnKnifeDrawn);
-        m_onUseKnifeSignal.Unlisten(OnUseKnife);
-        m_onPlayerMovedSignal.Unlisten(OnPlayerMoved);
-        m_onGoalStartedSignal.Unlisten(OnGoalStarted);
-    }
+    public void Initialize() => m_subscriptions
+        .Listen(m_onStartGameSignal, OnStartGame)
+        .Listen(m_onCardDroppedSignal, OnCardDropped)
+        .Listen(m_onKnifeDrawnSignal, OnKnifeDrawn)
+        .Listen(m_onUseKnifeSignal, OnUseKnife)
+        .Listen(m_onPlayerMovedSignal, OnPlayerMoved)
+        .Listen(m_onGoalStartedSignal, OnGoalStarted);
+
+    public void Dispose() => m_subscriptions.UnlistenAll();
 
     private void OnStartGame(OnStartGameSignal.Args args) => m_tutorials.StartTutorial(TutorialType.STAGE_1);
 
