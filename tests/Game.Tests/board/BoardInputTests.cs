@@ -37,14 +37,22 @@ public class BoardInputTests
 
     [Theory]
     [InlineData("key")]
+    [InlineData("swipe")]
     [InlineData("click")]
-    public void AKeyOrAClickMadeWhileAMoveFinishesIsPlayedOnceItIsOver(string kind)
+    public void AKeyASwipeOrAClickMadeWhileAMoveFinishesIsPlayedOnceItIsOver(string kind)
     {
         var f = FirstStage();
         FightUp(f);
         f.Step(6);
-        if (kind == "key") f.Board.MovePlayer(Direction.Right);
+        if (kind == "key") f.World.Input.PushKeyPressed(KeyCode.RIGHT);
+        else if (kind == "swipe")
+        {
+            // A drag to the right, in window pixels, well past the swipe threshold.
+            f.World.Input.PushPointer(PointerEventKind.DOWN, new System.Numerics.Vector2(100, 500));
+            f.World.Input.PushPointer(PointerEventKind.UP, new System.Numerics.Vector2(100 + f.World.Screen.WindowWidth / 2f, 500));
+        }
         else f.Tap(2, 2);
+        if (kind != "click") f.Step(1); // keys and swipes are read once a frame
         Assert.NotNull(f.Router.Held);
         Assert.Equal(new Vector2Int(1, 1), f.Hero.MatrixPosition);
 
