@@ -1,6 +1,7 @@
 using System.Collections;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
+using Quorvath.Foundation;
 using Quorvath.Run;
 
 namespace Quorvath.Board;
@@ -29,7 +30,7 @@ public sealed class EnemyDeathHandler
         m_moves = moves;
     }
 
-    public void OnEnemyKilled(Foundation.OnEnemyKilledSignal.Args args)
+    public void OnEnemyKilled(OnEnemyKilledSignal.Args args)
     {
         // Only the enemy the hero is fighting lets the hero step into its cell; one that fades away on its own
         // turn (or is struck by a spell) leaves a coin where it stood.
