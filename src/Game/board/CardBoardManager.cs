@@ -1,23 +1,23 @@
+using System.Collections;
 using System.Numerics;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Rendering;
-using Quorvath.Engine.Tweening;
 using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
-using Quorvath.Tutorial;
 
 namespace Quorvath.Board;
 
 /// <summary>
-/// Owns the board of one run: the grid of cells, the cards on it, the hero, and the rules of a move. A tap on
-/// a card next to the hero lets the hero visit it; the visited card leaves, the hero steps in, the line
-/// behind it slides after it and a new card drops at the far end; then every actor card acts. A card's cell
-/// changes at once when it starts to move: tweens only show it, and <see cref="IsMoving"/> keeps the player
-/// from acting until the move's refill.
+/// Owns the board of one run: it lays the board out and fills it, and is what the rest of the game talks to.
+/// Its work is done by small parts: the cells and their cards (<see cref="BoardGrid"/>), the rule of a move
+/// (<see cref="MoveRule"/>: a tap on a card next to the hero lets the hero visit it, the line behind slides,
+/// a new card drops, every actor acts), the dashes (<see cref="BoardDash"/>) and one handler per event (an
+/// enemy's death, chests, the boss, the grenade). A card's cell changes at once when it starts to move: tweens
+/// only show it, and <see cref="IsMoving"/> keeps the player from acting until the move's refill.
 /// </summary>
-public partial class CardBoardManager : Component
+public sealed class CardBoardManager : Component, IBoardView
 {
     public enum Direction { Up = 0, Down = 1, Left = 2, Right = 3 }
 
@@ -25,37 +25,22 @@ public partial class CardBoardManager : Component
     public const int KNIFE_UNLOCK_LEVEL = 3;
     public const float CARD_MOVE_TIME = 0.35f;
 
-    /// <summary>One cell: where it is inside the board root and its background tile.</summary>
-    public sealed class MatrixPoint
-    {
-        public Vector2 worldPosition;
-        public BackgroundAnimation? background;
-    }
-
+    [Inject] private DiContainer m_container = null!;
     [Inject] private IFactoryManager m_factoryManager = null!;
     [Inject] private IRandomDropManager m_randomDropManager = null!;
-    [Inject] private IStage m_stage = null!;
     [Inject] private IPlayerData m_playerData = null!;
-    [Inject] private IStorageManager m_storageManager = null!;
-    [Inject] private TutorialManager m_tutorialManager = null!;
-    [Inject] private ChooseTargetScreen m_chooseTargetScreen = null!;
-    [Inject(Optional = true)] private IChestScreens? m_chestScreens;
-    [Inject(Optional = true)] private IBossBalloon? m_bossBalloon;
-    [Inject(Optional = true)] private ActsData? m_actsData;
+    [Inject] private BoardInputRouter m_boardInput = null!;
 
     [Inject] private OnUseReviveSignal m_onUseReviveSignal = null!;
-    [Inject] private OnGameElementClickSignal m_onGameElementClickSignal = null!;
     [Inject] private OnBossKilledSignal m_onBossKilledSignal = null!;
     [Inject] private OnInstatiateElementSignal m_onInstatiateElementSignal = null!;
     [Inject] private OnEnemyKilledSignal m_onEnemyKilledSignal = null!;
     [Inject] private OnDropChestOnBoardSignal m_onDropChestOnBoardSignal = null!;
     [Inject] private OnTryOpenChestSignal m_onTryOpenChestSignal = null!;
-    [Inject] private OnUseKnifeSignal m_onUseKnifeSignal = null!;
     [Inject] private OnKillAllEnemiesSignal m_onKillAllEnemiesSignal = null!;
-    [Inject] private OnStartGameSignal m_onStartGameSignal = null!;
     [Inject] private OnPlayerMovedSignal m_onPlayerMovedSignal = null!;
-    [Inject] private OnProgressingGameSignal m_onProgressingGameSignal = null!;
-    [Inject] private OnOpenChestSignal m_onOpenChestSignal = null!;
+    [Inject] private OnStartGameSignal m_onStartGameSignal = null!;
+    [Inject] private OnCardDroppedSignal m_onCardDroppedSignal = null!;
 
     /// <summary>Distance between neighbouring cell centres.</summary>
     public Vector2 m_offset = new(7, 7);
@@ -69,35 +54,67 @@ public partial class CardBoardManager : Component
     /// a large board measures how the frame's cost grows with the cards).</summary>
     public Vector2Int? m_sizeOverride;
 
-    private MatrixPoint[,] m_board = new MatrixPoint[0, 0];
-    private int m_tweeners;
-    private Action? m_dropChestCallback;
-    private Action? m_killAllEnemies;
-    private bool m_dropedDoor;
-    private bool m_isBarrelDrop;
-    private bool m_isSpawningEnemy;
-    private int m_balloonCounter;
+    private readonly BoardGrid m_grid = new();
+    private readonly MoveRule m_moves;
+    private readonly BoardDash m_dash;
+    private readonly EnemyDeathHandler m_enemyDeaths;
+    private readonly ChestHandler m_chests;
+    private readonly BossHandler m_boss;
+    private readonly GrenadeHandler m_grenade;
+    private readonly SignalSubscriptions m_subscriptions = new();
     private bool m_subscribed;
-    // The card the hero is visiting right now: an enemy that dies while it is visited was fought.
-    private VisitableElement? m_visitingCard;
+    private bool m_isMoving;
+    // The board's own say over its input: nothing goes through before it is laid out or once the hero has
+    // fallen, and everything waits while a move is under way.
+    private readonly IBoardInputMode m_unplayable;
+    private readonly HoldingMode m_moving = new("a move is under way");
 
-    public int MAX_ROW { get; private set; } = 4;
-    public int MAX_COLUMN { get; private set; } = 4;
+    public CardBoardManager()
+    {
+        m_moves = new MoveRule(this, m_grid);
+        m_dash = new BoardDash(this, m_grid, m_moves);
+        m_enemyDeaths = new EnemyDeathHandler(this, m_grid, m_moves);
+        m_chests = new ChestHandler(this, m_grid);
+        m_boss = new BossHandler(this);
+        m_grenade = new GrenadeHandler(this, m_grid);
+        m_unplayable = new UnplayableMode(this);
+    }
+
+    public int MAX_ROW => m_grid.Rows;
+    public int MAX_COLUMN => m_grid.Columns;
     public MatrixLenght MatrixLenght { get; private set; } = MatrixLenght.Matrix4x4;
 
-    public List<GameElement> GameElements { get; } = new();
-    public List<BackgroundAnimation> BackgroundsAnimation { get; } = new();
+    public List<GameElement> GameElements => m_grid.Cards;
+    public List<BackgroundAnimation> BackgroundsAnimation => m_grid.Backgrounds;
     public PlayerElement? PlayerElement { get; internal set; }
-    public Vector2Int ClickedMatrixPos { get; private set; }
+    public Vector2Int ClickedMatrixPos { get; internal set; }
     public bool IsCreatingBoard { get; internal set; }
-    public bool IsMoving { get; set; }
+    /// <summary>A move is under way: the board's input waits until it is over.</summary>
+    public bool IsMoving
+    {
+        get => m_isMoving;
+        set
+        {
+            if (m_isMoving == value) return;
+            m_isMoving = value;
+            m_boardInput?.Set(m_moving, value);
+        }
+    }
     public bool CanDropDoor { get; set; }
     /// <summary>True once the board has been laid out and filled.</summary>
     public bool IsReady { get; private set; }
     /// <summary>Card moves whose tweens are still running (they only show what the rules already did).</summary>
-    public int RunningMoveTweens => m_tweeners;
+    public int RunningMoveTweens => m_moves.RunningTweens;
+    public IReadOnlyList<DashingEnemy> DashingEnemies => m_dash.DashingEnemies;
 
     public Transform BoardRoot => (m_world ?? GameObject).Transform;
+
+    internal BoardDash Dash => m_dash;
+    internal ChestHandler Chests => m_chests;
+
+    IReadOnlyList<GameElement> IBoardView.Cards => m_grid.Cards;
+    int IBoardView.HeroHitPoints => PlayerElement?.HpPoints ?? 0;
+    bool IBoardView.KillAllPending => m_grenade.IsPending;
 
     // ---- lifecycle ---------------------------------------------------------------------------
 
@@ -106,37 +123,40 @@ public partial class CardBoardManager : Component
     {
         if (m_subscribed) return;
         m_subscribed = true;
-        m_onUseReviveSignal.Listen(OnUseRevive);
-        m_onGameElementClickSignal.Listen(OnGameElementClick);
-        m_onBossKilledSignal.Listen(OnBossKilled);
-        m_onInstatiateElementSignal.Listen(OnBossSpawned);
-        m_onEnemyKilledSignal.Listen(OnEnemyKilled);
-        m_onDropChestOnBoardSignal.Listen(OnDropChest);
-        m_onTryOpenChestSignal.Listen(OnTryOpenChest);
-        m_onUseKnifeSignal.Listen(UseKnife);
-        m_onKillAllEnemiesSignal.Listen(KillAllEnemies);
+        m_container.Inject(m_moves);
+        m_container.Inject(m_enemyDeaths);
+        m_container.Inject(m_chests);
+        m_container.Inject(m_boss);
+        m_container.Inject(m_grenade);
+        m_boardInput.Attach(this);
+        m_boardInput.Push(m_unplayable);
+        if (m_isMoving) m_boardInput.Push(m_moving);
+        m_subscriptions
+            .Listen(m_onUseReviveSignal, OnUseRevive)
+            .Listen(m_onBossKilledSignal, m_boss.OnBossKilled)
+            .Listen(m_onInstatiateElementSignal, m_boss.OnBossSpawned)
+            .Listen(m_onEnemyKilledSignal, m_enemyDeaths.OnEnemyKilled)
+            .Listen(m_onDropChestOnBoardSignal, m_chests.OnDropChest)
+            .Listen(m_onTryOpenChestSignal, m_chests.OnTryOpenChest)
+            .Listen(m_onKillAllEnemiesSignal, m_grenade.KillAllEnemies)
+            .Listen(m_onPlayerMovedSignal, m_boss.OnPlayerMoved);
     }
 
     protected override void OnDestroy()
     {
         if (!m_subscribed) return;
         m_subscribed = false;
-        m_onUseReviveSignal.Unlisten(OnUseRevive);
-        m_onGameElementClickSignal.Unlisten(OnGameElementClick);
-        m_onBossKilledSignal.Unlisten(OnBossKilled);
-        m_onInstatiateElementSignal.Unlisten(OnBossSpawned);
-        m_onEnemyKilledSignal.Unlisten(OnEnemyKilled);
-        m_onDropChestOnBoardSignal.Unlisten(OnDropChest);
-        m_onTryOpenChestSignal.Unlisten(OnTryOpenChest);
-        m_onUseKnifeSignal.Unlisten(UseKnife);
-        m_onKillAllEnemiesSignal.Unlisten(KillAllEnemies);
+        m_boardInput.Remove(m_unplayable);
+        m_boardInput.Remove(m_moving);
+        m_boardInput.Detach();
+        m_subscriptions.UnlistenAll();
     }
 
     protected override void Start()
     {
         Layout();
         Fill();
-        m_tweeners = 0;
+        m_moves.ForgetTweens();
         IsReady = true;
         m_onStartGameSignal.Fire();
     }
@@ -146,26 +166,22 @@ public partial class CardBoardManager : Component
     private void Layout()
     {
         MatrixLenght = m_playerData.CurrentAct == 1 && m_playerData.CurrentStage == 1 ? MatrixLenght.Matrix3x3 : MatrixLenght.Matrix4x4;
-        int size = MatrixLenght == MatrixLenght.Matrix3x3 ? 3 : 4;
-        MAX_ROW = MAX_COLUMN = size;
+        int columns = MatrixLenght == MatrixLenght.Matrix3x3 ? 3 : 4, rows = columns;
         var root = BoardRoot;
         var z = root.LocalPosition.Z;
         var place = MatrixLenght == MatrixLenght.Matrix4x4 ? new Vector2(-0.5f * m_offset.X, -3f) : new Vector2(0f, -2f);
         place -= m_offset;
         if (m_sizeOverride is { } custom)
         {
-            MAX_COLUMN = Math.Max(2, custom.x);
-            MAX_ROW = Math.Max(2, custom.y);
+            columns = Math.Max(2, custom.x);
+            rows = Math.Max(2, custom.y);
             // Centred as the 4 × 4 board is: half a cell below the middle.
-            place = new Vector2(-0.5f * (MAX_COLUMN - 1) * m_offset.X, -0.5f * (MAX_ROW - 1) * m_offset.Y + 0.5f);
+            place = new Vector2(-0.5f * (columns - 1) * m_offset.X, -0.5f * (rows - 1) * m_offset.Y + 0.5f);
         }
         root.LocalPosition = new Vector3(place, z);
         if (m_backgroundsContainer != null)
             m_backgroundsContainer.Transform.LocalPosition = new Vector3(place, m_backgroundsContainer.Transform.LocalPosition.Z);
-        m_board = new MatrixPoint[MAX_ROW, MAX_COLUMN];
-        for (int y = 0; y < MAX_ROW; y++)
-            for (int x = 0; x < MAX_COLUMN; x++)
-                m_board[y, x] = new MatrixPoint { worldPosition = new Vector2(m_offset.X * x, m_offset.Y * y) };
+        m_grid.Layout(columns, rows, m_offset);
     }
 
     private void Fill()
@@ -180,9 +196,8 @@ public partial class CardBoardManager : Component
                 {
                     heroMade = true;
                     var hero = m_factoryManager.InstantiatePlayer(WorldPosition(cell), BoardRoot);
-                    hero.MatrixPosition = cell;
                     PlayerElement = hero;
-                    GameElements.Add(hero);
+                    m_grid.Add(hero, cell);
                     SetCellBackground(cell, hero, animate: false, BackgroundType.PLAYER);
                 }
                 else if (m_playerData.IsFirstStageFirstAct)
@@ -194,312 +209,112 @@ public partial class CardBoardManager : Component
             }
         IsCreatingBoard = false;
         m_randomDropManager.SetCanDropRevive(true);
-        m_tutorialManager.StartTutorial(TutorialType.STAGE_1);
     }
 
-    public Vector2 WorldPosition(Vector2Int cell) => m_board[cell.y, cell.x].worldPosition;
+    // ---- cells ---------------------------------------------------------------------------------
 
-    public bool IsOnBoard(Vector2Int cell) => cell.x >= 0 && cell.y >= 0 && cell.x < MAX_COLUMN && cell.y < MAX_ROW;
+    public Vector2 WorldPosition(Vector2Int cell) => m_grid.WorldPosition(cell);
 
-    public BackgroundAnimation? GetBackground(Vector2Int cell) => IsOnBoard(cell) ? m_board[cell.y, cell.x].background : null;
+    public bool IsOnBoard(Vector2Int cell) => m_grid.IsOnBoard(cell);
+
+    public BackgroundAnimation? GetBackground(Vector2Int cell) => m_grid.GetBackground(cell);
 
     /// <summary>The last card of the list standing on a cell (a card that is leaving may still stand before it).</summary>
-    public GameElement? GetLastElementAt(Vector2Int cell)
-    {
-        for (int i = GameElements.Count - 1; i >= 0; i--)
-            if (GameElements[i].MatrixPosition == cell) return GameElements[i];
-        return null;
-    }
+    public GameElement? GetLastElementAt(Vector2Int cell) => m_grid.GetLastElementAt(cell);
 
-    public GameElement? GetFirstElementAt(Vector2Int cell)
-    {
-        for (int i = 0; i < GameElements.Count; i++)
-            if (GameElements[i].MatrixPosition == cell) return GameElements[i];
-        return null;
-    }
+    public GameElement? GetFirstElementAt(Vector2Int cell) => m_grid.GetFirstElementAt(cell);
 
     /// <summary>While the board is filled a tile is made for the cell; later the cell's tile changes to the card's.</summary>
-    private void SetCellBackground(Vector2Int cell, GameElement card, bool animate, BackgroundType type)
+    internal void SetCellBackground(Vector2Int cell, GameElement card, bool animate, BackgroundType type)
     {
         var sprite = card.Background?.BackgroundSpriteRenderer?.Sprite;
-        var point = m_board[cell.y, cell.x];
-        if (IsCreatingBoard && point.background == null)
+        var background = m_grid.GetBackground(cell);
+        if (IsCreatingBoard && background == null)
         {
             var parent = (m_backgroundsContainer ?? GameObject).Transform;
-            var background = m_factoryManager.CreateBackground(new Vector3(point.worldPosition, 0), parent, type);
+            background = m_factoryManager.CreateBackground(new Vector3(m_grid.WorldPosition(cell), 0), parent, type);
             background.MatrixPosition = cell;
             background.Animate(sprite, false);
-            point.background = background;
-            BackgroundsAnimation.Add(background);
+            m_grid.SetBackground(cell, background);
             return;
         }
-        point.background?.Animate(sprite, animate);
+        background?.Animate(sprite, animate);
     }
 
-    private void AddCard(GameElement card, Vector2Int cell)
-    {
-        card.MatrixPosition = cell;
-        GameElements.Add(card);
-    }
+    // ---- cards entering the board --------------------------------------------------------------
 
     /// <summary>Puts a card of a given kind on a cell (tutorials use it too); −1 means the kind's own default.</summary>
     public GameElement ForceDropCard(CardType type, Vector2Int cell, int quantity)
     {
-        var card = m_randomDropManager.ForceDropCard(WorldPosition(cell), BoardRoot, type, quantity, GameElements);
-        AddCard(card, cell);
+        var card = m_randomDropManager.ForceDropCard(WorldPosition(cell), BoardRoot, type, quantity, cell);
+        m_grid.Add(card, cell);
         SetCellBackground(cell, card, animate: true, BackgroundType.ENEMY);
         IsMoving = false;
         return card;
     }
 
-    /// <summary>The normal way a card enters the board.</summary>
-    public GameElement InstantiateNewCard(Vector2Int cell, bool animate)
+    /// <summary>The normal way a card enters the board: the drop rules decide it for the freed cell.</summary>
+    public GameElement InstantiateNewCard(Vector2Int cell, bool animate) => Refill(cell, animate, replacesBarrel: false);
+
+    /// <summary>A freed cell gets its new card; for an opened barrel the barrel's content.</summary>
+    internal GameElement Refill(Vector2Int cell, bool animate, bool replacesBarrel)
     {
-        // On the very first stage the scripted first tutorial puts the door down itself; without it running, the
-        // door comes the usual way, or that stage could never be won.
-        if (CanDropDoor && !m_dropedDoor && !(m_playerData.IsFirstStageFirstAct && m_tutorialManager.IsFirstTutorialActive))
-        {
-            m_dropedDoor = true;
-            m_randomDropManager.SetCardToBeDropped(CardType.DOOR, -1);
-        }
-        else if (CanDropDoor && m_dropedDoor && !m_isBarrelDrop)
-        {
-            // After the door, only empty cells come, except out of barrels.
-            m_randomDropManager.SetCardToBeDropped(CardType.EMPTY, -1);
-        }
-        else if (TutorialAsksForEmptyCells())
-        {
-            m_randomDropManager.SetCardToBeDropped(CardType.EMPTY, -1);
-        }
-        m_isBarrelDrop = false;
-
-        if (m_killAllEnemies != null)
-        {
-            HolyExplosion.Instance?.DoAnimation();
-            StartCoroutine(KillAllRoutine());
-            m_randomDropManager.SetCardToBeDropped(CardType.COIN, -1);
-        }
-
-        if (IsCreatingBoard && cell == new Vector2Int(0, 1))
-        {
-            if (m_stage.Level == SHIELD_UNLOCK_LEVEL) m_randomDropManager.SetCardToBeDropped(CardType.SHIELD, -1);
-            else if (m_stage.Level == KNIFE_UNLOCK_LEVEL && !m_tutorialManager.IsCompleteTutorial(TutorialType.USE_KNIFE))
-                m_randomDropManager.SetCardToBeDropped(CardType.SPELL, -1);
-        }
-
-        var card = m_randomDropManager.DropRandomCard(WorldPosition(cell), BoardRoot, GameElements);
-        AddCard(card, cell);
-        if (card is DoorElement) m_dropedDoor = true;
+        m_grenade.GoOff();
+        var card = m_randomDropManager.DropRandomCard(WorldPosition(cell), BoardRoot, new DropSlot(cell, IsRefill: true, replacesBarrel));
+        m_grid.Add(card, cell);
         IsMoving = false;
-
-        if (m_dropChestCallback != null)
-        {
-            var pending = m_dropChestCallback;
-            m_dropChestCallback = null;
-            pending();
-        }
-
+        m_chests.RunPending();
         SetCellBackground(cell, card, animate && card is not EmptyElement, BackgroundType.ENEMY);
-
-        if (card is BossElement && !m_tutorialManager.IsCompleteTutorial(TutorialType.BOSS))
-            m_tutorialManager.StartTutorial(TutorialType.BOSS);
+        m_onCardDroppedSignal.Fire(new OnCardDroppedSignal.Args(card));
         return card;
     }
 
-    /// <summary>Some tutorial steps keep freed cells empty; they arrive with the scripted tutorials.</summary>
-    private bool TutorialAsksForEmptyCells() => m_tutorialManager.CurrentStepForcesEmptyCells;
+    /// <summary>Leaves an enemy behind on a cell at once (a dying enemy's last trick); the hero's coming step skips the slide.</summary>
+    public void DropEnemy(Vector2Int cell, Enemy enemy) => m_enemyDeaths.DropEnemy(cell, enemy);
 
-    // ---- the tap rule --------------------------------------------------------------------------
+    /// <summary>An enemy's dash across the board (its dash behaviour's turn).</summary>
+    public void StartDashing(EnemyElement enemy, int damage) => m_dash.StartDashing(enemy, damage);
 
-    /// <summary>True when the board would take a tap now.</summary>
-    public bool AcceptsTaps => IsReady && !IsMoving && !m_chooseTargetScreen.IsCastingSpell && PlayerElement is { IsDead: false };
+    // ---- moves ---------------------------------------------------------------------------------
 
-    private void OnGameElementClick(OnGameElementClickSignal.Args args)
-    {
-        if (m_chooseTargetScreen.IsCastingSpell || IsMoving || PlayerElement == null) return;
-        // A fallen hero waits for the end of the run (or a revive), whatever is tapped.
-        if (PlayerElement.IsDead) return;
-        var card = args.Card;
-        if (!GameElements.Contains(card)) return;
-        ClickedMatrixPos = card.MatrixPosition;
-        var d = Vector2Int.Distance(PlayerElement.MatrixPosition, card.MatrixPosition);
-        if (d > 1f)
-        {
-            PulseNeighbours();
-            return;
-        }
-        if (card == PlayerElement || card is not VisitableElement visitable) return;
-
-        IsMoving = true;
-        var cell = card.MatrixPosition;
-        m_visitingCard = visitable;
-        PlayerElement.Discover(visitable);
-        m_visitingCard = null;
-        if (args.MoveCards)
-        {
-            m_onPlayerMovedSignal.Fire(new OnPlayerMovedSignal.Args(PlayerElement));
-            CountBalloonMove();
-        }
-        m_onProgressingGameSignal.Fire(new OnProgressingGameSignal.Args(PlayerElement, m_stage.Level, false));
-
-        if (card is EnemyElement enemy)
-        {
-            ReactActorCards();
-            // A fight lost with a revive: the hero is back and the enemy stands; nothing refills, so the board
-            // takes taps again once the actors have had their turn.
-            if (enemy.HitPoints > 0 && GameElements.Contains(enemy) && PlayerElement is { IsDead: false }) IsMoving = false;
-            return;
-        }
-        if (card is ChestElement)
-        {
-            ReactActorCards();
-            return;
-        }
-
-        GameElements.Remove(card);
-        GameObject.Destroy(card.GameObject);
-        if (args.MoveCards) BoardUpdateCards(cell);
-        else
-        {
-            m_isBarrelDrop = card is BarrelElement;
-            InstantiateNewCard(cell, true);
-        }
-        ReactActorCards();
-    }
-
-    private static readonly Vector2Int[] s_neighbours = { Vector2Int.up, Vector2Int.down, Vector2Int.right, Vector2Int.left };
-
-    private void PulseNeighbours()
-    {
-        if (PlayerElement == null) return;
-        foreach (var step in s_neighbours)
-        {
-            var background = GetBackground(PlayerElement.MatrixPosition + step);
-            if (background == null) continue;
-            World.Tweens.Kill(background.Transform, complete: true);
-            background.Transform.TweenPunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.5f, 10, 1f);
-        }
-    }
-
-    /// <summary>The hero moves onto <paramref name="target"/> and the board closes the gap behind it.</summary>
-    public void BoardUpdateCards(Vector2Int target)
-    {
-        if (PlayerElement == null) return;
-        var from = PlayerElement.MatrixPosition;
-        var delta = target - from;
-        var direction = delta == new Vector2Int(0, -1) ? Direction.Down
-            : delta == new Vector2Int(0, 1) ? Direction.Up
-            : delta == new Vector2Int(-1, 0) ? Direction.Left
-            : Direction.Right;
-        UpdateCardPosition(target, from);
-        var spawned = m_isSpawningEnemy;
-        if (!spawned) MoveCards(direction, from);
-        m_isSpawningEnemy = false;
-        // The enemy left behind took the hero's old cell: nothing refills, so the move ends here.
-        if (spawned) IsMoving = false;
-        SetCellBackground(target, PlayerElement, animate: true, BackgroundType.PLAYER);
-    }
-
-    /// <summary>Moves the last card on <paramref name="from"/> (the hero while an enemy spawns in its cell) to <paramref name="to"/>.</summary>
-    private void UpdateCardPosition(Vector2Int to, Vector2Int from)
-    {
-        var card = m_isSpawningEnemy ? PlayerElement : GetLastElementAt(from);
-        if (card == null) return;
-        card.PlayAnimation("jump", false, true);
-        card.MatrixPosition = to;
-        MoveTween(card, to, CARD_MOVE_TIME);
-        SetCellBackground(to, card, animate: true, BackgroundType.ENEMY);
-    }
-
-    private void MoveTween(GameElement card, Vector2Int to, float duration)
-    {
-        var target = WorldPosition(to);
-        m_tweeners++;
-        card.Transform.TweenLocalMove(new Vector3(target, card.Transform.LocalPosition.Z), duration)
-            .OnComplete(() => OnMoveTweenDone(card))
-            .OnKill(() => OnMoveTweenKilled());
-    }
-
-    private void OnMoveTweenDone(GameElement card)
-    {
-        if (card.IsAlive) card.PlayAnimation("idle", true);
-    }
-
-    private void OnMoveTweenKilled()
-    {
-        if (m_tweeners > 0) m_tweeners--;
-    }
+    /// <summary>True when a tap on a card would reach the tap rule now (the board's input router decides).</summary>
+    public bool AcceptsTaps => m_boardInput.ReachesBoard;
 
     /// <summary>
-    /// The slide table: in the ordinary case the line behind the hero follows it; when the hero leaves an
-    /// edge cell straight inwards, a line along the edge turns instead, and in a corner the other edge's line.
+    /// The tap rule. Only the board's input router calls it, with what its modes let through: never while a move
+    /// is under way, a knife is aimed or a screen is open.
     /// </summary>
-    public static Direction SlideFor(Vector2Int freed, Direction moved, int columns, int rows)
-    {
-        int right = columns - 1, top = rows - 1;
-        int x = freed.x, y = freed.y;
-        bool edgeRow = (y == 0 || y == top) && x > 0 && x < right;
-        bool edgeColumn = (x == 0 || x == right) && y > 0 && y < top;
-        if (edgeRow && moved == Direction.Up) return Direction.Left;
-        if (edgeRow && moved == Direction.Down) return Direction.Right;
-        if (edgeColumn && moved == Direction.Right) return Direction.Up;
-        if (edgeColumn && moved == Direction.Left) return Direction.Down;
-        if (x == 0 && y == 0 && moved == Direction.Right) return Direction.Down;
-        if (x == 0 && y == 0 && moved == Direction.Up) return Direction.Left;
-        if (x == 0 && y == top && moved == Direction.Right) return Direction.Up;
-        if (x == 0 && y == top && moved == Direction.Down) return Direction.Left;
-        if (x == right && y == top && moved == Direction.Down) return Direction.Right;
-        if (x == right && y == top && moved == Direction.Left) return Direction.Up;
-        if (x == right && y == 0 && moved is Direction.Up or Direction.Right) return Direction.Right;
-        if (x == right && y == 0 && moved is Direction.Down or Direction.Left) return Direction.Down;
-        return moved;
-    }
+    public void OnGameElementClick(GameElement card, bool moveCards) => m_moves.OnGameElementClick(card, moveCards);
 
-    private void MoveCards(Direction moved, Vector2Int freed)
-    {
-        int x = freed.x, y = freed.y, top = MAX_ROW - 1, right = MAX_COLUMN - 1;
-        switch (SlideFor(freed, moved, MAX_COLUMN, MAX_ROW))
-        {
-            case Direction.Up:
-                for (int r = y - 1; r >= 0; r--) UpdateCardPosition(new Vector2Int(x, r + 1), new Vector2Int(x, r));
-                InstantiateNewCard(new Vector2Int(x, 0), true);
-                break;
-            case Direction.Down:
-                for (int r = y + 1; r <= top; r++) UpdateCardPosition(new Vector2Int(x, r - 1), new Vector2Int(x, r));
-                InstantiateNewCard(new Vector2Int(x, top), true);
-                break;
-            case Direction.Left:
-                for (int c = x + 1; c <= right; c++) UpdateCardPosition(new Vector2Int(c - 1, y), new Vector2Int(c, y));
-                InstantiateNewCard(new Vector2Int(right, y), true);
-                break;
-            default:
-                for (int c = x - 1; c >= 0; c--) UpdateCardPosition(new Vector2Int(c + 1, y), new Vector2Int(c, y));
-                InstantiateNewCard(new Vector2Int(0, y), true);
-                break;
-        }
-    }
+    /// <summary>The hero moves onto <paramref name="target"/> and the board closes the gap behind it.</summary>
+    public void BoardUpdateCards(Vector2Int target) => m_moves.BoardUpdateCards(target);
 
-    private readonly List<ActorElement> m_actors = new();
+    /// <inheritdoc cref="MoveRule.SlideFor"/>
+    public static Direction SlideFor(Vector2Int freed, Direction moved, int columns, int rows) => MoveRule.SlideFor(freed, moved, columns, rows);
 
     /// <summary>Every actor card (enemies, the boss, traps) acts, in list order.</summary>
-    public void ReactActorCards()
+    public void ReactActorCards() => m_moves.ReactActorCards();
+
+    /// <summary>Moves by swipe or key: the first card on the cell next to the hero is tapped, when the router lets it.</summary>
+    public void MovePlayer(Direction direction) => m_boardInput.Move(direction);
+
+    // ---- revives -------------------------------------------------------------------------------
+
+    private void OnUseRevive(OnUseReviveSignal.Args args) => StartCoroutine(AfterRevive());
+
+    private IEnumerator AfterRevive()
     {
-        m_actors.Clear();
-        foreach (var e in GameElements) if (e is ActorElement a) m_actors.Add(a);
-        foreach (var a in m_actors) a.Act(GameElements);
+        yield return null;
+        if (PlayerElement != null && PlayerElement.IsAlive)
+            SetCellBackground(PlayerElement.MatrixPosition, PlayerElement, animate: true, BackgroundType.PLAYER);
     }
 
-    /// <summary>Moves by swipe or key: taps the first card on the cell next to the hero.</summary>
-    public void MovePlayer(Direction direction)
+    /// <summary>Refuses every input before the board is laid out and once the hero has fallen.</summary>
+    private sealed class UnplayableMode(CardBoardManager board) : IBoardInputMode
     {
-        if (m_chooseTargetScreen.IsCastingSpell || IsMoving || PlayerElement == null) return;
-        var target = PlayerElement.MatrixPosition + direction switch
-        {
-            Direction.Right => Vector2Int.right,
-            Direction.Left => Vector2Int.left,
-            Direction.Up => Vector2Int.up,
-            _ => Vector2Int.down,
-        };
-        GetFirstElementAt(target)?.OnTapped();
+        public BoardInputVerdict Filter(in BoardInput input) =>
+            board.IsReady && board.PlayerElement is { IsDead: false } ? BoardInputVerdict.PASS : BoardInputVerdict.REFUSE;
+
+        public override string ToString() => "the board is not in play";
     }
 }

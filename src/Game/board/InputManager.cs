@@ -5,20 +5,21 @@ using Quorvath.Engine.UI;
 
 namespace Quorvath.Board;
 
-/// <summary>What decides whether the board may be played: false while any screen is open over it.</summary>
+/// <summary>Whether any screen is open over the scene (its screen manager pushes a mode on the board's input meanwhile).</summary>
 public interface IScreenStack
 {
     bool IsAnyScreenOpen { get; }
 }
 
 /// <summary>
-/// Turns swipes and the arrow keys (or WASD) into moves of the hero. It reads input only while no screen is
-/// open; a press that began on the interface is not a swipe.
+/// Turns swipes and the arrow keys (or WASD) into moves of the hero; a press that began on the interface is not a
+/// swipe. Whether a move goes through (no screen open, no move under way, no knife aimed…) is the board's input
+/// router's to say; a move it held from an earlier frame is played here first.
 /// </summary>
 public sealed class InputManager : Component
 {
     [Inject] private CardBoardManager m_cardBoardManager = null!;
-    [Inject(Optional = true)] private IScreenStack? m_screens;
+    [Inject] private BoardInputRouter m_boardInput = null!;
 
     /// <summary>Share of the window's height (width) a swipe must cover to count.</summary>
     public float m_verticalThresholdPercent = 0.05f;
@@ -37,11 +38,7 @@ public sealed class InputManager : Component
 
     protected override void Update()
     {
-        if (m_screens is { IsAnyScreenOpen: true })
-        {
-            m_pressed = false;
-            return;
-        }
+        m_boardInput.PlayHeld();
         ReadSwipe();
         ReadKeys();
     }

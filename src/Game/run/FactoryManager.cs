@@ -174,6 +174,27 @@ public class FactoryManager : IFactoryManager
         return background;
     }
 
+    public virtual GameElement CreateCard(in CardDrop drop, Vector3 position, Transform parent) => drop.Type switch
+    {
+        CardType.ENEMY when drop.Enemy != null => InstantiateEnemy(position, parent, drop.Quantity, drop.Enemy),
+        CardType.ENEMY => InstantiateEnemy(position, parent, drop.Quantity),
+        CardType.BOSS => InstantiateBoss(position, parent, drop.Quantity),
+        CardType.POTION => InstantiatePotion(position, parent, drop.Quantity),
+        CardType.SPELL => InstantiaHarmfulSpell(position, parent, CreateKnife()),
+        CardType.TRAP => InstantiateTrap(position, parent),
+        CardType.GRENADE => InstantiateGrenade(position, parent),
+        CardType.REGENERATION => InstantiateRegeneration(position, parent),
+        CardType.REVIVE => InstantiateRevive(position, parent),
+        CardType.BARREL => InstantiateBarrel(position, parent),
+        CardType.DOOR => InstantiateDoor(position, parent),
+        CardType.COIN => CreateCoin(position, parent, drop.Quantity),
+        CardType.DIAMOND => CreateDiamond(position, parent, drop.Quantity),
+        CardType.KEY => CreateKey(position, parent, drop.Quantity),
+        CardType.SHIELD => CreateShield(position, parent, drop.Quantity),
+        CardType.CHEST when drop.Chest != null => CreateChest(position, parent, drop.Chest),
+        _ => CreateEmpty(position, parent),
+    };
+
     private T Place<T>(T element, Vector3 position, Transform parent, bool announce, DataAsset? asset = null) where T : GameElement
     {
         element.AssetName ??= asset?.name;

@@ -1,7 +1,6 @@
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
-using Quorvath.Screens;
 
 namespace Quorvath.Run;
 
@@ -11,12 +10,13 @@ public interface IGameManager
     void LoadHomeScene();
 }
 
-/// <summary>Takes the player home: the loading transition, a second's wait, then the home scene.</summary>
+/// <summary>Takes the player home: it announces the scene change (the curtain falls), waits a second, then loads the home scene.</summary>
 public sealed class GameManager : IGameManager
 {
     public const float LOAD_WAIT_SECONDS = 1f;
 
     [Inject] private GameFlow m_flow = null!;
+    [Inject] private OnLeavingSceneSignal m_onLeavingSceneSignal = null!;
 
     private bool m_loading;
 
@@ -25,7 +25,7 @@ public sealed class GameManager : IGameManager
         // A second press while the transition runs would load the home scene twice.
         if (m_loading) return;
         m_loading = true;
-        LoadingTransitionScreen.Instance?.Show();
+        m_onLeavingSceneSignal.Fire(new OnLeavingSceneSignal.Args(GameFlow.HOME_SCENE));
         Coroutiner.WaitForSeconds(m_flow.LoadHome, LOAD_WAIT_SECONDS);
     }
 }

@@ -36,4 +36,7 @@ public interface IFactoryManager
     ChestElement CreateChest(Vector3 position, Transform parent, Chest chest);
     EmptyElement CreateEmpty(Vector3 position, Transform parent);
     Foundation.BackgroundAnimation CreateBackground(Vector3 position, Transform parent, BackgroundType type);
+
+    /// <summary>Makes the card the drop rules chose, through the operation of its kind.</summary>
+    GameElement CreateCard(in CardDrop drop, Vector3 position, Transform parent);
 }

@@ -3,15 +3,15 @@ using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
 using Quorvath.Progression;
-using Quorvath.Screens;
 using Quorvath.Services;
 
 namespace Quorvath.Run;
 
 /// <summary>
-/// The score of one run and its end. It counts what the hero picks up, kills and opens; a death opens the
-/// game-over screen (the coins of the run are lost); the door wins the stage: experience, a level-up with its
-/// rewards, the run's coins and diamonds into the wallet, the next stage, and a save. One per game scene.
+/// The score of one run and its end. It counts what the hero picks up, kills and opens; a death ends the run (the
+/// coins of the run are lost); the door wins the stage: experience, a level-up with its rewards, the run's coins
+/// and diamonds into the wallet, the next stage, and a save. Either end is announced with what the game-over
+/// screen shows of it. One per game scene.
 /// </summary>
 public class SessionManager : ISessionManager, IInitializable, ITickable, IDisposable
 {
@@ -33,6 +33,7 @@ public class SessionManager : ISessionManager, IInitializable, ITickable, IDispo
     [Inject] private OnChangedStageSignal m_onChangedStageSignal = null!;
     [Inject] private OnLevelUpSignal m_onLevelUpSignal = null!;
     [Inject] private OnReviveCollectedSignal m_onReviveCollectedSignal = null!;
+    [Inject] private OnRunEndedSignal m_onRunEndedSignal = null!;
     [Inject(Optional = true)] private OnPlayerMovedSignal? m_onPlayerMovedSignal;
     [Inject(Optional = true)] private IStageDialogScreen? m_dialogScreen;
 
@@ -235,11 +236,7 @@ public class SessionManager : ISessionManager, IInitializable, ITickable, IDispo
     private void ShowGameOver(bool won)
     {
         GameHasEnded = true;
-        OpenGameOverScreen(new GameOverScreenController(won, m_initialLevel, m_oldPlayerXp, SoftCurrency, HardCurrency,
+        m_onRunEndedSignal.Fire(new OnRunEndedSignal.Args(won, m_initialLevel, m_oldPlayerXp, SoftCurrency, HardCurrency,
             m_quantityPlayerDead, CardsEarned));
     }
-
-    /// <summary>Shows the game-over screen of the scene with the run's result.</summary>
-    protected virtual void OpenGameOverScreen(IGameOverScreenController controller) =>
-        ScreenManager.GetScreen<GameOverScreen>(true)?.Show(controller, false);
 }

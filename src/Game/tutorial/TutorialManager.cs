@@ -10,10 +10,29 @@ public enum TutorialType
 }
 
 /// <summary>
+/// What the rest of the game asks of the tutorials. Tutorials start on their own from what the game announces
+/// (<see cref="TutorialTriggers"/>); their steps steer the board through its input modes and drop rows
+/// (<see cref="TutorialStep"/>).
+/// </summary>
+public interface ITutorialSystem
+{
+    /// <summary>The scripted first stage's tutorial is running.</summary>
+    bool IsFirstTutorialActive { get; }
+
+    bool IsCompleteTutorial(TutorialType type);
+
+    /// <summary>Starts a tutorial that is not done yet, when none is running.</summary>
+    void StartTutorial(TutorialType type);
+
+    /// <summary>Marks a tutorial done; a running one goes on.</summary>
+    void CompletTutorial(TutorialType type);
+}
+
+/// <summary>
 /// Remembers which tutorials were started (a started tutorial counts as done, even if the player quits in the
 /// middle). Until the scripted tutorials arrive no steps run: a start is remembered and logged.
 /// </summary>
-public class TutorialManager
+public class TutorialManager : ITutorialSystem
 {
     private readonly HashSet<TutorialType> m_started = new();
 
@@ -21,9 +40,6 @@ public class TutorialManager
     public object? CurrentTutorial => null;
 
     public bool IsFirstTutorialActive => false;
-
-    /// <summary>True while the running step wants freed cells to stay empty.</summary>
-    public bool CurrentStepForcesEmptyCells => false;
 
     public virtual void StartTutorial(TutorialType type)
     {

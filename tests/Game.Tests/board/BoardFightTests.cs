@@ -18,11 +18,11 @@ public class BoardFightTests
         Assert.Equal(0, enemy.HitPoints);
         Assert.Equal(9, f.Hero.HpPoints);
 
-        f.Step(12); // 0.2 s: still waiting; a tap now is refused
+        f.Step(12); // 0.2 s: still waiting; a tap now waits too
         f.Tap(0, 1);
         Assert.Equal(new Vector2Int(1, 1), f.Hero.MatrixPosition);
 
-        f.Step(20); // past 0.4 s
+        f.Step(20); // past 0.4 s; the waiting tap, now diagonal to the hero, only pulses its neighbours
         Assert.Equal(new Vector2Int(1, 2), f.Hero.MatrixPosition);
         Assert.False(f.Board.IsMoving);
         BoardRulesTests.AssertEveryCellHoldsOneCard(f);
@@ -175,8 +175,9 @@ public class BoardFightTests
         Assert.True(f.Board.IsMoving);
         f.Board.MovePlayer(CardBoardManager.Direction.Up);
         Assert.Equal(new Vector2Int(1, 1), f.Hero.MatrixPosition);
-        f.Step(30);
+        f.Step(30); // the coin has dropped, then the move that waited for it was made
         Assert.False(f.Board.IsMoving);
+        Assert.Equal(new Vector2Int(1, 2), f.Hero.MatrixPosition);
         Assert.IsType<CoinElement>(f.At(2, 1));
         BoardRulesTests.AssertEveryCellHoldsOneCard(f);
     }

@@ -26,59 +26,49 @@ public sealed class FixedProgression : IProgressionManager
 }
 
 /// <summary>
-/// Drops whatever the test queues (potions when the queue is empty), through the real factory, so a test
-/// knows exactly which card fills each freed cell.
+/// Drops whatever the test queues (potions when the queue is empty), made by the real factory, so a test knows
+/// exactly which card fills each freed cell. What the real drop rules force comes first: the board's own rows
+/// (the unlocks, the grenade's coin, the door and the empty cells after it), pending cards and the boss.
 /// </summary>
 public sealed class ScriptedDropManager : IRandomDropManager
 {
     [Inject] private IFactoryManager m_factory = null!;
+    [Inject] private DropPolicy m_policy = null!;
 
     public readonly Queue<CardType> Next = new();
     public CardType Default = CardType.POTION;
     public readonly List<CardType> Dropped = new();
-    private (CardType type, int quantity)? m_forced;
-    private Enemy? m_enemy;
 
-    public GameElement DropRandomCard(Vector2 position, Transform parent, List<GameElement> gameElements)
+    /// <summary>The drop rules' own bindings, for a fixture that uses this manager.</summary>
+    public static void BindRules(DiContainer c)
     {
-        var (type, quantity) = m_forced ?? (Next.Count > 0 ? Next.Dequeue() : Default, -1);
-        m_forced = null;
-        Dropped.Add(type);
-        var p = new Vector3(position, 0);
-        switch (type)
-        {
-            case CardType.ENEMY:
-                if (m_enemy != null) { var e = m_enemy; m_enemy = null; return m_factory.InstantiateEnemy(p, parent, quantity, e); }
-                return m_factory.InstantiateEnemy(p, parent, quantity);
-            case CardType.BOSS: return m_factory.InstantiateBoss(p, parent, quantity);
-            case CardType.COIN: return m_factory.CreateCoin(p, parent, quantity);
-            case CardType.DIAMOND: return m_factory.CreateDiamond(p, parent, quantity);
-            case CardType.KEY: return m_factory.CreateKey(p, parent, quantity);
-            case CardType.SHIELD: return m_factory.CreateShield(p, parent, quantity);
-            case CardType.DOOR: return m_factory.InstantiateDoor(p, parent);
-            case CardType.BARREL: return m_factory.InstantiateBarrel(p, parent);
-            case CardType.TRAP: return m_factory.InstantiateTrap(p, parent);
-            case CardType.GRENADE: return m_factory.InstantiateGrenade(p, parent);
-            case CardType.SPELL: return m_factory.InstantiaHarmfulSpell(p, parent, m_factory.CreateKnife());
-            case CardType.POTION: return m_factory.InstantiatePotion(p, parent, quantity);
-            case CardType.CHEST: return m_factory.CreateChest(p, parent, new Chest { name = "chest_silver" });
-            default: return m_factory.CreateEmpty(p, parent);
-        }
+        var chests = new ChestList();
+        chests.m_chests.Add(new Chest { name = "chest_silver", m_chestType = ChestType.SILVER, m_dropChance = 1f });
+        c.Bind<ChestList>().FromInstance(chests).AsSingle();
+        c.Bind<ImpressionOfChalenge>().FromInstance(new ImpressionOfChalenge()).AsSingle();
+        c.Bind<DropPolicy>().AsSingle();
     }
 
-    public GameElement ForceDropCard(Vector2 position, Transform parent, CardType type, int quantity, List<GameElement> gameElements)
+    public GameElement DropRandomCard(Vector2 position, Transform parent, in DropSlot slot)
     {
-        m_forced = (type, quantity);
-        return DropRandomCard(position, parent, gameElements);
+        var drop = m_policy.ForcedCard(slot) ?? new CardDrop(Next.Count > 0 ? Next.Dequeue() : Default);
+        Dropped.Add(drop.Type);
+        return m_factory.CreateCard(drop, new Vector3(position, 0), parent);
     }
 
-    public void SetCardToBeDropped(CardType type, int forcedQuantity) => m_forced = (type, forcedQuantity);
+    public GameElement ForceDropCard(Vector2 position, Transform parent, CardType type, int quantity, Vector2Int cell)
+    {
+        m_policy.SetCardToBeDropped(type, quantity);
+        return DropRandomCard(position, parent, DropSlot.Forced(cell));
+    }
+
+    public void SetCardToBeDropped(CardType type, int forcedQuantity) => m_policy.SetCardToBeDropped(type, forcedQuantity);
     public CardType SelectBarrelDrop() => CardType.COIN;
     public CardType SelectChestDrop() => CardType.COIN;
     public CardQuantity SelectChestDropCard() => new("", 0);
     public void SetCanDropRevive(bool canDrop) { }
     public void SetCanDropRegeneration(bool canDrop) { }
-    public void ForceEnemyDrop(Enemy enemy) => m_enemy = enemy;
+    public void ForceEnemyDrop(Enemy enemy) => m_policy.ForceEnemyDrop(enemy);
     public Chest GetRandomChest() => new() { name = "chest_silver" };
     public Dictionary<string, int> GetCardsByLoot(Loot loot, string? forcedCardKey) => new();
 }
@@ -104,7 +94,7 @@ public sealed class BoardFixture
         if (cards != null) c.Bind<ICardsManager>().FromInstance(cards).AsSingle();
         else c.Bind<ICardsManager>().FromInstance(new FakeCardsManager()).AsSingle();
         c.Bind<IStorageManager>().To<StorageManager>().AsSingle();
-        c.Bind<TutorialManager>().AsSingle();
+        c.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).To<TutorialManager>().AsSingle();
         c.Bind<AudioManager>().AsSingle();
         c.Bind<ISocialManager>().To<DefaultSocialManager>().AsSingle();
         c.Bind<ExplosionManager>().AsSingle();
@@ -112,6 +102,7 @@ public sealed class BoardFixture
         c.Bind<IProgressionManager>().FromInstance(Progression).AsSingle();
         c.Bind<ISessionManager>().To<RecordingSession>().AsSingle();
         c.Bind<IRandomDropManager>().FromInstance(Drops).AsSingle();
+        ScriptedDropManager.BindRules(c);
         c.Bind<IFactoryManager>().To<FactoryManager>().AsSingle();
         foreach (var asset in new DataAsset[]
                  {
@@ -138,9 +129,12 @@ public sealed class BoardFixture
         Board = boardObject.AddComponent<CardBoardManager>();
         Board.m_world = root;
         Board.m_backgroundsContainer = backgrounds;
-        c.Bind<CardBoardManager>().FromInstance(Board).AsSingle();
+        // As in the game scene: keys and swipes, and the input held while a move finishes, played each frame.
+        Input = boardObject.AddComponent<InputManager>();
+        c.Bind(typeof(CardBoardManager), typeof(IBoardView)).FromInstance(Board).AsSingle();
         configure?.Invoke(c);
         c.Inject(Board);
+        c.Inject(Input);
         c.Inject(Progression);
         c.Inject(Drops);
         World.EndDeferAwake();
@@ -155,6 +149,8 @@ public sealed class BoardFixture
     public FixedProgression Progression { get; } = new();
     public ScriptedDropManager Drops { get; } = new();
     public CardBoardManager Board { get; }
+    public InputManager Input { get; }
+    public BoardInputRouter Router => Container.Resolve<BoardInputRouter>();
     public ChooseTargetScreen TargetScreen { get; }
     public PlayerElement Hero => Board.PlayerElement!;
 

@@ -122,19 +122,23 @@ public class BoardRulesTests
     }
 
     [Fact]
-    public void TapsAreRefusedWhileAMoveIsUnderWayOrAKnifeIsAimedOrOnTheHeroItself()
+    public void ATapWaitsWhileAMoveIsUnderWayIsRefusedWhileAKnifeIsAimedAndDoesNothingOnTheHeroItself()
     {
         var f = new BoardFixture(act: 2, stage: 1).Start();
         var before = Snapshot(f);
         f.Board.IsMoving = true;
         f.Tap(1, 2);
         Assert.Equal(before, Snapshot(f));
-        f.Board.IsMoving = false;
+        Assert.NotNull(f.Router.Held);
         f.TargetScreen.IsCastingSpell = true;
-        f.Tap(1, 2);
-        // That tap ended the aiming; a swipe while aiming is refused as well.
+        f.Board.IsMoving = false;
+        f.Step(1); // the held tap comes up while the knife is aimed: it is the aim (a miss), not a move
+        Assert.Null(f.Router.Held);
+        Assert.False(f.TargetScreen.IsCastingSpell);
+        // A swipe while aiming is refused as well.
         f.TargetScreen.IsCastingSpell = true;
         f.Board.MovePlayer(Direction.Up);
+        Assert.Null(f.Router.Held);
         Assert.Equal(before, Snapshot(f));
         f.TargetScreen.IsCastingSpell = false;
         f.Tap(1, 1);

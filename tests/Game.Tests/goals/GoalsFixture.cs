@@ -49,7 +49,8 @@ public sealed class GoalsFixture
         c.Bind<GameSettings>().FromInstance(new GameSettings()).AsSingle();
         c.Bind<ICardsManager>().FromInstance(new FakeCardsManager()).AsSingle();
         c.Bind<IStorageManager>().To<StorageManager>().AsSingle();
-        c.Bind<TutorialManager>().FromInstance(Tutorials).AsSingle();
+        c.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).FromInstance(Tutorials).AsSingle();
+        c.Bind(typeof(TutorialTriggers), typeof(IInitializable), typeof(IDisposable)).To<TutorialTriggers>().AsSingle();
         c.Bind<AudioManager>().AsSingle();
         c.Bind<ISocialManager>().To<DefaultSocialManager>().AsSingle();
         c.Bind<ExplosionManager>().AsSingle();
@@ -59,6 +60,7 @@ public sealed class GoalsFixture
         if (dialogues != null) c.Bind<IStageDialogScreen>().FromInstance(dialogues).AsSingle();
         c.Bind(typeof(ProgressionManager), typeof(IProgressionManager), typeof(IInitializable), typeof(IDisposable)).To<ProgressionManager>().AsSingle();
         c.Bind<IRandomDropManager>().FromInstance(Drops).AsSingle();
+        ScriptedDropManager.BindRules(c);
         c.Bind<IFactoryManager>().To<FactoryManager>().AsSingle();
         foreach (var asset in new DataAsset[]
                  {
@@ -83,7 +85,7 @@ public sealed class GoalsFixture
         Board = boardObject.AddComponent<CardBoardManager>();
         Board.m_world = root;
         Board.m_backgroundsContainer = backgrounds;
-        c.Bind<CardBoardManager>().FromInstance(Board).AsSingle();
+        c.Bind(typeof(CardBoardManager), typeof(IBoardView)).FromInstance(Board).AsSingle();
         if (withView)
         {
             View = GoalView.Build(null);

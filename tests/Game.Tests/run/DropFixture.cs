@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
@@ -9,47 +8,15 @@ using Quorvath.Tutorial;
 
 namespace Quorvath.Game.Tests.Run;
 
-/// <summary>Makes bare cards and writes down how each was asked for: "Enemy", "Enemy(5)", "Enemy(-1, enemy_x)", "Shield(4)", …</summary>
-internal sealed class RecordingFactory : IFactoryManager
+/// <summary>A board as the drop rules see it: a list of bare cards and a few facts, set by the test.</summary>
+internal sealed class FakeBoardView : IBoardView
 {
-    public readonly List<string> Calls = new();
-
-    public string Last => Calls[^1];
-
-    private T Make<T>(string call) where T : Component, new()
-    {
-        Calls.Add(call);
-        return new GameObject(call).AddComponent<T>();
-    }
-
-    public PlayerElement InstantiatePlayer(Vector2 position, Transform parent) => Make<PlayerElement>("Player");
-    public EnemyElement InstantiateEnemy(Vector3 position, Transform parent) => Make<EnemyElement>("Enemy");
-    public EnemyElement InstantiateEnemy(Vector3 position, Transform parent, int hitPoints) => Make<EnemyElement>($"Enemy({hitPoints})");
-    public EnemyElement InstantiateEnemy(Vector3 position, Transform parent, int hitPoints, Enemy enemy) => Make<EnemyElement>($"Enemy({hitPoints}, {enemy.name})");
-    public BossElement InstantiateBoss(Vector3 position, Transform parent) => Make<BossElement>("Boss");
-    public BossElement InstantiateBoss(Vector3 position, Transform parent, int hitPoints) => Make<BossElement>($"Boss({hitPoints})");
-    public PotionElement InstantiatePotion(Vector3 position, Transform parent) => Make<PotionElement>("Potion");
-    public PotionElement InstantiatePotion(Vector3 position, Transform parent, int restorationPoints) => Make<PotionElement>($"Potion({restorationPoints})");
-    public HarmfulSpellElement InstantiaHarmfulSpell(Vector3 position, Transform parent, HarmfulSpell spell) => Make<HarmfulSpellElement>("Knife");
-    public PlayerSpellElement InstantiatePlayerSpell(Vector3 position, Transform parent, PlayerSpell spell) => Make<PlayerSpellElement>("PlayerSpell");
-    public TrapElement InstantiateTrap(Vector3 position, Transform parent) => Make<TrapElement>("Trap");
-    public GrenadeElement InstantiateGrenade(Vector3 position, Transform parent) => Make<GrenadeElement>("Grenade");
-    public RegenerationElement InstantiateRegeneration(Vector3 position, Transform parent) => Make<RegenerationElement>("Regeneration");
-    public ReviveElement InstantiateRevive(Vector3 position, Transform parent) => Make<ReviveElement>("Revive");
-    public Knife CreateKnife() => new();
-    public BarrelElement InstantiateBarrel(Vector3 position, Transform parent) => Make<BarrelElement>("Barrel");
-    public DoorElement InstantiateDoor(Vector3 position, Transform parent) => Make<DoorElement>("Door");
-    public CoinElement CreateCoin(Vector3 position, Transform parent) => Make<CoinElement>("Coin");
-    public CoinElement CreateCoin(Vector3 position, Transform parent, int quantity) => Make<CoinElement>($"Coin({quantity})");
-    public DiamondElement CreateDiamond(Vector3 position, Transform parent) => Make<DiamondElement>("Diamond");
-    public DiamondElement CreateDiamond(Vector3 position, Transform parent, int quantity) => Make<DiamondElement>($"Diamond({quantity})");
-    public KeyElement CreateKey(Vector3 position, Transform parent) => Make<KeyElement>("Key");
-    public KeyElement CreateKey(Vector3 position, Transform parent, int quantity) => Make<KeyElement>($"Key({quantity})");
-    public ShieldElement CreateShield(Vector3 position, Transform parent) => Make<ShieldElement>("Shield");
-    public ShieldElement CreateShield(Vector3 position, Transform parent, int blockPoints) => Make<ShieldElement>($"Shield({blockPoints})");
-    public ChestElement CreateChest(Vector3 position, Transform parent, Chest chest) => Make<ChestElement>($"Chest({chest.name})");
-    public EmptyElement CreateEmpty(Vector3 position, Transform parent) => Make<EmptyElement>("Empty");
-    public BackgroundAnimation CreateBackground(Vector3 position, Transform parent, BackgroundType type) => Make<BackgroundAnimation>("Background");
+    public readonly List<GameElement> List = new();
+    public IReadOnlyList<GameElement> Cards => List;
+    public bool IsCreatingBoard { get; set; }
+    public int HeroHitPoints { get; set; } = 10;
+    public bool CanDropDoor { get; set; }
+    public bool KillAllPending { get; set; }
 }
 
 internal sealed class FakeProgression : IProgressionManager
@@ -67,16 +34,13 @@ internal sealed class FakeProgression : IProgressionManager
 }
 
 /// <summary>
-/// A drop manager with everything around it: a board made here, a factory that records, a stage of the chosen
-/// level and balancing. Set the fields, then <see cref="Start"/>.
+/// The drop rules with everything around them: a board view, a stage of the chosen level and balancing. Set the
+/// fields, then <see cref="Start"/>. What a drop decides is read as the card's name ("Enemy(5)", "Shield", …).
 /// </summary>
 internal sealed class DropFixture
 {
     public readonly World World;
-    public readonly CardBoardManager Board;
-    public readonly PlayerElement Hero;
-    public readonly Transform Parent;
-    public readonly RecordingFactory Factory = new();
+    public readonly FakeBoardView Board = new();
     public readonly FakeProgression Progression = new();
     public readonly FakeCardsManager Cards = new();
     public readonly GameSettings Settings = new() { m_maxEnemyQuantityByLevel = new[] { new[] { 1000f, 6f } } };
@@ -88,16 +52,11 @@ internal sealed class DropFixture
     public int Level = 10;
     /// <summary>Only potions and coins by default, so a weighted drop is easy to tell from the other rules.</summary>
     public StageBalancing Balancing = Only(potion: 10, coin: 10);
-    public RandomDropManager Drops = null!;
+    public DropPolicy Drops = null!;
 
     public DropFixture(int seed = 1)
     {
         World = new World(seed);
-        Board = new GameObject("Board").AddComponent<CardBoardManager>();
-        Hero = new GameObject("Hero").AddComponent<PlayerElement>();
-        Hero.HpPoints = 10;
-        Board.PlayerElement = Hero;
-        Parent = Board.Transform;
         Act = new Act
         {
             m_keyName = "act_test",
@@ -118,51 +77,48 @@ internal sealed class DropFixture
     {
         Progression.Stage = new Stage(Act, Level, Balancing, 0f);
         var container = new DiContainer();
-        // What the board itself needs; these tests only read its card list.
         new SignalsInstaller().InstallBindings(container);
         new GameInstaller().InstallBindings(container);
-        container.Bind<IStage>().FromInstance(Progression.Stage);
-        container.Bind<IStorageManager>().To<StorageManager>().AsSingle();
-        container.Bind<ChooseTargetScreen>().FromInstance(new GameObject("Target").AddComponent<ChooseTargetScreen>());
-        container.Bind<CardBoardManager>().FromInstance(Board);
-        container.Bind<IFactoryManager>().FromInstance(Factory);
+        container.Bind<IBoardView>().FromInstance(Board);
         container.Bind<IProgressionManager>().FromInstance(Progression);
         container.Bind<ICardsManager>().FromInstance(Cards);
         container.Bind<GameSettings>().FromInstance(Settings);
         container.Bind<IPlayerData>().FromInstance(Player);
         container.Bind<ChestList>().FromInstance(Chests);
         container.Bind<ImpressionOfChalenge>().FromInstance(Challenge);
-        container.Bind<TutorialManager>().FromInstance(Tutorials);
-        container.Bind<IRandomDropManager>().To<RandomDropManager>().AsSingle();
-        container.Bind<IInitializable>().To<RandomDropManager>().AsSingle();
+        container.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).FromInstance(Tutorials);
+        container.Bind(typeof(TutorialTriggers), typeof(IInitializable), typeof(IDisposable)).To<TutorialTriggers>().AsSingle();
+        container.Bind<DropPolicy>().AsSingle();
         container.Start();
-        Drops = (RandomDropManager)container.Resolve<IRandomDropManager>();
+        Drops = container.Resolve<DropPolicy>();
+        Drops.Initialize();
         return this;
     }
 
     /// <summary>Puts bare cards of a kind on the board, as the board's list would hold them.</summary>
     public DropFixture With<T>(int count) where T : GameElement, new()
     {
-        for (int i = 0; i < count; i++) Board.GameElements.Add(new GameObject(typeof(T).Name).AddComponent<T>());
+        for (int i = 0; i < count; i++) Board.List.Add(new GameObject(typeof(T).Name).AddComponent<T>());
         return this;
     }
 
-    /// <summary>The board lays out its first cards (its own flag, set the way the board sets it).</summary>
+    /// <summary>The board lays out its first cards.</summary>
     public void SetCreatingBoard(bool value) => Board.IsCreatingBoard = value;
 
-    public string Drop()
-    {
-        Drops.DropRandomCard(Vector2.Zero, Parent, Board.GameElements);
-        return Factory.Last;
-    }
+    /// <summary>What a card put down on purpose would be (no refill rows).</summary>
+    public string Drop() => Drops.Decide(DropSlot.Forced(Vector2Int.zero)).ToString();
+
+    /// <summary>What the refill of <paramref name="cell"/> would be.</summary>
+    public string Refill(int x = 2, int y = 2, bool replacesBarrel = false) =>
+        Drops.Decide(new DropSlot(new Vector2Int(x, y), IsRefill: true, replacesBarrel)).ToString();
 
     public string Force(CardType type, int quantity)
     {
-        Drops.ForceDropCard(Vector2.Zero, Parent, type, quantity, Board.GameElements);
-        return Factory.Last;
+        Drops.SetCardToBeDropped(type, quantity);
+        return Drop();
     }
 
-    /// <summary>How often each call came out of <paramref name="drops"/> drops.</summary>
+    /// <summary>How often each card came out of <paramref name="drops"/> drops.</summary>
     public Dictionary<string, int> Tally(int drops)
     {
         var tally = new Dictionary<string, int>();

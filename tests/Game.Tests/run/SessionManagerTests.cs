@@ -21,12 +21,6 @@ public sealed class SessionManagerTests : IDisposable
         public void SetPlayerDataOnCachedPlayer(IPlayerData playerData) { }
     }
 
-    /// <summary>Keeps the screens the session would open.</summary>
-    private sealed class ScreenlessSession : SessionManager
-    {
-        public List<IGameOverScreenController> Shown { get; } = new();
-        protected override void OpenGameOverScreen(IGameOverScreenController controller) => Shown.Add(controller);
-    }
 
     private readonly World m_world = new(1) { RethrowErrors = true };
     private readonly IDisposable m_current;
@@ -36,7 +30,9 @@ public sealed class SessionManagerTests : IDisposable
     private readonly FixedStageProgression m_progression = new();
     private readonly GameSettings m_settings = new() { m_softCurrency = 50, m_hardCurrency = 5, m_keyCurrency = 1, m_firstLevelKeyCurrency = 2, m_levelUpsToKeyBonus = 3 };
     private readonly List<OnCurrencySourceSignal.Args> m_sources = new();
-    private readonly ScreenlessSession m_session;
+    private readonly SessionManager m_session;
+    /// <summary>Every end of the run the session announced.</summary>
+    private readonly List<OnRunEndedSignal.Args> m_ends = new();
 
     public SessionManagerTests()
     {
@@ -59,9 +55,10 @@ public sealed class SessionManagerTests : IDisposable
                 new Act { m_keyName = "act_training", m_isRealAct = false },
             },
         }).AsSingle();
-        c.Bind(typeof(ISessionManager), typeof(IInitializable), typeof(IDisposable)).To<ScreenlessSession>().AsSingle();
+        c.Bind(typeof(ISessionManager), typeof(IInitializable), typeof(IDisposable)).To<SessionManager>().AsSingle();
         c.Start();
-        m_session = (ScreenlessSession)c.Resolve<ISessionManager>();
+        m_session = (SessionManager)c.Resolve<ISessionManager>();
+        c.Resolve<OnRunEndedSignal>().Listen(m_ends.Add);
         c.Resolve<OnCurrencySourceSignal>().Listen(m_sources.Add);
         c.Resolve<OnStartGameSignal>().Fire();
     }
@@ -148,7 +145,7 @@ public sealed class SessionManagerTests : IDisposable
         // The run still names the stage it played (the state dump's "stage").
         Assert.Equal((act, stage), (m_session.PlayedAct, m_session.PlayedStage));
         Assert.True(m_saves.Saves >= 1);
-        Assert.True(Assert.Single(m_session.Shown).Won);
+        Assert.True(Assert.Single(m_ends).Won);
     }
 
     [Fact]
@@ -159,7 +156,7 @@ public sealed class SessionManagerTests : IDisposable
         m_session.UpdateHardCurrency(2, false);
         m_session.UpdateHardCurrency(1, true);
         Die();
-        var lost = Assert.Single(m_session.Shown);
+        var lost = Assert.Single(m_ends);
         Assert.Equal((false, 17, 3, 1), (lost.Won, lost.SoftCurrency, lost.HardCurrency, lost.DeathAmount));
         Assert.Equal((0, 25, 1), (Record.SoftCurrency, Record.HardCurrency, Record.DeathCount));
         Assert.Empty(m_sources);
@@ -189,7 +186,7 @@ public sealed class SessionManagerTests : IDisposable
         Die();
         m_session.ContinueWithRevive();
         Die();
-        Assert.Equal(new[] { 1, 2 }, m_session.Shown.Select(s => s.DeathAmount));
+        Assert.Equal(new[] { 1, 2 }, m_ends.Select(s => s.DeathAmount));
         Assert.Equal(2, Record.DeathCount);
         c.Resolve<OnStartGameSignal>().Fire();
         Assert.Equal((0, 0, 0), (m_session.OpenedChest, m_session.ReviveCollected, m_session.XpCollected));

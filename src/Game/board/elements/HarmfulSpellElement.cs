@@ -3,7 +3,6 @@ using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
 using Quorvath.Progression;
-using Quorvath.Screens;
 using Quorvath.Services;
 
 namespace Quorvath.Board;
@@ -21,6 +20,7 @@ public class HarmfulSpellElement : VisitableElement
     [Inject] private IStorageManager m_storageManager = null!;
     [Inject] private FloatingText.Factory m_floatingTextFactory = null!;
     [Inject] private AudioManager m_audioManager = null!;
+    [Inject(Optional = true)] private IBagButton? m_bagButton;
 
     /// <summary>The flying piece's template (set on the template).</summary>
     public GameObject? m_explosionObject;
@@ -58,7 +58,7 @@ public class HarmfulSpellElement : VisitableElement
         {
             player.AddHarmfulSpell(m_data);
             m_onFlightArrived ??= OnFlightArrived;
-            m_explosionManager.ExplodeFromWorld(m_explosionObject, Transform.Position, UIKnifeButton.KnifeIcon,
+            m_explosionManager.ExplodeFromWorld(m_explosionObject, Transform.Position, m_bagButton?.KnifeIcon,
                 FLIGHT_PIECES, FLIGHT_SPEED, false, m_onFlightArrived);
             m_audioManager.PostIfSet(KnifeData?.m_soundEventCollect, GameObject);
         }
@@ -68,7 +68,7 @@ public class HarmfulSpellElement : VisitableElement
     private void OnFlightArrived(int piece)
     {
         m_audioManager.PostIfSet(KnifeData?.m_soundEventBag, GameObject);
-        UIKnifeButton.UpdateQuantity();
+        m_bagButton?.UpdateQuantity();
     }
 
     public sealed class Factory : Factory<HarmfulSpell, HarmfulSpellElement>

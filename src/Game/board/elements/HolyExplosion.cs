@@ -1,37 +1,42 @@
 using Quorvath.Engine;
+using Quorvath.Engine.DI;
 using Quorvath.Engine.Tweening;
+using Quorvath.Foundation;
 using Quorvath.Engine.UI;
 
 namespace Quorvath.Board;
 
-/// <summary>The grenade's flash: a full-screen picture that lights up and fades away.</summary>
+/// <summary>The grenade's flash: a full-screen picture that lights up and fades away each time a blast goes off.</summary>
 public class HolyExplosion : Component
 {
     public const float FLASH_IN_TIME = 0.25f;
     public const float FLASH_OUT_TIME = 0.65f;
 
-    // One flash per game scene. A thread runs one world at a time, and a flash left behind by an older
-    // world is not the running one.
-    [ThreadStatic] private static HolyExplosion? s_instance;
-
     private IHasAlpha? m_image;
     private Tween? m_tween;
+    private OnGrenadeExplodedSignal? m_onGrenadeExplodedSignal;
 
-    /// <summary>The flash of the running scene, once it has started.</summary>
-    public static HolyExplosion? Instance =>
-        s_instance is { IsAlive: true } flash && ReferenceEquals(flash.World, World.CurrentOrNull) ? flash : null;
+    [Inject]
+    private void Construct(OnGrenadeExplodedSignal onGrenadeExplodedSignal)
+    {
+        m_onGrenadeExplodedSignal?.Unlisten(OnGrenadeExploded);
+        m_onGrenadeExplodedSignal = onGrenadeExplodedSignal;
+        m_onGrenadeExplodedSignal.Listen(OnGrenadeExploded);
+    }
 
     protected override void Start()
     {
-        s_instance = this;
         // Hidden until a grenade goes off.
         if (Image != null) Image.Alpha = 0f;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        m_onGrenadeExplodedSignal?.Unlisten(OnGrenadeExploded);
+        m_onGrenadeExplodedSignal = null;
     }
+
+    private void OnGrenadeExploded(OnGrenadeExplodedSignal.Args args) => DoAnimation();
 
     /// <summary>The picture on this object: its image, or anything else that fades.</summary>
     private IHasAlpha? Image => m_image ??= (IHasAlpha?)GetComponent<Image>() ?? GetComponent<IHasAlpha>();

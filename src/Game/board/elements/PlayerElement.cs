@@ -8,12 +8,13 @@ using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Services;
-using Quorvath.Tutorial;
 
 namespace Quorvath.Board;
 
 /// <summary>
-/// The hero's card: hit points, the shield, carried items, and every damage and heal. Template children besides
+/// The hero's card: it carries the hero's numbers (<see cref="HeroStats"/>: hit points and shield) and the carried
+/// items, lets every damage and heal through one operation (dodges by the worn equipment first), shows the numbers
+/// on its labels and announces a fall. Template children besides
 /// the card's own: "ShieldIcon" (sprite), "ShieldText" (label) and "DamageContainer" holding "DamageText" (the
 /// floating amount after a pick-up). Any of them may be missing.
 /// </summary>
@@ -43,8 +44,6 @@ public class PlayerElement : GameElement
     [Inject] private IRandomDropManager m_randomDropManager = null!;
     [Inject] private ICardsManager m_cardsManager = null!;
     [Inject] private AudioManager m_audioManager = null!;
-    [Inject] private CardBoardManager m_cardBoardManager = null!;
-    [Inject] private TutorialManager m_tutorialManager = null!;
     [Inject] private FloatingText.Factory m_floatingTextFactory = null!;
     [Inject] private OnUseReviveSignal m_onUseReviveSignal = null!;
     [Inject] private OnPlayerDeadSignal m_onPlayerDeadSignal = null!;
@@ -52,8 +51,7 @@ public class PlayerElement : GameElement
     [Inject] private OnPlayerMovedSignal m_onPlayerMovedSignal = null!;
 
     private Player? m_playerAsset;
-    private int m_maxHp;
-    private int m_blockPoints;
+    private readonly HeroStats m_stats = new();
     private VisitableElement? m_visitableElement;
     private ReviveItem? m_reviveItem;
     private RegenerationItem? m_regenerationItem;
@@ -71,23 +69,26 @@ public class PlayerElement : GameElement
     private int m_shownHp = int.MinValue;
     private int m_shownMaxHp = int.MinValue;
 
-    public int HpPoints { get; set; }
-    public int MaxHp { get => m_maxHp; protected set => m_maxHp = value; }
+    /// <summary>The hero's numbers.</summary>
+    public HeroStats Stats => m_stats;
+
+    public int HpPoints { get => m_stats.HitPoints; set => m_stats.HitPoints = value; }
+    public int MaxHp { get => m_stats.MaxHitPoints; protected set => m_stats.MaxHitPoints = value; }
 
     /// <summary>The shield; setting it refreshes the shield label.</summary>
     public int BlockPoints
     {
-        get => m_blockPoints;
+        get => m_stats.BlockPoints;
         set
         {
-            m_blockPoints = value;
+            m_stats.BlockPoints = value;
             UpdateShieldText(value);
         }
     }
 
     /// <summary>While set, damage and heals are ignored (testers' option).</summary>
     public bool IsImmortal { get; set; }
-    public bool IsDead => HpPoints <= 0;
+    public bool IsDead => m_stats.IsDead;
     public virtual bool HasReviveItem => m_reviveItem != null && m_reviveItem.CanUse;
     public Player? PlayerAsset => m_playerAsset;
     public ReviveItem? ReviveItem => m_reviveItem;
@@ -99,9 +100,10 @@ public class PlayerElement : GameElement
     public void Constructor(Player data)
     {
         m_playerAsset = data;
-        m_maxHp = HpPoints = data.m_maxHp + (int)m_cardsManager.GetTotalCardBonus(CardAttribute.HP);
+        m_stats.Start(data.m_maxHp + (int)m_cardsManager.GetTotalCardBonus(CardAttribute.HP),
+            (int)m_cardsManager.GetTotalCardBonus(CardAttribute.INITIAL_SHIELD));
         UpdateHpText();
-        BlockPoints = (int)m_cardsManager.GetTotalCardBonus(CardAttribute.INITIAL_SHIELD);
+        UpdateShieldText(m_stats.BlockPoints);
 
         m_storageManager.Clear();
         int knives = (int)m_cardsManager.GetTotalCardBonus(CardAttribute.INITIAL_KNIFE);
@@ -122,7 +124,7 @@ public class PlayerElement : GameElement
     public override void OnCardStart()
     {
         base.OnCardStart();
-        ShowShield(m_blockPoints);
+        ShowShield(m_stats.BlockPoints);
         if (m_playerAsset != null) SetSkeletonOrRenderer(m_playerAsset.name);
     }
 
@@ -155,34 +157,10 @@ public class PlayerElement : GameElement
             if (Dodges(CardAttribute.PARTIAL_EVASION)) ShowFloatingText(PARTIAL_EVASION_TEXT);
         }
 
-        if (skipShield)
-        {
-            HpPoints += value;
-        }
-        else
-        {
-            int block = m_blockPoints;
-            if (block < -value)
-            {
-                HpPoints += value + block;
-                BlockPoints = 0;
-            }
-            else
-            {
-                BlockPoints = block + value;
-            }
-        }
-
-        if (HpPoints > 0)
-        {
-            if (HpPoints > m_maxHp) HpPoints = m_maxHp;
-            UpdateHpText();
-            return;
-        }
-
-        HpPoints = 0;
+        bool fell = m_stats.Apply(value, skipShield);
         UpdateHpText();
-        BlockPoints = 0;
+        UpdateShieldText(m_stats.BlockPoints);
+        if (!fell) return;
         if (HasReviveItem)
             m_onUseReviveSignal.Fire(new OnUseReviveSignal.Args(this, false));
         else
@@ -205,8 +183,8 @@ public class PlayerElement : GameElement
     /// <summary>A picked-up shield never lowers the shield: one at least as strong as the card adds 1.</summary>
     public virtual void AddShield(int blockPoints)
     {
-        m_blockPoints = m_blockPoints >= blockPoints ? m_blockPoints + 1 : blockPoints;
-        ShowShield(m_blockPoints);
+        m_stats.AddShield(blockPoints);
+        ShowShield(m_stats.BlockPoints);
     }
 
     /// <summary>Experience is only banked here; levels are counted at the end of the run.</summary>
@@ -253,9 +231,9 @@ public class PlayerElement : GameElement
     /// <summary>Full hit points and no shield; a revive from the item lets revive cards drop again.</summary>
     public virtual void Revive(bool isItem)
     {
-        HpPoints = m_maxHp;
+        m_stats.Revive();
         UpdateHpText();
-        BlockPoints = 0;
+        UpdateShieldText(m_stats.BlockPoints);
         if (isItem) m_randomDropManager.SetCanDropRevive(true);
     }
 
@@ -312,10 +290,11 @@ public class PlayerElement : GameElement
 
     public virtual void UpdateHpText()
     {
-        if (HpPoints == m_shownHp && m_maxHp == m_shownMaxHp) return;
-        m_shownHp = HpPoints;
-        m_shownMaxHp = m_maxHp;
-        SetText(string.Format(HP_TEXT_FORMAT, HpPoints, m_maxHp));
+        int hp = m_stats.HitPoints, max = m_stats.MaxHitPoints;
+        if (hp == m_shownHp && max == m_shownMaxHp) return;
+        m_shownHp = hp;
+        m_shownMaxHp = max;
+        SetText(string.Format(HP_TEXT_FORMAT, hp, max));
     }
 
     /// <summary>Shows the shield's number ("GetShield" when there is one); none hides the icon.</summary>
@@ -335,21 +314,11 @@ public class PlayerElement : GameElement
         if (m_shield.GameObject.ActiveSelf != shown) m_shield.GameObject.SetActive(shown);
     }
 
-    /// <summary>On every move: the step sound, and the warning tutorial the first time an enemy could kill the hero.</summary>
+    /// <summary>On every move: the step sound.</summary>
     private void PlayMoveSound(OnPlayerMovedSignal.Args args)
     {
         if (m_playerAsset != null && !string.IsNullOrEmpty(m_playerAsset.m_soundEventMove))
             m_audioManager.PostEvent(m_playerAsset.m_soundEventMove, GameObject);
-
-        if (m_tutorialManager.IsCompleteTutorial(TutorialType.DYING)) return;
-        var elements = m_cardBoardManager.GameElements;
-        int threshold = m_blockPoints + HpPoints;
-        for (int i = 0; i < elements.Count; i++)
-        {
-            if (elements[i] is not EnemyElement enemy || enemy.HitPoints < threshold) continue;
-            m_tutorialManager.StartTutorial(TutorialType.DYING);
-            return;
-        }
     }
 
     private void LookUpHeroChildren()

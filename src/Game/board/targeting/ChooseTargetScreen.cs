@@ -8,15 +8,17 @@ namespace Quorvath.Board;
 
 /// <summary>
 /// The overlay that lights the enemies a knife can reach. While it shows, the next tap on any card aims the
-/// spell instead of moving the hero, and ends the targeting either way.
+/// spell instead of moving the hero, and ends the targeting either way: its aiming mode on the board's input
+/// router takes that tap (and drops keys and swipes), so the board never sees it.
 /// </summary>
 public class ChooseTargetScreen : Component
 {
     public const string NOT_VALID_TEXT = "floating.target_not_valid";
     public const string CLOSE_BUTTON = "CloseTargetButton";
 
-    [Inject] private OnGameElementClickSignal m_onGameElementClickSignal = null!;
+    [Inject] private BoardInputRouter m_boardInput = null!;
     [Inject] private OnSpellTargetRequested m_onSpellTargetRequested = null!;
+    [Inject] private OnSpellTargetCancelledSignal m_onSpellTargetCancelledSignal = null!;
     [Inject(Optional = true)] private FloatingText.Factory? m_floatingTextFactory;
     [Inject] private CardBoardManager m_cardBoardManager = null!;
 
@@ -31,8 +33,21 @@ public class ChooseTargetScreen : Component
     private readonly List<BackgroundAnimation> m_backgroundAnimations = new();
     private readonly TargetGlow m_glow = new();
     private bool m_subscribed;
+    private bool m_isCastingSpell;
+    private AimingMode? m_aiming;
 
-    public bool IsCastingSpell { get; set; }
+    /// <summary>A spell is being aimed: the overlay shows and the next tap on a card is its target.</summary>
+    public bool IsCastingSpell
+    {
+        get => m_isCastingSpell;
+        set
+        {
+            if (m_isCastingSpell == value) return;
+            m_isCastingSpell = value;
+            m_aiming ??= new AimingMode(this);
+            m_boardInput?.Set(m_aiming, value);
+        }
+    }
     public bool IsEnabled => IsCastingSpell;
     /// <summary>The spell being aimed, or null.</summary>
     public Spell? Spell => m_spell;
@@ -40,32 +55,25 @@ public class ChooseTargetScreen : Component
     public IReadOnlyList<GameElement> GlowElements => m_glowElements;
     public IReadOnlyList<BackgroundAnimation> GlowBackgrounds => m_backgroundAnimations;
 
-    // Taps are heard from the first frame on, after the board (which listens when it is injected): the board's
-    // check must see IsCastingSpell still set during the tap that ends the targeting.
     protected override void Start()
     {
         if (m_subscribed) return;
         m_subscribed = true;
-        m_onGameElementClickSignal.Listen(OnGameElementClick);
         m_onSpellTargetRequested.Listen(Show);
     }
 
     protected override void OnDestroy()
     {
         m_glow.Clear();
+        if (m_aiming != null) m_boardInput?.Remove(m_aiming);
         if (!m_subscribed) return;
         m_subscribed = false;
-        m_onGameElementClickSignal.Unlisten(OnGameElementClick);
         m_onSpellTargetRequested.Unlisten(Show);
     }
 
     /// <summary>Starts aiming <paramref name="args"/>' spell: the overlay shows and the enemies next to the hero light up.</summary>
     public void Show(OnSpellTargetRequested.Args args)
     {
-        // Whatever order the two were set up in, this screen hears taps after the board from here on.
-        m_onGameElementClickSignal.Unlisten(OnGameElementClick);
-        m_onGameElementClickSignal.Listen(OnGameElementClick);
-
         m_spell = args.Spell;
         IsCastingSpell = true;
         m_container?.SetActive(true);
@@ -88,21 +96,21 @@ public class ChooseTargetScreen : Component
         }
     }
 
-    /// <summary>Any tap on a card: while aiming, it is the target (or a miss) and targeting ends.</summary>
-    public void OnGameElementClick(OnGameElementClickSignal.Args args)
+    /// <summary>A tap on a card while aiming: it is the target (or a miss), and targeting ends either way.</summary>
+    public void OnGameElementClick(GameElement card)
     {
         SetHudShown(true);
         RemoveGlow();
         if (!IsCastingSpell) return;
         var spell = m_spell;
-        if (spell != null && spell.IsValidTarget(args.Card))
+        if (spell != null && spell.IsValidTarget(card))
         {
-            spell.Use(args.Card);
+            spell.Use(card);
         }
         else
         {
             m_floatingTextFactory?.Create(new FloatingText.Data(NOT_VALID_TEXT, Vector2.Zero, IsWorldPosition: true));
-            Screens.UIKnifeButton.UpdateQuantity();
+            m_onSpellTargetCancelledSignal.Fire(new OnSpellTargetCancelledSignal.Args(spell));
             spell?.PlayAkEvent(false);
         }
         Hide();
@@ -112,7 +120,7 @@ public class ChooseTargetScreen : Component
     public void OnClose()
     {
         SetHudShown(true);
-        Screens.UIKnifeButton.UpdateQuantity();
+        m_onSpellTargetCancelledSignal.Fire(new OnSpellTargetCancelledSignal.Args(m_spell));
         Hide();
         RemoveGlow();
     }
@@ -134,6 +142,20 @@ public class ChooseTargetScreen : Component
     private void SetHudShown(bool shown)
     {
         foreach (var go in m_hiddenWhileTargeting) go.SetActive(shown);
+    }
+
+    /// <summary>While aiming, a tap on a card is the target; keys and swipes do nothing.</summary>
+    private sealed class AimingMode(ChooseTargetScreen screen) : IBoardInputMode
+    {
+        public BoardInputVerdict Filter(in BoardInput input) =>
+            input.Kind == BoardInputKind.TAP ? BoardInputVerdict.TAKE : BoardInputVerdict.REFUSE;
+
+        public void Take(in BoardInput input)
+        {
+            if (input.Card != null) screen.OnGameElementClick(input.Card);
+        }
+
+        public override string ToString() => "a spell is aimed";
     }
 
     private BackgroundAnimation? BackgroundAt(Vector2Int cell)

@@ -12,31 +12,32 @@ namespace Quorvath.Foundation;
 
 /// <summary>The game scene's own objects, bound for injection.</summary>
 public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScreen targetScreen, Camera camera,
-    Canvas canvas, GoalView goalView, ScreenManager screens) : IInstaller
+    Canvas canvas, GoalView goalView, ScreenManager screens, IBagButton? bagButton = null) : IInstaller
 {
     public void InstallBindings(DiContainer container)
     {
-        container.Bind<CardBoardManager>().FromInstance(board).AsSingle();
+        container.Bind(typeof(CardBoardManager), typeof(IBoardView)).FromInstance(board).AsSingle();
         container.Bind(typeof(GoalView), typeof(IGoalView)).FromInstance(goalView).AsSingle();
         container.BindFactory<GoalItemView.Data, GoalItemView, GoalItemView.Factory>()
             .FromTemplate(GoalItemView.Template, goalView.ItemsParent);
         container.Bind<ChooseTargetScreen>().FromInstance(targetScreen).AsSingle();
         container.Bind<Camera>().WithId("GameCamera").FromInstance(camera).AsSingle();
         container.Bind<Canvas>().FromInstance(canvas).AsSingle();
-        container.Bind(typeof(ScreenManager), typeof(IScreenStack)).FromInstance(screens).AsSingle();
+        container.Bind(typeof(ScreenManager), typeof(IScreenStack), typeof(IScreenNavigator)).FromInstance(screens).AsSingle();
+        container.Bind(typeof(GameOverScreenOpener), typeof(IInitializable), typeof(IDisposable)).To<GameOverScreenOpener>().AsSingle();
+        if (bagButton != null) container.Bind<IBagButton>().FromInstance(bagButton).AsSingle();
         container.Bind<IScriptedInputTarget>().To<BoardInputTarget>().AsSingle();
     }
 }
 
-/// <summary>Where scripted moves land in a run: the board's own tap route.</summary>
+/// <summary>Where scripted moves land in a run: the board's own tap route, through its input router.</summary>
 public sealed class BoardInputTarget : IScriptedInputTarget
 {
     [Inject] private CardBoardManager m_board = null!;
-    [Inject(Optional = true)] private IScreenStack? m_screens;
+    [Inject] private BoardInputRouter m_boardInput = null!;
 
     // While a knife is aimed the board takes no move, but a tap still lands: it picks the target.
-    public bool AcceptsInput => m_board.IsReady && !m_board.IsMoving && m_board.PlayerElement is { IsDead: false }
-        && m_screens is not { IsAnyScreenOpen: true };
+    public bool AcceptsInput => m_boardInput.IsSettled;
 
     public bool TapCell(int x, int y)
     {
@@ -117,7 +118,8 @@ public static class GameScene
             new GameInstaller(data, templates),
             new ExplosionInstaller(),
             new FloatingTextInstaller(),
-            new GameSceneInstaller(board, target, camera, hud.GetComponent<Canvas>()!, goalView, screens),
+            new GameSceneInstaller(board, target, camera, hud.GetComponent<Canvas>()!, goalView, screens,
+                hud.GameObject.GetComponentInChildren<UIKnifeButton>(includeInactive: true)),
         }, c => c.Bind<IStage>().FromInstance(stage).AsSingle());
     }
 

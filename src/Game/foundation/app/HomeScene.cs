@@ -14,7 +14,7 @@ public sealed class HomeSceneInstaller(Camera camera, Canvas canvas, ScreenManag
     {
         container.Bind<Camera>().WithId("GameCamera").FromInstance(camera).AsSingle();
         container.Bind<Canvas>().FromInstance(canvas).AsSingle();
-        container.Bind(typeof(ScreenManager), typeof(IScreenStack)).FromInstance(screens).AsSingle();
+        container.Bind(typeof(ScreenManager), typeof(IScreenStack), typeof(IScreenNavigator)).FromInstance(screens).AsSingle();
     }
 }
 

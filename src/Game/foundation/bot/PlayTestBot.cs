@@ -57,7 +57,7 @@ public sealed class PlayTestBot
     private Scene? m_scene;
     private CardBoardManager? m_board;
     private SessionManager? m_session;
-    private IScreenStack? m_screens;
+    private BoardInputRouter? m_boardInput;
     private IStorageManager m_storage = null!;
     private GameSettings m_gameSettings = null!;
     private int m_revives;
@@ -162,7 +162,7 @@ public sealed class PlayTestBot
                     m_waited = 0;
                     goto case Phase.ENDING;
                 }
-                if (!board.AcceptsTaps || m_screens is { IsAnyScreenOpen: true })
+                if (m_boardInput is not { ReachesBoard: true })
                 {
                     if (++m_waited > MAX_SETTLE_FRAMES)
                         Abandon($"the board did not take taps again within {MAX_SETTLE_FRAMES} frames");
@@ -327,12 +327,12 @@ public sealed class PlayTestBot
         var container = SceneContext.Of(scene);
         var board = container?.TryResolve<CardBoardManager>();
         var session = container?.TryResolve<SessionManager>();
-        var screens = container?.TryResolve<IScreenStack>();
+        var boardInput = container?.TryResolve<BoardInputRouter>();
         if (board == null || session == null || container == null) return false;
         m_scene = scene;
         m_board = board;
         m_session = session;
-        m_screens = screens;
+        m_boardInput = boardInput;
         BeginRun(container.Resolve<IStage>());
         return true;
     }

@@ -3,6 +3,7 @@ using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Progression;
 using Quorvath.Run;
+using Quorvath.Tutorial;
 
 namespace Quorvath.Foundation;
 
@@ -12,7 +13,7 @@ public sealed class GameInstaller : IInstaller
     private readonly GameData? m_data;
     private readonly ICardTemplateSet? m_templates;
 
-    /// <summary>Only the game scene's signals (tests that build a board by hand).</summary>
+    /// <summary>Only the game scene's signals and the board's input router (tests that build a board by hand).</summary>
     public GameInstaller() { }
 
     public GameInstaller(GameData data, ICardTemplateSet templates)
@@ -45,6 +46,13 @@ public sealed class GameInstaller : IInstaller
         container.DeclareSignal<OnReviveCollectedSignal>();
         container.DeclareSignal<OnHarmfulSpellCollectedSignal>();
         container.DeclareSignal<OnChangedStageSignal>();
+        container.DeclareSignal<OnCardDroppedSignal>();
+        container.DeclareSignal<OnGrenadeExplodedSignal>();
+        container.DeclareSignal<OnSpellTargetCancelledSignal>();
+        container.DeclareSignal<OnKnifeDrawnSignal>();
+        container.DeclareSignal<OnGoalStartedSignal>();
+        container.DeclareSignal<OnRunEndedSignal>();
+        container.Bind<BoardInputRouter>().AsSingle();
         s_diContainer = container;
         if (m_data == null || m_templates == null) return;
 
@@ -69,8 +77,10 @@ public sealed class GameInstaller : IInstaller
         // The goals start before the drop rules, which read them.
         container.Bind<GoalFactory>().AsSingle();
         container.Bind(typeof(IProgressionManager), typeof(IInitializable), typeof(IDisposable)).To<ProgressionManager>().AsSingle();
+        container.Bind<DropPolicy>().AsSingle();
         container.Bind(typeof(IRandomDropManager), typeof(IInitializable)).To<RandomDropManager>().AsSingle();
         container.Bind<IGameManager>().To<GameManager>().AsSingle();
+        container.Bind(typeof(TutorialTriggers), typeof(IInitializable), typeof(IDisposable)).To<TutorialTriggers>().AsSingle();
 
         container.Bind<IStateDumpSection>().To<StageDumpSection>().AsSingle();
         container.Bind<IStateDumpSection>().To<BoardDumpSection>().AsSingle();

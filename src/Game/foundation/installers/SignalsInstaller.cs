@@ -39,5 +39,6 @@ public sealed class SignalsInstaller : IInstaller
         container.DeclareSignal<OnScreenAfterHideSignal>();
         container.DeclareSignal<Progression.OnSettingChangedSignal>();
         container.DeclareSignal<Progression.OnSaveNoticeSignal>();
+        container.DeclareSignal<OnLeavingSceneSignal>();
     }
 }

@@ -15,7 +15,7 @@ public sealed class TutorialInstaller : IInstaller
 
     public void InstallBindings(DiContainer container)
     {
-        container.Bind<TutorialManager>().AsSingle();
+        container.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).To<TutorialManager>().AsSingle();
         s_diContainer = container;
     }
 }

@@ -81,6 +81,18 @@ public sealed class OnDropChestOnBoardSignal : PlainSignal<OnDropChestOnBoardSig
     public sealed record Args;
 }
 
+/// <summary>A new card dropped into a freed cell: a move's refill, or a cell of the first board.</summary>
+public sealed class OnCardDroppedSignal : Signal<OnCardDroppedSignal.Args>
+{
+    public sealed record Args(GameElement Card);
+}
+
+/// <summary>The blast of a grenade goes off at the refill of its move: every enemy on the board dies.</summary>
+public sealed class OnGrenadeExplodedSignal : PlainSignal<OnGrenadeExplodedSignal.Args>
+{
+    public sealed record Args;
+}
+
 /// <summary>A grenade went off.</summary>
 public sealed class OnKillAllEnemiesSignal : PlainSignal<OnKillAllEnemiesSignal.Args>
 {
@@ -97,6 +109,15 @@ public sealed class OnHarmfulSpellCollectedSignal : Signal<OnHarmfulSpellCollect
 public sealed class OnSpellTargetRequested : Signal<OnSpellTargetRequested.Args>
 {
     public sealed record Args(Spell Spell);
+}
+
+/// <summary>
+/// Aiming ended without the spell being used (the card tapped was no valid target, or the overlay was closed):
+/// the spell stays in the bag.
+/// </summary>
+public sealed class OnSpellTargetCancelledSignal : Signal<OnSpellTargetCancelledSignal.Args>
+{
+    public sealed record Args(Spell? Spell);
 }
 
 /// <summary>A knife hit its target.</summary>

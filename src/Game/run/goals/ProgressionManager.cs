@@ -5,7 +5,6 @@ using Quorvath.Engine.DI;
 using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Services;
-using Quorvath.Tutorial;
 
 namespace Quorvath.Run;
 
@@ -28,7 +27,7 @@ public sealed class ProgressionManager : IProgressionManager, IInitializable, ID
     [Inject(Optional = true)] private ActsData? m_actsData;
     [Inject] private GoalFactory m_goalFactory = null!;
     [Inject] private CardBoardManager m_cardBoardManager = null!;
-    [Inject] private TutorialManager m_tutorialManager = null!;
+    [Inject] private OnGoalStartedSignal m_onGoalStartedSignal = null!;
     [Inject] private OnDropChestOnBoardSignal m_onDropChestOnBoardSignal = null!;
     [Inject(Optional = true)] private IGoalView? m_goalView;
     [Inject(Optional = true)] private IStageDialogScreen? m_dialogScreen;
@@ -154,10 +153,6 @@ public sealed class ProgressionManager : IProgressionManager, IInitializable, ID
         m_onDropChestOnBoardSignal.Fire();
     }
 
-    public void StartGoalTutorial()
-    {
-        if (CurrentGoalType == GoalType.KILL_ENEMY) m_tutorialManager.StartTutorial(TutorialType.KILL_ENEMY);
-        else if (CurrentGoalType == GoalType.MOVE) m_tutorialManager.StartTutorial(TutorialType.STAGE_1);
-        m_tutorialManager.StartTutorial(TutorialType.STAGE_1);
-    }
+    /// <summary>Announces the current goal: its tutorials start from that.</summary>
+    public void StartGoalTutorial() => m_onGoalStartedSignal.Fire(new OnGoalStartedSignal.Args(CurrentGoalType));
 }

@@ -12,9 +12,10 @@ namespace Quorvath.Screens;
 
 /// <summary>
 /// The bag button of the game screen: the knife icon (where picked-up knives fly to), the bag's count and the
-/// knife's damage. A click with a knife in the bag asks for a target. One instance, reached through the statics.
+/// knife's damage. A click with a knife in the bag asks for a target; the button comes back when the aiming
+/// ends, and counts again after every throw.
 /// </summary>
-public sealed class UIKnifeButton : Component
+public sealed class UIKnifeButton : Component, IBagButton
 {
     public const string BUTTON_NAME = "KnifeButton";
     public const string NOT_ENOUGH_TEXT = "floating.not_enough_knifes";
@@ -24,13 +25,12 @@ public sealed class UIKnifeButton : Component
     public static readonly Color ROOM_COLOR = new(0, 0, 0);
     public static readonly Color FULL_COLOR = new(210, 30, 30);
 
-    [ThreadStatic] private static UIKnifeButton? s_instance;
-
     [Inject] private IStorageManager m_storageManager = null!;
     [Inject] private IProgressionManager m_progressionManager = null!;
     [Inject] private FloatingText.Factory m_floatingTextFactory = null!;
     [Inject] private OnSpellTargetRequested m_onSpellTargetRequested = null!;
     [Inject] private OnUseKnifeSignal m_onUseKnifeSignal = null!;
+    [Inject] private OnSpellTargetCancelledSignal m_onSpellTargetCancelledSignal = null!;
     [Inject] private AudioManager m_audioManager = null!;
     [Inject] private ICardsManager m_cardsManager = null!;
     [Inject] private KnifeSpell m_knifeSpell = null!;
@@ -42,37 +42,30 @@ public sealed class UIKnifeButton : Component
 
     private int m_shownQuantity = -1, m_shownCapacity = -1;
 
-    /// <summary>The live bag button, or null.</summary>
-    public static UIKnifeButton? Instance => s_instance;
-    public static Button? Button => s_instance?.m_knifeButton;
-    /// <summary>Where picked-up knives fly to; none until the game screen shows its bag button.</summary>
-    public static RectTransform? KnifeIcon => s_instance?.m_knifeIcon?.Transform.Rect;
+    public Button? Button => m_knifeButton;
+    /// <summary>Where picked-up knives fly to.</summary>
+    public RectTransform? KnifeIcon => m_knifeIcon?.Transform.Rect;
 
     public Label? QuantityText => m_quantityText;
     public Label? DamageText => m_damageText;
-
-    protected override void Awake() => s_instance = this;
 
     protected override void Start()
     {
         if (m_damageText != null)
             m_damageText.SetNumber(m_knifeSpell.m_damage + (int)m_cardsManager.GetTotalCardBonus(CardAttribute.KNIFE_BONUS));
+        // Both signals go with the game scene, as the button does.
         m_onUseKnifeSignal.Listen(UpdateQuantityByUse);
+        m_onSpellTargetCancelledSignal.Listen(UpdateQuantityOnCancel);
         UpdateQuantity();
         m_knifeButton?.GameObject.SetActive(m_progressionManager.Stage.Level > HIDDEN_UP_TO_LEVEL);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
-    }
+    private void UpdateQuantityByUse(OnUseKnifeSignal.Args args) => UpdateQuantity();
 
-    /// <summary>Refreshes and shows the bag button (no button, nothing happens).</summary>
-    public static void UpdateQuantity() => s_instance?.Refresh();
+    private void UpdateQuantityOnCancel(OnSpellTargetCancelledSignal.Args args) => UpdateQuantity();
 
-    private void UpdateQuantityByUse(OnUseKnifeSignal.Args args) => Refresh();
-
-    private void Refresh()
+    /// <summary>Refreshes the count and shows the button.</summary>
+    public void UpdateQuantity()
     {
         m_knifeButton?.GameObject.SetActive(true);
         int quantity = m_storageManager.GetAllSpells().Count, capacity = m_storageManager.BagMaxCapacity;

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Quorvath.Board;
 using Quorvath.Engine;
+using Quorvath.Engine.DI;
 using Quorvath.Engine.Rendering;
 using Quorvath.Engine.UI;
 
@@ -9,10 +10,11 @@ namespace Quorvath.Screens;
 /// <summary>
 /// Owns the screens of a scene: the children of its object's first child, registered by concrete type when
 /// the manager is made. Keeps the stack of open screens (top last) and the drawing order the next shown
-/// screen takes, and switches the scene's main camera for full-screen screens. Reached through static
-/// operations; while any screen is open the board takes no swipes or keys.
+/// screen takes, and switches the scene's main camera for full-screen screens. Code reaches it as the scene's
+/// <see cref="IScreenNavigator"/> (the static operations serve what is not injected). While any screen is open
+/// it keeps a mode on the board's input router (where the scene has a board) that drops every tap, key and swipe.
 /// </summary>
-public sealed class ScreenManager : Component, IScreenStack
+public sealed class ScreenManager : Component, IScreenStack, IScreenNavigator
 {
     public const string MAIN_CAMERA_TAG = "MainCamera";
     public const string UI_CAMERA_TAG = "UICamera";
@@ -28,6 +30,8 @@ public sealed class ScreenManager : Component, IScreenStack
     private Camera? mainCamera;
     private Camera? uiCamera;
     private bool loadedAllScreens;
+    [Inject(Optional = true)] private BoardInputRouter? m_boardInput;
+    private readonly BlockingMode m_screenOpen = new("a screen is open");
 
     /// <summary>The manager of the current world's scene, or null.</summary>
     public static ScreenManager? instance =>
@@ -99,22 +103,27 @@ public sealed class ScreenManager : Component, IScreenStack
 
     protected override void OnDestroy()
     {
+        m_boardInput?.Remove(m_screenOpen);
         if (s_instances.TryGetValue(World, out var m) && ReferenceEquals(m, this)) s_instances.Remove(World);
     }
 
     /// <summary>The registered screen of concrete type T, or null. Every screen of a scene is registered when
     /// the scene starts, so asking to load a missing one only says so.</summary>
-    public static T? GetScreen<T>(bool forceInstantiate) where T : class
+    public static T? GetScreen<T>(bool forceInstantiate) where T : class => instance?.Find<T>(forceInstantiate);
+
+    private T? Find<T>(bool forceInstantiate) where T : class
     {
-        var m = instance;
-        if (m == null) return null;
-        if (m.screensDictionary.TryGetValue(typeof(T), out var screen)) return screen as T;
+        if (screensDictionary.TryGetValue(typeof(T), out var screen)) return screen as T;
         if (!forceInstantiate) return null;
-        m.LoadScreen(typeof(T));
-        if (m.screensDictionary.TryGetValue(typeof(T), out screen)) return screen as T;
+        LoadScreen(typeof(T));
+        if (screensDictionary.TryGetValue(typeof(T), out screen)) return screen as T;
         Log.Warning(nameof(ScreenManager), nameof(GetScreen), "There is no " + typeof(T).Name + " in this scene.");
         return null;
     }
+
+    T? IScreenNavigator.GetScreen<T>() where T : class => Find<T>(true);
+
+    void IScreenNavigator.CloseOpenedScreens() => HideAll(OpenScreens);
 
     // Screens are built with their scene; there is nothing to load later.
     private void LoadScreen(Type type) { }
@@ -124,9 +133,11 @@ public sealed class ScreenManager : Component, IScreenStack
     public static bool IsShowing<T>() where T : class => GetScreen<T>(false) is IUIScreen s && s.IsShowing();
 
     /// <summary>Hides every open screen without animation, bottom to top. They leave the stack next frame.</summary>
-    public static void CloseOpenedScreens()
+    public static void CloseOpenedScreens() => HideAll(Stack);
+
+    private static void HideAll(IReadOnlyList<IUIScreen> stack)
     {
-        foreach (var screen in Stack.ToArray()) screen.Hide(true);
+        foreach (var screen in stack.ToArray()) screen.Hide(true);
     }
 
     public static void RemoveScreenFromDictionary(Type type)
@@ -166,9 +177,18 @@ public sealed class ScreenManager : Component, IScreenStack
         if (instance is not { } m) return;
         m.OpenScreens.Remove(screen);
         m.OpenScreens.Add(screen);
+        m.StackChanged();
     }
 
-    internal static void RemoveFromStack(IUIScreen screen) => instance?.OpenScreens.Remove(screen);
+    internal static void RemoveFromStack(IUIScreen screen)
+    {
+        if (instance is not { } m) return;
+        m.OpenScreens.Remove(screen);
+        m.StackChanged();
+    }
+
+    // The board takes no input from the moment a screen opens until the last one has left the stack.
+    private void StackChanged() => m_boardInput?.Set(m_screenOpen, OpenScreens.Count > 0);
 
     private Camera? FindCamera(ref Camera? camera)
     {

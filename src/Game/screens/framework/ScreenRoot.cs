@@ -12,7 +12,7 @@ namespace Quorvath.Screens;
 /// GenericScreen.Build(root.Screens, resources);
 /// var gameOver = GameOverScreen.Build(root.Screens, …);   // each screen made with ScreenRoot.NewScreen
 /// var manager = root.Finish();                            // registers (and sets up) what was built
-/// container.Bind(typeof(ScreenManager), typeof(IScreenStack)).FromInstance(manager).AsSingle();
+/// container.Bind(typeof(ScreenManager), typeof(IScreenStack), typeof(IScreenNavigator)).FromInstance(manager).AsSingle();
 /// </code>
 /// Inside a scene's build, objects awake only when the build ends, so <see cref="Finish"/> may come at any
 /// point; elsewhere (tests, tools) call it after the screens are built, since the manager registers them as

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Tweening;
@@ -9,8 +10,9 @@ using Quorvath.Services;
 namespace Quorvath.Screens;
 
 /// <summary>
-/// The curtain between scenes, one per scene. A scene opens behind it and it lifts on the first frame; before a
-/// scene change it falls again and keeps every touch off the scene that is leaving.
+/// The curtain between scenes, one per scene. A scene opens behind it and it lifts on the first frame; when a
+/// scene change is announced it falls again and keeps every touch off the scene that is leaving, and every key
+/// and swipe off its board (a mode on the board's input router).
 /// </summary>
 public sealed class LoadingTransitionScreen : Component
 {
@@ -19,15 +21,13 @@ public sealed class LoadingTransitionScreen : Component
     public const int SORTING_ORDER = 900;
     public const string SOUND_EVENT = "Play_Transition";
 
-    [ThreadStatic] private static LoadingTransitionScreen? s_instance;
-
     [Inject(Optional = true)] private AudioManager? m_audioManager;
+    [Inject(Optional = true)] private BoardInputRouter? m_boardInput;
+    private OnLeavingSceneSignal? m_onLeavingSceneSignal;
+    private readonly BlockingMode m_loading = new("a scene is loading");
 
     public CanvasGroup? m_canvasGroup;
     private Tween? m_fade;
-
-    /// <summary>The curtain of the scene loaded last.</summary>
-    public static LoadingTransitionScreen? Instance => s_instance is { IsAlive: true } s ? s : null;
 
     /// <summary>True from <see cref="Show"/> until <see cref="Hide"/>.</summary>
     public bool IsShown { get; private set; } = true;
@@ -49,19 +49,30 @@ public sealed class LoadingTransitionScreen : Component
         return screen;
     }
 
-    protected override void Awake() => s_instance = this;
+    [Inject]
+    private void Construct([Inject(Optional = true)] OnLeavingSceneSignal? onLeavingSceneSignal)
+    {
+        m_onLeavingSceneSignal?.Unlisten(OnLeavingScene);
+        m_onLeavingSceneSignal = onLeavingSceneSignal;
+        m_onLeavingSceneSignal?.Listen(OnLeavingScene);
+    }
 
     protected override void Start() => Hide();
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        m_onLeavingSceneSignal?.Unlisten(OnLeavingScene);
+        m_onLeavingSceneSignal = null;
+        m_boardInput?.Remove(m_loading);
     }
+
+    private void OnLeavingScene(OnLeavingSceneSignal.Args args) => Show();
 
     /// <summary>Falls over the scene and takes its touches; the sound follows a moment later.</summary>
     public void Show()
     {
         IsShown = true;
+        m_boardInput?.Push(m_loading);
         if (m_canvasGroup != null) m_canvasGroup.BlocksRaycasts = true;
         Fade(1f);
         Coroutiner.WaitForSeconds(() => m_audioManager?.PostEvent(SOUND_EVENT, GameObject), SOUND_DELAY);
@@ -71,6 +82,7 @@ public sealed class LoadingTransitionScreen : Component
     public void Hide()
     {
         IsShown = false;
+        m_boardInput?.Remove(m_loading);
         if (m_canvasGroup != null) m_canvasGroup.BlocksRaycasts = false;
         Fade(0f);
     }

@@ -21,6 +21,7 @@ public sealed class UIGoToHomeButton : Component
     [Inject] private IGamePrefs m_prefs = null!;
     [Inject] private OnFirstTutorialStepCompleteSignal m_onFirstTutorialStepCompleteSignal = null!;
     [Inject] private OnChangedStageSignal m_onChangedStageSignal = null!;
+    [Inject] private IScreenNavigator m_screens = null!;
 
     public bool m_hasConfirmation;
     /// <summary>The halo shown while the button glows.</summary>
@@ -63,12 +64,12 @@ public sealed class UIGoToHomeButton : Component
         var callback = Callback;
         if (m_hasConfirmation)
         {
-            ScreenManager.GetScreen<GenericScreen>(true)?.Show(new GenericScreenController("screen.generic.quit_game_title",
+            m_screens.GetScreen<GenericScreen>()?.Show(new GenericScreenController("screen.generic.quit_game_title",
                 "screen.generic.quit_game_description", GoHome, null, true, false, ""), false);
         }
         else
         {
-            ScreenManager.CloseOpenedScreens();
+            m_screens.CloseOpenedScreens();
             GoHome();
         }
         callback?.Invoke();

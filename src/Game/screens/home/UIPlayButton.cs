@@ -21,7 +21,8 @@ public sealed class UIPlayButton : Component
     [Inject] private ISaveManager m_saveManager = null!;
     [Inject] private GameFlow m_sceneLoader = null!;
     [Inject] private ActsData m_actsData = null!;
-    [Inject] private TutorialManager m_tutorialManager = null!;
+    [Inject] private ITutorialSystem m_tutorials = null!;
+    [Inject] private OnLeavingSceneSignal m_onLeavingSceneSignal = null!;
 
     public Label? m_buttonText;
     private Button? m_button;
@@ -60,14 +61,14 @@ public sealed class UIPlayButton : Component
 
     private void OnPlayButtonClick()
     {
-        if (m_tutorialManager.IsFirstTutorialActive) return;
+        if (m_tutorials.IsFirstTutorialActive) return;
         var stage = MakeStage();
         if (stage == null)
         {
             Log.Write(LogLevel.WARNING, "[UIPlayButton] {OnPlayButtonClick} No stage found");
             return;
         }
-        LoadingTransitionScreen.Instance?.Show();
+        m_onLeavingSceneSignal.Fire(new OnLeavingSceneSignal.Args(GameFlow.GAME_SCENE));
         if (m_button != null) m_button.Interactable = false;
         m_buttonText?.SetKeyText("button.loading_game");
         // A run begins from a record on the disk (an unchanged store writes nothing).

@@ -47,6 +47,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
     [Inject] private OnGameOverSignal m_onGameOverSignal = null!;
     [Inject] private AudioManager m_audioManager = null!;
     [Inject] private ExplosionManager m_explosionManager = null!;
+    [Inject] private IScreenNavigator m_screens = null!;
 
     public Image? m_levelSlider;
     public RectTransform? m_goalExplosionTarget;
@@ -313,7 +314,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
         }
         // The level-up panel takes this one's place: one end panel at a time. Its button only closes the screens
         // when a hero moment follows; none does yet.
-        var levelUp = ScreenManager.GetScreen<LevelUpScreen>(true);
+        var levelUp = m_screens.GetScreen<LevelUpScreen>();
         if (levelUp == null) return;
         Hide(true);
         levelUp.Show(new LevelUpScreenController(HeroMomentStep, !HeroMomentFollows), false);

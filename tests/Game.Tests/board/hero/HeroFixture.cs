@@ -41,9 +41,10 @@ internal sealed class HeroFixture : IDisposable
         c.Bind<IFactoryManager>().FromInstance(Factory);
         c.Bind<IRandomDropManager>().FromInstance(Drops);
         c.Bind<AudioManager>().FromInstance(Audio);
-        c.Bind<TutorialManager>().FromInstance(Tutorials);
+        c.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).FromInstance(Tutorials);
+        c.Bind(typeof(TutorialTriggers), typeof(IInitializable), typeof(IDisposable)).To<TutorialTriggers>().AsSingle();
         // Handed out as it is: the board's own services are not part of these tests.
-        c.Bind<CardBoardManager>().FromMethod(_ => Board).AsSingle();
+        c.Bind(typeof(CardBoardManager), typeof(IBoardView)).FromMethod(_ => Board).AsSingle();
         c.BindFactory<KnifeSpell, Knife, Knife.Factory>();
         c.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>().FromMethod(data =>
         {
@@ -211,6 +212,7 @@ internal sealed class FakeFactoryManager : IFactoryManager
     public ChestElement CreateChest(Vector3 position, Transform parent, Chest chest) => throw NoCards();
     public EmptyElement CreateEmpty(Vector3 position, Transform parent) => throw NoCards();
     public BackgroundAnimation CreateBackground(Vector3 position, Transform parent, BackgroundType type) => throw NoCards();
+    public GameElement CreateCard(in CardDrop drop, Vector3 position, Transform parent) => throw NoCards();
 }
 
 internal sealed class FakeRandomDropManager : IRandomDropManager
@@ -221,8 +223,8 @@ internal sealed class FakeRandomDropManager : IRandomDropManager
     public void SetCanDropRevive(bool canDrop) => CanDropRevive.Add(canDrop);
     public void SetCanDropRegeneration(bool canDrop) => CanDropRegeneration.Add(canDrop);
 
-    public GameElement DropRandomCard(Vector2 position, Transform parent, List<GameElement> gameElements) => throw new NotSupportedException();
-    public GameElement ForceDropCard(Vector2 position, Transform parent, CardType type, int quantity, List<GameElement> gameElements) =>
+    public GameElement DropRandomCard(Vector2 position, Transform parent, in DropSlot slot) => throw new NotSupportedException();
+    public GameElement ForceDropCard(Vector2 position, Transform parent, CardType type, int quantity, Vector2Int cell) =>
         throw new NotSupportedException();
     public void SetCardToBeDropped(CardType type, int forcedQuantity) { }
     public CardType SelectBarrelDrop() => CardType.EMPTY;

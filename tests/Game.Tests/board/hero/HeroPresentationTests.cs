@@ -89,9 +89,12 @@ public class HeroPresentationTests
     [InlineData(10, 2, 12, true)]
     [InlineData(10, 2, 13, true)]
     [InlineData(10, 2, 11, false)]
-    public void EveryMovePlaysTheStepAndWarnsOnceAnEnemyCouldKill(int hp, int shield, int enemyHp, bool warns)
+    public void EveryMovePlaysTheStepAndTheWarningStartsOnceAnEnemyCouldKill(int hp, int shield, int enemyHp, bool warns)
     {
         using var f = new HeroFixture();
+        // The run's tutorials start from what the game announces.
+        using var triggers = f.Container.Resolve<TutorialTriggers>();
+        triggers.Initialize();
         var hero = f.MakeHero(hp, shield);
         f.MakeEnemy(3, new Vector2Int(0, 0));
         f.MakeEnemy(enemyHp, new Vector2Int(2, 0));

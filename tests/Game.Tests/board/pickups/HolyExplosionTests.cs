@@ -1,7 +1,9 @@
 using Quorvath.Board;
 using Quorvath.Engine;
+using Quorvath.Engine.DI;
 using Quorvath.Engine.Tweening;
 using Quorvath.Engine.UI;
+using Quorvath.Foundation;
 
 namespace Quorvath.Game.Tests.Board.Pickups;
 
@@ -9,23 +11,28 @@ public class HolyExplosionTests
 {
     private const float Frame = 1f / 60f;
 
+    private static (World world, OnGrenadeExplodedSignal blast, GameObject flash) Make(bool canvasGroup, out IHasAlpha picture)
+    {
+        var world = new World(3) { RethrowErrors = true };
+        var container = new DiContainer();
+        new GameInstaller().InstallBindings(container);
+        var go = new GameObject("Flash");
+        picture = canvasGroup ? go.AddComponent<CanvasGroup>() : go.AddComponent<Image>();
+        go.AddComponent<HolyExplosion>();
+        container.InjectGameObject(go);
+        return (world, container.Resolve<OnGrenadeExplodedSignal>(), go);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheFlashLightsUpInAQuarterSecondAndFadesOutAfter(bool canvasGroup)
+    public void EveryBlastLightsTheFlashUpInAQuarterSecondAndFadesItOutAfter(bool canvasGroup)
     {
-        var world = new World(3) { RethrowErrors = true };
-        var go = new GameObject("Flash");
-        IHasAlpha picture = canvasGroup ? go.AddComponent<CanvasGroup>() : go.AddComponent<Image>();
-        go.AddComponent<HolyExplosion>();
-        Assert.Null(HolyExplosion.Instance);
-
+        var (world, blast, _) = Make(canvasGroup, out var picture);
         world.Step(Frame);
-        var flash = HolyExplosion.Instance;
-        Assert.NotNull(flash);
         Assert.Equal(0f, picture.Alpha, 2);
 
-        flash.DoAnimation();
+        blast.Fire();
         Step(world, 0.25f);
         Assert.Equal(1f, picture.Alpha, 1);
         Step(world, 0.3f);
@@ -35,19 +42,19 @@ public class HolyExplosionTests
     }
 
     [Fact]
-    public void TheFlashForgetsItselfWhenItGoes()
+    public void AFlashThatIsGoneHearsNoMoreBlasts()
     {
-        var world = new World(3) { RethrowErrors = true };
-        var go = new GameObject("Flash");
-        go.AddComponent<Image>();
-        go.AddComponent<HolyExplosion>();
+        var (world, blast, go) = Make(false, out var picture);
         world.Step(Frame);
-        Assert.NotNull(HolyExplosion.Instance);
+        Assert.Equal(1, blast.ListenerCount);
 
         GameObject.Destroy(go);
         world.Step(Frame);
 
-        Assert.Null(HolyExplosion.Instance);
+        Assert.Equal(0, blast.ListenerCount);
+        blast.Fire();
+        Step(world, 0.25f);
+        Assert.Equal(0f, picture.Alpha, 2);
     }
 
     private static void Step(World world, float seconds)

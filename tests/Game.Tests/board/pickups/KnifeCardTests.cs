@@ -47,6 +47,7 @@ public class KnifeCardTests
         f.Container.Bind<KnifeSpell>().FromInstance(new KnifeSpell { name = "knife", m_damage = 3 }).AsSingle();
         var bagButton = UIKnifeButton.Build(Ui.Canvas("Hud").Transform, Vector2.Zero, null);
         f.Container.InjectGameObject(bagButton.GameObject);
+        f.Container.Bind<IBagButton>().FromInstance(bagButton).AsSingle();
         f.World.Step(1f / 60f);
         var (card, knife) = MakeKnifeCard(f);
         // The hero here keeps its spells to itself: a knife put in the bag by hand shows only once the button refreshes.

@@ -152,8 +152,8 @@ public sealed class FakeDropManager : IRandomDropManager
 
     public void SetCardToBeDropped(CardType type, int forcedQuantity) => Ordered.Add((type, forcedQuantity));
     public CardType SelectBarrelDrop() => BarrelContent;
-    public GameElement DropRandomCard(Vector2 position, Transform parent, List<GameElement> gameElements) => throw new NotSupportedException();
-    public GameElement ForceDropCard(Vector2 position, Transform parent, CardType type, int quantity, List<GameElement> gameElements) =>
+    public GameElement DropRandomCard(Vector2 position, Transform parent, in DropSlot slot) => throw new NotSupportedException();
+    public GameElement ForceDropCard(Vector2 position, Transform parent, CardType type, int quantity, Vector2Int cell) =>
         throw new NotSupportedException();
     public CardType SelectChestDrop() => CardType.COIN;
     public CardQuantity SelectChestDropCard() => new("", 0);

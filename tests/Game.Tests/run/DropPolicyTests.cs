@@ -5,9 +5,9 @@ using Quorvath.Tutorial;
 
 namespace Quorvath.Game.Tests.Run;
 
-public class RandomDropManagerTests
+public class DropPolicyTests
 {
-    private static float WeightOf(RandomDropManager drops, CardType kind)
+    private static float WeightOf(DropPolicy drops, CardType kind)
     {
         foreach (var node in drops.Nodes)
             if (node.Kind == kind) return node.Weight;
@@ -130,7 +130,7 @@ public class RandomDropManagerTests
         Assert.Equal(800, tally.GetValueOrDefault("Barrel") + tally.GetValueOrDefault("Coin") + tally.GetValueOrDefault("Empty"));
 
         // One card below the cap the weights decide again.
-        f.Board.GameElements.RemoveAt(f.Board.GameElements.Count - 1);
+        f.Board.List.RemoveAt(f.Board.List.Count - 1);
         Assert.Equal("Potion", f.Drop());
     }
 
@@ -196,7 +196,7 @@ public class RandomDropManagerTests
     public void OnAChallengeStageEnemiesBeyondTheQuantityArriveWeakened(int heroHitPoints, int lowest, int highest)
     {
         var f = new DropFixture(seed: 2) { Level = 3 }.With<EnemyElement>(2);
-        f.Hero.HpPoints = heroHitPoints;
+        f.Board.HeroHitPoints = heroHitPoints;
         f.Challenge.EnemyQuantity = 2;
         f.Challenge.ShieldQuantity = -1;
         f.Challenge.PotionQuantity = -1;
@@ -305,17 +305,92 @@ public class RandomDropManagerTests
         Assert.Equal("Enemy", f.Force(CardType.ENEMY, -1));
     }
 
+    // ---- the refill's own rows ---------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(2, true, 0, 1, "Shield")]
+    [InlineData(3, true, 0, 1, "Knife")]
+    [InlineData(3, true, 1, 1, "Coin")]  // another cell of the first board: the balance decides
+    [InlineData(3, false, 0, 1, "Coin")] // a later refill of that cell: the balance decides
+    [InlineData(4, true, 0, 1, "Coin")]
+    public void TheFirstBoardIntroducesShieldsAndKnivesOnZeroOne(int level, bool creating, int x, int y, string expected)
+    {
+        var f = new DropFixture { Level = level, Balancing = DropFixture.Only(coin: 10) }.With<EnemyElement>(3);
+        // Levels 3 and 4 are challenge stages: no shields or potions asked for here.
+        f.Challenge.ShieldQuantity = -1;
+        f.Challenge.PotionQuantity = -1;
+        f.Start();
+        f.SetCreatingBoard(creating);
+        Assert.Equal(expected, f.Refill(x, y));
+    }
+
+    [Fact]
+    public void TheKnifeIsIntroducedOnlyUntilItsTutorialIsDone()
+    {
+        var f = new DropFixture { Level = 3, Balancing = DropFixture.Only(coin: 10) }.With<EnemyElement>(3).Start();
+        f.Tutorials.CompletTutorial(TutorialType.USE_KNIFE);
+        f.SetCreatingBoard(true);
+        Assert.Equal("Coin", f.Refill(0, 1));
+    }
+
+    [Fact]
+    public void OnceTheDoorMayDropTheNextRefillIsTheDoorAndAfterItOnlyEmptyCellsButBarrelContents()
+    {
+        var f = new DropFixture { Balancing = DropFixture.Only(coin: 10) }.With<EnemyElement>(3).Start();
+        f.Board.CanDropDoor = true;
+        Assert.Equal("Door", f.Refill());
+        Assert.True(f.Drops.DoorDropped);
+        Assert.Equal("Empty", f.Refill());
+        f.Drops.SetCardToBeDropped(CardType.POTION, -1); // an opened barrel's content
+        Assert.Equal("Potion", f.Refill(replacesBarrel: true));
+        Assert.Equal("Coin", f.Drop()); // a card put down on purpose is no refill
+    }
+
+    [Fact]
+    public void ADueDoorTakesThePlaceOfAPendingCardWhichIsThenGone()
+    {
+        var f = new DropFixture { Balancing = DropFixture.Only(coin: 10) }.With<EnemyElement>(3).Start();
+        f.Drops.SetCardToBeDropped(CardType.DIAMOND, 4);
+        f.Board.CanDropDoor = true;
+        Assert.Equal("Door", f.Refill());
+        f.Board.CanDropDoor = false;
+        Assert.Equal("Coin", f.Refill());
+    }
+
+    [Fact]
+    public void TheGrenadesCoinComesFirstAndADueDoorFollowsAtTheNextRefill()
+    {
+        var f = new DropFixture { Balancing = DropFixture.Only(potion: 10) }.With<EnemyElement>(3).Start();
+        f.Board.CanDropDoor = true;
+        f.Board.KillAllPending = true;
+        Assert.Equal("Coin", f.Refill());
+        Assert.False(f.Drops.DoorDropped);
+        f.Board.KillAllPending = false;
+        Assert.Equal("Door", f.Refill());
+    }
+
+    [Fact]
+    public void ARowAddedByATutorialStepKeepsRefillsEmptyWhileItStands()
+    {
+        var f = new DropFixture { Balancing = DropFixture.Only(coin: 10) }.With<EnemyElement>(3).Start();
+        var empty = new OnlyEmptyCellsRow();
+        f.Drops.Push(empty);
+        Assert.Equal("Empty", f.Refill());
+        Assert.Equal("Coin", f.Drop()); // not a refill
+        f.Board.CanDropDoor = true;
+        Assert.Equal("Door", f.Refill()); // the board's own rows come first
+        f.Board.CanDropDoor = false;
+        f.Drops.Remove(empty);
+        Assert.Equal("Coin", f.Refill());
+    }
+
     // ---- the rule of each kind -------------------------------------------------------------------
 
     /// <summary>Runs the table's rule of one kind, as a weighted draw would.</summary>
     private static string RunRule(DropFixture f, CardType kind)
     {
         foreach (var node in f.Drops.Nodes)
-            if (node.Kind == kind)
-            {
-                node.InstantiateAction();
-                return f.Factory.Last;
-            }
+            if (node.Kind == kind) return node.Rule().ToString();
         throw new InvalidOperationException($"No {kind} node");
     }
 

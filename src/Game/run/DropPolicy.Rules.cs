@@ -1,121 +1,96 @@
-using System.Numerics;
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Progression;
-using Quorvath.Tutorial;
 
 namespace Quorvath.Run;
 
 // The rule of each kind of card, and the answers about barrels and chests.
-public sealed partial class RandomDropManager
+public sealed partial class DropPolicy
 {
-    private Vector3 Position => new(m_position, 0f);
-    private Transform Parent => m_parent!;
-
     private bool IsForcedAs(CardType type) => m_forceDrop && m_forcedCardType == type;
     private bool IsForcedWithQuantity => m_forceDrop && m_forcedQuantity != -1;
 
     // ---- rules per kind --------------------------------------------------------------------------
 
-    private GameElement Enemy(int hitPoints)
+    private CardDrop Enemy(int hitPoints)
     {
         if (m_enemyDrop != null)
         {
             var enemy = m_enemyDrop;
             m_enemyDrop = null;
-            return m_factoryManager.InstantiateEnemy(Position, Parent, m_forcedQuantity, enemy);
+            return new CardDrop(CardType.ENEMY, m_forcedQuantity, enemy);
         }
-        if (IsForcedWithQuantity) return m_factoryManager.InstantiateEnemy(Position, Parent, m_forcedQuantity);
-        if (!IsImpressionOfChalengeActive || m_cardBoardManager.IsCreatingBoard || EnemiesCount < m_impressionOfChalenge.EnemyQuantity)
-        {
-            return hitPoints == -1
-                ? m_factoryManager.InstantiateEnemy(Position, Parent)
-                : m_factoryManager.InstantiateEnemy(Position, Parent, hitPoints);
-        }
+        if (IsForcedWithQuantity) return new CardDrop(CardType.ENEMY, m_forcedQuantity);
+        if (!IsImpressionOfChalengeActive || m_board.IsCreatingBoard || EnemiesCount < m_impressionOfChalenge.EnemyQuantity)
+            return new CardDrop(CardType.ENEMY, hitPoints);
         // A challenge stage already shows its enemies: the next ones are weaker than two thirds of the hero.
-        int heroHitPoints = m_cardBoardManager.PlayerElement?.HpPoints ?? 0;
-        int max = Math.Max(2 * heroHitPoints / 3, 1);
-        return m_factoryManager.InstantiateEnemy(Position, Parent, World.Current.Random.Range(1, max));
+        int max = Math.Max(2 * m_board.HeroHitPoints / 3, 1);
+        return new CardDrop(CardType.ENEMY, World.Current.Random.Range(1, max));
     }
 
-    private GameElement Boss()
+    private CardDrop Boss()
     {
         m_bossDropped = true;
-        return m_factoryManager.InstantiateBoss(Position, Parent, m_forcedQuantity);
+        return new CardDrop(CardType.BOSS, m_forcedQuantity);
     }
 
-    private GameElement Potion() => IsForcedWithQuantity
-        ? m_factoryManager.InstantiatePotion(Position, Parent, m_forcedQuantity)
-        : m_factoryManager.InstantiatePotion(Position, Parent);
+    private CardDrop Potion() => new(CardType.POTION, IsForcedWithQuantity ? m_forcedQuantity : -1);
 
-    private GameElement Shield()
+    private CardDrop Shield()
     {
-        if (IsForcedAs(CardType.SHIELD))
-        {
-            return m_forcedQuantity == -1
-                ? m_factoryManager.CreateShield(Position, Parent)
-                : m_factoryManager.CreateShield(Position, Parent, m_forcedQuantity);
-        }
-        return Level >= CardBoardManager.SHIELD_UNLOCK_LEVEL ? m_factoryManager.CreateShield(Position, Parent) : m_factoryManager.InstantiateBarrel(Position, Parent);
+        if (IsForcedAs(CardType.SHIELD)) return new CardDrop(CardType.SHIELD, m_forcedQuantity);
+        return Level >= SHIELD_UNLOCK_LEVEL ? new CardDrop(CardType.SHIELD) : new CardDrop(CardType.BARREL);
     }
 
-    private GameElement Trap() => IsForcedAs(CardType.TRAP) || Level >= TRAP_UNLOCK_LEVEL
-        ? m_factoryManager.InstantiateTrap(Position, Parent)
-        : m_factoryManager.InstantiateEnemy(Position, Parent);
+    private CardDrop Trap() => IsForcedAs(CardType.TRAP) || Level >= TRAP_UNLOCK_LEVEL
+        ? new CardDrop(CardType.TRAP)
+        : new CardDrop(CardType.ENEMY);
 
-    private GameElement Grenade() => IsForcedAs(CardType.GRENADE) || GrenadeSkillIsActive
-        ? m_factoryManager.InstantiateGrenade(Position, Parent)
+    private CardDrop Grenade() => IsForcedAs(CardType.GRENADE) || GrenadeSkillIsActive
+        ? new CardDrop(CardType.GRENADE)
         : Empty();
 
-    private GameElement Revive()
+    private CardDrop Revive()
     {
-        if (IsForcedAs(CardType.REVIVE)) return m_factoryManager.InstantiateRevive(Position, Parent);
+        if (IsForcedAs(CardType.REVIVE)) return new CardDrop(CardType.REVIVE);
         if (ReviveSkillIsActive && m_canInstantiateRevive)
         {
             m_canInstantiateRevive = false;
-            return m_factoryManager.InstantiateRevive(Position, Parent);
+            return new CardDrop(CardType.REVIVE);
         }
         return Empty();
     }
 
-    private GameElement Regeneration()
+    private CardDrop Regeneration()
     {
-        if (IsForcedAs(CardType.REGENERATION)) return m_factoryManager.InstantiateRegeneration(Position, Parent);
+        if (IsForcedAs(CardType.REGENERATION)) return new CardDrop(CardType.REGENERATION);
         if (RegenerationSkillIsActive && m_canInstantiateRegeneration)
         {
             m_canInstantiateRegeneration = false;
-            return m_factoryManager.InstantiateRegeneration(Position, Parent);
+            return new CardDrop(CardType.REGENERATION);
         }
-        return m_factoryManager.InstantiateBarrel(Position, Parent);
+        return new CardDrop(CardType.BARREL);
     }
 
     /// <summary>A barrel; but the first board of the first stage gets a potion instead, unless a barrel is forced.</summary>
-    private GameElement Barrel() => m_cardBoardManager.IsCreatingBoard && Level == 1 && !IsForcedAs(CardType.BARREL)
-        ? m_factoryManager.InstantiatePotion(Position, Parent)
-        : m_factoryManager.InstantiateBarrel(Position, Parent);
+    private CardDrop Barrel() => m_board.IsCreatingBoard && Level == 1 && !IsForcedAs(CardType.BARREL)
+        ? new CardDrop(CardType.POTION)
+        : new CardDrop(CardType.BARREL);
 
-    private GameElement Knife()
+    private CardDrop Knife()
     {
-        if (!m_tutorialManager.IsCompleteTutorial(TutorialType.USE_KNIFE)) m_tutorialManager.StartTutorial(TutorialType.USE_KNIFE);
-        if (IsForcedAs(CardType.SPELL) || Level >= CardBoardManager.KNIFE_UNLOCK_LEVEL)
-            return m_factoryManager.InstantiaHarmfulSpell(Position, Parent, m_factoryManager.CreateKnife());
-        return m_factoryManager.InstantiateBarrel(Position, Parent);
+        m_onKnifeDrawnSignal.Fire();
+        return IsForcedAs(CardType.SPELL) || Level >= KNIFE_UNLOCK_LEVEL ? new CardDrop(CardType.SPELL) : new CardDrop(CardType.BARREL);
     }
 
-    private GameElement Coin() => IsForcedWithQuantity
-        ? m_factoryManager.CreateCoin(Position, Parent, m_forcedQuantity)
-        : m_factoryManager.CreateCoin(Position, Parent);
+    private CardDrop Coin() => new(CardType.COIN, IsForcedWithQuantity ? m_forcedQuantity : -1);
 
-    private GameElement Diamond() => IsForcedWithQuantity
-        ? m_factoryManager.CreateDiamond(Position, Parent, m_forcedQuantity)
-        : m_factoryManager.CreateDiamond(Position, Parent);
+    private CardDrop Diamond() => new(CardType.DIAMOND, IsForcedWithQuantity ? m_forcedQuantity : -1);
 
-    private GameElement Key() => IsForcedWithQuantity
-        ? m_factoryManager.CreateKey(Position, Parent, m_forcedQuantity)
-        : m_factoryManager.CreateKey(Position, Parent);
+    private CardDrop Key() => new(CardType.KEY, IsForcedWithQuantity ? m_forcedQuantity : -1);
 
     /// <summary>The scripted stages of act 1 hold silver chests, its boss stage a golden one; later a random chest.</summary>
-    private GameElement Chest()
+    private CardDrop Chest()
     {
         Chest chest;
         if (m_playerData.IsFirstStageFirstAct || m_playerData.IsSecondStageFirstAct || m_playerData.IsFourthStageFirstAct)
@@ -124,10 +99,10 @@ public sealed partial class RandomDropManager
             chest = ChestOfType(ChestType.GOLDEN);
         else
             chest = GetRandomChest();
-        return m_factoryManager.CreateChest(Position, Parent, chest);
+        return new CardDrop(CardType.CHEST, Chest: chest);
     }
 
-    private GameElement Empty() => m_factoryManager.CreateEmpty(Position, Parent);
+    private static CardDrop Empty() => new(CardType.EMPTY);
 
     private Chest ChestOfType(ChestType type)
     {
@@ -152,8 +127,8 @@ public sealed partial class RandomDropManager
             _ => fifth,
         };
         int level = Level;
-        if (kind == CardType.SPELL && level < CardBoardManager.KNIFE_UNLOCK_LEVEL) return CardType.COIN;
-        if (kind == CardType.SHIELD && level < CardBoardManager.SHIELD_UNLOCK_LEVEL) return CardType.POTION;
+        if (kind == CardType.SPELL && level < KNIFE_UNLOCK_LEVEL) return CardType.COIN;
+        if (kind == CardType.SHIELD && level < SHIELD_UNLOCK_LEVEL) return CardType.POTION;
         return kind;
     }
 

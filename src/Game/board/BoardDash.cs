@@ -4,23 +4,36 @@ using Quorvath.Engine.Tweening;
 
 namespace Quorvath.Board;
 
-public partial class CardBoardManager
+/// <summary>
+/// The dashes under way: an enemy charges along a random straight line, trading places with every card it
+/// passes, until the edge stops it or the hero stands in the next cell — then the hero takes the damage. A dash
+/// never holds up the player's moves.
+/// </summary>
+public sealed class BoardDash
 {
     public const float DASH_START_DELAY = 0.2f;
     public const float DASH_STEP_TIME = 0.15f;
 
+    private static readonly Vector2Int[] s_dashDirections = { Vector2Int.right, Vector2Int.left, Vector2Int.up, Vector2Int.down };
+
+    private readonly CardBoardManager m_board;
+    private readonly BoardGrid m_grid;
+    private readonly MoveRule m_moves;
     private readonly List<DashingEnemy> m_dashingEnemiesList = new();
+
+    public BoardDash(CardBoardManager board, BoardGrid grid, MoveRule moves)
+    {
+        m_board = board;
+        m_grid = grid;
+        m_moves = moves;
+    }
 
     public IReadOnlyList<DashingEnemy> DashingEnemies => m_dashingEnemiesList;
 
-    /// <summary>
-    /// An enemy charges along a random straight line, trading places with every card it passes, until the
-    /// edge stops it or the hero stands in the next cell — then the hero takes the damage. The dash never
-    /// holds up the player's moves.
-    /// </summary>
+    /// <summary>Starts a dash of <paramref name="enemy"/> that deals <paramref name="damage"/> when it ends next to the hero.</summary>
     public void StartDashing(EnemyElement enemy, int damage)
     {
-        if (!GameElements.Contains(enemy)) return;
+        if (!m_grid.Cards.Contains(enemy)) return;
         var record = new DashingEnemy(enemy.MatrixPosition, GetRandomDirection(enemy.MatrixPosition), enemy, damage);
         if (!CanDash(record)) return;
         record.IsDashing = true;
@@ -28,7 +41,7 @@ public partial class CardBoardManager
         // so every step reads the dash that is really under way.
         m_dashingEnemiesList.Remove(record);
         m_dashingEnemiesList.Add(record);
-        StartCoroutine(DelayedDash(record));
+        m_board.StartCoroutine(DelayedDash(record));
     }
 
     private IEnumerator DelayedDash(DashingEnemy record)
@@ -47,8 +60,6 @@ public partial class CardBoardManager
     /// <summary>True while the record is the dash under way of its enemy: not ended, not replaced by a newer dash.</summary>
     private bool IsCurrent(DashingEnemy record) => record.IsDashing && ReferenceEquals(GetDashingEnemy(record.DashingElement), record);
 
-    private static readonly Vector2Int[] s_dashDirections = { Vector2Int.right, Vector2Int.left, Vector2Int.up, Vector2Int.down };
-
     private Vector2Int GetRandomDirection(Vector2Int cell)
     {
         // An enemy always has at least one neighbouring cell on a board of two or more cells.
@@ -57,26 +68,26 @@ public partial class CardBoardManager
         if (!any) return Vector2Int.right;
         while (true)
         {
-            var direction = World.Random.Range(0, 2) == 1 ? Vector2Int.right : Vector2Int.up;
-            if (World.Random.Range(0, 2) == 1) direction = new Vector2Int(-direction.x, -direction.y);
+            var direction = m_board.World.Random.Range(0, 2) == 1 ? Vector2Int.right : Vector2Int.up;
+            if (m_board.World.Random.Range(0, 2) == 1) direction = new Vector2Int(-direction.x, -direction.y);
             if (IsDirectionAvailable(cell, direction)) return direction;
         }
     }
 
-    private bool IsDirectionAvailable(Vector2Int cell, Vector2Int direction) => IsOnBoard(cell + direction);
+    private bool IsDirectionAvailable(Vector2Int cell, Vector2Int direction) => m_grid.IsOnBoard(cell + direction);
 
     private bool CanDash(DashingEnemy record)
     {
         var next = record.DashPosition + record.DashDirection;
-        if (PlayerElement != null && next == PlayerElement.MatrixPosition)
+        if (m_board.PlayerElement is { } hero && next == hero.MatrixPosition)
         {
             record.DashPlayerFound = true;
             return false;
         }
-        if (!IsOnBoard(next)) return false;
+        if (!m_grid.IsOnBoard(next)) return false;
         // A cell without a card is held for the hero stepping into a beaten enemy's place: it stops a dash
         // as the edge does, or the hero would land on the dashing enemy and leave its cell empty.
-        if (GetLastElementAt(next) == null) return false;
+        if (m_grid.GetLastElementAt(next) == null) return false;
         foreach (var other in m_dashingEnemiesList)
             if (other.DashingElement.MatrixPosition == next) other.DashEnemyFound = true;
         return true;
@@ -84,7 +95,7 @@ public partial class CardBoardManager
 
     /// <summary>True while the dashing enemy is still on the board, standing where its dash says.</summary>
     private bool IsStillDashable(DashingEnemy record) =>
-        record.DashingElement.IsAlive && GameElements.Contains(record.DashingElement)
+        record.DashingElement.IsAlive && m_grid.Cards.Contains(record.DashingElement)
         && record.DashingElement.MatrixPosition == record.DashPosition && record.DashingElement.HitPoints > 0;
 
     private void DashMove(DashingEnemy record)
@@ -113,30 +124,28 @@ public partial class CardBoardManager
         var a = record.DashPosition;
         var b = a + record.DashDirection;
         EnemyElement card1 = record.DashingElement;
-        var card2 = GetLastElementAt(b);
+        var card2 = m_grid.GetLastElementAt(b);
         card1.PlayAnimation("jump", false, a.x < b.x);
         card2?.PlayAnimation("jump", false, b.x < a.x);
         card1.MatrixPosition = b;
         if (card2 != null) card2.MatrixPosition = a;
 
-        m_tweeners++;
-        var target1 = WorldPosition(b);
-        card1.Transform.TweenLocalMove(new System.Numerics.Vector3(target1, card1.Transform.LocalPosition.Z), DASH_STEP_TIME)
+        var target1 = m_grid.WorldPosition(b);
+        m_moves.Track(card1.Transform.TweenLocalMove(new System.Numerics.Vector3(target1, card1.Transform.LocalPosition.Z), DASH_STEP_TIME))
             .OnComplete(() =>
             {
                 if (card1.IsAlive) card1.PlayAnimation("idle", true);
                 // The step belongs to this record: the completion goes on with it, not with a dash started since.
                 OnCompleteDash(card1, record);
-            })
-            .OnKill(OnMoveTweenKilled);
-        if (card2 != null) MoveTween(card2, a, CARD_MOVE_TIME);
-        SetCellBackground(b, card1, animate: true, BackgroundType.ENEMY);
-        if (card2 != null) SetCellBackground(a, card2, animate: true, BackgroundType.ENEMY);
-        else GetBackground(a)?.Animate(null, true);
+            });
+        if (card2 != null) m_moves.MoveTween(card2, a, CardBoardManager.CARD_MOVE_TIME);
+        m_board.SetCellBackground(b, card1, animate: true, BackgroundType.ENEMY);
+        if (card2 != null) m_board.SetCellBackground(a, card2, animate: true, BackgroundType.ENEMY);
+        else m_grid.GetBackground(a)?.Animate(null, true);
     }
 
     /// <summary>Forgets every dash of an enemy that leaves the board.</summary>
-    private void ForgetDashes(EnemyElement enemy)
+    public void Forget(EnemyElement enemy)
     {
         for (int i = m_dashingEnemiesList.Count - 1; i >= 0; i--)
             if (m_dashingEnemiesList[i].DashingElement == enemy)
@@ -155,7 +164,7 @@ public partial class CardBoardManager
     private void OnCompleteDash(GameElement element, DashingEnemy record)
     {
         if (element is not EnemyElement enemy || enemy != record.DashingElement || !IsCurrent(record)) return;
-        if (!enemy.IsAlive || !GameElements.Contains(enemy))
+        if (!enemy.IsAlive || !m_grid.Cards.Contains(enemy))
         {
             DropDash(record);
             return;
@@ -168,7 +177,7 @@ public partial class CardBoardManager
         }
         var playerFound = record.DashPlayerFound;
         StopDash(record);
-        if (playerFound && PlayerElement is { IsDead: false }) PlayerElement.SufferDamageOrRecoveryHp(-record.DashDamage, false);
+        if (playerFound && m_board.PlayerElement is { IsDead: false } hero) hero.SufferDamageOrRecoveryHp(-record.DashDamage, false);
     }
 
     private void StopDash(DashingEnemy record)

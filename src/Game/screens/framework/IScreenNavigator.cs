@@ -1,0 +1,14 @@
+namespace Quorvath.Screens;
+
+/// <summary>
+/// How code reaches the screens of its scene: injected, bound to the scene's screen manager. Open a screen with
+/// <c>GetScreen&lt;T&gt;()?.Show(controller, false)</c>, close it with <c>Hide(false)</c>.
+/// </summary>
+public interface IScreenNavigator
+{
+    /// <summary>The scene's screen of type T, or null (with a warning) when the scene has none.</summary>
+    T? GetScreen<T>() where T : class;
+
+    /// <summary>Hides every open screen without animation; they leave the stack a frame later.</summary>
+    void CloseOpenedScreens();
+}
