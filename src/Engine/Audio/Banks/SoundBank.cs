@@ -95,6 +95,8 @@ public sealed class SoundBank
 {
     public string Name = "";
     public Dictionary<string, SoundRecipe> Sounds = new();
+    /// <summary>Recipes the bank's music plays as notes; unlike sounds they are never synthesised whole.</summary>
+    public Dictionary<string, SoundRecipe> Instruments = new();
     public Dictionary<string, MusicTrack> Music = new();
     public Dictionary<string, SoundEvent> Events = new();
     public List<BusDefinition> Buses = new();

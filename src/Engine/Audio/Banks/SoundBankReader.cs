@@ -50,11 +50,17 @@ public static class SoundBankReader
                 return bank;
             }
             var reader = new Reader(name);
+            // Instruments and sounds first: the music that plays them may come before them in the file.
+            foreach (var p in root.EnumerateObject())
+            {
+                if (p.Name == "instruments") reader.Each(p.Value, "instrument", (key, e) => { if (reader.Recipe(key, e) is { } r) bank.Instruments[key] = r; });
+                else if (p.Name == "sounds") reader.Each(p.Value, "sound", (key, e) => { if (reader.Recipe(key, e) is { } r) bank.Sounds[key] = r; });
+            }
             foreach (var p in root.EnumerateObject())
             {
                 switch (p.Name)
                 {
-                    case "sounds": reader.Each(p.Value, "sound", (key, e) => { if (reader.Recipe(key, e) is { } r) bank.Sounds[key] = r; }); break;
+                    case "sounds" or "instruments": break;
                     case "music": reader.Each(p.Value, "music", (key, e) => { if (reader.Track(key, e, bank) is { } t) bank.Music[key] = t; }); break;
                     case "events": reader.Each(p.Value, "event", (key, e) => { if (reader.Event(key, e) is { } ev) bank.Events[key] = ev; }); break;
                     case "buses": reader.Buses(p.Value, bank); break;
@@ -307,7 +313,8 @@ public static class SoundBankReader
                 }
             }
             if (instrument == null || notes == null) throw new EntryException("it needs an \"instrument\" and \"notes\"");
-            if (!instruments.TryGetValue(instrument, out var recipe) && !bank.Sounds.TryGetValue(instrument, out recipe))
+            if (!instruments.TryGetValue(instrument, out var recipe) && !bank.Instruments.TryGetValue(instrument, out recipe)
+                && !bank.Sounds.TryGetValue(instrument, out recipe))
                 throw new EntryException($"no instrument or sound named \"{instrument}\"");
             var byStep = NotePattern.Parse(notes, out var error) ?? throw new EntryException(error!);
             return new MusicPart(instrument, recipe, byStep, volume, pan);

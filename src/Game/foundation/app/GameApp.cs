@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quorvath.Engine;
+using Quorvath.Engine.Audio;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.Backends.Raylib;
 using Quorvath.Engine.DI;
@@ -34,6 +35,7 @@ public sealed class GameApp : IDisposable
     private static readonly long StartSliceTicks = Stopwatch.Frequency * 30 / 1000;
 
     private readonly Resources m_resources;
+    private readonly IAudioOutput? m_audio;
     private IEnumerator<float>? m_startUp;
     private float m_startProgress;
     private StartupSplash? m_splash;
@@ -46,8 +48,10 @@ public sealed class GameApp : IDisposable
     /// With a window, show the start-up splash from the first frame and get ready over the frames that follow
     /// (<see cref="Run"/> goes on to the first scene when done); without one, or when false, get ready here.
     /// </param>
-    internal GameApp(AppOptions options, string dataDir, IPlatform platform, bool splash)
+    /// <param name="audio">Where the sound goes; silent when null (headless, tests, benchmarks, <c>--mute</c>).</param>
+    internal GameApp(AppOptions options, string dataDir, IPlatform platform, bool splash, IAudioOutput? audio = null)
     {
+        m_audio = audio;
         m_options = options;
         DataDir = dataDir;
         Platform = platform;
@@ -114,7 +118,7 @@ public sealed class GameApp : IDisposable
             new PlayerDataInstaller(Data),
             new ActsInstaller(Data),
             new CardsInstaller(Data),
-            new AudioInstaller(),
+            new AudioInstaller(m_audio),
             new TutorialInstaller(),
             new SocialManagerInstaller(),
             new RewardManagerInstaller(),
@@ -270,6 +274,7 @@ public sealed class GameApp : IDisposable
         using var logFile = LogFile.Attach(dataDir);
         using var console = Log.AddGlobalSink(WriteToConsole);
         IPlatform platform = options.Headless ? new HeadlessPlatform(draws: false) : new RaylibPlatform();
+        IAudioOutput? audio = null;
         try
         {
             if (!platform.TryOpen(new PlatformOptions(), out var error))
@@ -277,7 +282,8 @@ public sealed class GameApp : IDisposable
                 Console.Error.WriteLine($"quorvath: {error}");
                 return 1;
             }
-            using var app = new GameApp(options, dataDir, platform, splash: true);
+            audio = options.Headless || options.Mute ? null : RaylibAudioOutput.Open();
+            using var app = new GameApp(options, dataDir, platform, splash: true, audio);
             return app.Run();
         }
         catch (Exception e)
@@ -287,6 +293,7 @@ public sealed class GameApp : IDisposable
         }
         finally
         {
+            audio?.Dispose();
             platform.Dispose();
         }
     }
