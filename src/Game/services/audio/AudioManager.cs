@@ -115,8 +115,8 @@ public class AudioManager : IInitializable, ITickable, IDisposable
         m_engine.SetParameter(MASTER_VOLUME, 100f * settings.MasterVolume);
     }
 
-    // An approach by a share a frame never quite arrives: within a hundredth it has.
-    private static float Settle(float value, float target) => MathF.Abs(value - target) < 0.01f ? target : value;
+    // An approach by a share a frame never quite arrives: within half a point (a gain change of 1 %) it has.
+    private static float Settle(float value, float target) => MathF.Abs(value - target) < 0.5f ? target : value;
 
     /// <summary>Posts the event; nothing when the name is empty.</summary>
     public virtual void PostEvent(string soundEvent, GameObject? on = null)

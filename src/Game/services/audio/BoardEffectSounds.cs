@@ -44,6 +44,12 @@ public sealed class BoardEffectSounds : Component
         return listener;
     }
 
+    [Inject]
+    private void Listen()
+    {
+        if (IsActiveAndEnabled) OnEnable();
+    }
+
     protected override void OnEnable()
     {
         if (m_onEffectWasFiredSignal != null && m_onEffect == null)
@@ -57,9 +63,6 @@ public sealed class BoardEffectSounds : Component
             m_onKillAllEnemiesSignal.Listen(m_onKillAll);
         }
     }
-
-    // Injection comes after the object is made: listen from the first frame too.
-    protected override void Start() => OnEnable();
 
     private void OnEffect(OnEffectWasFiredSignal.Args args)
     {

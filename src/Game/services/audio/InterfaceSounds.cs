@@ -22,8 +22,11 @@ public sealed class InterfaceSounds : Component
     private Action<OnScreenBeforeShowSignal.Args>? m_onShow;
     private Action<OnScreenBeforeHideSignal.Args>? m_onHide;
 
-    protected override void Start()
+    // Called once the fields above are filled, so the first click or screen is heard even before the first frame.
+    [Inject]
+    private void Listen()
     {
+        if (m_onClick != null) return;
         m_onClick = OnButtonClicked;
         ButtonRegistry.ListenToClicks(World, m_onClick);
         if (m_onScreenBeforeShowSignal != null)

@@ -17,6 +17,8 @@ public static class SoundRenderCommand
     public const float MaxMusicSeconds = 30f;
     public const float LoopSeconds = 4f;
     private const float Step = 0.05f;
+    /// <summary>A group value no case is named by: the event's default plays.</summary>
+    private const string NoCase = "\u0000";
 
     /// <summary>Writes the files; 0 when done, 2 when the folder cannot be written.</summary>
     public static int Run(string folder, TextWriter output, string? resourcesRoot = null)
@@ -70,7 +72,7 @@ public static class SoundRenderCommand
             yield break;
         }
         foreach (var key in ev.Cases.Keys.Order(StringComparer.Ordinal)) yield return ("." + key, key);
-        if (ev.Default.Length > 0) yield return (".default", "\u0000default");
+        if (ev.Default.Length > 0) yield return (".default", NoCase);
     }
 
     /// <summary>One variant mixed alone from silence until it has ended; null when it plays nothing.</summary>
@@ -84,13 +86,15 @@ public static class SoundRenderCommand
         var voices = new List<VoiceInfo>();
         var start = recording.FramesRecorded;
         engine.Post(ev.Name);
-        recording.Render(Step);
+        // One block: the voices have started (a delayed one waits in its slot), none of them can have ended yet.
+        const float first = Mixer.Block / (float)AudioFormat.SampleRate;
+        recording.Render(first);
         mixer.CollectVoices(voices);
-        if (voices.Count == 0 && mixer.SoundingNotes == 0 && !Delayed(ev, value)) return null;
+        if (voices.Count == 0) return null;
 
         var actions = ev.Pick(value);
         var music = actions.Where(a => a.Music != null).Select(a => engine.FindMusic(a.Music!)).Where(m => m != null).ToList();
-        float elapsed = Step;
+        float elapsed = first;
         if (music.Count > 0 || actions.Any(a => a.Loop))
         {
             var length = music.Count > 0 ? MathF.Min(MaxMusicSeconds, music.Max(m => m!.Seconds)) : LoopSeconds;
@@ -113,8 +117,6 @@ public static class SoundRenderCommand
         while (end > 2 && MathF.Abs(samples[end - 1]) < 1e-4f && MathF.Abs(samples[end - 2]) < 1e-4f) end -= 2;
         return samples.AsSpan(0, end).ToArray();
     }
-
-    private static bool Delayed(SoundEvent ev, string? value) => ev.Pick(value).Any(a => a.Delay > 0f);
 
     private static string SafeName(string name)
     {
