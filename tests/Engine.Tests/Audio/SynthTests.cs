@@ -18,7 +18,7 @@ public sealed class SynthTests
 
         Assert.InRange(a.Peak, 0.3f, 1.0f);
         Assert.True(a.Rms > 0.1f, $"rms {a.Rms}");
-        Assert.Equal(a.Samples, b.Samples);
+        Assert.Equal(a.Steps, b.Steps);
     }
 
     [Theory]
@@ -28,7 +28,7 @@ public sealed class SynthTests
     public void ASineHasItsFrequency(float hz)
     {
         var clip = SoundSynth.Render(Tone("t", hz, 0.5f));
-        var crossings = Crossings(clip.Samples.AsSpan(Samples(0.1f), Samples(0.25f)));
+        var crossings = Crossings(clip.ToFloats().AsSpan(Samples(0.1f), Samples(0.25f)));
         Assert.InRange(crossings, hz * 0.25f - 2, hz * 0.25f + 2);
     }
 
@@ -37,7 +37,7 @@ public sealed class SynthTests
     {
         var recipe = Tone("glide", 400f, 0.5f);
         recipe.Layers[0].FrequencyEnd = 800f;
-        var s = SoundSynth.Render(recipe).Samples;
+        var s = SoundSynth.Render(recipe).ToFloats();
 
         var start = Crossings(s.AsSpan(0, Samples(0.05f)));
         var end = Crossings(s.AsSpan(Samples(0.44f), Samples(0.05f)));
@@ -54,7 +54,7 @@ public sealed class SynthTests
             Duration = 0.4f,
             Layers = new[] { new SynthLayer { Frequency = 500f, Attack = 0.1f, Decay = 0.1f, Sustain = 0.5f, Release = 0.2f } },
         };
-        var s = SoundSynth.Render(recipe).Samples;
+        var s = SoundSynth.Render(recipe).ToFloats();
 
         Assert.InRange(Peak(s.AsSpan(0, Samples(0.02f))), 0.1f, 0.3f);       // still rising
         Assert.InRange(Peak(s.AsSpan(Samples(0.09f), Samples(0.02f))), 0.9f, 1.01f); // at the top
@@ -68,7 +68,7 @@ public sealed class SynthTests
     {
         var recipe = Tone("late", 600f, 0.3f);
         recipe.Layers[0].Delay = 0.1f;
-        var s = SoundSynth.Render(recipe).Samples;
+        var s = SoundSynth.Render(recipe).ToFloats();
 
         Assert.Equal(0f, Peak(s.AsSpan(0, Samples(0.099f))));
         Assert.True(Peak(s.AsSpan(Samples(0.11f), Samples(0.05f))) > 0.4f);
@@ -84,8 +84,8 @@ public sealed class SynthTests
         var filtered = Tone("noise", seconds: 0.3f, wave: Waveform.NOISE);
         filtered.Layers[0].Filter = kind;
         filtered.Layers[0].Cutoff = cutoff;
-        var a = SoundSynth.Render(plain).Samples;
-        var b = SoundSynth.Render(filtered).Samples;
+        var a = SoundSynth.Render(plain).ToFloats();
+        var b = SoundSynth.Render(filtered).ToFloats();
 
         // Brightness against loudness: how much of the sound moves from one sample to the next.
         var ratio = Roughness(b) / Rms(b) / (Roughness(a) / Rms(a));
@@ -99,8 +99,8 @@ public sealed class SynthTests
         var bell = Tone("bell", 500f, 0.3f);
         bell.Layers[0].FmRatio = 3.5f;
         bell.Layers[0].FmIndex = 4f;
-        var a = SoundSynth.Render(plain).Samples;
-        var b = SoundSynth.Render(bell).Samples;
+        var a = SoundSynth.Render(plain).ToFloats();
+        var b = SoundSynth.Render(bell).ToFloats();
 
         Assert.True(Roughness(b) > 2f * Roughness(a));
         Assert.InRange(Peak(b), 0.4f, 0.51f);
@@ -149,7 +149,7 @@ public sealed class SynthTests
         var b = SoundSynth.Render(wet);
 
         Assert.True(b.Seconds > a.Seconds + 0.3f, $"{a.Seconds} s dry, {b.Seconds} s wet");
-        Assert.True(Rms(b.Samples.AsSpan(Samples(0.2f))) > 0.005f);
+        Assert.True(Rms(b.ToFloats().AsSpan(Samples(0.2f))) > 0.005f);
         Assert.True(b.Peak <= 1.0f + 1e-6f, $"peak {b.Peak}");
     }
 
@@ -165,8 +165,9 @@ public sealed class SynthTests
         Assert.Equal(Samples(0.5f), clip.Length);
         Assert.True(clip.Loop);
         // The jump from the last sample back to the first is no bigger than a step inside the clip.
-        var seam = MathF.Abs(clip.Samples[^1] - clip.Samples[0]);
-        Assert.True(seam < 4f * Roughness(clip.Samples) + 0.01f, $"seam {seam}");
+        var s = clip.ToFloats();
+        var seam = MathF.Abs(s[^1] - s[0]);
+        Assert.True(seam < 4f * Roughness(s) + 0.01f, $"seam {seam}");
     }
 
     [Fact]
@@ -176,6 +177,7 @@ public sealed class SynthTests
         Assert.Equal(0.5f, clip.Peak);
         Assert.Equal(0.5f, clip.Rms, 4);
         Assert.Equal(0.5f, clip.OnsetPeak);
+        Assert.Equal(0.5f, clip[10], 4);
         Assert.Equal(0.5f, clip.EnvelopeAt(100));
         Assert.Equal(0f, clip.EnvelopeAt(clip.Length + 1000));
     }

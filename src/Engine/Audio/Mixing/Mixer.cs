@@ -368,7 +368,8 @@ public sealed class Mixer
     private void RenderClip(ref ClipVoice v, int n)
     {
         var clip = v.Clip!;
-        var samples = clip.Samples;
+        var samples = clip.Steps;
+        var scale = clip.Scale;
         var buffer = m_busBuffers[v.Bus];
         int i = 0;
         if (v.Delay > 0)
@@ -386,7 +387,7 @@ public sealed class Mixer
             float a = samples[at];
             int next = at + 1;
             float b = next < length ? samples[next] : v.Loop ? samples[0] : 0f;
-            var s = (a + (b - a) * frac) * v.Fade;
+            var s = (a + (b - a) * frac) * scale * v.Fade;
             buffer[i * 2] += s * v.GainL;
             buffer[i * 2 + 1] += s * v.GainR;
             if (v.FadeStep != 0f)

@@ -9,8 +9,9 @@ public static class SoundSynth
     public static SoundClip Render(SoundRecipe recipe, int sampleRate = AudioFormat.SampleRate)
     {
         ArgumentNullException.ThrowIfNull(recipe);
-        var samples = recipe.Loop ? RenderLoop(recipe, sampleRate) : RenderOneShot(recipe, sampleRate);
-        return new SoundClip(recipe.Name, samples, recipe.Loop);
+        if (recipe.Loop) return new SoundClip(recipe.Name, RenderLoop(recipe, sampleRate), loop: true);
+        var buffer = RenderOneShot(recipe, sampleRate, out var length);
+        return new SoundClip(recipe.Name, buffer.AsSpan(0, length));
     }
 
     /// <summary>Seconds a one-shot can last: the longest layer's delay, gate and release, plus the effects' tails.</summary>
@@ -25,14 +26,15 @@ public static class SoundSynth
         return MathF.Min(MaxSeconds, longest + OfflineEffects.EchoTail(recipe.Echo) + OfflineEffects.ReverbTail(recipe.Reverb));
     }
 
-    private static float[] RenderOneShot(SoundRecipe recipe, int sampleRate)
+    // The tail below -80 dB is cut off.
+    private static float[] RenderOneShot(SoundRecipe recipe, int sampleRate, out int length)
     {
         var buffer = new float[Math.Max(1, (int)(Span(recipe) * sampleRate))];
         RenderVoice(recipe, buffer, sampleRate);
         ApplyEffects(recipe, buffer, sampleRate);
-        int end = buffer.Length;
-        while (end > 1 && MathF.Abs(buffer[end - 1]) < 1e-4f) end--;
-        return end == buffer.Length ? buffer : buffer.AsSpan(0, end).ToArray();
+        length = buffer.Length;
+        while (length > 1 && MathF.Abs(buffer[length - 1]) < 1e-4f) length--;
+        return buffer;
     }
 
     // A loop is rendered one crossfade longer than it lasts, and that extra end is faded over its start.
