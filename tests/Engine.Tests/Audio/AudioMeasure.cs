@@ -5,20 +5,9 @@ namespace Quorvath.Engine.Tests.Audio;
 /// <summary>Measurements the audio tests read off rendered samples.</summary>
 internal static class AudioMeasure
 {
-    public static float Peak(ReadOnlySpan<float> s)
-    {
-        float p = 0f;
-        foreach (var v in s) p = MathF.Max(p, MathF.Abs(v));
-        return p;
-    }
+    public static float Peak(ReadOnlySpan<float> s) => Loudness.Peak(s);
 
-    public static float Rms(ReadOnlySpan<float> s)
-    {
-        if (s.Length == 0) return 0f;
-        double sum = 0;
-        foreach (var v in s) sum += v * (double)v;
-        return (float)Math.Sqrt(sum / s.Length);
-    }
+    public static float Rms(ReadOnlySpan<float> s) => Loudness.Rms(s);
 
     /// <summary>Sign changes (upward) of a mono signal: its frequency times its length.</summary>
     public static int Crossings(ReadOnlySpan<float> s)

@@ -150,8 +150,8 @@ public sealed class SoundBankContentTests
         var samples = SoundRenderCommand.RenderOne(engine, recording, engine.FindEvent(name)!, value);
 
         Assert.NotNull(samples);
-        var peak = SoundRenderCommand.Peak(samples);
-        var rms = SoundRenderCommand.Rms(samples);
+        var peak = Loudness.Peak(samples);
+        var rms = Loudness.Rms(samples);
         // Measured before the limiter: a sound must not lean on it to stay in range.
         Assert.True(peak < 0.9f, $"{name} {value}: peak {peak}");
         Assert.True(peak > 0.02f, $"{name} {value}: peak {peak}, too quiet to hear");

@@ -139,36 +139,28 @@ public static class SoundBankReader
 
         private static EchoSettings Echo(JsonElement e)
         {
-            if (e.ValueKind != JsonValueKind.Object) throw new EntryException("\"echo\" must be an object");
-            float time = 0.25f, feedback = 0.3f, mix = 0.25f;
-            foreach (var p in e.EnumerateObject())
-            {
-                switch (p.Name)
-                {
-                    case "time": time = Number(p.Value, "echo.time", 0.01f, 2f); break;
-                    case "feedback": feedback = Number(p.Value, "echo.feedback", 0f, 0.95f); break;
-                    case "mix": mix = Number(p.Value, "echo.mix", 0f, 1f); break;
-                    default: throw new EntryException($"\"echo\" has an unknown field \"{p.Name}\"");
-                }
-            }
-            return new EchoSettings(time, feedback, mix);
+            var v = Numbers(e, "echo", ("time", 0.25f, 0.01f, 2f), ("feedback", 0.3f, 0f, 0.95f), ("mix", 0.25f, 0f, 1f));
+            return new EchoSettings(v[0], v[1], v[2]);
         }
 
         private static ReverbSettings Reverb(JsonElement e)
         {
-            if (e.ValueKind != JsonValueKind.Object) throw new EntryException("\"reverb\" must be an object");
-            float size = 0.5f, damping = 0.5f, mix = 0.2f;
+            var v = Numbers(e, "reverb", ("size", 0.5f, 0f, 1f), ("damping", 0.5f, 0f, 1f), ("mix", 0.2f, 0f, 1f));
+            return new ReverbSettings(v[0], v[1], v[2]);
+        }
+
+        // An object of a few named numbers, each with its default and range; any other field is refused.
+        private static float[] Numbers(JsonElement e, string what, params (string Name, float Default, float Min, float Max)[] fields)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw new EntryException($"\"{what}\" must be an object");
+            var values = fields.Select(f => f.Default).ToArray();
             foreach (var p in e.EnumerateObject())
             {
-                switch (p.Name)
-                {
-                    case "size": size = Number(p.Value, "reverb.size", 0f, 1f); break;
-                    case "damping": damping = Number(p.Value, "reverb.damping", 0f, 1f); break;
-                    case "mix": mix = Number(p.Value, "reverb.mix", 0f, 1f); break;
-                    default: throw new EntryException($"\"reverb\" has an unknown field \"{p.Name}\"");
-                }
+                var i = Array.FindIndex(fields, f => f.Name == p.Name);
+                if (i < 0) throw new EntryException($"\"{what}\" has an unknown field \"{p.Name}\"");
+                values[i] = Number(p.Value, what + "." + p.Name, fields[i].Min, fields[i].Max);
             }
-            return new ReverbSettings(size, damping, mix);
+            return values;
         }
 
         // ---- recipes -------------------------------------------------------------------------

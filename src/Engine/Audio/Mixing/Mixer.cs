@@ -171,12 +171,14 @@ public sealed class Mixer
         v.Rate = Math.Clamp(c.Rate, 0.05f, 16f);
         v.Gain = c.Gain;
         Pan(c.Pan, c.Gain, out v.GainL, out v.GainR);
-        if (c.FadeSamples > 0)
-        {
-            v.Fade = 0f;
-            v.FadeStep = 1f / c.FadeSamples;
-        }
-        else v.Fade = 1f;
+        FadeIn(c.FadeSamples, out v.Fade, out v.FadeStep);
+    }
+
+    // A fade-in over some samples, or full level at once.
+    private static void FadeIn(int samples, out float fade, out float step)
+    {
+        fade = samples > 0 ? 0f : 1f;
+        step = samples > 0 ? 1f / samples : 0f;
     }
 
     private int CountPlaying()
@@ -264,12 +266,7 @@ public sealed class Mixer
         p.Pitch = c.Rate > 0f ? c.Rate : 1f;
         p.Delay = Math.Max(0, c.DelaySamples);
         p.FadeTarget = 1f;
-        if (c.FadeSamples > 0)
-        {
-            p.Fade = 0f;
-            p.FadeStep = 1f / c.FadeSamples;
-        }
-        else p.Fade = 1f;
+        FadeIn(c.FadeSamples, out p.Fade, out p.FadeStep);
     }
 
     private void Stop(int eventKey, int instance, int fadeSamples)

@@ -56,7 +56,7 @@ public static class SoundRenderCommand
                 File.WriteAllBytes(file, WavFile.Encode(samples));
                 files++;
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1:0.00} s, peak {2:0.000}, rms {3:0.000}",
-                    Path.GetFileName(file), samples.Length / 2f / AudioFormat.SampleRate, Peak(samples), Rms(samples)));
+                    Path.GetFileName(file), samples.Length / 2f / AudioFormat.SampleRate, Loudness.Peak(samples), Loudness.Rms(samples)));
             }
         }
         output.WriteLine($"{files} sound files written to {folder}");
@@ -124,20 +124,5 @@ public static class SoundRenderCommand
         for (int i = 0; i < chars.Length; i++)
             if (!char.IsLetterOrDigit(chars[i]) && chars[i] is not ('_' or '-' or '.')) chars[i] = '_';
         return new string(chars);
-    }
-
-    public static float Peak(ReadOnlySpan<float> samples)
-    {
-        float peak = 0f;
-        foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));
-        return peak;
-    }
-
-    public static float Rms(ReadOnlySpan<float> samples)
-    {
-        if (samples.Length == 0) return 0f;
-        double sum = 0;
-        foreach (var s in samples) sum += s * (double)s;
-        return (float)Math.Sqrt(sum / samples.Length);
     }
 }
