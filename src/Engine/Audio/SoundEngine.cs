@@ -7,7 +7,7 @@ namespace Quorvath.Engine.Audio;
 /// later and stopped; switches read when an event is posted; states followed by the events playing (with a
 /// crossfade); global parameters that set the buses' volumes. Sounds are synthesised once, a few each frame from
 /// the start or on first use. What is to be heard goes to the mixer as commands; with a silent output nothing is
-/// synthesised or mixed, and events are only checked.
+/// synthesised, mixed or even looked up.
 /// </summary>
 public sealed class SoundEngine : IDisposable
 {
@@ -203,16 +203,16 @@ public sealed class SoundEngine : IDisposable
 
     // ---- posting -----------------------------------------------------------------------------
 
-    /// <summary>Plays an event now. An unknown name is logged once and does nothing.</summary>
+    /// <summary>Plays an event now. An unknown name is logged once and does nothing; a silent engine does nothing at all.</summary>
     public void Post(string name)
     {
-        if (Index(name, nameof(Post)) is { } index) PostNow(index);
+        if (IsAudible && Index(name, nameof(Post)) is { } index) PostNow(index);
     }
 
     /// <summary>Plays an event after <paramref name="delay"/> seconds of the engine's time (its switches are read then).</summary>
     public void Post(string name, float delay)
     {
-        if (Index(name, nameof(Post)) is not { } index) return;
+        if (!IsAudible || Index(name, nameof(Post)) is not { } index) return;
         if (!(delay > 0f))
         {
             PostNow(index);
@@ -224,7 +224,7 @@ public sealed class SoundEngine : IDisposable
     /// <summary>Stops every copy of an event now playing, and its posts still waiting for their delay.</summary>
     public void Stop(string name)
     {
-        if (Index(name, nameof(Stop)) is not { } index || !IsAudible) return;
+        if (!IsAudible || Index(name, nameof(Stop)) is not { } index) return;
         Send(new MixCommand { Kind = MixCommandKind.STOP_EVENT, EventKey = index, FadeSamples = AudioFormat.Samples(StopSeconds) });
         // Loops by hand: a lambda would allocate its closure on every stop.
         for (int i = m_live.Count - 1; i >= 0; i--)

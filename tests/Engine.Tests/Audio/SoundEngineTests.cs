@@ -177,11 +177,14 @@ public sealed class SoundEngineTests : IDisposable
     }
 
     [Fact]
-    public void ASilentEngineChecksEventsAndSynthesisesNothing()
+    public void ASilentEngineDoesNothingAtAll()
     {
+        var lines = new List<string>();
+        using var capture = Log.CaptureOnThisThread((_, l) => lines.Add(l));
         using var engine = new SoundEngine(new SilentAudioOutput());
         engine.LoadBank(SoundBankReader.Read("test", SoundBankReaderTests.Bank));
         engine.Post("play_ping");
+        engine.Post("no such event");
         engine.Post("theme", 0.2f);
         engine.SetState("place", "cave");
         for (int i = 0; i < 30; i++) engine.Update(Frame);
@@ -189,6 +192,7 @@ public sealed class SoundEngineTests : IDisposable
         Assert.False(engine.IsAudible);
         Assert.Null(engine.Mixer);
         Assert.Equal(0, engine.SynthesisedCount);
+        Assert.Empty(lines);
     }
 
     [Fact]

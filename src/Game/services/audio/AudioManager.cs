@@ -62,7 +62,8 @@ public class AudioManager : IInitializable, ITickable, IDisposable
 
     public void Initialize()
     {
-        if (m_engine != null) LoadBanks(m_engine);
+        // A silent engine plays nothing, so it needs no banks: headless runs, tests and --mute start no faster for lack of them.
+        if (m_engine is { IsAudible: true }) LoadBanks(m_engine);
         if (m_onAppPauseSignal != null)
         {
             m_onAppPause = args => m_paused = args.IsPaused;
