@@ -192,6 +192,7 @@ public sealed class SoundEngine : IDisposable
     {
         foreach (var name in m_recipes.Keys) Clip(name);
         m_toSynthesise.Clear();
+        SoundSynth.ReleaseScratch();
     }
 
     private void SynthesiseSome()
@@ -199,6 +200,7 @@ public sealed class SoundEngine : IDisposable
         if (m_toSynthesise.Count == 0) return;
         var until = Stopwatch.GetTimestamp() + (long)(SynthesisBudgetSeconds * Stopwatch.Frequency);
         while (m_toSynthesise.Count > 0 && Stopwatch.GetTimestamp() < until) Clip(m_toSynthesise.Dequeue());
+        if (m_toSynthesise.Count == 0) SoundSynth.ReleaseScratch();
     }
 
     // ---- posting -----------------------------------------------------------------------------

@@ -35,7 +35,8 @@ public sealed class GameApp : IDisposable
     private static readonly long StartSliceTicks = Stopwatch.Frequency * 30 / 1000;
 
     private readonly Resources m_resources;
-    private readonly IAudioOutput? m_audio;
+    private readonly Func<IAudioOutput?>? m_openAudio;
+    private IAudioOutput? m_audio;
     private IEnumerator<float>? m_startUp;
     private float m_startProgress;
     private StartupSplash? m_splash;
@@ -48,10 +49,13 @@ public sealed class GameApp : IDisposable
     /// With a window, show the start-up splash from the first frame and get ready over the frames that follow
     /// (<see cref="Run"/> goes on to the first scene when done); without one, or when false, get ready here.
     /// </param>
-    /// <param name="audio">Where the sound goes; silent when null (headless, tests, benchmarks, <c>--mute</c>).</param>
-    internal GameApp(AppOptions options, string dataDir, IPlatform platform, bool splash, IAudioOutput? audio = null)
+    /// <param name="openAudio">
+    /// Opens where the sound goes, once the first frame is shown (a device takes a moment); silent when null or when
+    /// it gives null (headless, tests, benchmarks, <c>--mute</c>).
+    /// </param>
+    internal GameApp(AppOptions options, string dataDir, IPlatform platform, bool splash, Func<IAudioOutput?>? openAudio = null)
     {
-        m_audio = audio;
+        m_openAudio = openAudio;
         m_options = options;
         DataDir = dataDir;
         Platform = platform;
@@ -112,6 +116,7 @@ public sealed class GameApp : IDisposable
             yield return ++done / steps;
         }
         Templates = new ArtCardTemplates();
+        m_audio = m_openAudio?.Invoke();
         Project = new ProjectContext(new IInstaller[]
         {
             new SignalsInstaller(),
@@ -253,6 +258,8 @@ public sealed class GameApp : IDisposable
             if (m_ready) Project.Container.TryResolve<ISaveManager>()?.SaveGame();
             Project?.Dispose();
         }
+        // The sound device closes before the window does (its engine has usually closed it already).
+        m_audio?.Dispose();
         m_startUp?.Dispose();
         if (Vault.Store == Store) Vault.Store = null;
         foreach (var d in m_disposables) d.Dispose();
@@ -274,7 +281,6 @@ public sealed class GameApp : IDisposable
         using var logFile = LogFile.Attach(dataDir);
         using var console = Log.AddGlobalSink(WriteToConsole);
         IPlatform platform = options.Headless ? new HeadlessPlatform(draws: false) : new RaylibPlatform();
-        IAudioOutput? audio = null;
         try
         {
             if (!platform.TryOpen(new PlatformOptions(), out var error))
@@ -282,7 +288,7 @@ public sealed class GameApp : IDisposable
                 Console.Error.WriteLine($"quorvath: {error}");
                 return 1;
             }
-            audio = options.Headless || options.Mute ? null : RaylibAudioOutput.Open();
+            Func<IAudioOutput?>? audio = options.Headless || options.Mute ? null : RaylibAudioOutput.Open;
             using var app = new GameApp(options, dataDir, platform, splash: true, audio);
             return app.Run();
         }
@@ -293,7 +299,6 @@ public sealed class GameApp : IDisposable
         }
         finally
         {
-            audio?.Dispose();
             platform.Dispose();
         }
     }

@@ -76,8 +76,12 @@ public class AudioManager : IInitializable, ITickable, IDisposable
     {
         var resources = World.CurrentOrNull?.Resources;
         if (resources == null) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var path in PreLoadedSoundBanks) engine.LoadBank(SoundBankReader.Read(path, resources.LoadText(path)));
         engine.CheckReferences();
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Log.Info(nameof(AudioManager), nameof(Initialize), $"{engine.EventNames.Count} sound events, {engine.SoundNames.Count} sounds and " +
+            $"{engine.MusicNames.Count} pieces of music in {ms:0} ms, playing on {engine.Output.Name}");
     }
 
     // The manager's object: the music, the pause signal and the interface's sounds live on it for the whole app.
