@@ -131,6 +131,22 @@ public sealed class SoundBankContentTests
         Assert.True(tempo[2] > tempo[1] && tempo[1] > tempo[0]);
     }
 
+    [Fact]
+    public void CrossfadesBetweenThePiecesDropNoNote()
+    {
+        var recording = new RecordingAudioOutput(1f);
+        using var engine = Engine(recording);
+        engine.SetState(AudioEvents.MUSIC_STATE, AudioEvents.STATE_HOME);
+        engine.Post(AudioEvents.MUSIC);
+        foreach (var state in new[] { AudioEvents.STATE_GAME, AudioEvents.STATE_BOSS, AudioEvents.STATE_GAME, AudioEvents.STATE_HOME })
+        {
+            recording.Render(3f);
+            engine.SetState(AudioEvents.MUSIC_STATE, state);
+        }
+        recording.Render(3f);
+        Assert.Equal(0, recording.Mixer.Dropped);
+    }
+
     public static TheoryData<string, string?> Variants()
     {
         var data = new TheoryData<string, string?>();

@@ -6,7 +6,7 @@ public sealed record MixerSettings
     /// <summary>Clips playing at once; past it the quietest is dropped (or the new one, when it is quieter still).</summary>
     public int MaxVoices { get; init; } = 24;
     /// <summary>Music notes sounding at once, over all pieces.</summary>
-    public int MaxNoteVoices { get; init; } = 40;
+    public int MaxNoteVoices { get; init; } = 28;
     public int MaxMusic { get; init; } = 4;
     public int Buses { get; init; } = 8;
     /// <summary>Gain before the limiter, so a few loud sounds together seldom reach it.</summary>
