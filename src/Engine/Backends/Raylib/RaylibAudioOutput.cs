@@ -19,6 +19,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     // raylib's stream callback carries no user pointer, so the one open stream's mixer is held here.
     private static volatile Mixer? s_mixer;
     private static int s_open;
+    // The device thread cannot log: it counts what went wrong, and the game thread says so once.
+    private static int s_faults;
+    private static string? s_fault;
+    private bool m_reportedFault;
 
     private AudioStream m_stream;
     private bool m_running;
@@ -130,7 +134,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         Rl.PlayAudioStream(m_stream);
     }
 
-    public void Update(float unscaledDelta) { }
+    public void Update(float unscaledDelta)
+    {
+        if (m_reportedFault || Volatile.Read(ref s_faults) == 0) return;
+        m_reportedFault = true;
+        Log.Error("RaylibAudioOutput", "Fill", $"Mixing failed on the sound device's thread ({s_fault}); those moments play silent");
+    }
 
     // Runs on raylib's device thread, asking for `frames` stereo frames in the stream's float format.
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
@@ -143,10 +152,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             if (mixer != null) mixer.Render(samples);
             else samples.Clear();
         }
-        catch
+        catch (Exception e)
         {
             // An exception must not unwind into native code: that ends the process. Silence instead.
             samples.Clear();
+            if (Volatile.Read(ref s_faults) == 0) s_fault = e.GetType().Name + ": " + e.Message;
+            Interlocked.Increment(ref s_faults);
         }
     }
 
