@@ -31,11 +31,15 @@ public sealed class AppOptions
     public IReadOnlyList<ScriptedMove> Moves { get; private set; } = Array.Empty<ScriptedMove>();
     public string? DumpStatePath { get; private set; }
     public int BotRuns { get; private set; }
+    /// <summary>No sound device is opened: the window plays silent.</summary>
+    public bool Mute { get; private set; }
+    /// <summary>Where <c>--render-sounds</c> writes every sound event as a WAV file before quitting.</summary>
+    public string? RenderSoundsDir { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public const string Usage =
         "usage: quorvath [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR] " +
-        "[--act A --stage S | --level L] [--skip-tutorials] [--moves LIST] [--dump-state FILE] [--bot RUNS]";
+        "[--act A --stage S | --level L] [--skip-tutorials] [--moves LIST] [--dump-state FILE] [--bot RUNS] [--mute] [--render-sounds DIR]";
 
     /// <summary>Parses the command line; on a bad option or value returns null with one line saying which.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -75,6 +79,8 @@ public sealed class AppOptions
                     case "--moves": o.Moves = ParseMoves(Value()); break;
                     case "--dump-state": o.DumpStatePath = Path.GetFullPath(Value()); break;
                     case "--bot": o.BotRuns = Int(1); o.Headless = true; break;
+                    case "--mute": o.Mute = true; break;
+                    case "--render-sounds": o.RenderSoundsDir = Path.GetFullPath(Value()); break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     default: throw new OptionException($"unknown option \"{arg}\"");
                 }

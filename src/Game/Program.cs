@@ -17,6 +17,7 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.RenderSoundsDir != null) return Services.SoundRenderCommand.Run(options.RenderSoundsDir, Console.Out);
         return GameApp.Play(options);
     }
 }

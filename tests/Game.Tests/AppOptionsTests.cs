@@ -8,7 +8,8 @@ public class AppOptionsTests
         var o = AppOptions.Parse(new[]
         {
             "--headless", "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/q", "--act", "2", "--stage", "3",
-            "--skip-tutorials", "--moves", "up,Right,tap:1:2,ui:PlayButton", "--dump-state", "out.json",
+            "--skip-tutorials", "--moves", "up,Right,tap:1:2,ui:PlayButton", "--dump-state", "out.json", "--mute",
+            "--render-sounds", "sounds",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -21,6 +22,8 @@ public class AppOptionsTests
         Assert.Equal(new[] { "up", "right", "tap:1:2", "ui:PlayButton" }, o.Moves.Select(m => m.ToString()));
         Assert.EndsWith("out.json", o.DumpStatePath);
         Assert.True(Path.IsPathRooted(o.DumpStatePath));
+        Assert.True(o.Mute);
+        Assert.Equal(Path.GetFullPath("sounds"), o.RenderSoundsDir);
     }
 
     [Theory]
@@ -38,6 +41,7 @@ public class AppOptionsTests
     [InlineData("--moves", "\"ui:\" is not", "--moves", "ui:")]
     [InlineData("--screenshot", "needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--data-dir", "needs a value", "--data-dir", "--headless")]
+    [InlineData("--render-sounds", "needs a value", "--render-sounds")]
     public void BadInputIsRefusedWithOneLineNamingIt(string option, string expected, params string[] args)
     {
         var o = AppOptions.Parse(args, out var error);

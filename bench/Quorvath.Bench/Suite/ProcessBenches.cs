@@ -103,7 +103,8 @@ public static class ProcessBenches
         try
         {
             var started = DateTime.UtcNow;
-            var outcome = Timed(binary, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", dataDir);
+            // Benchmarks are silent, on a machine with a sound device too (bench/README.md has the figures with sound).
+            var outcome = Timed(binary, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", dataDir, "--mute");
             var log = File.ReadAllLines(Path.Combine(dataDir, Quorvath.Foundation.GameIdentity.LOG_FILE));
             double Since(string message, string missing)
             {

@@ -22,6 +22,12 @@ public sealed class Screen
 
     public bool IsFullscreen { get; set; }
 
+    /// <summary>False while another window has the keyboard; the window backend reports it every frame (always true headless).</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>True while the window is minimised (iconified).</summary>
+    public bool IsMinimized { get; set; }
+
     public void Resize(int width, int height)
     {
         WindowWidth = Math.Max(1, width);

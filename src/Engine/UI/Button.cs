@@ -69,6 +69,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (!IsInteractableInHierarchy) return false;
         Log.Info("Button", "Click", GameObject.Name);
         OnClick.Invoke();
+        UiWorldState.Of(World).Clicked?.Invoke(this);
         return true;
     }
 
@@ -103,6 +104,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 public static class ButtonRegistry
 {
     public static IReadOnlyList<Button> Of(World world) => UiWorldState.Of(world).Buttons;
+
+    /// <summary>Calls <paramref name="listener"/> after every click of any button of the world (a sound for all of them).</summary>
+    public static void ListenToClicks(World world, Action<Button> listener) => UiWorldState.Of(world).Clicked += listener;
+
+    public static void UnlistenToClicks(World world, Action<Button> listener) => UiWorldState.Of(world).Clicked -= listener;
 
     /// <summary>The top-most active, interactable button whose object is named <paramref name="name"/>.</summary>
     public static Button? Find(World world, string name)

@@ -18,6 +18,8 @@ internal sealed class UiWorldState
     public readonly List<Button> Buttons = new();
     public readonly List<Clickable> Clickables = new();
     public EventSystem? Events;
+    /// <summary>Every click of any button of the world, after the button's own listeners.</summary>
+    public Action<Button>? Clicked;
 
     public static UiWorldState Of(World world) => s_states.GetValue(world, s_create);
 

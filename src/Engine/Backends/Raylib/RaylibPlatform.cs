@@ -140,6 +140,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (!m_open) return;
         ReadKeys(input, screen);
         ReadSize(screen);
+        screen.HasFocus = Rl.IsWindowFocused();
+        screen.IsMinimized = Rl.IsWindowMinimized();
         ReadPointer(input);
     }
 

@@ -173,4 +173,5 @@ public sealed class Regeneration : SpellData
     public int m_turnsToEndEffect = 5;
     public int m_turnsToRegenerate = 2;
     public int m_restorePoints = 1;
+    public string m_soundEventCollect = "";
 }

@@ -13,7 +13,7 @@ public class ChestElement : VisitableElement
     [Inject] private AudioManager m_audioManager = null!;
 
     /// <summary>Posted when the hero opens the chest (set on the template).</summary>
-    public string m_soundEventClick = "";
+    public string m_soundEventClick = "sfx_chest_open";
 
     private Chest? m_data;
 

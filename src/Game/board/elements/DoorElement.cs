@@ -25,7 +25,7 @@ public class DoorElement : VisitableElement
     [Inject(Id = LEADERBOARD_ID_BINDING, Optional = true)] private string? m_leaderboardId;
 
     /// <summary>Posted when the hero goes through the door (set on the template).</summary>
-    public string m_soundEventGet = "";
+    public string m_soundEventGet = "sfx_door_open";
 
     /// <summary>The leaderboard of won stages: the bound id, else the build setting; empty when neither is set.</summary>
     public string LeaderboardId => m_leaderboardId ??= Environment.GetEnvironmentVariable(LEADERBOARD_ID_VARIABLE) ?? "";

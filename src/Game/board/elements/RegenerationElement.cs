@@ -9,6 +9,7 @@ namespace Quorvath.Board;
 public class RegenerationElement : VisitableElement
 {
     [Inject] private ICardsManager m_cardsManager = null!;
+    [Inject(Optional = true)] private AudioManager? m_audioManager;
 
     private Regeneration? m_data;
 
@@ -29,6 +30,7 @@ public class RegenerationElement : VisitableElement
             m_data.m_turnsToEndEffect + (int)m_cardsManager.GetTotalCardBonus(CardAttribute.BANDAGE_EFFECT),
             m_data.m_turnsToRegenerate,
             m_data.m_restorePoints + (int)m_cardsManager.GetTotalCardBonus(CardAttribute.BANDAGE_HEALING));
+        m_audioManager.PostIfSet(m_data.m_soundEventCollect, GameObject);
     }
 
     public sealed class Factory : Factory<Regeneration, RegenerationElement>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quorvath.Engine;
+using Quorvath.Engine.Audio;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.Backends.Raylib;
 using Quorvath.Engine.DI;
@@ -35,6 +36,8 @@ public sealed class GameApp : IDisposable
     private static readonly long StartSliceTicks = Stopwatch.Frequency * 30 / 1000;
 
     private readonly Resources m_resources;
+    private readonly Func<IAudioOutput?>? m_openAudio;
+    private IAudioOutput? m_audio;
     private IEnumerator<float>? m_startUp;
     private float m_startProgress;
     private StartupSplash? m_splash;
@@ -48,9 +51,15 @@ public sealed class GameApp : IDisposable
     /// (<see cref="Run"/> goes on to the first scene when done); without one, or when false, get ready here.
     /// </param>
     /// <param name="data">The game's data when it was read already (to check the command line against it).</param>
-    internal GameApp(AppOptions options, string dataDir, IPlatform platform, bool splash, GameData? data = null)
+    /// <param name="openAudio">
+    /// Opens where the sound goes, once the first frame is shown (a device takes a moment); silent when null or when
+    /// it gives null (headless, tests, benchmarks, <c>--mute</c>).
+    /// </param>
+    internal GameApp(AppOptions options, string dataDir, IPlatform platform, bool splash, GameData? data = null,
+        Func<IAudioOutput?>? openAudio = null)
     {
         m_preloaded = data;
+        m_openAudio = openAudio;
         m_options = options;
         DataDir = dataDir;
         Platform = platform;
@@ -113,13 +122,14 @@ public sealed class GameApp : IDisposable
             yield return ++done / steps;
         }
         Templates = new ArtCardTemplates();
+        m_audio = m_openAudio?.Invoke();
         Project = new ProjectContext(new IInstaller[]
         {
             new SignalsInstaller(),
             new PlayerDataInstaller(Data, Prefs),
             new ActsInstaller(Data),
             new CardsInstaller(Data),
-            new AudioInstaller(),
+            new AudioInstaller(m_audio),
             new TutorialInstaller(),
             new SocialManagerInstaller(),
             new RewardManagerInstaller(),
@@ -293,6 +303,8 @@ public sealed class GameApp : IDisposable
             if (m_ready) Project.Container.TryResolve<ISaveManager>()?.SaveGame();
             Project?.Dispose();
         }
+        // The sound device closes before the window does (its engine has usually closed it already).
+        m_audio?.Dispose();
         m_startUp?.Dispose();
         foreach (var d in m_disposables) d.Dispose();
     }
@@ -339,7 +351,8 @@ public sealed class GameApp : IDisposable
                 Console.Error.WriteLine($"quorvath: {error}");
                 return 1;
             }
-            using var app = new GameApp(options, dataDir, platform, splash: true, data);
+            Func<IAudioOutput?>? audio = options.Headless || options.Mute ? null : RaylibAudioOutput.Open;
+            using var app = new GameApp(options, dataDir, platform, splash: true, data, audio);
             return app.Run();
         }
         catch (Exception e)

@@ -6,7 +6,7 @@ using Quorvath.Engine.Signals;
 namespace Quorvath.Progression;
 
 /// <summary>A setting the player chooses; <see cref="OnSettingChangedSignal"/> names the one that changed.</summary>
-public enum GameSetting { SOUND_EFFECTS_MUTED, MUSIC_MUTED }
+public enum GameSetting { SOUND_EFFECTS_MUTED, MUSIC_MUTED, MASTER_VOLUME, MUSIC_VOLUME, SFX_VOLUME }
 
 /// <summary>A setting took a new value (setting it to the value it had fires nothing).</summary>
 public sealed class OnSettingChangedSignal : Signal<OnSettingChangedSignal.Args>
@@ -42,6 +42,11 @@ public interface IGamePrefs
 
     bool SoundEffectsMuted { get; set; }
     bool MusicMuted { get; set; }
+
+    /// <summary>The volumes, 0 to 1 (full by default); a stored value out of range reads as the nearest sound one.</summary>
+    float MasterVolume { get; set; }
+    float MusicVolume { get; set; }
+    float SfxVolume { get; set; }
 
     /// <summary>True when something changed since the store was last written.</summary>
     bool IsDirty { get; }
@@ -79,6 +84,9 @@ public sealed class GamePrefs : IGamePrefs
     public const string PLAYER_DATA_PK = "player_data";
     public const string MUTED_SFX_KEY = "IsMutedSFX";
     public const string MUTED_MUSIC_KEY = "IsMutedMusic";
+    public const string MASTER_VOLUME_KEY = "MasterVolume";
+    public const string MUSIC_VOLUME_KEY = "MusicVolume";
+    public const string SFX_VOLUME_KEY = "SFXVolume";
 
     private readonly PreferenceStore m_store;
 
@@ -144,6 +152,10 @@ public sealed class GamePrefs : IGamePrefs
         set => SetSetting(GameSetting.MUSIC_MUTED, MUTED_MUSIC_KEY, value);
     }
 
+    public float MasterVolume { get => Volume(MASTER_VOLUME_KEY); set => SetVolume(GameSetting.MASTER_VOLUME, MASTER_VOLUME_KEY, value); }
+    public float MusicVolume { get => Volume(MUSIC_VOLUME_KEY); set => SetVolume(GameSetting.MUSIC_VOLUME, MUSIC_VOLUME_KEY, value); }
+    public float SfxVolume { get => Volume(SFX_VOLUME_KEY); set => SetVolume(GameSetting.SFX_VOLUME, SFX_VOLUME_KEY, value); }
+
     public bool IsDirty => m_store.IsDirty;
 
     public StoreOpening Opening => m_store.Opening;
@@ -162,6 +174,18 @@ public sealed class GamePrefs : IGamePrefs
     {
         if (present) set();
         else m_store.DeleteKey(key);
+    }
+
+    private float Volume(string key) => SoundVolume(m_store.GetFloat(key, 1f));
+
+    private static float SoundVolume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+
+    private void SetVolume(GameSetting setting, string key, float value)
+    {
+        value = SoundVolume(value);
+        if (value == Volume(key)) return;
+        m_store.SetFloat(key, value);
+        m_onSettingChanged?.Fire(new OnSettingChangedSignal.Args(setting));
     }
 
     private void SetSetting(GameSetting setting, string key, bool value)
