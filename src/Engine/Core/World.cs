@@ -139,7 +139,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
-        var (u, l) = Component.Overrides(c.GetType());
+        var (u, l) = ComponentClasses.Overrides(ComponentClasses.Of(c));
         if (u) { m_updateList.Add(c); c.m_inUpdateList = true; m_updateDirty = true; }
         if (l) { m_lateList.Add(c); c.m_inLateList = true; m_lateDirty = true; }
         if (m_deferAwake > 0)

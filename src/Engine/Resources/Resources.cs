@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Quorvath.Engine.Painting;
 using Quorvath.Engine.Rendering;
 
@@ -57,6 +58,23 @@ public sealed class Resources
         MaxDepth = 64,
     };
 
+    /// <summary>
+    /// How data asset classes are read when only their type is known (a container's cached resource copy): the
+    /// game's generated JSON contexts. Without one, or for a class it does not know, nothing is read (logged).
+    /// </summary>
+    public IJsonTypeInfoResolver? DataTypes
+    {
+        get => m_dataTypes;
+        set
+        {
+            m_dataTypes = value;
+            m_dataOptions = null;
+        }
+    }
+
+    private IJsonTypeInfoResolver? m_dataTypes;
+    private JsonSerializerOptions? m_dataOptions;
+
     public void AddRecipe(IArtRecipe recipe) => m_recipes.Add(recipe);
 
     /// <summary>Full file path of a resource, or null when no file holds it (or the path leaves the folder).</summary>
@@ -93,17 +111,55 @@ public sealed class Resources
     }
 
     /// <summary>A fresh object read from the JSON at <paramref name="path"/>; null (logged) when missing or malformed.</summary>
-    public T? LoadJson<T>(string path, JsonSerializerOptions? options = null) where T : class
+    public T? LoadJson<T>(string path, JsonTypeInfo<T> typeInfo) where T : class
     {
         var text = LoadText(path);
         if (text == null) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, options ?? JsonOptions);
+            return JsonSerializer.Deserialize(text, typeInfo);
         }
         catch (JsonException e)
         {
             Log.Error("Resources", "Load", $"\"{path}\" is not valid {typeof(T).Name} data: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A fresh <paramref name="type"/> read from the JSON at <paramref name="path"/> through <see cref="DataTypes"/>;
+    /// null (logged) when missing, malformed or of a class nothing here reads.
+    /// </summary>
+    public object? LoadJson(string path, Type type)
+    {
+        var resolver = m_dataTypes;
+        JsonTypeInfo? info = null;
+        if (resolver != null)
+        {
+            var options = m_dataOptions ??= new JsonSerializerOptions(JsonOptions) { TypeInfoResolver = resolver };
+            try
+            {
+                info = options.GetTypeInfo(type);
+            }
+            catch (NotSupportedException)
+            {
+                // The resolver does not know the class: reported below.
+            }
+        }
+        if (info == null)
+        {
+            Log.Error("Resources", "Load", $"\"{path}\" cannot be read: no data reader knows {type.Name}");
+            return null;
+        }
+        var text = LoadText(path);
+        if (text == null) return null;
+        try
+        {
+            return JsonSerializer.Deserialize(text, info);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("Resources", "Load", $"\"{path}\" is not valid {type.Name} data: {e.Message}");
             return null;
         }
     }

@@ -55,7 +55,10 @@ public sealed class GameApp : IDisposable
         World = new World(Seed) { IsHeadless = platform.IsHeadless };
         Control = new HostControl();
         var root = Path.Combine(AppContext.BaseDirectory, "Resources");
-        World.Resources = m_resources = new Resources(root, platform.IsHeadless ? null : platform.Renderer);
+        World.Resources = m_resources = new Resources(root, platform.IsHeadless ? null : platform.Renderer)
+        {
+            DataTypes = GameDataJson.Default,
+        };
         Render = new RenderSystem(platform.IsHeadless ? ApproximateTextMeasurer.Instance : new BackendTextMeasurer(platform.Renderer));
         m_startUp = StartUp().GetEnumerator();
         if (splash && platform.Draws && options.BotRuns <= 0)

@@ -50,8 +50,10 @@ public sealed class SaveManager : ISaveManager, IInitializable, IDisposable
     {
         IncludeFields = true,
         MaxDepth = 32,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
+        TypeInfoResolver = SaveJson.Default.WithAddedModifier(FieldsOnly),
     };
+
+    private static JsonTypeInfo<PlayerData> RecordInfo => (JsonTypeInfo<PlayerData>)JsonOptions.GetTypeInfo(typeof(PlayerData));
 
     private static void FieldsOnly(JsonTypeInfo info)
     {
@@ -111,7 +113,7 @@ public sealed class SaveManager : ISaveManager, IInitializable, IDisposable
         if (string.IsNullOrWhiteSpace(json)) return new PlayerData();
         try
         {
-            var record = JsonSerializer.Deserialize<PlayerData>(json, JsonOptions);
+            var record = JsonSerializer.Deserialize(json, RecordInfo);
             if (record != null)
             {
                 record.m_skillPoints ??= new Dictionary<string, ObscuredInt>();
@@ -130,7 +132,7 @@ public sealed class SaveManager : ISaveManager, IInitializable, IDisposable
         return new PlayerData();
     }
 
-    public static string Serialize(IPlayerData record) => JsonSerializer.Serialize((PlayerData)record, JsonOptions);
+    public static string Serialize(IPlayerData record) => JsonSerializer.Serialize((PlayerData)record, RecordInfo);
 
     public void SaveGame()
     {
