@@ -29,11 +29,13 @@ public sealed class AppOptions
     public IReadOnlyList<ScriptedMove> Moves { get; private set; } = Array.Empty<ScriptedMove>();
     public string? DumpStatePath { get; private set; }
     public int BotRuns { get; private set; }
+    /// <summary>The bot plays in a real window, drawing every frame (<c>--bot-window RUNS</c>).</summary>
+    public bool BotWindow { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public const string Usage =
         "usage: quorvath [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR] " +
-        "[--act A --stage S] [--skip-tutorials] [--moves LIST] [--dump-state FILE] [--bot RUNS]";
+        "[--act A --stage S] [--skip-tutorials] [--moves LIST] [--dump-state FILE] [--bot RUNS] [--bot-window RUNS]";
 
     /// <summary>Parses the command line; on a bad option or value returns null with one line saying which.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -71,7 +73,8 @@ public sealed class AppOptions
                     case "--skip-tutorials": o.SkipTutorials = true; break;
                     case "--moves": o.Moves = ParseMoves(Value()); break;
                     case "--dump-state": o.DumpStatePath = Path.GetFullPath(Value()); break;
-                    case "--bot": o.BotRuns = Int(1); o.Headless = true; break;
+                    case "--bot": o.BotRuns = Int(1); o.Headless = true; o.BotWindow = false; break;
+                    case "--bot-window": o.BotRuns = Int(1); o.BotWindow = true; break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     default: throw new OptionException($"unknown option \"{arg}\"");
                 }
@@ -85,6 +88,11 @@ public sealed class AppOptions
         if (o.Act.HasValue != o.Stage.HasValue)
         {
             error = o.Act.HasValue ? "--act needs --stage" : "--stage needs --act";
+            return null;
+        }
+        if (o.BotWindow && o.Headless)
+        {
+            error = "--bot-window plays in a window: it cannot be used with --headless or --bot";
             return null;
         }
         if (o.ScreenshotPath != null && o.Headless)

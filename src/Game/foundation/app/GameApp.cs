@@ -182,7 +182,7 @@ public sealed class GameApp : IDisposable
             Frames = frames,
             ScreenshotPath = m_options.ScreenshotPath,
             Control = Control,
-            PerFrame = new FrameHooks(BeforeStep: BeforeStep, AfterStep: AfterStep),
+            PerFrame = new FrameHooks(BeforeStep: BeforeStep, AfterStep: AfterStep, AfterDraw: AfterDraw),
         };
         var exit = GameHost.Run(World, Platform, options, Draw);
         if (m_options.DumpStatePath == null) return exit;
@@ -231,6 +231,21 @@ public sealed class GameApp : IDisposable
         if (!m_scripted.IsDone) return;
         if (m_scriptDoneFrame < 0) m_scriptDoneFrame = frame;
         if (frame - m_scriptDoneFrame >= HeadlessSettleFrames) Control.RequestQuit(0);
+    }
+
+    /// <summary>The line the start-up benchmark reads: the first stage's board laid out and taking input, drawn.</summary>
+    public const string IN_PLAY_MESSAGE = "First stage in play";
+
+    private bool m_inPlayLogged;
+
+    private void AfterDraw(long frame)
+    {
+        if (m_inPlayLogged || m_scripted == null || World.ActiveScene.Name != GameFlow.GAME_SCENE) return;
+        if (SceneContext.Of(World.ActiveScene)?.TryResolve<IScriptedInputTarget>() is not { AcceptsInput: true }) return;
+        m_inPlayLogged = true;
+        var peak = GameHost.PeakResidentMb() is { } mb ? $", peak resident {mb:0.0} MB" : "";
+        Log.Info(nameof(GameApp), nameof(Run),
+            $"{IN_PLAY_MESSAGE} {GameHost.MsSinceProcessStart():0} ms after the process started (frame {frame}{peak})");
     }
 
     private void WriteDump(string path)
