@@ -77,6 +77,30 @@ public sealed class Resources
 
     public void AddRecipe(IArtRecipe recipe) => m_recipes.Add(recipe);
 
+    private PaintAhead? m_ahead;
+
+    /// <summary>
+    /// Starts painting the pictures of <paramref name="paths"/> on worker threads, so that <see cref="LoadSprite"/>
+    /// of one of them later only makes its texture. Does nothing without a backend or with one core.
+    /// </summary>
+    public void PaintAhead(IReadOnlyList<string> paths)
+    {
+        int workers = Math.Min(Environment.ProcessorCount - 1, 3);
+        if (Backend == null || workers < 1 || m_ahead != null) return;
+        var work = new List<(string, IArtRecipe, Vector2Int)>(paths.Count);
+        foreach (var path in paths)
+        {
+            if (m_sprites.ContainsKey(path)) continue;
+            foreach (var recipe in m_recipes)
+            {
+                if (!recipe.Handles(path, out var size)) continue;
+                work.Add((path, recipe, size));
+                break;
+            }
+        }
+        if (work.Count > 0) m_ahead = new PaintAhead(work, workers);
+    }
+
     /// <summary>Full file path of a resource, or null when no file holds it (or the path leaves the folder).</summary>
     public string? Locate(string path)
     {
@@ -173,7 +197,14 @@ public sealed class Resources
         {
             if (!recipe.Handles(path, out var size)) continue;
             TextureHandle? texture = null;
-            if (Backend != null)
+            if (Backend != null && m_ahead != null && m_ahead.Has(path))
+            {
+                var painted = m_ahead.Take(path, out var problem);
+                if (problem != null) Log.Error("Resources", "LoadSprite", $"Painting \"{path}\" failed: {problem}");
+                texture = Backend.CreateTexture(painted);
+                m_ahead.Return(painted);
+            }
+            else if (Backend != null)
             {
                 var image = Scratch(size);
                 try

@@ -99,11 +99,13 @@ public sealed class GameApp : IDisposable
         // The player's language is in the store; the first text measured bakes the backend's fonts.
         Store = PreferenceStore.Open(DataDir);
         Vault.Store = Store;
+        // The pictures are painted on worker threads while the fonts bake and the data loads here.
+        GameArt.Register(m_resources);
+        m_resources.PaintAhead(art);
         Render.Measurer?.Measure("Quorvath", 1f, FontWeight.BOLD);
         yield return ++done / steps;
         Data = GameData.Load(m_resources);
         Flow = new GameFlow(World);
-        GameArt.Register(m_resources);
         yield return ++done / steps;
         foreach (var path in art)
         {
