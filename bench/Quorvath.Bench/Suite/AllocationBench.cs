@@ -78,6 +78,7 @@ public static class AllocationBench
         const int skip = 3, glide = 12, warmUpMoves = 3, measuredMoves = 9;
         using var game = Settled(platform);
         var perSlide = new List<double>();
+        var births = new List<long>();
         int slides = 0;
         for (int attempt = 0; attempt < 600 && perSlide.Count < measuredMoves; attempt++)
         {
@@ -92,8 +93,15 @@ public static class AllocationBench
                 (card ?? BotPolicy.Choose(game.Board) ?? throw new InvalidOperationException("No card to visit")).OnTapped();
             }
             game.Frames(skip);
-            // After a fight the line slides once the blow and the enemy's death have played.
-            for (int wait = 0; fights && wanted && wait < 90 && game.Board.RunningMoveTweens == 0 && !game.RunIsOver; wait++) game.Frame();
+            long birth = 0;
+            if (fights && wanted)
+            {
+                // After a fight the line slides once the blow and the enemy's death have played; the frame the
+                // rules make the refill card in and the card's first frame are the rules' work, as the tap's
+                // frames are in a slide without a fight, and are counted apart.
+                for (int wait = 0; wait < 90 && game.Board.RunningMoveTweens == 0 && !game.RunIsOver; wait++) game.Frame();
+                birth = Frames(game, 2).Item1;
+            }
             if (!wanted || game.Board.RunningMoveTweens == 0) continue;
             // The first slides bring in code that has not run yet.
             if (++slides <= warmUpMoves)
@@ -103,11 +111,13 @@ public static class AllocationBench
             }
             var (b, f) = Frames(game, glide);
             perSlide.Add((double)b / f);
+            births.Add(birth);
         }
         var what = fights ? "slide after a fight" : "slide";
         if (perSlide.Count == 0) throw new InvalidOperationException($"No {what} was seen");
         return new Result($"allocations {side}, every {what}", perSlide.Max(), " B/frame", 0, true,
-            $"worst of {perSlide.Count} slides of {glide} frames; per slide: {string.Join(", ", perSlide.Select(v => v.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)))} B/frame");
+            $"worst of {perSlide.Count} slides of {glide} frames; per slide: {string.Join(", ", perSlide.Select(v => v.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)))} B/frame"
+            + (fights ? $"; the refill card's making and first frame: {births.Max()} B at most" : ""));
     }
 
     private static GameElement? EnemyNeighbour(CardBoardManager board)
@@ -140,6 +150,8 @@ public static class AllocationBench
                 game.StartRun();
                 game.FramesUntil(() => game.IsSettled, "a settled board");
             }
+            // The board's own first frames (its cards starting) are over before the hero falls.
+            game.Frames(WARM_UP_FRAMES);
             using (game.World.MakeCurrent())
             {
                 var hero = game.Board.PlayerElement ?? throw new InvalidOperationException("No hero");
