@@ -16,6 +16,7 @@ public static class AllocationBench
 {
     private const int WARM_UP_FRAMES = 180;
     private const int MEASURED_FRAMES = 300;
+    private const int BIRTH_FRAMES = 2;
 
     public static IEnumerable<Result> Run(IPlatform? window)
     {
@@ -143,6 +144,7 @@ public static class AllocationBench
         const int opening = 60;
         using var game = Settled(platform);
         (long, int) measured = default;
+        long birth = 0;
         for (int round = 0; round < 2; round++)
         {
             if (round > 0)
@@ -158,11 +160,13 @@ public static class AllocationBench
                 hero.SufferDamageOrRecoveryHp(-(hero.HpPoints + 1000), skipShield: true);
             }
             game.FramesUntil(() => game.RunIsOver && game.Screens.IsAnyScreenOpen, "an overlay after the hero fell");
+            // Its first frames make the screen (its objects, their first layout) and start its effects.
+            birth = Frames(game, BIRTH_FRAMES).Item1;
             measured = Frames(game, opening);
         }
         var (bytes, frames) = measured;
         return new Result($"allocations {side}, game-over overlay opening (its effects)", (double)bytes / frames, " B/frame", 0, true,
-            $"{bytes} B over the {frames} frames from its showing");
+            $"{bytes} B over the {frames} frames of its opening; its making in the {BIRTH_FRAMES} frames before: {birth} B");
     }
 
     internal static GameElement? QuietNeighbour(CardBoardManager board)
