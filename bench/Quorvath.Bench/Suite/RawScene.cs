@@ -150,7 +150,14 @@ public sealed unsafe class RawScene : IDisposable
         {
             if (texture.Native is Texture2D native)
             {
-                scene.m_ops.Add(new Op { Kind = Kind.TEXTURE, Texture = native, Source = Rl_(source), Rect = Rl_(dest), Origin = origin, Value = rotation, Color = Rl_(tint) });
+                // As the backend does for a picture painted smaller than its own size.
+                var src = source;
+                if (native.Width != texture.Width || native.Height != texture.Height)
+                {
+                    float sx = native.Width / (float)texture.Width, sy = native.Height / (float)texture.Height;
+                    src = new RectF(source.x * sx, source.y * sy, source.width * sx, source.height * sy);
+                }
+                scene.m_ops.Add(new Op { Kind = Kind.TEXTURE, Texture = native, Source = Rl_(src), Rect = Rl_(dest), Origin = origin, Value = rotation, Color = Rl_(tint) });
                 scene.Textures++;
             }
             inner.DrawTexture(texture, source, dest, origin, rotation, tint);

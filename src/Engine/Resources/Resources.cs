@@ -85,7 +85,7 @@ public sealed class Resources
     /// </summary>
     public void PaintAhead(IReadOnlyList<string> paths)
     {
-        int workers = Math.Min(Environment.ProcessorCount - 1, 3);
+        int workers = Math.Min(Environment.ProcessorCount - 1, 6);
         if (Backend == null || workers < 1 || m_ahead != null) return;
         var work = new List<(string, IArtRecipe, Vector2Int)>(paths.Count);
         foreach (var path in paths)
@@ -94,7 +94,7 @@ public sealed class Resources
             foreach (var recipe in m_recipes)
             {
                 if (!recipe.Handles(path, out var size)) continue;
-                work.Add((path, recipe, size));
+                work.Add((path, recipe, TextureSize(size)));
                 break;
             }
         }
@@ -201,12 +201,12 @@ public sealed class Resources
             {
                 var painted = m_ahead.Take(path, out var problem);
                 if (problem != null) Log.Error("Resources", "LoadSprite", $"Painting \"{path}\" failed: {problem}");
-                texture = Backend.CreateTexture(painted);
+                texture = OwnSize(Backend.CreateTexture(painted), size);
                 m_ahead.Return(painted);
             }
             else if (Backend != null)
             {
-                var image = Scratch(size);
+                var image = Scratch(TextureSize(size));
                 try
                 {
                     recipe.Paint(path, image);
@@ -215,7 +215,7 @@ public sealed class Resources
                 {
                     Log.Error("Resources", "LoadSprite", $"Painting \"{path}\" failed: {e.Message}");
                 }
-                texture = Backend.CreateTexture(image);
+                texture = OwnSize(Backend.CreateTexture(image), size);
             }
             sprite = new Sprite(path, size.x, size.y, texture);
             break;
@@ -225,8 +225,35 @@ public sealed class Resources
         return sprite;
     }
 
+    /// <summary>How many pictures have textures, and their pixels in bytes (what the renderer holds for them).</summary>
+    public (int count, long bytes) TextureFootprint()
+    {
+        int n = 0;
+        long bytes = 0;
+        foreach (var s in m_sprites.Values)
+        {
+            if (s?.Texture == null) continue;
+            n++;
+            var size = TextureSize(new Vector2Int(s.Width, s.Height));
+            bytes += 4L * size.x * size.y;
+        }
+        return (n, bytes);
+    }
+
     /// <summary>True once <see cref="LoadSprite"/> has made the picture of <paramref name="path"/> (or found there is none).</summary>
     public bool IsLoaded(string path) => m_sprites.ContainsKey(path);
+
+    /// <summary>The pixels a picture of <paramref name="size"/> is painted with: as many as the screen can show of it.</summary>
+    private Vector2Int TextureSize(Vector2Int size)
+    {
+        float scale = Backend?.PictureScale ?? 1f;
+        if (!(scale < 1f)) return size;
+        return new Vector2Int(Math.Max(1, (int)MathF.Ceiling(size.x * scale)), Math.Max(1, (int)MathF.Ceiling(size.y * scale)));
+    }
+
+    // The texture answers for the picture's own size: drawing code measures in the picture's pixels.
+    private static TextureHandle OwnSize(TextureHandle texture, Vector2Int size) =>
+        texture.Width == size.x && texture.Height == size.y ? texture : new TextureHandle(size.x, size.y, texture.Native);
 
     private PixelImage Scratch(Vector2Int size)
     {

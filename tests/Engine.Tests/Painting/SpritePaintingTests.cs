@@ -90,4 +90,16 @@ public sealed class SpritePaintingTests
         Assert.Equal(order.Count, backend.Uploads.Count);
         for (int i = 0; i < order.Count; i++) Assert.Equal(NumberedRecipe.Alone(order[i]), backend.Uploads[i]);
     }
+
+    [Fact]
+    public void APicturePaintedSmallerKeepsItsOwnSizeForDrawing()
+    {
+        var backend = new RecordingBackend { Scale = 0.5f };
+        var resources = new Resources(Path.GetTempPath(), backend);
+        resources.AddRecipe(new NumberedRecipe());
+        var sprite = resources.LoadSprite("n0")!;
+        Assert.Equal((8, 4), (sprite.Width, sprite.Height));
+        Assert.Equal((8, 4), (sprite.Texture!.Width, sprite.Texture.Height));
+        Assert.Equal(4 * 2 * 4, backend.Uploads[0].Length);
+    }
 }

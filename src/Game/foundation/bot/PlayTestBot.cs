@@ -138,6 +138,12 @@ public sealed class PlayTestBot
 
         var summary = new BotSummary(m_runs, m_wins, m_deaths, m_moves, watch.Elapsed.TotalSeconds, m_maxStageLevel, m_errors, m_violations);
         Log.Info(nameof(PlayTestBot), nameof(Run), $"Done in {m_world.Time.FrameCount} frames: {summary.ToJsonLine()}");
+        if (platform.Draws && m_world.Resources is { } resources)
+        {
+            var (pictures, bytes) = resources.TextureFootprint();
+            var peak = GameHost.PeakResidentMb() is { } mb ? $"; peak resident {mb:0.0} MB" : "";
+            Log.Info(nameof(PlayTestBot), nameof(Run), $"{pictures} pictures in textures, {bytes / 1048576.0:0.0} MB of pixels{peak}");
+        }
         output.WriteLine(summary.ToJsonLine());
         output.Flush();
         return summary;
