@@ -142,7 +142,9 @@ public sealed class PlayTestBot
         {
             var (pictures, bytes) = resources.TextureFootprint();
             var peak = GameHost.PeakResidentMb() is { } mb ? $"; peak resident {mb:0.0} MB" : "";
-            Log.Info(nameof(PlayTestBot), nameof(Run), $"{pictures} pictures in textures, {bytes / 1048576.0:0.0} MB of pixels{peak}");
+            var heap = GC.GetGCMemoryInfo();
+            Log.Info(nameof(PlayTestBot), nameof(Run), $"{pictures} pictures in textures, {bytes / 1048576.0:0.0} MB of pixels; "
+                + $"managed heap {heap.HeapSizeBytes / 1048576.0:0.0} MB, {heap.TotalCommittedBytes / 1048576.0:0.0} MB committed{peak}");
         }
         output.WriteLine(summary.ToJsonLine());
         output.Flush();
