@@ -98,19 +98,41 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void DrawTexture(TextureHandle texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint)
     {
         // A texture made by another backend, or destroyed, has no raylib texture: nothing to draw.
-        if (texture.Native is not Texture2D native) return;
-        // A picture painted smaller than its own size: its source rectangle, in the picture's pixels, in the texture's.
-        if (native.Width != texture.Width || native.Height != texture.Height)
+        if (!TryResolve(texture, source, out var native, out var rect)) return;
+        Rl.DrawTexturePro(native, rect, ToRl(dest), origin, rotation, ToRl(tint));
+    }
+
+    /// <summary>
+    /// The raylib texture a handle draws from and the source rectangle on it: its atlas page and its place there, or
+    /// its own texture; in either, a picture painted smaller than its own size is sampled in proportion.
+    /// </summary>
+    public static bool TryResolve(TextureHandle texture, RectF source, out Texture2D native, out Rectangle rect)
+    {
+        float x = 0, y = 0, w, h;
+        switch (texture.Native)
         {
-            float sx = native.Width / (float)texture.Width, sy = native.Height / (float)texture.Height;
-            source = new RectF(source.x * sx, source.y * sy, source.width * sx, source.height * sy);
+            case AtlasSlot slot:
+                native = slot.Page;
+                (x, y, w, h) = (slot.Rect.X, slot.Rect.Y, slot.Rect.Width, slot.Rect.Height);
+                break;
+            case Texture2D own:
+                native = own;
+                (w, h) = (own.Width, own.Height);
+                break;
+            default:
+                native = default;
+                rect = default;
+                return false;
         }
-        Rl.DrawTexturePro(native, ToRl(source), ToRl(dest), origin, rotation, ToRl(tint));
+        float sx = w / texture.Width, sy = h / texture.Height;
+        rect = new Rectangle(x + source.x * sx, y + source.y * sy, source.width * sx, source.height * sy);
+        return true;
     }
 
     public TextureHandle CreateTexture(PixelImage image)
     {
         ArgumentNullException.ThrowIfNull(image);
+        if (TextureAtlas.Fits(image) && m_atlas.Add(image) is { } slot) return new TextureHandle(image.Width, image.Height, slot);
         Texture2D texture;
         fixed (byte* pixels = image.Pixels)
         {
@@ -138,6 +160,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void DestroyTexture(TextureHandle texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
+        // A picture on an atlas page leaves its place there unused.
+        if (texture.Native is AtlasSlot) texture.Native = null;
         if (texture.Native is not Texture2D native) return;
         texture.Native = null;
         if (!m_disposed) Rl.UnloadTexture(native);
@@ -220,6 +244,10 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private const int GLYPH_PADDING = 4;
 
     private Task<BakedFace>? m_bakeRegular, m_bakeBold;
+    private readonly TextureAtlas m_atlas = new();
+
+    /// <summary>How many atlas pages the small pictures take.</summary>
+    public int AtlasPages => m_atlas.PageCount;
 
     /// <summary>
     /// Starts baking both faces on worker threads (finding the files, rasterising the glyphs, packing the atlases):
@@ -404,6 +432,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             if (face.Atlas.Data != null) Rl.UnloadImage(face.Atlas);
         }
         m_bakeRegular = m_bakeBold = null;
+        m_atlas.Dispose();
         if (m_ownsRegular) Rl.UnloadFont(m_regular);
         if (m_ownsBold) Rl.UnloadFont(m_bold);
         m_text.Clear();
