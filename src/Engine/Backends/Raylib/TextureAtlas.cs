@@ -78,12 +78,17 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     private Page? NewPage()
     {
-        var blank = new byte[4 * PAGE_SIZE * PAGE_SIZE];
+        // Zeroed memory from the system: its pages are only mapped, so the blank page costs no resident memory here.
+        var blank = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(4 * PAGE_SIZE * PAGE_SIZE));
         Texture2D texture;
-        fixed (byte* pixels = blank)
+        try
         {
-            var image = new Image { Data = pixels, Width = PAGE_SIZE, Height = PAGE_SIZE, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = blank, Width = PAGE_SIZE, Height = PAGE_SIZE, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Rl.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(blank);
         }
         if (!Rl.IsTextureValid(texture)) return null;
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
