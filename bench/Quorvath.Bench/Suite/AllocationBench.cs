@@ -121,19 +121,9 @@ public static class AllocationBench
             + (fights ? $"; the refill card's making and first frame: {births.Max()} B at most" : ""));
     }
 
-    private static GameElement? EnemyNeighbour(CardBoardManager board)
-    {
-        var hero = board.PlayerElement;
-        if (hero == null) return null;
-        foreach (var step in new[] { new Vector2Int(1, 0), new Vector2Int(-1, 0), new Vector2Int(0, 1), new Vector2Int(0, -1) })
-        {
-            var cell = hero.MatrixPosition + step;
-            if (!board.IsOnBoard(cell)) continue;
-            // One the hero survives, so the slide follows the fight.
-            if (board.GetLastElementAt(cell) is EnemyElement enemy and not BossElement && enemy.HitPoints < hero.HpPoints) return enemy;
-        }
-        return null;
-    }
+    // An enemy the hero survives, so the slide follows the fight.
+    private static GameElement? EnemyNeighbour(CardBoardManager board) => Neighbour(board, (card, hero) =>
+        card is EnemyElement enemy and not BossElement && enemy.HitPoints < hero.HpPoints);
 
     /// <summary>
     /// The overlay that opens when the hero falls, while its effects play (the frames from its showing on): the second
@@ -169,7 +159,10 @@ public static class AllocationBench
             $"{bytes} B over the {frames} frames of its opening; its making in the {BIRTH_FRAMES} frames before: {birth} B");
     }
 
-    internal static GameElement? QuietNeighbour(CardBoardManager board)
+    internal static GameElement? QuietNeighbour(CardBoardManager board) => Neighbour(board, (card, _) =>
+        card is CurrencyElement or EmptyElement or PotionElement or ShieldElement);
+
+    private static GameElement? Neighbour(CardBoardManager board, Func<GameElement, PlayerElement, bool> wanted)
     {
         var hero = board.PlayerElement;
         if (hero == null) return null;
@@ -177,8 +170,7 @@ public static class AllocationBench
         {
             var cell = hero.MatrixPosition + step;
             if (!board.IsOnBoard(cell)) continue;
-            var card = board.GetLastElementAt(cell);
-            if (card is CurrencyElement or EmptyElement or PotionElement or ShieldElement) return card;
+            if (board.GetLastElementAt(cell) is { } card && wanted(card, hero)) return card;
         }
         return null;
     }

@@ -135,20 +135,7 @@ public sealed class Resources
     }
 
     /// <summary>A fresh object read from the JSON at <paramref name="path"/>; null (logged) when missing or malformed.</summary>
-    public T? LoadJson<T>(string path, JsonTypeInfo<T> typeInfo) where T : class
-    {
-        var text = LoadText(path);
-        if (text == null) return null;
-        try
-        {
-            return JsonSerializer.Deserialize(text, typeInfo);
-        }
-        catch (JsonException e)
-        {
-            Log.Error("Resources", "Load", $"\"{path}\" is not valid {typeof(T).Name} data: {e.Message}");
-            return null;
-        }
-    }
+    public T? LoadJson<T>(string path, JsonTypeInfo<T> typeInfo) where T : class => (T?)Read(path, typeInfo);
 
     /// <summary>
     /// A fresh <paramref name="type"/> read from the JSON at <paramref name="path"/> through <see cref="DataTypes"/>;
@@ -175,6 +162,11 @@ public sealed class Resources
             Log.Error("Resources", "Load", $"\"{path}\" cannot be read: no data reader knows {type.Name}");
             return null;
         }
+        return Read(path, info);
+    }
+
+    private object? Read(string path, JsonTypeInfo info)
+    {
         var text = LoadText(path);
         if (text == null) return null;
         try
@@ -183,7 +175,7 @@ public sealed class Resources
         }
         catch (JsonException e)
         {
-            Log.Error("Resources", "Load", $"\"{path}\" is not valid {type.Name} data: {e.Message}");
+            Log.Error("Resources", "Load", $"\"{path}\" is not valid {info.Type.Name} data: {e.Message}");
             return null;
         }
     }
