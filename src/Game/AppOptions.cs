@@ -35,11 +35,14 @@ public sealed class AppOptions
     public bool Mute { get; private set; }
     /// <summary>Where <c>--render-sounds</c> writes every sound event as a WAV file before quitting.</summary>
     public string? RenderSoundsDir { get; private set; }
+    /// <summary>The bot plays in a real window, drawing every frame (<c>--bot-window RUNS</c>).</summary>
+    public bool BotWindow { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public const string Usage =
         "usage: quorvath [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR] " +
-        "[--act A --stage S | --level L] [--skip-tutorials] [--moves LIST] [--dump-state FILE] [--bot RUNS] [--mute] [--render-sounds DIR]";
+        "[--act A --stage S | --level L] [--skip-tutorials] [--moves LIST] [--dump-state FILE] [--bot RUNS] [--bot-window RUNS] " +
+        "[--mute] [--render-sounds DIR]";
 
     /// <summary>Parses the command line; on a bad option or value returns null with one line saying which.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -78,7 +81,8 @@ public sealed class AppOptions
                     case "--skip-tutorials": o.SkipTutorials = true; break;
                     case "--moves": o.Moves = ParseMoves(Value()); break;
                     case "--dump-state": o.DumpStatePath = Path.GetFullPath(Value()); break;
-                    case "--bot": o.BotRuns = Int(1); o.Headless = true; break;
+                    case "--bot": o.BotRuns = Int(1); o.Headless = true; o.BotWindow = false; break;
+                    case "--bot-window": o.BotRuns = Int(1); o.BotWindow = true; break;
                     case "--mute": o.Mute = true; break;
                     case "--render-sounds": o.RenderSoundsDir = Path.GetFullPath(Value()); break;
                     case "--help" or "-h": o.ShowHelp = true; break;
@@ -99,6 +103,11 @@ public sealed class AppOptions
         if (o.Level.HasValue && o.Act.HasValue)
         {
             error = "--level cannot be used with --act and --stage: both say which stage to play";
+            return null;
+        }
+        if (o.BotWindow && o.Headless)
+        {
+            error = "--bot-window plays in a window: it cannot be used with --headless or --bot";
             return null;
         }
         if (o.ScreenshotPath != null && o.Headless)

@@ -42,6 +42,8 @@ public class AppOptionsTests
     [InlineData("--screenshot", "needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--data-dir", "needs a value", "--data-dir", "--headless")]
     [InlineData("--render-sounds", "needs a value", "--render-sounds")]
+    [InlineData("--bot-window", "plays in a window", "--headless", "--bot-window", "3")]
+    [InlineData("--bot-window", "below 1", "--bot-window", "0")]
     public void BadInputIsRefusedWithOneLineNamingIt(string option, string expected, params string[] args)
     {
         var o = AppOptions.Parse(args, out var error);
@@ -58,5 +60,15 @@ public class AppOptionsTests
         var o = AppOptions.Parse(new[] { "--bot", "5" }, out _);
         Assert.True(o!.Headless);
         Assert.Equal(5, o.BotRuns);
+        Assert.False(o.BotWindow);
+    }
+
+    [Fact]
+    public void TheWindowedBotPlaysInAWindow()
+    {
+        var o = AppOptions.Parse(new[] { "--bot-window", "20", "--seed", "1" }, out _);
+        Assert.False(o!.Headless);
+        Assert.True(o.BotWindow);
+        Assert.Equal(20, o.BotRuns);
     }
 }

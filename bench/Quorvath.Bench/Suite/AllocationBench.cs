@@ -7,14 +7,16 @@ using Quorvath.Foundation;
 namespace Quorvath.Bench.Suite;
 
 /// <summary>
-/// Bytes allocated per steady frame (this thread, after a warm-up), headless and windowed, on four moments of a
-/// run: the settled board, a slide under way, the overlay that opens when the hero falls, and a five-digit
-/// score that changes every frame. Target 0.
+/// Bytes allocated per frame (this thread, after a warm-up), headless and windowed: the settled board, every
+/// slide after a step onto a card without a fight and every slide after a fight (the worst of each), the overlay
+/// that opens when the hero falls while its effects play and once it is still, and a five-digit score that
+/// changes every frame. Target 0.
 /// </summary>
 public static class AllocationBench
 {
     private const int WARM_UP_FRAMES = 180;
     private const int MEASURED_FRAMES = 300;
+    private const int BIRTH_FRAMES = 2;
 
     public static IEnumerable<Result> Run(IPlatform? window)
     {
@@ -25,7 +27,9 @@ public static class AllocationBench
         {
             if (platform == null) continue;
             results.Add(Case(platform, side, "board", SettledBoard));
-            results.Add(MidSlide(platform, side));
+            results.Add(Slides(platform, side, fights: false));
+            results.Add(Slides(platform, side, fights: true));
+            results.Add(OverlayOpening(platform, side));
             results.Add(Case(platform, side, "game-over overlay", GameOver));
             results.Add(Case(platform, side, "5-digit score", Score));
         }
@@ -65,31 +69,41 @@ public static class AllocationBench
     }
 
     /// <summary>
-    /// The frames while the cards glide after the hero steps onto a card that makes no fight (a coin, an empty
-    /// cell, a potion, a shield): past the tap itself, where the rules make the new card, and before the refill.
-    /// The figure is the median over nine such slides, so a slide that another card's turn (an enemy's hit, with
-    /// its effects) happens to fall into shows in the detail but does not stand for the slide.
+    /// The frames while the cards glide after the hero steps onto a card: past the tap itself, where the rules make
+    /// the new card, and before the refill. Without fights the card is a coin, an empty cell, a potion or a shield;
+    /// with fights it is an enemy, whose blow, death and effects fall into the slide. The figure is the worst of the
+    /// slides measured, so every slide must allocate nothing.
     /// </summary>
-    private static Result MidSlide(IPlatform platform, string side)
+    private static Result Slides(IPlatform platform, string side, bool fights)
     {
         const int skip = 3, glide = 12, warmUpMoves = 3, measuredMoves = 9;
         using var game = Settled(platform);
         var perSlide = new List<double>();
+        var births = new List<long>();
         int slides = 0;
-        for (int attempt = 0; attempt < 400 && perSlide.Count < measuredMoves; attempt++)
+        for (int attempt = 0; attempt < 600 && perSlide.Count < measuredMoves; attempt++)
         {
             if (game.RunIsOver) game.StartRun();
             game.FramesUntil(() => game.IsSettled || game.RunIsOver, "a board that takes a tap");
             if (game.RunIsOver) continue;
-            bool quiet;
+            bool wanted;
             using (game.World.MakeCurrent())
             {
-                var card = QuietNeighbour(game.Board);
-                quiet = card != null;
+                var card = fights ? EnemyNeighbour(game.Board) : QuietNeighbour(game.Board);
+                wanted = card != null;
                 (card ?? BotPolicy.Choose(game.Board) ?? throw new InvalidOperationException("No card to visit")).OnTapped();
             }
             game.Frames(skip);
-            if (!quiet || game.Board.RunningMoveTweens == 0) continue;
+            long birth = 0;
+            if (fights && wanted)
+            {
+                // After a fight the line slides once the blow and the enemy's death have played; the frame the
+                // rules make the refill card in and the card's first frame are the rules' work, as the tap's
+                // frames are in a slide without a fight, and are counted apart.
+                for (int wait = 0; wait < 90 && game.Board.RunningMoveTweens == 0 && !game.RunIsOver; wait++) game.Frame();
+                birth = Frames(game, 2).Item1;
+            }
+            if (!wanted || game.Board.RunningMoveTweens == 0) continue;
             // The first slides bring in code that has not run yet.
             if (++slides <= warmUpMoves)
             {
@@ -98,13 +112,57 @@ public static class AllocationBench
             }
             var (b, f) = Frames(game, glide);
             perSlide.Add((double)b / f);
+            births.Add(birth);
         }
-        if (perSlide.Count == 0) throw new InvalidOperationException("No quiet slide was seen");
-        return new Result($"allocations {side}, mid-slide", Measure.Median(perSlide), " B/frame", 0, true,
-            $"median of {perSlide.Count} slides of {glide} frames; per slide: {string.Join(", ", perSlide.Select(v => v.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)))} B/frame");
+        var what = fights ? "slide after a fight" : "slide";
+        if (perSlide.Count == 0) throw new InvalidOperationException($"No {what} was seen");
+        return new Result($"allocations {side}, every {what}", perSlide.Max(), " B/frame", 0, true,
+            $"worst of {perSlide.Count} slides of {glide} frames; per slide: {string.Join(", ", perSlide.Select(v => v.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)))} B/frame"
+            + (fights ? $"; the refill card's making and first frame: {births.Max()} B at most" : ""));
     }
 
-    internal static GameElement? QuietNeighbour(CardBoardManager board)
+    // An enemy the hero survives, so the slide follows the fight.
+    private static GameElement? EnemyNeighbour(CardBoardManager board) => Neighbour(board, (card, hero) =>
+        card is EnemyElement enemy and not BossElement && enemy.HitPoints < hero.HpPoints);
+
+    /// <summary>
+    /// The overlay that opens when the hero falls, while its effects play (the frames from its showing on): the second
+    /// time in the same game, so the first time brings in the code.
+    /// </summary>
+    private static Result OverlayOpening(IPlatform platform, string side)
+    {
+        const int opening = 60;
+        using var game = Settled(platform);
+        (long, int) measured = default;
+        long birth = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            if (round > 0)
+            {
+                game.StartRun();
+                game.FramesUntil(() => game.IsSettled, "a settled board");
+            }
+            // The board's own first frames (its cards starting) are over before the hero falls.
+            game.Frames(WARM_UP_FRAMES);
+            using (game.World.MakeCurrent())
+            {
+                var hero = game.Board.PlayerElement ?? throw new InvalidOperationException("No hero");
+                hero.SufferDamageOrRecoveryHp(-(hero.HpPoints + 1000), skipShield: true);
+            }
+            game.FramesUntil(() => game.RunIsOver && game.Screens.IsAnyScreenOpen, "an overlay after the hero fell");
+            // Its first frames make the screen (its objects, their first layout) and start its effects.
+            birth = Frames(game, BIRTH_FRAMES).Item1;
+            measured = Frames(game, opening);
+        }
+        var (bytes, frames) = measured;
+        return new Result($"allocations {side}, game-over overlay opening (its effects)", (double)bytes / frames, " B/frame", 0, true,
+            $"{bytes} B over the {frames} frames of its opening; its making in the {BIRTH_FRAMES} frames before: {birth} B");
+    }
+
+    internal static GameElement? QuietNeighbour(CardBoardManager board) => Neighbour(board, (card, _) =>
+        card is CurrencyElement or EmptyElement or PotionElement or ShieldElement);
+
+    private static GameElement? Neighbour(CardBoardManager board, Func<GameElement, PlayerElement, bool> wanted)
     {
         var hero = board.PlayerElement;
         if (hero == null) return null;
@@ -112,8 +170,7 @@ public static class AllocationBench
         {
             var cell = hero.MatrixPosition + step;
             if (!board.IsOnBoard(cell)) continue;
-            var card = board.GetLastElementAt(cell);
-            if (card is CurrencyElement or EmptyElement or PotionElement or ShieldElement) return card;
+            if (board.GetLastElementAt(cell) is { } card && wanted(card, hero)) return card;
         }
         return null;
     }

@@ -148,9 +148,10 @@ public sealed unsafe class RawScene : IDisposable
 
         public void DrawTexture(TextureHandle texture, RectF source, RectF dest, Vector2 origin, float rotation, EColor tint)
         {
-            if (texture.Native is Texture2D native)
+            // The same texture and rectangle the backend draws from (an atlas page, a picture painted smaller).
+            if (Engine.Backends.Raylib.RaylibBackend.TryResolve(texture, source, out var native, out var src))
             {
-                scene.m_ops.Add(new Op { Kind = Kind.TEXTURE, Texture = native, Source = Rl_(source), Rect = Rl_(dest), Origin = origin, Value = rotation, Color = Rl_(tint) });
+                scene.m_ops.Add(new Op { Kind = Kind.TEXTURE, Texture = native, Source = src, Rect = Rl_(dest), Origin = origin, Value = rotation, Color = Rl_(tint) });
                 scene.Textures++;
             }
             inner.DrawTexture(texture, source, dest, origin, rotation, tint);

@@ -6,7 +6,10 @@ namespace Quorvath.Bench.Suite;
 /// <summary>Runs the benchmarks asked for (all by default) and prints their lines.</summary>
 public static class SuiteRunner
 {
-    public static readonly string[] Names = { "frame", "scaling", "alloc", "rules", "startup", "memory" };
+    public static readonly string[] Names = { "frame", "scaling", "alloc", "bot", "rules", "startup", "memory" };
+
+    /// <summary>The renderer draws on the measured thread alone: the window figures then measure pixels.</summary>
+    public static bool OneRenderThread => Environment.GetEnvironmentVariable("LP_NUM_THREADS") == "0";
 
     public static int Run(string[] args)
     {
@@ -22,7 +25,8 @@ public static class SuiteRunner
                 return 2;
             }
         }
-        if (wanted.Count == 0) wanted.AddRange(Names);
+        // The in-process rules figure is a profiling aid now (the bot's own process is the figure): asked for by name only.
+        if (wanted.Count == 0) wanted.AddRange(Names.Where(n => n != "rules"));
         repo ??= FindRepository();
         // The game's own log lines stay out of the figures; errors still show.
         Log.MinimumLevel = LogLevel.WARNING;
@@ -61,12 +65,16 @@ public static class SuiteRunner
                         case "scaling":
                             if (window == null) Failed("scaling", windowError ?? "no window");
                             else Add(WindowBenches.Scaling(window, 12, "windowed"));
+                            if (OneRenderThread) break;
                             var headless = new HeadlessPlatform(draws: true);
                             headless.TryOpen(new Engine.Host.PlatformOptions(), out _);
                             Add(WindowBenches.Scaling(headless, 12, "headless"));
                             break;
                         case "alloc":
                             foreach (var r in AllocationBench.Run(window)) Add(r);
+                            break;
+                        case "bot":
+                            foreach (var r in ProcessBenches.BotThroughput(repo, 5)) Add(r);
                             break;
                         case "rules":
                             if (!OperatingSystem.IsLinux()) Failed("rules throughput", "pins itself to one core on Linux only");

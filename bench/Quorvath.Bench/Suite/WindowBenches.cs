@@ -16,8 +16,11 @@ public static class WindowBenches
 {
     public const int BLOCK_FRAMES = 50;
     public const double WARM_UP_SECONDS = 0.75;
-    public const double FRAME_COST_TARGET = 1.25;
-    public const double SCALING_TARGET = 11;
+    // With the renderer's own threads (a player's setting) the engine's work shows against the pixels; with
+    // LP_NUM_THREADS=0 every pixel is drawn on the measured thread and the figures are the pixels' (second line).
+    public static double FrameCostTarget => SuiteRunner.OneRenderThread ? 1.25 : 1.15;
+    public static double ScalingTarget => SuiteRunner.OneRenderThread ? 11 : 3;
+    private static string Setting => SuiteRunner.OneRenderThread ? ", pixels: LP_NUM_THREADS=0" : ", renderer's default threads";
 
     public static readonly string[] BoardArgs = { "--seed", "1", "--act", "1", "--stage", "2", "--skip-tutorials" };
 
@@ -57,7 +60,7 @@ public static class WindowBenches
             {
                 for (int i = 0; i < BLOCK_FRAMES; i++) raw.DrawFrame();
             });
-            return new Result("frame cost (4x4 board vs bare Raylib-cs)", gameCpu / rawCpu, "", FRAME_COST_TARGET, true,
+            return new Result($"frame cost (4x4 board vs bare Raylib-cs{Setting})", gameCpu / rawCpu, "", FrameCostTarget, true,
                 $"game {Ms(gameCpu)} ms, reference {Ms(rawCpu)} ms of CPU per frame; reference: {raw.Composition}");
         }
     }
@@ -76,7 +79,8 @@ public static class WindowBenches
         if (cards != 160) throw new InvalidOperationException($"The large board holds {cards} cards, not 160");
         Measure.WarmUp(WARM_UP_SECONDS, () => { small.Frame(); large.Frame(); });
         var (smallCpu, largeCpu) = Measure.AlternateCpu(pairs, () => small.Frames(BLOCK_FRAMES), () => large.Frames(BLOCK_FRAMES));
-        return new Result($"scaling {label} (160 cards vs 16)", largeCpu / smallCpu, "", SCALING_TARGET, true,
+        var setting = platform is RaylibPlatform ? Setting : "";
+        return new Result($"scaling {label} (160 cards vs 16{setting})", largeCpu / smallCpu, "", platform is RaylibPlatform ? ScalingTarget : 11, true,
             $"16 cards {Us(smallCpu)} µs, 160 cards {Us(largeCpu)} µs of CPU per frame");
     }
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Quorvath.Engine;
 
@@ -7,7 +7,10 @@ namespace Quorvath.Engine;
 /// A behaviour on a scene object, with the usual moments: awake (once, when the object is first active),
 /// enable and disable (as the object and the component turn on and off), start (before its first update),
 /// update and late update (every frame while on), destroy (at the end of the frame it was destroyed in).
+/// Every member of every component class is kept in a trimmed or native build: the world looks up which
+/// moments a class overrides and the container fills marked fields, both by reflection on the class.
 /// </summary>
+[DynamicallyAccessedMembers(DI.Injectable.MEMBERS)]
 public abstract class Component
 {
     private bool m_enabled = true;
@@ -68,19 +71,6 @@ public abstract class Component
     }
 
     public void StopAllCoroutines() => World.Routines.StopAll(this);
-
-    // Which lifecycle methods a type overrides: only those get a call every frame.
-    // Read on every component added (a game may add dozens a frame): looked up without taking a lock.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool late)> s_overrides = new();
-
-    internal static (bool update, bool late) Overrides(Type t)
-    {
-        if (s_overrides.TryGetValue(t, out var o)) return o;
-        const BindingFlags f = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-        var u = t.GetMethod(nameof(Update), f, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-        var l = t.GetMethod(nameof(LateUpdate), f, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-        return s_overrides.GetOrAdd(t, (u, l));
-    }
 
     public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";
 }

@@ -19,6 +19,9 @@ public sealed class Transform
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => m_children;
+
+    /// <summary>The children as the list itself, for walks that must not box an enumerator.</summary>
+    internal List<Transform> ChildList => m_children;
     public int ChildCount => m_children.Count;
     public Transform GetChild(int index) => m_children[index];
     public RectTransform? Rect { get; private set; }

@@ -20,7 +20,8 @@ public sealed class World
     private Component[] m_updateSnapshot = Array.Empty<Component>();
     private Component[] m_lateSnapshot = Array.Empty<Component>();
     private bool m_updateDirty, m_lateDirty;
-    private readonly List<object> m_destroyQueue = new();
+    private List<object> m_destroyQueue = new();
+    private List<object> m_destroyBatch = new();
     private readonly List<Action> m_tickers = new();
     private readonly List<Action> m_beforeUpdate = new();
     private readonly List<Action> m_endOfFrame = new();
@@ -139,7 +140,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
-        var (u, l) = Component.Overrides(c.GetType());
+        var (u, l) = ComponentClasses.Overrides(ComponentClasses.Of(c));
         if (u) { m_updateList.Add(c); c.m_inUpdateList = true; m_updateDirty = true; }
         if (l) { m_lateList.Add(c); c.m_inLateList = true; m_lateDirty = true; }
         if (m_deferAwake > 0)
@@ -159,7 +160,7 @@ public sealed class World
         {
             if (!go.ActiveInHierarchy) return;
             c.m_awoken = true;
-            Guard(c, "Awake", c.Awake);
+            Guard(c, Moment.AWAKE);
             if (c.m_destroyed || !go.IsAlive) return;
         }
         bool want = go.ActiveInHierarchy && c.Enabled && !go.m_destroyed;
@@ -167,25 +168,39 @@ public sealed class World
         c.m_isOn = want;
         if (want)
         {
-            Guard(c, "OnEnable", c.OnEnable);
+            Guard(c, Moment.ENABLE);
             if (!c.m_started && !c.m_startQueued)
             {
                 c.m_startQueued = true;
                 m_startQueue.Add(c);
             }
         }
-        else Guard(c, "OnDisable", c.OnDisable);
+        else Guard(c, Moment.DISABLE);
     }
 
-    private static void Guard(Component c, string moment, Action a)
+    private enum Moment { AWAKE, ENABLE, DISABLE, START, DESTROY }
+
+    // A component's moment, called directly: a delegate made for every component built or destroyed was garbage.
+    private static void Guard(Component c, Moment moment)
     {
         try
         {
-            a();
+            switch (moment)
+            {
+                case Moment.AWAKE: c.Awake(); break;
+                case Moment.ENABLE: c.OnEnable(); break;
+                case Moment.DISABLE: c.OnDisable(); break;
+                case Moment.START: c.Start(); break;
+                default: c.OnDestroy(); break;
+            }
         }
         catch (Exception e)
         {
-            Log.Error(c.GetType().Name, moment, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            var name = moment switch
+            {
+                Moment.AWAKE => "Awake", Moment.ENABLE => "OnEnable", Moment.DISABLE => "OnDisable", Moment.START => "Start", _ => "OnDestroy",
+            };
+            Log.Error(c.GetType().Name, name, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             if (c.World.RethrowErrors) throw;
         }
     }
@@ -229,23 +244,29 @@ public sealed class World
                 c.m_startQueued = false;
                 if (c.m_destroyed || c.m_started || !c.m_isOn) continue;
                 c.m_started = true;
-                Guard(c, "Start", c.Start);
+                Guard(c, Moment.START);
             }
             m_startBuffer.Clear();
         }
 
-        if (m_updateDirty) { m_updateSnapshot = Compacted(m_updateList); m_updateDirty = false; }
+        if (m_updateDirty) { m_updateSnapshot = Compacted(m_updateList, m_updateSnapshot); m_updateDirty = false; }
         foreach (var c in m_updateSnapshot)
+        {
+            if (c == null) break;
             if (c.m_isOn && c.m_started) GuardUpdate(c, false);
+        }
 
         RunSnapshot(m_tickers, ref m_tickBuffer);
 
         Routines.Step();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
 
-        if (m_lateDirty) { m_lateSnapshot = Compacted(m_lateList); m_lateDirty = false; }
+        if (m_lateDirty) { m_lateSnapshot = Compacted(m_lateList, m_lateSnapshot); m_lateDirty = false; }
         foreach (var c in m_lateSnapshot)
+        {
+            if (c == null) break;
             if (c.m_isOn && c.m_started) GuardUpdate(c, true);
+        }
 
         FlushDestroyQueue();
         RunSnapshot(m_endOfFrame, ref m_endBuffer);
@@ -253,10 +274,14 @@ public sealed class World
     }
 
     // The list without its destroyed components, and the copy a frame walks.
-    private static Component[] Compacted(List<Component> list)
+    // The list's array is kept and written over: a fresh copy for every change of the lists was garbage each slide.
+    private static Component[] Compacted(List<Component> list, Component[] into)
     {
         list.RemoveAll(static c => c.m_destroyed);
-        return list.ToArray();
+        if (into.Length < list.Count || into.Length > 4 * list.Count + 64) into = new Component[Math.Max(list.Count * 2, 16)];
+        list.CopyTo(into);
+        Array.Clear(into, list.Count, into.Length - list.Count);
+        return into;
     }
 
     // Runs a copy of the list, so actions may add or remove actions while it runs.
@@ -283,13 +308,15 @@ public sealed class World
     {
         while (m_destroyQueue.Count > 0)
         {
-            var batch = m_destroyQueue.ToArray();
-            m_destroyQueue.Clear();
-            foreach (var t in batch)
+            // Destructions may queue more; they form the next batch. The two lists swap instead of copying.
+            (m_destroyQueue, m_destroyBatch) = (m_destroyBatch, m_destroyQueue);
+            for (int i = 0; i < m_destroyBatch.Count; i++)
             {
+                var t = m_destroyBatch[i];
                 if (t is GameObject go) DestroyNow(go);
                 else if (t is Component c) DestroyComponentNow(c);
             }
+            m_destroyBatch.Clear();
         }
     }
 
@@ -314,9 +341,9 @@ public sealed class World
         if (c.m_isOn)
         {
             c.m_isOn = false;
-            Guard(c, "OnDisable", c.OnDisable);
+            Guard(c, Moment.DISABLE);
         }
-        if (c.m_awoken) Guard(c, "OnDestroy", c.OnDestroy);
+        if (c.m_awoken) Guard(c, Moment.DESTROY);
         c.m_destroyed = true;
         Routines.StopAll(c);
         // A destroyed component left in the start queue, or in the update lists, is skipped there and dropped

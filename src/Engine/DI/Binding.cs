@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvath.Engine.DI;
 
 internal enum BindingSource { NEW, INSTANCE, METHOD, RESOURCE_COPY, NEW_COMPONENT, TEMPLATE, FACTORY, SIGNAL }
@@ -7,11 +9,14 @@ internal enum BindingScope { UNSET, SINGLE, TRANSIENT }
 /// <summary>One Bind call: the contracts it answers, where its object comes from and how long it lives.</summary>
 internal sealed class Binding
 {
-    public Binding(DiContainer container, Type[] contracts, Type? concrete)
+    /// <param name="self">The one contract, when a binding without a concrete class may build the contract itself.</param>
+    public Binding(DiContainer container, Type[] contracts, [DynamicallyAccessedMembers(Injectable.MEMBERS)] Type? concrete,
+        [DynamicallyAccessedMembers(Injectable.MEMBERS)] Type? self = null)
     {
         Container = container;
         Contracts = contracts;
         Concrete = concrete;
+        m_self = self;
         foreach (var c in contracts)
         {
             if (c == typeof(IInitializable)) IsInitializable = true;
@@ -26,7 +31,8 @@ internal sealed class Binding
     public bool IsTickable { get; }
     public bool IsDisposable { get; }
 
-    public Type? Concrete;
+    [DynamicallyAccessedMembers(Injectable.MEMBERS)] public Type? Concrete;
+    [DynamicallyAccessedMembers(Injectable.MEMBERS)] private readonly Type? m_self;
     public object? Id;
     public BindingScope Scope;
     public BindingSource Source;
@@ -39,6 +45,8 @@ internal sealed class Binding
     public Transform? Parent;
     public string? ObjectName;
     public Func<DiContainer, object>? FactoryMaker;
+    /// <summary>The class the bound instance was handed in as, whose members the container may fill.</summary>
+    [DynamicallyAccessedMembers(Injectable.MEMBERS)] public Type? InstanceType;
 
     // What the binding has handed out: its one value (instance injected, resource copy, factory, single from
     // method) and the disposable objects it made fresh for each request.
@@ -47,11 +55,12 @@ internal sealed class Binding
     public List<object>? Transients;
 
     /// <summary>The class the binding builds, or null when nothing names one.</summary>
-    public Type? ConcreteOrNull => Concrete ?? (Contracts.Length == 1 ? Contracts[0] : null);
+    [DynamicallyAccessedMembers(Injectable.MEMBERS)]
+    public Type? ConcreteOrNull => Concrete ?? m_self;
 
     public Type Describe => Concrete ?? (Contracts.Length > 0 ? Contracts[0] : typeof(object));
 
-    public void SetConcrete(Type concrete)
+    public void SetConcrete([DynamicallyAccessedMembers(Injectable.MEMBERS)] Type concrete)
     {
         foreach (var contract in Contracts)
             if (!contract.IsAssignableFrom(concrete))
@@ -59,8 +68,9 @@ internal sealed class Binding
         Concrete = concrete;
     }
 
-    public void SetInstance(object? instance)
+    public void SetInstance(object? instance, [DynamicallyAccessedMembers(Injectable.MEMBERS)] Type declared)
     {
+        InstanceType = declared;
         if (instance != null)
             foreach (var contract in Contracts)
                 if (!contract.IsInstanceOfType(instance))

@@ -1,23 +1,25 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvath.Engine.DI;
 
 /// <summary>
 /// The fluent face of one binding. Calls may come in any order: <c>FromInstance(x).AsSingle()</c> and
 /// <c>AsSingle().FromInstance(x)</c> mean the same.
 /// </summary>
-public sealed class BindingBuilder<T>
+public sealed class BindingBuilder<[DynamicallyAccessedMembers(Injectable.MEMBERS)] T>
 {
     private readonly Binding m_binding;
 
     internal BindingBuilder(Binding binding) => m_binding = binding;
 
     /// <summary>The class made for the contracts (by default the contract itself).</summary>
-    public BindingBuilder<TConcrete> To<TConcrete>() where TConcrete : T
+    public BindingBuilder<TConcrete> To<[DynamicallyAccessedMembers(Injectable.MEMBERS)] TConcrete>() where TConcrete : T
     {
         m_binding.SetConcrete(typeof(TConcrete));
         return new BindingBuilder<TConcrete>(m_binding);
     }
 
-    public BindingBuilder<T> To(Type concrete)
+    public BindingBuilder<T> To([DynamicallyAccessedMembers(Injectable.MEMBERS)] Type concrete)
     {
         m_binding.SetConcrete(concrete);
         return this;
@@ -54,7 +56,17 @@ public sealed class BindingBuilder<T>
     /// <summary>Always this object; it is injected once, when first handed out or when the container starts.</summary>
     public BindingBuilder<T> FromInstance(T instance)
     {
-        m_binding.SetInstance(instance);
+        m_binding.SetInstance(instance, typeof(T));
+        return this;
+    }
+
+    /// <summary>
+    /// The same for an object of a class derived from the contract: the container fills the members of
+    /// <typeparamref name="TInstance"/> (a component's own class is always known).
+    /// </summary>
+    public BindingBuilder<T> FromInstance<[DynamicallyAccessedMembers(Injectable.MEMBERS)] TInstance>(TInstance instance) where TInstance : T
+    {
+        m_binding.SetInstance(instance, typeof(TInstance));
         return this;
     }
 

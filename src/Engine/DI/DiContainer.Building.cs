@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvath.Engine.DI;
 
 /// <summary>How the container makes and fills objects.</summary>
@@ -7,18 +9,22 @@ public sealed partial class DiContainer
 
     // ---- injecting existing objects --------------------------------------------------------------
 
-    /// <summary>Fills the object's [Inject] fields and properties (base classes included), then calls its [Inject] methods.</summary>
-    public void Inject(object target)
+    /// <summary>
+    /// Fills the object's [Inject] fields and properties (base classes included), then calls its [Inject] methods.
+    /// The members filled are those of the object's class when it is a component or a class the container knows
+    /// (bound, built or injected before), else those of <typeparamref name="T"/>.
+    /// </summary>
+    public void Inject<[DynamicallyAccessedMembers(Injectable.MEMBERS)] T>(T target) where T : class
     {
         ArgumentNullException.ThrowIfNull(target);
-        InjectInto(target, InjectionPlan.For(target.GetType()), null, null);
+        InjectInto(target, InjectionPlan.Of(target, typeof(T)), null, null);
     }
 
     /// <summary>Injects every component of the object and of all its descendants, inactive ones too.</summary>
     public void InjectGameObject(GameObject go)
     {
         var components = go.GetComponentsInChildren<Component>(includeInactive: true);
-        for (int i = 0; i < components.Count; i++) Inject(components[i]);
+        for (int i = 0; i < components.Count; i++) InjectInto(components[i], InjectionPlan.For(ComponentClasses.Of(components[i])), null, null);
     }
 
     /// <summary>Injects every component of the scene's objects (inactive ones too) that this container has not injected yet.</summary>
@@ -26,14 +32,14 @@ public sealed partial class DiContainer
     {
         var components = new List<Component>();
         foreach (var root in scene.Roots) root.CollectInChildren(components, includeInactive: true);
-        for (int i = 0; i < components.Count; i++) InjectOnce(components[i]);
+        for (int i = 0; i < components.Count; i++) InjectOnce(components[i], typeof(Component));
     }
 
     /// <summary>Injects an object this container hands out as it is (bound instances, scene objects) only the first time.</summary>
-    private void InjectOnce(object? target)
+    private void InjectOnce(object? target, [DynamicallyAccessedMembers(Injectable.MEMBERS)] Type declared)
     {
         if (target == null || target is DiContainer) return;
-        var plan = InjectionPlan.For(target.GetType());
+        var plan = InjectionPlan.Of(target, declared);
         if (!plan.HasMembers || !m_injectedOnce.Add(target)) return;
         InjectInto(target, plan, null, null);
     }
@@ -72,9 +78,9 @@ public sealed partial class DiContainer
     /// parameters and members of their type before the bindings do; each is used once and all must be used.
     /// A component class gets a new scene object of its own.
     /// </summary>
-    public T Instantiate<T>(params object?[] extraArgs) => (T)Instantiate(typeof(T), extraArgs);
+    public T Instantiate<[DynamicallyAccessedMembers(Injectable.MEMBERS)] T>(params object?[] extraArgs) => (T)Instantiate(typeof(T), extraArgs);
 
-    public object Instantiate(Type type, params object?[] extraArgs)
+    public object Instantiate([DynamicallyAccessedMembers(Injectable.MEMBERS)] Type type, params object?[] extraArgs)
     {
         var extras = extraArgs is { Length: > 0 } ? extraArgs : null;
         var used = extras != null ? new bool[extras.Length] : null;
@@ -99,7 +105,7 @@ public sealed partial class DiContainer
         return CopyTemplate(template, parent, persistent: false, null);
     }
 
-    private object Build(Type concrete, SingleKey? key, object?[]? extras, bool[]? used, in Requester who)
+    private object Build([DynamicallyAccessedMembers(Injectable.MEMBERS)] Type concrete, SingleKey? key, object?[]? extras, bool[]? used, in Requester who)
     {
         var plan = InjectionPlan.For(concrete);
         if (typeof(Component).IsAssignableFrom(concrete))
@@ -130,7 +136,7 @@ public sealed partial class DiContainer
         }
     }
 
-    private Component NewComponent(Type concrete, string? name, bool persistent, SingleKey? key, object?[]? extras, bool[]? used,
+    private Component NewComponent([DynamicallyAccessedMembers(Injectable.MEMBERS)] Type concrete, string? name, bool persistent, SingleKey? key, object?[]? extras, bool[]? used,
         in Requester who)
     {
         if (!typeof(Component).IsAssignableFrom(concrete) || concrete.IsAbstract)
@@ -218,7 +224,7 @@ public sealed partial class DiContainer
                 if (!b.HasValue)
                 {
                     b.HasValue = true;
-                    InjectOnce(b.Instance);
+                    InjectOnce(b.Instance, b.InstanceType ?? typeof(object));
                 }
                 return b.Instance;
             case BindingSource.METHOD:
@@ -228,7 +234,7 @@ public sealed partial class DiContainer
                 {
                     b.HasValue = true;
                     b.Value = LoadCopy(b, who);
-                    if (b.Value != null) Inject(b.Value);
+                    if (b.Value != null) InjectInto(b.Value, InjectionPlan.Of(b.Value, b.ConcreteOrNull!), null, null);
                 }
                 return b.Value;
             case BindingSource.FACTORY:
@@ -316,10 +322,7 @@ public sealed partial class DiContainer
             return null;
         }
         if (!type.IsClass) throw new DiException($"{TypeNames.Of(type)} cannot be read from a data asset: it is not a class");
-        // Resources logs the one line when the asset is missing or malformed.
-        var load = s_loadJson.MakeGenericMethod(type);
-        return load.Invoke(resources, new object?[] { b.ResourcePath, null });
+        // Resources logs the one line when the asset is missing, malformed or of a class it has no reader for.
+        return resources.LoadJson(b.ResourcePath!, type);
     }
-
-    private static readonly System.Reflection.MethodInfo s_loadJson = typeof(Resources).GetMethod(nameof(Resources.LoadJson))!;
 }

@@ -1,4 +1,7 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Quorvath.Engine.Signals;
 
 namespace Quorvath.Engine.DI;
@@ -31,8 +34,20 @@ public sealed partial class DiContainer : IDisposable
 
     // ---- binding ---------------------------------------------------------------------------------
 
-    public BindingBuilder<TContract> Bind<TContract>() => new(AddBinding(new[] { typeof(TContract) }, null));
+    public BindingBuilder<TContract> Bind<[DynamicallyAccessedMembers(Injectable.MEMBERS)] TContract>()
+    {
+        ListMaker<TContract>.Register();
+        return new(AddBinding(new[] { typeof(TContract) }, null, typeof(TContract)));
+    }
 
+    /// <summary>One contract, which the binding builds itself unless it is given a concrete class.</summary>
+    public BindingBuilder<object> Bind([DynamicallyAccessedMembers(Injectable.MEMBERS)] Type contract)
+    {
+        ArgumentNullException.ThrowIfNull(contract);
+        return new BindingBuilder<object>(AddBinding(new[] { contract }, null, contract));
+    }
+
+    /// <summary>Several contracts answered by one binding; it needs a concrete class, an instance or a method.</summary>
     public BindingBuilder<object> Bind(params Type[] contracts)
     {
         if (contracts.Length == 0) throw new ArgumentException("Bind needs at least one contract", nameof(contracts));
@@ -40,11 +55,13 @@ public sealed partial class DiContainer : IDisposable
     }
 
     /// <summary>Binds every interface of <typeparamref name="T"/> to it.</summary>
-    public BindingBuilder<T> BindInterfacesTo<T>() => new(AddBinding(typeof(T).GetInterfaces(), typeof(T)));
+    public BindingBuilder<T> BindInterfacesTo<[DynamicallyAccessedMembers(Injectable.MEMBERS)] T>() =>
+        new(AddBinding(typeof(T).GetInterfaces(), typeof(T)));
 
     /// <summary>Binds <typeparamref name="T"/> and every interface of it to it.</summary>
-    public BindingBuilder<T> BindInterfacesAndSelfTo<T>()
+    public BindingBuilder<T> BindInterfacesAndSelfTo<[DynamicallyAccessedMembers(Injectable.MEMBERS)] T>()
     {
+        ListMaker<T>.Register();
         var interfaces = typeof(T).GetInterfaces();
         var contracts = new Type[interfaces.Length + 1];
         contracts[0] = typeof(T);
@@ -53,9 +70,10 @@ public sealed partial class DiContainer : IDisposable
     }
 
     /// <summary>Binds an injectable factory whose <c>Create(param)</c> makes <typeparamref name="TProduct"/>.</summary>
-    public FactoryBinder<TParam, TProduct> BindFactory<TParam, TProduct, TFactory>() where TFactory : Factory<TParam, TProduct>
+    public FactoryBinder<TParam, TProduct> BindFactory<TParam, [DynamicallyAccessedMembers(Injectable.MEMBERS)] TProduct,
+        [DynamicallyAccessedMembers(Injectable.MEMBERS)] TFactory>() where TFactory : Factory<TParam, TProduct>
     {
-        var recipe = new FactoryRecipe<TParam, TProduct>(this, hasParam: true);
+        var recipe = new FactoryRecipe<TParam, TProduct>(this, hasParam: true, typeof(TProduct));
         var binding = AddBinding(new[] { typeof(TFactory) }, typeof(TFactory));
         binding.Source = BindingSource.FACTORY;
         binding.FactoryMaker = c =>
@@ -68,9 +86,10 @@ public sealed partial class DiContainer : IDisposable
     }
 
     /// <summary>Binds an injectable factory whose <c>Create()</c> makes <typeparamref name="TProduct"/>.</summary>
-    public FactoryBinder<TProduct> BindFactory<TProduct, TFactory>() where TFactory : Factory<TProduct>
+    public FactoryBinder<TProduct> BindFactory<[DynamicallyAccessedMembers(Injectable.MEMBERS)] TProduct,
+        [DynamicallyAccessedMembers(Injectable.MEMBERS)] TFactory>() where TFactory : Factory<TProduct>
     {
-        var recipe = new FactoryRecipe<NoParam, TProduct>(this, hasParam: false);
+        var recipe = new FactoryRecipe<NoParam, TProduct>(this, hasParam: false, typeof(TProduct));
         var binding = AddBinding(new[] { typeof(TFactory) }, typeof(TFactory));
         binding.Source = BindingSource.FACTORY;
         binding.FactoryMaker = c =>
@@ -86,8 +105,9 @@ public sealed partial class DiContainer : IDisposable
     /// Makes one <typeparamref name="TSignal"/> for this container, injectable by its type. Declaring it again
     /// in the same container keeps the first one; a child container declaring it gets its own.
     /// </summary>
-    public TSignal DeclareSignal<TSignal>() where TSignal : class, ISignal, new()
+    public TSignal DeclareSignal<[DynamicallyAccessedMembers(Injectable.MEMBERS)] TSignal>() where TSignal : class, ISignal, new()
     {
+        ListMaker<TSignal>.Register();
         if (m_byContract.TryGetValue(typeof(TSignal), out var existing))
             foreach (var b in existing)
                 if (b.Source == BindingSource.SIGNAL && b.Id == null) return (TSignal)b.Instance!;
@@ -99,9 +119,10 @@ public sealed partial class DiContainer : IDisposable
         return signal;
     }
 
-    private Binding AddBinding(Type[] contracts, Type? concrete)
+    private Binding AddBinding(Type[] contracts, [DynamicallyAccessedMembers(Injectable.MEMBERS)] Type? concrete,
+        [DynamicallyAccessedMembers(Injectable.MEMBERS)] Type? self = null)
     {
-        var binding = new Binding(this, contracts, concrete);
+        var binding = new Binding(this, contracts, concrete, self);
         m_bindings.Add(binding);
         foreach (var contract in contracts)
         {
@@ -129,6 +150,7 @@ public sealed partial class DiContainer : IDisposable
     /// <summary>Every id-less binding of <typeparamref name="T"/>: this container's in binding order, then the parent's.</summary>
     public List<T> ResolveAll<T>()
     {
+        ListMaker<T>.Register();
         var list = new List<T>();
         for (var c = this; c != null; c = c.Parent)
         {
@@ -203,16 +225,16 @@ public sealed partial class DiContainer : IDisposable
         }
         if (elementType != null)
         {
-            value = All(elementType, id, typeof(List<>).MakeGenericType(elementType), who);
+            value = All(elementType, id, who);
             return true;
         }
         value = null;
         return false;
     }
 
-    private IList All(Type elementType, object? id, Type listType, in Requester who)
+    private IList All(Type elementType, object? id, in Requester who)
     {
-        var list = (IList)Activator.CreateInstance(listType)!;
+        var list = NewList(elementType, who);
         for (var c = this; c != null; c = c.Parent)
         {
             if (!c.m_byContract.TryGetValue(elementType, out var bindings)) continue;
@@ -240,7 +262,7 @@ public sealed partial class DiContainer : IDisposable
             var binding = Find(request.Type, request.Id, who);
             value = binding != null
                 ? binding.Container.Produce(binding, request.Type, who)
-                : All(request.ElementType, request.Id, request.ListType!, who);
+                : All(request.ElementType, request.Id, who);
             return true;
         }
         if (TryGet(request.Type, request.Id, null, who, out value)) return true;
@@ -256,9 +278,41 @@ public sealed partial class DiContainer : IDisposable
     private object? Argument(InjectRequest request, in Requester who, object?[]? extras, bool[]? used)
     {
         if (Satisfy(request, who, extras, used, out var value)) return value;
-        if (request.HasDefault) return request.DefaultValue;
-        return request.Type.IsValueType ? System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(request.Type) : null;
+        // A value-type parameter given null receives its default value from the invoker.
+        return request.HasDefault ? request.DefaultValue : null;
     }
+
+    // ---- lists of every binding --------------------------------------------------------------------
+
+    // A List<T> for every T that was bound, declared or listed through a generic call, so a request for all
+    // bindings of a type needs no list type made at run time.
+    private static readonly ConcurrentDictionary<Type, Func<IList>> s_listMakers = new();
+
+    private static class ListMaker<T>
+    {
+        private static bool s_registered;
+
+        public static void Register()
+        {
+            if (s_registered) return;
+            s_listMakers.TryAdd(typeof(T), static () => new List<T>());
+            s_registered = true;
+        }
+    }
+
+    private static IList NewList(Type elementType, in Requester who)
+    {
+        if (s_listMakers.TryGetValue(elementType, out var make)) return make();
+        if (RuntimeFeature.IsDynamicCodeSupported) return NewListAtRunTime(elementType);
+        throw new DiException($"Cannot make a List<{TypeNames.Of(elementType)}>: nothing bound {TypeNames.Of(elementType)} "
+            + $"through Bind<T>() in this build {Where(who)}");
+    }
+
+    [RequiresDynamicCode("Makes a list type at run time")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T> is a framework type whose parameterless "
+        + "constructor a build that makes code at run time (the JIT build, which is not trimmed) always has")]
+    private static IList NewListAtRunTime(Type elementType) =>
+        (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
 
     // ---- messages --------------------------------------------------------------------------------
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quorvath.Engine.DI;
@@ -64,17 +65,21 @@ internal sealed class FactoryRecipe<TParam, TProduct>
     private Type? m_lastType;
     private ConstructorMethod m_lastConstructor;
 
-    public FactoryRecipe(DiContainer container, bool hasParam)
+    public FactoryRecipe(DiContainer container, bool hasParam, [DynamicallyAccessedMembers(Injectable.MEMBERS)] Type productType)
     {
         m_container = container;
         m_hasParam = hasParam;
+        m_productType = productType;
     }
+
+    // typeof(TProduct), as the bind call handed it over with what a native build must keep of it.
+    [DynamicallyAccessedMembers(Injectable.MEMBERS)] private readonly Type m_productType;
 
     public FactorySource Source = FactorySource.NEW;
     public Template? Template;
     public Transform? Parent;
     public Func<TParam, TProduct>? Method;
-    public Type? CustomType;
+    [DynamicallyAccessedMembers(Injectable.MEMBERS)] public Type? CustomType;
 
     public TProduct Make(TParam param)
     {
@@ -101,7 +106,7 @@ internal sealed class FactoryRecipe<TParam, TProduct>
 
     private TProduct MakeNew(TParam param)
     {
-        var product = (TProduct)m_container.Instantiate(typeof(TProduct));
+        var product = (TProduct)m_container.Instantiate(m_productType);
         CallConstructor(product, param);
         return product;
     }
@@ -109,13 +114,19 @@ internal sealed class FactoryRecipe<TParam, TProduct>
     private void CallConstructor(TProduct product, TParam param)
     {
         if (product == null) return;
-        var type = product.GetType();
+        // A template's product is a component of its copy; a new product is of the product class itself.
+        if (product is Component component) CallConstructor(ComponentClasses.Of(component), product, param);
+        else CallConstructor(m_productType, product, param);
+    }
+
+    private void CallConstructor([DynamicallyAccessedMembers(Injectable.MEMBERS)] Type type, TProduct product, TParam param)
+    {
         if (type != m_lastType)
         {
             m_lastConstructor = ConstructorMethod.For(type, m_hasParam ? typeof(TParam) : null);
             m_lastType = type;
         }
-        m_lastConstructor.Call(product, param);
+        m_lastConstructor.Call(product!, param);
     }
 
     private TProduct MakeWithCustom(TParam param)
@@ -131,7 +142,7 @@ internal sealed class FactoryRecipe<TParam, TProduct>
     }
 
     /// <summary>How to call the custom factory's Create; throws at bind time when it has none that fits.</summary>
-    public Func<object, TParam, TProduct> CustomCreate(Type type)
+    public Func<object, TParam, TProduct> CustomCreate([DynamicallyAccessedMembers(Injectable.MEMBERS)] Type type)
     {
         if (m_hasParam && typeof(IFactory<TParam, TProduct>).IsAssignableFrom(type))
             return static (f, p) => ((IFactory<TParam, TProduct>)f).Create(p);
@@ -166,10 +177,10 @@ internal readonly struct ConstructorMethod
         m_takesParam = takesParam;
     }
 
-    public static ConstructorMethod For(Type product, Type? param) =>
-        s_cache.TryGetValue((product, param), out var found) ? found : s_cache.GetOrAdd((product, param), static k => Find(k.Item1, k.Item2));
+    public static ConstructorMethod For([DynamicallyAccessedMembers(Injectable.MEMBERS)] Type product, Type? param) =>
+        s_cache.TryGetValue((product, param), out var found) ? found : s_cache.GetOrAdd((product, param), Find(product, param));
 
-    private static ConstructorMethod Find(Type product, Type? param)
+    private static ConstructorMethod Find([DynamicallyAccessedMembers(Injectable.INHERITED)] Type product, Type? param)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public
             | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -250,7 +261,7 @@ public sealed class FactoryBinder<TParam, TProduct>
     /// Products come from one injected <typeparamref name="TCustomFactory"/> (the bound one when there is a
     /// binding): its <c>Create(TParam)</c> makes them, as it makes them.
     /// </summary>
-    public FactoryBinder<TParam, TProduct> FromFactory<TCustomFactory>() where TCustomFactory : class
+    public FactoryBinder<TParam, TProduct> FromFactory<[DynamicallyAccessedMembers(Injectable.MEMBERS)] TCustomFactory>() where TCustomFactory : class
     {
         m_recipe.CustomCreate(typeof(TCustomFactory));
         m_recipe.Source = FactorySource.CUSTOM;
@@ -300,7 +311,7 @@ public sealed class FactoryBinder<TProduct>
         return FromMethod(() => method(container));
     }
 
-    public FactoryBinder<TProduct> FromFactory<TCustomFactory>() where TCustomFactory : class
+    public FactoryBinder<TProduct> FromFactory<[DynamicallyAccessedMembers(Injectable.MEMBERS)] TCustomFactory>() where TCustomFactory : class
     {
         m_recipe.CustomCreate(typeof(TCustomFactory));
         m_recipe.Source = FactorySource.CUSTOM;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quorvath.Engine.DI;
@@ -19,10 +20,7 @@ internal sealed class InjectRequest
             var open = type.GetGenericTypeDefinition();
             if (open == typeof(List<>) || open == typeof(IEnumerable<>) || open == typeof(IReadOnlyList<>)
                 || open == typeof(IReadOnlyCollection<>))
-            {
                 ElementType = type.GetGenericArguments()[0];
-                ListType = typeof(List<>).MakeGenericType(ElementType);
-            }
         }
     }
 
@@ -35,7 +33,6 @@ internal sealed class InjectRequest
 
     /// <summary>Set when the request is for every binding of a type (a list or sequence of it).</summary>
     public Type? ElementType { get; }
-    public Type? ListType { get; }
 }
 
 internal sealed class InjectMember
@@ -82,10 +79,25 @@ internal sealed class InjectionPlan
     private const BindingFlags DECLARED = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic
         | BindingFlags.DeclaredOnly;
 
-    public static InjectionPlan For(Type type) =>
-        s_plans.TryGetValue(type, out var plan) ? plan : s_plans.GetOrAdd(type, static t => new InjectionPlan(t));
+    public static InjectionPlan For([DynamicallyAccessedMembers(Injectable.MEMBERS)] Type type) =>
+        s_plans.TryGetValue(type, out var plan) ? plan : s_plans.GetOrAdd(type, new InjectionPlan(type));
 
-    private InjectionPlan(Type type)
+    /// <summary>
+    /// The plan for an object handed in whole: its own class when it is a component (whose classes are all kept) or
+    /// a class whose plan was made through an annotated path; else the nearest such base class, else the class it
+    /// was handed in as.
+    /// </summary>
+    public static InjectionPlan Of(object target, [DynamicallyAccessedMembers(Injectable.MEMBERS)] Type declared)
+    {
+        if (target is Component component) return For(ComponentClasses.Of(component));
+        var type = target.GetType();
+        if (type == declared) return For(declared);
+        for (var t = type; t != null && t != declared && t != typeof(object); t = t.BaseType)
+            if (s_plans.TryGetValue(t, out var known)) return known;
+        return For(declared);
+    }
+
+    private InjectionPlan([DynamicallyAccessedMembers(Injectable.MEMBERS)] Type type)
     {
         Type = type;
         var members = new List<InjectMember>();
@@ -97,7 +109,7 @@ internal sealed class InjectionPlan
         FindConstructor();
     }
 
-    public Type Type { get; }
+    [DynamicallyAccessedMembers(Injectable.MEMBERS)] public Type Type { get; }
     public InjectMember[] Members { get; }
     public InjectMethod[] Methods { get; }
     public bool HasMembers { get; }
@@ -107,40 +119,40 @@ internal sealed class InjectionPlan
     /// <summary>Why the class cannot be built by the container, or null when it can.</summary>
     public string? ConstructorProblem { get; private set; }
 
-    private static void CollectMembers(Type type, List<InjectMember> members, List<InjectMethod> methods)
+    private static void CollectMembers([DynamicallyAccessedMembers(Injectable.MEMBERS)] Type type, List<InjectMember> members,
+        List<InjectMethod> methods) => CollectLevel(type, members, methods, new HashSet<MethodInfo>());
+
+    /// <summary>The members of one class of the chain, its base classes' first.</summary>
+    private static void CollectLevel([DynamicallyAccessedMembers(Injectable.INHERITED)] Type? t, List<InjectMember> members,
+        List<InjectMethod> methods, HashSet<MethodInfo> seenMethods)
     {
-        var chain = new List<Type>();
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType) chain.Add(t);
-        var seenMethods = new HashSet<MethodInfo>();
-        for (int level = chain.Count - 1; level >= 0; level--)
+        if (t == null || t == typeof(object)) return;
+        CollectLevel(t.BaseType, members, methods, seenMethods);
+        foreach (var field in t.GetFields(DECLARED))
         {
-            var t = chain[level];
-            foreach (var field in t.GetFields(DECLARED))
-            {
-                var attr = field.GetCustomAttribute<InjectAttribute>();
-                if (attr == null) continue;
-                members.Add(new InjectMember(field, new InjectRequest(field.FieldType, attr.Id, attr.Optional, field.Name)));
-            }
-            foreach (var property in t.GetProperties(DECLARED))
-            {
-                var attr = property.GetCustomAttribute<InjectAttribute>(inherit: false);
-                if (attr == null) continue;
-                if (property.GetSetMethod(nonPublic: true) == null)
-                    throw new DiException($"[Inject] property {TypeNames.Of(t)}.{property.Name} has no setter");
-                members.Add(new InjectMember(property,
-                    new InjectRequest(property.PropertyType, attr.Id, attr.Optional, property.Name)));
-            }
-            foreach (var method in t.GetMethods(DECLARED))
-            {
-                var attr = method.GetCustomAttribute<InjectAttribute>(inherit: false);
-                if (attr == null) continue;
-                // An override marked again would otherwise be called twice: the base entry already dispatches to it.
-                if (!seenMethods.Add(method.GetBaseDefinition())) continue;
-                if (method.IsGenericMethodDefinition)
-                    throw new DiException($"[Inject] method {TypeNames.Of(t)}.{method.Name} cannot be generic");
-                methods.Add(new InjectMethod(MethodInvoker.Create(method), Requests(method.GetParameters(), attr.Optional),
-                    method.Name));
-            }
+            var attr = field.GetCustomAttribute<InjectAttribute>();
+            if (attr == null) continue;
+            members.Add(new InjectMember(field, new InjectRequest(field.FieldType, attr.Id, attr.Optional, field.Name)));
+        }
+        foreach (var property in t.GetProperties(DECLARED))
+        {
+            var attr = property.GetCustomAttribute<InjectAttribute>(inherit: false);
+            if (attr == null) continue;
+            if (property.GetSetMethod(nonPublic: true) == null)
+                throw new DiException($"[Inject] property {TypeNames.Of(t)}.{property.Name} has no setter");
+            members.Add(new InjectMember(property,
+                new InjectRequest(property.PropertyType, attr.Id, attr.Optional, property.Name)));
+        }
+        foreach (var method in t.GetMethods(DECLARED))
+        {
+            var attr = method.GetCustomAttribute<InjectAttribute>(inherit: false);
+            if (attr == null) continue;
+            // An override marked again would otherwise be called twice: the base entry already dispatches to it.
+            if (!seenMethods.Add(method.GetBaseDefinition())) continue;
+            if (method.IsGenericMethodDefinition)
+                throw new DiException($"[Inject] method {TypeNames.Of(t)}.{method.Name} cannot be generic");
+            methods.Add(new InjectMethod(MethodInvoker.Create(method), Requests(method.GetParameters(), attr.Optional),
+                method.Name));
         }
     }
 

@@ -43,6 +43,7 @@ public static class GameHost
                 {
                     DrawFrame(platform.Renderer, options.ClearColor, draw, null, null);
                     if (frame == 0) LogFirstFrame();
+                    hooks?.AfterDraw?.Invoke(frame);
                 }
                 frame++;
             }
@@ -59,11 +60,34 @@ public static class GameHost
     /// <summary>The line that tells how long the start took; the start-up benchmark reads its time.</summary>
     public const string FIRST_FRAME_MESSAGE = "First frame drawn";
 
-    private static void LogFirstFrame()
+    private static void LogFirstFrame() =>
+        Log.Info("GameHost", "FirstFrame", $"{FIRST_FRAME_MESSAGE} {MsSinceProcessStart():0} ms after the process started");
+
+    /// <summary>Milliseconds since the operating system started this process.</summary>
+    public static double MsSinceProcessStart()
     {
         var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        var ms = (DateTime.UtcNow - started).TotalMilliseconds;
-        Log.Info("GameHost", "FirstFrame", $"{FIRST_FRAME_MESSAGE} {ms:0} ms after the process started");
+        return (DateTime.UtcNow - started).TotalMilliseconds;
+    }
+
+    /// <summary>The process's peak resident size so far in MB (VmHWM), or null where the system does not tell.</summary>
+    public static double? PeakResidentMb()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var kb = line.AsSpan(6).Trim();
+                if (kb.EndsWith(" kB", StringComparison.Ordinal)) kb = kb[..^3];
+                return long.TryParse(kb, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)
+                    ? n / 1024.0 : null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return null;
     }
 
     // The world has not stepped since the last frame, so drawing it again gives the same picture; capturing
@@ -73,6 +97,10 @@ public static class GameHost
         if (platform.Draws) DrawFrame(platform.Renderer, options.ClearColor, draw, platform, options.ScreenshotPath);
         else platform.TakeScreenshot(options.ScreenshotPath!);
     }
+
+    /// <summary>Draws and presents one frame outside <see cref="Run"/> (a loop that steps the world itself).</summary>
+    public static void Present(IRenderBackend renderer, Action<IRenderBackend> draw) =>
+        DrawFrame(renderer, Color.black, draw, null, null);
 
     private static void DrawFrame(IRenderBackend renderer, Color clear, Action<IRenderBackend> draw, IPlatform? capture, string? path)
     {

@@ -3,7 +3,7 @@ namespace Quorvath.Engine.Host;
 /// <summary>Hooks called every frame around the world's step, with the host's frame index (0 first).</summary>
 /// <param name="BeforeStep">After input is polled, before the step: where scripted input is pushed.</param>
 /// <param name="AfterStep">After the step, before drawing: where results are checked.</param>
-public sealed record FrameHooks(Action<long>? BeforeStep = null, Action<long>? AfterStep = null);
+public sealed record FrameHooks(Action<long>? BeforeStep = null, Action<long>? AfterStep = null, Action<long>? AfterDraw = null);
 
 /// <summary>How long a run lasts and what it does on the way out.</summary>
 public sealed class HostOptions

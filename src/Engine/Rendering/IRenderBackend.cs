@@ -36,5 +36,11 @@ public interface IRenderBackend
 
     /// <summary>A texture of the picture's pixels as they are now; the caller may paint into the picture again afterwards.</summary>
     TextureHandle CreateTexture(Painting.PixelImage image);
+
+    /// <summary>
+    /// The share of a picture's own size its texture needs (at most 1): the largest the screen can ever show it.
+    /// A picture painted smaller keeps its own size for drawing; the backend samples its texture in proportion.
+    /// </summary>
+    float PictureScale => 1f;
     void DestroyTexture(TextureHandle texture);
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Quorvath.Engine.Painting;
 using Quorvath.Engine.Rendering;
 
@@ -57,7 +58,48 @@ public sealed class Resources
         MaxDepth = 64,
     };
 
+    /// <summary>
+    /// How data asset classes are read when only their type is known (a container's cached resource copy): the
+    /// game's generated JSON contexts. Without one, or for a class it does not know, nothing is read (logged).
+    /// </summary>
+    public IJsonTypeInfoResolver? DataTypes
+    {
+        get => m_dataTypes;
+        set
+        {
+            m_dataTypes = value;
+            m_dataOptions = null;
+        }
+    }
+
+    private IJsonTypeInfoResolver? m_dataTypes;
+    private JsonSerializerOptions? m_dataOptions;
+
     public void AddRecipe(IArtRecipe recipe) => m_recipes.Add(recipe);
+
+    private PaintAhead? m_ahead;
+
+    /// <summary>
+    /// Starts painting the pictures of <paramref name="paths"/> on worker threads, so that <see cref="LoadSprite"/>
+    /// of one of them later only makes its texture. Does nothing without a backend or with one core.
+    /// </summary>
+    public void PaintAhead(IReadOnlyList<string> paths)
+    {
+        int workers = Math.Min(Environment.ProcessorCount - 1, 6);
+        if (Backend == null || workers < 1 || m_ahead != null) return;
+        var work = new List<(string, IArtRecipe, Vector2Int)>(paths.Count);
+        foreach (var path in paths)
+        {
+            if (m_sprites.ContainsKey(path)) continue;
+            foreach (var recipe in m_recipes)
+            {
+                if (!recipe.Handles(path, out var size)) continue;
+                work.Add((path, recipe, TextureSize(size)));
+                break;
+            }
+        }
+        if (work.Count > 0) m_ahead = new PaintAhead(work, workers);
+    }
 
     /// <summary>Full file path of a resource, or null when no file holds it (or the path leaves the folder).</summary>
     public string? Locate(string path)
@@ -93,17 +135,47 @@ public sealed class Resources
     }
 
     /// <summary>A fresh object read from the JSON at <paramref name="path"/>; null (logged) when missing or malformed.</summary>
-    public T? LoadJson<T>(string path, JsonSerializerOptions? options = null) where T : class
+    public T? LoadJson<T>(string path, JsonTypeInfo<T> typeInfo) where T : class => (T?)Read(path, typeInfo);
+
+    /// <summary>
+    /// A fresh <paramref name="type"/> read from the JSON at <paramref name="path"/> through <see cref="DataTypes"/>;
+    /// null (logged) when missing, malformed or of a class nothing here reads.
+    /// </summary>
+    public object? LoadJson(string path, Type type)
+    {
+        var resolver = m_dataTypes;
+        JsonTypeInfo? info = null;
+        if (resolver != null)
+        {
+            var options = m_dataOptions ??= new JsonSerializerOptions(JsonOptions) { TypeInfoResolver = resolver };
+            try
+            {
+                info = options.GetTypeInfo(type);
+            }
+            catch (NotSupportedException)
+            {
+                // The resolver does not know the class: reported below.
+            }
+        }
+        if (info == null)
+        {
+            Log.Error("Resources", "Load", $"\"{path}\" cannot be read: no data reader knows {type.Name}");
+            return null;
+        }
+        return Read(path, info);
+    }
+
+    private object? Read(string path, JsonTypeInfo info)
     {
         var text = LoadText(path);
         if (text == null) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, options ?? JsonOptions);
+            return JsonSerializer.Deserialize(text, info);
         }
         catch (JsonException e)
         {
-            Log.Error("Resources", "Load", $"\"{path}\" is not valid {typeof(T).Name} data: {e.Message}");
+            Log.Error("Resources", "Load", $"\"{path}\" is not valid {info.Type.Name} data: {e.Message}");
             return null;
         }
     }
@@ -117,9 +189,16 @@ public sealed class Resources
         {
             if (!recipe.Handles(path, out var size)) continue;
             TextureHandle? texture = null;
-            if (Backend != null)
+            if (Backend != null && m_ahead != null && m_ahead.Has(path))
             {
-                var image = Scratch(size);
+                var painted = m_ahead.Take(path, out var problem);
+                if (problem != null) Log.Error("Resources", "LoadSprite", $"Painting \"{path}\" failed: {problem}");
+                texture = OwnSize(Backend.CreateTexture(painted), size);
+                m_ahead.Return(painted);
+            }
+            else if (Backend != null)
+            {
+                var image = Scratch(TextureSize(size));
                 try
                 {
                     recipe.Paint(path, image);
@@ -128,7 +207,7 @@ public sealed class Resources
                 {
                     Log.Error("Resources", "LoadSprite", $"Painting \"{path}\" failed: {e.Message}");
                 }
-                texture = Backend.CreateTexture(image);
+                texture = OwnSize(Backend.CreateTexture(image), size);
             }
             sprite = new Sprite(path, size.x, size.y, texture);
             break;
@@ -138,8 +217,35 @@ public sealed class Resources
         return sprite;
     }
 
+    /// <summary>How many pictures have textures, and their pixels in bytes (what the renderer holds for them).</summary>
+    public (int count, long bytes) TextureFootprint()
+    {
+        int n = 0;
+        long bytes = 0;
+        foreach (var s in m_sprites.Values)
+        {
+            if (s?.Texture == null) continue;
+            n++;
+            var size = TextureSize(new Vector2Int(s.Width, s.Height));
+            bytes += 4L * size.x * size.y;
+        }
+        return (n, bytes);
+    }
+
     /// <summary>True once <see cref="LoadSprite"/> has made the picture of <paramref name="path"/> (or found there is none).</summary>
     public bool IsLoaded(string path) => m_sprites.ContainsKey(path);
+
+    /// <summary>The pixels a picture of <paramref name="size"/> is painted with: as many as the screen can show of it.</summary>
+    private Vector2Int TextureSize(Vector2Int size)
+    {
+        float scale = Backend?.PictureScale ?? 1f;
+        if (!(scale < 1f)) return size;
+        return new Vector2Int(Math.Max(1, (int)MathF.Ceiling(size.x * scale)), Math.Max(1, (int)MathF.Ceiling(size.y * scale)));
+    }
+
+    // The texture answers for the picture's own size: drawing code measures in the picture's pixels.
+    private static TextureHandle OwnSize(TextureHandle texture, Vector2Int size) =>
+        texture.Width == size.x && texture.Height == size.y ? texture : new TextureHandle(size.x, size.y, texture.Native);
 
     private PixelImage Scratch(Vector2Int size)
     {

@@ -58,10 +58,12 @@ public struct TextStyle
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<TextSpan> m_spans = new();
-    private readonly List<TextRun> m_runs = new();
-    private readonly List<TextLine> m_lines = new();
-    private readonly List<TextRun> m_word = new();
+    // Room for a usual label from the start: the first layout then happens without growing the lists, so a label
+    // that shows up in the middle of a screen's effects (faded in, counted up) allocates nothing when it does.
+    private readonly List<TextSpan> m_spans = new(4);
+    private readonly List<TextRun> m_runs = new(16);
+    private readonly List<TextLine> m_lines = new(4);
+    private readonly List<TextRun> m_word = new(8);
     // A copy of the text laid out, so a label may lay out text it keeps in a reused buffer.
     private char[] m_chars = new char[32];
     private int m_length;

@@ -100,4 +100,19 @@ public sealed class RaylibBoundaryTests(ITestOutputHelper output)
     {
         Assert.Equal(expected, RaylibBackend.FontAtlasSizeFor(width, height));
     }
+
+    // Pictures are painted at the share of their own size the canvas reaches fullscreen on the monitor, never
+    // above their own size and never so small that their details thin out.
+    [Theory]
+    [InlineData(1280, 1024, 1024f / 1920f)]
+    [InlineData(1920, 1080, 1080f / 1920f)]
+    [InlineData(2560, 1440, 0.75f)]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(3840, 2160, 1f)]
+    [InlineData(320, 240, RaylibBackend.MinPictureScale)]
+    [InlineData(0, 0, 1f)] // no monitor reported: the full size
+    public void PicturesArePaintedAtTheLargestSizeTheMonitorCanShow(int width, int height, float expected)
+    {
+        Assert.Equal(expected, RaylibBackend.PictureScaleFor(width, height), 4);
+    }
 }

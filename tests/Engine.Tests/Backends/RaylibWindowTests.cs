@@ -99,4 +99,48 @@ public sealed class RaylibWindowTests(ITestOutputHelper output) : IDisposable
         renderer.DestroyTexture(texture);
         Assert.Null(texture.Native);
     }
+
+    // Small pictures share an atlas page; each still draws its own pixels, its edges not tinted by its neighbour's.
+    [Fact]
+    public void PicturesOnOneAtlasPageDrawTheirOwnPixels()
+    {
+        using var platform = new RaylibPlatform();
+        if (!platform.TryOpen(new PlatformOptions { Width = 200, Height = 200, Resizable = false }, out var error))
+        {
+            output.WriteLine($"Skipped: {error}");
+            return;
+        }
+        var renderer = (RaylibBackend)platform.Renderer;
+        TextureHandle Solid(Color c)
+        {
+            var image = new PixelImage(4, 4);
+            for (var y = 0; y < 4; y++)
+                for (var x = 0; x < 4; x++) image.SetPixel(x, y, c);
+            return renderer.CreateTexture(image);
+        }
+        var red = Solid(new Color(255, 0, 0));
+        var blue = Solid(new Color(0, 0, 255));
+        Assert.IsType<AtlasSlot>(red.Native);
+        Assert.Equal(((AtlasSlot)red.Native!).Page.Id, ((AtlasSlot)blue.Native!).Page.Id);
+        var shot = Path.Combine(m_folder, "atlas.png");
+        GameHost.Run(new World(), platform, new HostOptions { Frames = 1, ScreenshotPath = shot }, r =>
+        {
+            r.DrawTexture(red, new RectF(0, 0, 4, 4), new RectF(10, 10, 80, 80), Vector2.Zero, 0, Color.white);
+            r.DrawTexture(blue, new RectF(0, 0, 4, 4), new RectF(100, 10, 80, 80), Vector2.Zero, 0, Color.white);
+        });
+        var frame = Rl.LoadImage(shot);
+        try
+        {
+            foreach (var (x, y) in new[] { (11, 11), (88, 88), (50, 50) })
+                Assert.Equal((255, 0, 0), RGB(Rl.GetImageColor(frame, x, y)));
+            foreach (var (x, y) in new[] { (101, 11), (178, 88), (140, 50) })
+                Assert.Equal((0, 0, 255), RGB(Rl.GetImageColor(frame, x, y)));
+        }
+        finally
+        {
+            Rl.UnloadImage(frame);
+        }
+    }
+
+    private static (int, int, int) RGB(Raylib_cs.Color c) => (c.R, c.G, c.B);
 }

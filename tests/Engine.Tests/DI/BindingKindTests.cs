@@ -1,6 +1,12 @@
+using System.Text.Json.Serialization;
 using Quorvath.Engine.DI;
 
 namespace Quorvath.Engine.Tests.DI;
+
+/// <summary>The data classes these tests read from resources, as a game registers its own.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(BindingKindTests.ServiceData))]
+internal sealed partial class BindingKindJson : JsonSerializerContext;
 
 public sealed class BindingKindTests : IDisposable
 {
@@ -40,7 +46,7 @@ public sealed class BindingKindTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(m_root, "Data"));
         File.WriteAllText(Path.Combine(m_root, "Data", "service.json"), """{ "m_title": "hammer", "m_power": 7 }""");
-        m_world = new World { RethrowErrors = true, Resources = new Resources(m_root) };
+        m_world = new World { RethrowErrors = true, Resources = new Resources(m_root) { DataTypes = BindingKindJson.Default } };
     }
 
     public void Dispose() => Directory.Delete(m_root, recursive: true);
@@ -168,6 +174,24 @@ public sealed class BindingKindTests : IDisposable
         Assert.Null(container.Resolve<ServiceData>());
         Assert.Single(lines);
         Assert.Contains("Data/nowhere", lines[0]);
+    }
+
+    public sealed class Unreadable
+    {
+        public int m_power;
+    }
+
+    [Fact]
+    public void ResourceOfAClassNoReaderKnowsResolvesNullWithOneLogLine()
+    {
+        var lines = new List<string>();
+        using var _ = Log.CaptureOnThisThread((_, line) => lines.Add(line));
+        var container = new DiContainer();
+        container.Bind<Unreadable>().FromResourceCopy("Data/service");
+
+        Assert.Null(container.Resolve<Unreadable>());
+        Assert.Single(lines);
+        Assert.Contains("Unreadable", lines[0]);
     }
 
     [Fact]

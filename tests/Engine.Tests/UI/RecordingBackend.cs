@@ -20,6 +20,9 @@ internal sealed class RecordingBackend : IRenderBackend
     /// <summary>While recording, each texture's pixels as they were when it was made.</summary>
     public List<byte[]> Uploads { get; } = new();
     public int ClipDepth { get; private set; }
+    /// <summary>The share of their size pictures are painted at.</summary>
+    public float Scale { get; init; } = 1f;
+    public float PictureScale => Scale;
 
     // Calls are only made into records while recording: counting allocates nothing.
     private void Add(Kind kind, RectF rect = default, Color color = default, float size = 0, TextureHandle? texture = null,

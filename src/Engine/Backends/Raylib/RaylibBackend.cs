@@ -98,13 +98,41 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void DrawTexture(TextureHandle texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint)
     {
         // A texture made by another backend, or destroyed, has no raylib texture: nothing to draw.
-        if (texture.Native is not Texture2D native) return;
-        Rl.DrawTexturePro(native, ToRl(source), ToRl(dest), origin, rotation, ToRl(tint));
+        if (!TryResolve(texture, source, out var native, out var rect)) return;
+        Rl.DrawTexturePro(native, rect, ToRl(dest), origin, rotation, ToRl(tint));
+    }
+
+    /// <summary>
+    /// The raylib texture a handle draws from and the source rectangle on it: its atlas page and its place there, or
+    /// its own texture; in either, a picture painted smaller than its own size is sampled in proportion.
+    /// </summary>
+    public static bool TryResolve(TextureHandle texture, RectF source, out Texture2D native, out Rectangle rect)
+    {
+        float x = 0, y = 0, w, h;
+        switch (texture.Native)
+        {
+            case AtlasSlot slot:
+                native = slot.Page;
+                (x, y, w, h) = (slot.Rect.X, slot.Rect.Y, slot.Rect.Width, slot.Rect.Height);
+                break;
+            case Texture2D own:
+                native = own;
+                (w, h) = (own.Width, own.Height);
+                break;
+            default:
+                native = default;
+                rect = default;
+                return false;
+        }
+        float sx = w / texture.Width, sy = h / texture.Height;
+        rect = new Rectangle(x + source.x * sx, y + source.y * sy, source.width * sx, source.height * sy);
+        return true;
     }
 
     public TextureHandle CreateTexture(PixelImage image)
     {
         ArgumentNullException.ThrowIfNull(image);
+        if (TextureAtlas.Fits(image) && m_atlas.Add(image) is { } slot) return new TextureHandle(image.Width, image.Height, slot);
         Texture2D texture;
         fixed (byte* pixels = image.Pixels)
         {
@@ -132,6 +160,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void DestroyTexture(TextureHandle texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
+        // A picture on an atlas page leaves its place there unused.
+        if (texture.Native is AtlasSlot) texture.Native = null;
         if (texture.Native is not Texture2D native) return;
         texture.Native = null;
         if (!m_disposed) Rl.UnloadTexture(native);
@@ -200,13 +230,73 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         LoadFonts();
     }
 
+    // The glyphs of one face rasterised and packed into its atlas image, off the main thread; only the texture waits for it.
+    private readonly struct BakedFace(string? path, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        public readonly string? Path = path;
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly int Count = count;
+        public readonly Image Atlas = atlas;
+        public bool Ok => Glyphs != null && Atlas.Data != null;
+    }
+
+    private const int GLYPH_PADDING = 4;
+
+    private Task<BakedFace>? m_bakeRegular, m_bakeBold;
+    private readonly TextureAtlas m_atlas = new();
+
+    /// <summary>How many atlas pages the small pictures take.</summary>
+    public int AtlasPages => m_atlas.PageCount;
+
+    /// <summary>
+    /// Starts baking both faces on worker threads (finding the files, rasterising the glyphs, packing the atlases):
+    /// the window shows its first frames meanwhile, and the first text drawn or measured only makes the textures.
+    /// </summary>
+    public void BeginFontBake()
+    {
+        if (m_fontsLoaded || m_disposed || m_bakeRegular != null) return;
+        FontAtlasSize = FontAtlasSizeForWindow();
+        int size = FontAtlasSize;
+        m_bakeRegular = Task.Run(() => Bake(FontLocator.Find(FontWeight.REGULAR, FontLocator.Folders, FontLocator.FcMatch), size));
+        m_bakeBold = Task.Run(() => Bake(FontLocator.Find(FontWeight.BOLD, FontLocator.Folders, FontLocator.FcMatch), size));
+    }
+
+    private static BakedFace Bake(string? path, int atlasSize)
+    {
+        if (path == null) return default;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new BakedFace(path, null, null, 0, default);
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Rl.LoadFontData(data, file.Length, atlasSize, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs == null) return new BakedFace(path, null, null, 0, default);
+        Rectangle* recs = null;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, atlasSize, GLYPH_PADDING, 0);
+        // The mipmaps too, here: made by the renderer they cost the start about 80 ms (llvmpipe compiles its code for
+        // it the first time), made here a few milliseconds off the main thread.
+        if (atlas.Data != null) Rl.ImageMipmaps(&atlas);
+        return new BakedFace(path, glyphs, recs, Codepoints.Length, atlas);
+    }
+
     private void LoadFonts()
     {
-        var regularPath = FontLocator.Find(FontWeight.REGULAR, FontLocator.Folders, FontLocator.FcMatch);
-        var boldPath = FontLocator.Find(FontWeight.BOLD, FontLocator.Folders, FontLocator.FcMatch);
-        FontAtlasSize = FontAtlasSizeForWindow();
-        m_ownsRegular = TryLoadFont(regularPath, FontAtlasSize, out var regular);
-        m_ownsBold = TryLoadFont(boldPath, FontAtlasSize, out var bold);
+        if (m_bakeRegular == null) BeginFontBake();
+        var regularFace = m_bakeRegular!.GetAwaiter().GetResult();
+        var boldFace = m_bakeBold!.GetAwaiter().GetResult();
+        m_bakeRegular = m_bakeBold = null;
+        var regularPath = regularFace.Path;
+        var boldPath = boldFace.Path;
+        m_ownsRegular = TryLoadFont(regularFace, FontAtlasSize, out var regular);
+        m_ownsBold = TryLoadFont(boldFace, FontAtlasSize, out var bold);
         if (!m_ownsRegular && !m_ownsBold)
         {
             m_regular = m_bold = Rl.GetFontDefault();
@@ -246,23 +336,71 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         return FontAtlasSizeFor(Rl.GetMonitorWidth(monitor) * dpiScale, Rl.GetMonitorHeight(monitor) * dpiScale);
     }
 
+    /// <summary>
+    /// Pictures are drawn at most at their own size with the canvas at its reference resolution (1080 x 1920), so
+    /// the canvas letterboxed into the whole monitor is the largest any window there shows them: their textures are
+    /// painted at that share of their size, like the fonts, and at their full size from a 1080 x 1920 screen up.
+    /// </summary>
+    public static float PictureScaleFor(float monitorWidth, float monitorHeight)
+    {
+        float scale = MathF.Min(monitorWidth / Screen.ReferenceWidth, monitorHeight / Screen.ReferenceHeight);
+        if (!(scale > 0f) || float.IsInfinity(scale)) return 1f;
+        return Math.Clamp(scale, MinPictureScale, 1f);
+    }
+
+    /// <summary>Below this a picture's details would thin out; no desktop monitor comes near it.</summary>
+    public const float MinPictureScale = 0.25f;
+
+    private float m_pictureScale;
+
+    public float PictureScale
+    {
+        get
+        {
+            if (m_pictureScale > 0f) return m_pictureScale;
+            int monitor = Rl.GetCurrentMonitor();
+            var dpi = Rl.GetWindowScaleDPI();
+            float dpiScale = dpi.Y > 0f ? dpi.Y : 1f;
+            return m_pictureScale = PictureScaleFor(Rl.GetMonitorWidth(monitor) * dpiScale, Rl.GetMonitorHeight(monitor) * dpiScale);
+        }
+    }
+
     /// <summary>The size the fonts were baked at (0 until the first text).</summary>
     public int FontAtlasSize { get; private set; }
 
-    private static bool TryLoadFont(string? path, int atlasSize, out Font font)
+    /// <summary>The font of a baked face, its atlas made a texture here, on the thread that draws.</summary>
+    private static bool TryLoadFont(BakedFace face, int atlasSize, out Font font)
     {
         font = default;
-        if (path == null) return false;
-        font = Rl.LoadFontEx(path, atlasSize, Codepoints, Codepoints.Length);
+        if (face.Path == null) return false;
+        if (!face.Ok)
+        {
+            if (face.Glyphs != null) Rl.UnloadFontData(face.Glyphs, face.Count);
+            Log.Warning("RaylibBackend", "LoadFonts", $"Cannot load \"{face.Path}\"");
+            return false;
+        }
+        var texture = Rl.LoadTextureFromImage(face.Atlas);
+        Rl.UnloadImage(face.Atlas);
+        font = new Font
+        {
+            BaseSize = atlasSize,
+            GlyphCount = face.Count,
+            GlyphPadding = GLYPH_PADDING,
+            Texture = texture,
+            Recs = face.Recs,
+            Glyphs = face.Glyphs,
+        };
         // A file raylib cannot read leaves it with its built-in font or nothing at all.
         if (!Rl.IsFontValid(font) || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
         {
-            Log.Warning("RaylibBackend", "LoadFonts", $"Cannot load \"{path}\"");
+            Log.Warning("RaylibBackend", "LoadFonts", $"Cannot load \"{face.Path}\"");
+            Rl.UnloadFont(font);
             font = default;
             return false;
         }
-        // Bilinear between mipmap levels too: text drawn at a sixth of the atlas size keeps its thin strokes.
-        Rl.GenTextureMipmaps(ref font.Texture);
+        // Bilinear between mipmap levels too (uploaded with the atlas): text drawn at a sixth of the atlas size keeps its
+        // thin strokes.
+        if (font.Texture.Mipmaps <= 1) Rl.GenTextureMipmaps(ref font.Texture);
         Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }
@@ -285,6 +423,16 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
+        // Faces baked for a window that never drew text.
+        foreach (var bake in new[] { m_bakeRegular, m_bakeBold })
+        {
+            if (bake == null) continue;
+            var face = bake.GetAwaiter().GetResult();
+            if (face.Glyphs != null) Rl.UnloadFontData(face.Glyphs, face.Count);
+            if (face.Atlas.Data != null) Rl.UnloadImage(face.Atlas);
+        }
+        m_bakeRegular = m_bakeBold = null;
+        m_atlas.Dispose();
         if (m_ownsRegular) Rl.UnloadFont(m_regular);
         if (m_ownsBold) Rl.UnloadFont(m_bold);
         m_text.Clear();

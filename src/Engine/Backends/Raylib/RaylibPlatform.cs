@@ -117,6 +117,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (options.Resizable) Rl.SetWindowMinSize(MinimumWidth, MinimumHeight);
         SetTargetFrameRate(options.TargetFrameRate);
         m_backend = new RaylibBackend();
+        m_backend.BeginFontBake();
         return true;
     }
 

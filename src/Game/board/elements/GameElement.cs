@@ -83,7 +83,7 @@ public abstract class GameElement : Component, IMatrixObject, IPointerClickHandl
 
     public virtual void PlayAnimation(string name, bool loop, bool? flip = null)
     {
-        OnEffect("SetAnimation:" + name);
+        OnEffect(AnimationEffectId(name));
         var controller = AnimationController;
         if (controller == null || !controller.GameObject.ActiveInHierarchy) return;
         controller.PlayAnimation(name, loop);
@@ -93,13 +93,28 @@ public abstract class GameElement : Component, IMatrixObject, IPointerClickHandl
     /// <summary>Announces a presentation event; the card's cell travels with it as "MatrixPosition".</summary>
     public void OnEffect(string effectId, IDictionary<string, object>? args = null)
     {
-        args ??= new Dictionary<string, object>();
-        if (!args.ContainsKey("MatrixPosition")) args["MatrixPosition"] = MatrixPosition;
+        if (args == null)
+        {
+            // The card's own arguments, reused: effects read them while they play and keep none.
+            args = m_effectArgs ??= new Dictionary<string, object>(1);
+            if (m_boxedPosition == null || m_boxedAt != MatrixPosition) (m_boxedPosition, m_boxedAt) = (MatrixPosition, MatrixPosition);
+            args["MatrixPosition"] = m_boxedPosition;
+        }
+        else if (!args.ContainsKey("MatrixPosition")) args["MatrixPosition"] = MatrixPosition;
         m_effects.Clear();
         GameObject.CollectInChildren(m_effects);
         foreach (var e in m_effects) e.Play(effectId, args);
-        m_onEffectWasFiredSignal?.Fire(new OnEffectWasFiredSignal.Args(this, effectId, args));
+        if (m_onEffectWasFiredSignal is { ListenerCount: > 0 } fired) fired.Fire(new OnEffectWasFiredSignal.Args(this, effectId, args));
     }
+
+    private Dictionary<string, object>? m_effectArgs;
+    private object? m_boxedPosition;
+    private Vector2Int m_boxedAt;
+
+    // "SetAnimation:" and the name, made once per animation name instead of on every call.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_animationEffectIds = new(StringComparer.Ordinal);
+
+    private static string AnimationEffectId(string name) => s_animationEffectIds.GetOrAdd(name, static n => "SetAnimation:" + n);
 
     /// <summary>Chooses the card's look by its asset's name: animated when animation data exists, else the still picture.</summary>
     public void SetSkeletonOrRenderer(string assetName)

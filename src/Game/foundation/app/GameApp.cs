@@ -67,7 +67,10 @@ public sealed class GameApp : IDisposable
         World = new World(Seed) { IsHeadless = platform.IsHeadless };
         Control = new HostControl();
         var root = Path.Combine(AppContext.BaseDirectory, "Resources");
-        World.Resources = m_resources = new Resources(root, platform.IsHeadless ? null : platform.Renderer);
+        World.Resources = m_resources = new Resources(root, platform.IsHeadless ? null : platform.Renderer)
+        {
+            DataTypes = GameDataJson.Default,
+        };
         Render = new RenderSystem(platform.IsHeadless ? ApproximateTextMeasurer.Instance : new BackendTextMeasurer(platform.Renderer));
         m_startUp = StartUp().GetEnumerator();
         if (splash && platform.Draws && options.BotRuns <= 0)
@@ -110,11 +113,13 @@ public sealed class GameApp : IDisposable
         // The player's language is in the store; the first text measured bakes the backend's fonts.
         Store = PreferenceStore.Open(DataDir);
         Prefs = new GamePrefs(Store);
+        // The pictures are painted on worker threads while the fonts bake and the data loads here.
+        GameArt.Register(m_resources);
+        m_resources.PaintAhead(art);
         Render.Measurer?.Measure("Quorvath", 1f, FontWeight.BOLD);
         yield return ++done / steps;
         Data = m_preloaded ?? GameData.Load(m_resources);
         Flow = new GameFlow(World);
-        GameArt.Register(m_resources);
         yield return ++done / steps;
         foreach (var path in art)
         {
@@ -233,7 +238,7 @@ public sealed class GameApp : IDisposable
             Frames = frames,
             ScreenshotPath = m_options.ScreenshotPath,
             Control = Control,
-            PerFrame = new FrameHooks(BeforeStep: BeforeStep, AfterStep: AfterStep),
+            PerFrame = new FrameHooks(BeforeStep: BeforeStep, AfterStep: AfterStep, AfterDraw: AfterDraw),
         };
         var exit = GameHost.Run(World, Platform, options, Draw);
         if (m_options.DumpStatePath == null) return exit;
@@ -282,6 +287,21 @@ public sealed class GameApp : IDisposable
         if (!m_scripted.IsDone) return;
         if (m_scriptDoneFrame < 0) m_scriptDoneFrame = frame;
         if (frame - m_scriptDoneFrame >= HeadlessSettleFrames) Control.RequestQuit(0);
+    }
+
+    /// <summary>The line the start-up benchmark reads: the first stage's board laid out and taking input, drawn.</summary>
+    public const string IN_PLAY_MESSAGE = "First stage in play";
+
+    private bool m_inPlayLogged;
+
+    private void AfterDraw(long frame)
+    {
+        if (m_inPlayLogged || m_scripted == null || World.ActiveScene.Name != GameFlow.GAME_SCENE) return;
+        if (SceneContext.Of(World.ActiveScene)?.TryResolve<IScriptedInputTarget>() is not { AcceptsInput: true }) return;
+        m_inPlayLogged = true;
+        var peak = GameHost.PeakResidentMb() is { } mb ? $", peak resident {mb:0.0} MB" : "";
+        Log.Info(nameof(GameApp), nameof(Run),
+            $"{IN_PLAY_MESSAGE} {GameHost.MsSinceProcessStart():0} ms after the process started (frame {frame}{peak})");
     }
 
     private void WriteDump(string path)

@@ -67,7 +67,7 @@ public sealed class BoardDumpSection : IStateDumpSection
     {
         var cards = new JsonArray();
         foreach (var card in m_board.GameElements)
-            cards.Add(new JsonObject
+            cards.Add((JsonNode)new JsonObject
             {
                 ["x"] = card.MatrixPosition.x,
                 ["y"] = card.MatrixPosition.y,
@@ -159,7 +159,7 @@ public sealed class GoalsDumpSection : IStateDumpSection
         var goals = new JsonArray();
         var list = m_progression.Goals;
         for (int i = 0; i < list.Count; i++)
-            goals.Add(new JsonObject
+            goals.Add((JsonNode)new JsonObject
             {
                 ["type"] = TypeName(list[i].Type),
                 ["progress"] = list[i].DoneQuantity,

@@ -52,8 +52,13 @@ public static class StateDump
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var text = dump.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
-            File.WriteAllText(path, text);
+            var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) dump.WriteTo(writer);
+            using (var file = File.Create(path))
+            {
+                file.Write(buffer.WrittenSpan);
+                file.WriteByte((byte)'\n');
+            }
             return true;
         }
         catch (Exception e)

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Text;
 using Quorvath.Board;
 using Quorvath.Engine;
+using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.DI;
+using Quorvath.Engine.Host;
 using Quorvath.Engine.UI;
 using Quorvath.Progression;
 using Quorvath.Run;
@@ -32,6 +34,8 @@ public sealed class PlayTestBot
     private const int MAX_REPORTS_PER_RUN = 20;
     /// <summary>A run still going after this many taps cannot end: it is a finding, and the bot goes on to the next run.</summary>
     public const int MAX_TAPS_PER_RUN = 3000;
+    // No wait between a windowed bot's frames (a rate this high never holds a frame back).
+    private const int UNCAPPED_FRAME_RATE = 100_000;
 
     /// <summary>The taps a run may take before it counts as one that cannot end.</summary>
     public int MaxTapsPerRun { get; init; } = MAX_TAPS_PER_RUN;
@@ -105,8 +109,13 @@ public sealed class PlayTestBot
         var platform = m_app.Platform;
         var watch = Stopwatch.StartNew();
         Log.Info(nameof(PlayTestBot), nameof(Run), $"{m_runsWanted} runs from seed {m_seed}");
-        if (m_options.Moves.Count > 0 || m_options.Frames > 0 || m_options.DumpStatePath != null)
-            Log.Warning(nameof(PlayTestBot), nameof(Run), "--moves, --frames and --dump-state are not used with --bot: the bot chooses its own moves");
+        if (m_options.Moves.Count > 0 || m_options.Frames > 0 || m_options.DumpStatePath != null || m_options.ScreenshotPath != null)
+            Log.Warning(nameof(PlayTestBot), nameof(Run),
+                "--moves, --frames, --dump-state and --screenshot are not used with --bot: the bot chooses its own moves");
+        // In a window the bot draws every frame as fast as the window takes them; its steps stay the headless
+        // fixed ones, so it plays the very runs the headless bot plays.
+        if (platform.Draws) platform.SetTargetFrameRate(UNCAPPED_FRAME_RATE);
+        Action<Engine.Rendering.IRenderBackend> draw = backend => m_app.Render.DrawContents(m_world, backend);
 
         Guarded(() =>
         {
@@ -121,14 +130,28 @@ public sealed class PlayTestBot
             Guarded(() =>
             {
                 platform.PollInput(m_world.Input, m_world.Screen);
-                m_world.Step(platform.FrameDelta);
+                m_world.Step(HeadlessPlatform.FixedDelta);
+                if (platform.Draws) GameHost.Present(platform.Renderer, draw);
             }, "a frame");
             ReportErrorLines();
+            if (platform.ShouldClose)
+            {
+                Log.Info(nameof(PlayTestBot), nameof(Run), $"The window was closed after {m_runs} runs");
+                break;
+            }
         }
         watch.Stop();
 
         var summary = new BotSummary(m_runs, m_wins, m_deaths, m_moves, watch.Elapsed.TotalSeconds, m_maxStageLevel, m_errors, m_violations);
         Log.Info(nameof(PlayTestBot), nameof(Run), $"Done in {m_world.Time.FrameCount} frames: {summary.ToJsonLine()}");
+        if (platform.Draws && m_world.Resources is { } resources)
+        {
+            var (pictures, bytes) = resources.TextureFootprint();
+            var peak = GameHost.PeakResidentMb() is { } mb ? $"; peak resident {mb:0.0} MB" : "";
+            var heap = GC.GetGCMemoryInfo();
+            Log.Info(nameof(PlayTestBot), nameof(Run), $"{pictures} pictures in textures, {bytes / 1048576.0:0.0} MB of pixels; "
+                + $"managed heap {heap.HeapSizeBytes / 1048576.0:0.0} MB, {heap.TotalCommittedBytes / 1048576.0:0.0} MB committed{peak}");
+        }
         output.WriteLine(summary.ToJsonLine());
         output.Flush();
         return summary;

@@ -39,8 +39,10 @@ public sealed class SaveManager : ISaveManager, IInitializable, IDisposable
     {
         IncludeFields = true,
         MaxDepth = 32,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
+        TypeInfoResolver = SaveJson.Default.WithAddedModifier(FieldsOnly),
     };
+
+    private static JsonTypeInfo<PlayerData> RecordInfo => (JsonTypeInfo<PlayerData>)JsonOptions.GetTypeInfo(typeof(PlayerData));
 
     private static void FieldsOnly(JsonTypeInfo info)
     {
@@ -176,7 +178,7 @@ public sealed class SaveManager : ISaveManager, IInitializable, IDisposable
         PlayerData? record = null;
         try
         {
-            record = JsonSerializer.Deserialize<PlayerData>(json, JsonOptions);
+            record = JsonSerializer.Deserialize(json, RecordInfo);
             if (record == null) problem = "it is empty";
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
@@ -218,7 +220,7 @@ public sealed class SaveManager : ISaveManager, IInitializable, IDisposable
         return end < 0 ? message : message[..end];
     }
 
-    public static string Serialize(IPlayerData record) => JsonSerializer.Serialize((PlayerData)record, JsonOptions);
+    public static string Serialize(IPlayerData record) => JsonSerializer.Serialize((PlayerData)record, RecordInfo);
 
     public void SaveGame()
     {

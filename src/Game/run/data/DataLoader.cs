@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Quorvath.Board;
 using Quorvath.Engine;
 
@@ -17,12 +18,16 @@ internal sealed class DataLoader
     public const string LOG_CLASS = nameof(GameData);
     public const string LOG_OPERATION = "Load";
 
-    /// <summary>The resources' JSON settings, with enums by name (numbers still read) and the behaviour type anywhere in its object.</summary>
+    /// <summary>The resources' JSON settings, with enums by name (numbers still read) and the behaviour type anywhere
+    /// in its object, read through the generated readers of <see cref="GameDataJson"/>.</summary>
     public static readonly JsonSerializerOptions JsonOptions = new(Resources.JsonOptions)
     {
         AllowOutOfOrderMetadataProperties = true,
-        Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = GameDataJson.Default,
     };
+
+    /// <summary>The generated reader of a data class; throws NotSupportedException for a class the game does not read.</summary>
+    private static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)JsonOptions.GetTypeInfo(typeof(T));
 
     private static readonly JsonDocumentOptions s_documentOptions = new()
     {
@@ -45,7 +50,7 @@ internal sealed class DataLoader
         T? value;
         try
         {
-            value = JsonSerializer.Deserialize<T>(text, JsonOptions);
+            value = JsonSerializer.Deserialize(text, TypeInfo<T>());
         }
         catch (Exception e)
         {
@@ -87,12 +92,13 @@ internal sealed class DataLoader
                 return null;
             }
             var list = new List<T>();
+            var typeInfo = TypeInfo<T>();
             int index = 0;
             foreach (var element in document.RootElement.EnumerateArray())
             {
                 try
                 {
-                    var value = element.Deserialize<T>(JsonOptions);
+                    var value = element.Deserialize(typeInfo);
                     if (value != null) list.Add(value);
                     else Warn($"\"{path}\" entry {index} is empty; it is left out");
                 }
@@ -137,45 +143,51 @@ internal sealed class DataLoader
     /// <summary>
     /// Replaces nulls in the data fields of <paramref name="target"/> (and of the records it holds) by empty
     /// texts, empty lists and default records, and drops null entries of lists. Fields the data does not carry
-    /// (references resolved after loading) are left alone. Returns how many holes were filled.
+    /// (references resolved after loading) are left alone. Returns how many holes were filled. The fields are
+    /// those the generated readers know, so no class is looked into by reflection.
     /// </summary>
     public static int FillHoles(object target, int depth)
     {
         if (depth > 16) return 0;
+        var info = JsonOptions.GetTypeInfo(target.GetType());
+        if (info.Kind != JsonTypeInfoKind.Object) return 0;
         int holes = 0;
-        foreach (var field in target.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var field in info.Properties)
         {
-            if (field.IsInitOnly || field.IsDefined(typeof(JsonIgnoreAttribute))) continue;
-            var type = field.FieldType;
-            var value = field.GetValue(target);
+            if (field.AttributeProvider is not FieldInfo || field.Get == null || field.Set == null) continue;
+            var type = field.PropertyType;
+            var value = field.Get(target);
             if (type == typeof(string))
             {
                 if (value == null)
                 {
-                    field.SetValue(target, "");
+                    field.Set(target, "");
                     holes++;
                 }
             }
             else if (type.IsArray)
             {
-                var element = type.GetElementType()!;
                 if (value == null)
                 {
-                    field.SetValue(target, Array.CreateInstance(element, 0));
+                    field.Set(target, Array.CreateInstanceFromArrayType(type, 0));
                     holes++;
                     continue;
                 }
                 var array = (Array)value;
-                if (!element.IsValueType)
+                if (!type.GetElementType()!.IsValueType)
                 {
-                    var kept = new ArrayList();
+                    int kept = 0;
                     foreach (var item in array)
-                        if (item != null) kept.Add(item);
-                    if (kept.Count != array.Length)
+                        if (item != null) kept++;
+                    if (kept != array.Length)
                     {
-                        holes += array.Length - kept.Count;
-                        array = kept.ToArray(element);
-                        field.SetValue(target, array);
+                        holes += array.Length - kept;
+                        var packed = Array.CreateInstanceFromArrayType(type, kept);
+                        int at = 0;
+                        foreach (var item in array)
+                            if (item != null) packed.SetValue(item, at++);
+                        array = packed;
+                        field.Set(target, array);
                     }
                     foreach (var item in array) holes += FillNested(item!, depth);
                 }
@@ -184,7 +196,7 @@ internal sealed class DataLoader
             {
                 if (value == null)
                 {
-                    field.SetValue(target, Activator.CreateInstance(type));
+                    field.Set(target, JsonOptions.GetTypeInfo(type).CreateObject!());
                     holes++;
                     continue;
                 }
@@ -198,11 +210,11 @@ internal sealed class DataLoader
                 }
                 foreach (var item in list) holes += FillNested(item!, depth);
             }
-            else if (type.IsClass && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null)
+            else if (type.IsClass && !type.IsAbstract && JsonOptions.GetTypeInfo(type).CreateObject is { } create)
             {
                 if (value == null)
                 {
-                    field.SetValue(target, Activator.CreateInstance(type));
+                    field.Set(target, create());
                     holes++;
                 }
                 else holes += FillHoles(value, depth + 1);

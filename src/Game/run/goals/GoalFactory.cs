@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 
@@ -9,6 +10,7 @@ public sealed class GoalFactory : IFactory<GoalData, IGoal?>
     [Inject] private DiContainer m_container = null!;
 
     /// <summary>The goal class of a kind; none for a kind the game has no goal for.</summary>
+    [return: DynamicallyAccessedMembers(Injectable.MEMBERS)]
     public static Type? GoalClassOf(GoalType type) => type switch
     {
         GoalType.MOVE => typeof(MoveGoal),

@@ -13,7 +13,7 @@ public sealed class ScreensDumpSection : IStateDumpSection
     {
         if (ScreenManager.instance == null) return null;
         var screens = new JsonArray();
-        foreach (var screen in ScreenManager.Stack) screens.Add(screen.GetType().Name);
+        foreach (var screen in ScreenManager.Stack) screens.Add((JsonNode?)JsonValue.Create(screen.GetType().Name));
         return screens;
     }
 }
