@@ -26,6 +26,8 @@ public sealed class AppOptions
     public int? Act { get; private set; }
     public int? Stage { get; private set; }
     public bool SkipTutorials { get; private set; }
+    /// <summary>The testers' shortcuts (and later the debug panel); a player's build never reaches them.</summary>
+    public bool Debug { get; private set; }
     public IReadOnlyList<ScriptedMove> Moves { get; private set; } = Array.Empty<ScriptedMove>();
     public string? DumpStatePath { get; private set; }
     public int BotRuns { get; private set; }
@@ -33,7 +35,7 @@ public sealed class AppOptions
 
     public const string Usage =
         "usage: quorvath [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR] " +
-        "[--act A --stage S] [--skip-tutorials] [--moves LIST] [--dump-state FILE] [--bot RUNS]";
+        "[--act A --stage S] [--skip-tutorials] [--debug] [--moves LIST] [--dump-state FILE] [--bot RUNS]";
 
     /// <summary>Parses the command line; on a bad option or value returns null with one line saying which.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -69,6 +71,7 @@ public sealed class AppOptions
                     case "--act": o.Act = Int(1); break;
                     case "--stage": o.Stage = Int(1); break;
                     case "--skip-tutorials": o.SkipTutorials = true; break;
+                    case "--debug": o.Debug = true; break;
                     case "--moves": o.Moves = ParseMoves(Value()); break;
                     case "--dump-state": o.DumpStatePath = Path.GetFullPath(Value()); break;
                     case "--bot": o.BotRuns = Int(1); o.Headless = true; break;

@@ -213,7 +213,7 @@ public sealed partial class ShippedLocalizationTests
         return acts;
     }
 
-    // Every "NameKey" and "M_name" anywhere in the card data.
+    // Every "NameKey" and "M_name" anywhere in the card data, and every skill's name and description.
     private static List<string> NameKeysOfTheCardData()
     {
         var keys = new List<string>();
@@ -233,7 +233,8 @@ public sealed partial class ShippedLocalizationTests
         if (element.ValueKind != JsonValueKind.Object) return;
         foreach (var property in element.EnumerateObject())
         {
-            if (property.Name is "NameKey" or "M_name" && property.Value.ValueKind == JsonValueKind.String) keys.Add(property.Value.GetString()!);
+            if (property.Name is "NameKey" or "M_name" or "m_skillName" or "m_skillDescription" && property.Value.ValueKind == JsonValueKind.String)
+                keys.Add(property.Value.GetString()!);
             else Collect(property.Value, keys);
         }
     }

@@ -114,11 +114,12 @@ public sealed class GameApp : IDisposable
             new PlayerDataInstaller(Data),
             new ActsInstaller(Data),
             new CardsInstaller(Data),
+            new SkillTreeManagerInstaller(Data.Skills),
             new AudioInstaller(),
             new TutorialInstaller(),
             new SocialManagerInstaller(),
             new RewardManagerInstaller(),
-            new SceneFlowInstaller(Flow),
+            new SceneFlowInstaller(Flow, m_options.Debug),
         });
         Project.Start();
         Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();
