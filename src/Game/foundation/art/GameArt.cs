@@ -29,7 +29,11 @@ public static class GameArt
         "chest_shop", "friend_1_anna",
     };
 
-    public static readonly IReadOnlyList<string> IconNames = new[] { "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp" };
+    public static readonly IReadOnlyList<string> IconNames = new[]
+    {
+        "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp",
+        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade",
+    };
 
     /// <summary>Enemies and bosses of the first acts, painted at start-up with the rest.</summary>
     public static readonly IReadOnlyList<string> KnownCreatures = new[] { "enemy_3_girl", "enemy_charger" };
@@ -264,6 +268,14 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "dash": IconArt.Dash(p, b); break;
             case "knife": PieceArt.Knife(p, icon, shadow: false); break;
             case "xp": IconArt.Xp(p, b); break;
+            case "bag": IconArt.Bag(p, b); break;
+            case "clover": IconArt.Clover(p, b); break;
+            case "lock": IconArt.Lock(p, b); break;
+            case "arrow": IconArt.Arrow(p, b); break;
+            case "potion": PieceArt.Potion(p, icon, shadow: false); break;
+            case "bandage": PieceArt.Bandage(p, icon); break;
+            case "revive": PieceArt.Revive(p, icon); break;
+            case "grenade": PieceArt.Grenade(p, icon); break;
         }
     }
 
