@@ -107,7 +107,11 @@ public static class GameScene
         GenericScreen.Build(screenRoot.Screens, resources);
         RunEndScreensLayout.BuildGameOver(screenRoot.Screens, resources);
         RunEndScreensLayout.BuildLevelUp(screenRoot.Screens, resources);
+        ChestScreensLayout.BuildAll(screenRoot.Screens, resources);
+        screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
+        // The wallet shows over the chest screens only: hidden above the board until one asks for it.
+        UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: false);
         LoadingTransitionScreen.Build();
 
         SceneContext.Install(ctx, project, new IInstaller[]
@@ -115,6 +119,7 @@ public static class GameScene
             new GameInstaller(data, templates),
             new ExplosionInstaller(),
             new FloatingTextInstaller(),
+            new EquipmentScreensInstaller(inRun: true),
             new GameSceneInstaller(board, target, camera, hud.GetComponent<Canvas>()!, goalView, screens),
         }, c => c.Bind<IStage>().FromInstance(stage).AsSingle());
     }

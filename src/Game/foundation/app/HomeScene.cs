@@ -29,15 +29,23 @@ public static class HomeScene
         camera.BackgroundColor = GamePalette.Night;
         var canvas = Ui.Canvas("HomeCanvas", 0);
         HomePanel.Build(canvas.Transform, resources);
-        UICurrenciesBar.Build(canvas.Transform, resources);
+        HomeEquipmentEntry.Build(canvas.Transform, resources);
         var screenRoot = ScreenRoot.Create();
         GenericScreen.Build(screenRoot.Screens, resources);
+        EquipmentScreensLayout.BuildEquipment(screenRoot.Screens, resources);
+        EquipmentScreensLayout.BuildProfile(screenRoot.Screens, resources);
+        EquipmentScreensLayout.BuildUpgrade(screenRoot.Screens);
+        ChestScreensLayout.BuildAll(screenRoot.Screens, resources);
+        screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
+        // Above the screens, so coins, diamonds and keys stay in sight while the player spends them.
+        UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: true);
         LoadingTransitionScreen.Build();
         SceneContext.Install(ctx, project, new IInstaller[]
         {
             new ExplosionInstaller(),
             new FloatingTextInstaller(),
+            new EquipmentScreensInstaller(inRun: false),
             new HomeSceneInstaller(camera, canvas, screens),
         });
     }
