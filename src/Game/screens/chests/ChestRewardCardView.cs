@@ -18,7 +18,7 @@ public sealed class ChestRewardCardView : Component
     public const float TURN_SECONDS = 0.6f;
     public const float FLIGHT_SECONDS = 0.4f;
     /// <summary>The stand's scale at the end of the flight.</summary>
-    public float m_revealScale = 1.3f;
+    public float m_revealScale = 1.5f;
 
     [Inject(Optional = true)] private DebugOptions? m_debugOptions;
 
@@ -112,6 +112,8 @@ public sealed class ChestRewardCardView : Component
     public void PlayAnimation(Action? onComplete)
     {
         KillTweens(false);
+        // Read where the anchors stand now: the screen may have been scaled in since the tweens were built.
+        CreateTweeners();
         if (m_fromAnchor != null) Transform.Position = m_fromAnchor.Position;
         Grow = 0f;
         YRotation = 180f;

@@ -231,7 +231,7 @@ public sealed class ChestRewardScreen : UIScreen<IChestRewardScreenController>, 
         int columns = Math.Min(REVIEW_COLUMNS, count);
         int rows = (count + REVIEW_COLUMNS - 1) / REVIEW_COLUMNS;
         var area = m_cardReviewGrid.SizeDelta;
-        float scale = MathF.Min(0.8f, MathF.Min(area.X / (REVIEW_COLUMNS * CardScreenItem.WIDTH * 1.08f), area.Y / (rows * CardScreenItem.HEIGHT * 1.08f)));
+        float scale = MathF.Min(1f, MathF.Min(area.X / (columns * CardScreenItem.WIDTH * 1.08f), area.Y / (rows * CardScreenItem.HEIGHT * 1.08f)));
         float cellW = CardScreenItem.WIDTH * scale * 1.08f, cellH = CardScreenItem.HEIGHT * scale * 1.08f;
         for (int i = 0; i < count; i++)
         {
@@ -264,12 +264,12 @@ public sealed class ChestRewardScreen : UIScreen<IChestRewardScreenController>, 
                 break;
             case ChestPose.ZOOM:
                 t.TweenScale(0.55f, 0.3f).SetEase(Ease.OUT_CUBIC);
-                if (t.Rect is { } r) r.TweenAnchorPos(s_chestRest + new Vector2(0, -180), 0.3f).SetEase(Ease.OUT_CUBIC);
+                if (t.Rect is { } r) r.TweenAnchorPos(s_chestRest + new Vector2(0, -20), 0.3f).SetEase(Ease.OUT_CUBIC);
                 break;
         }
     }
 
-    private static readonly Vector2 s_chestRest = new(0, -470);
+    private static readonly Vector2 s_chestRest = new(0, -500);
 
     private void PulseGlow()
     {

@@ -84,7 +84,7 @@ public static class ChestScreensLayout
 
     public static ChestRewardScreen BuildReward(Transform screens, Resources? resources)
     {
-        var screen = ScreenRoot.NewScreen<ChestRewardScreen>(screens, nameof(ChestRewardScreen), new Color(20, 10, 18, 235));
+        var screen = ScreenRoot.NewScreen<ChestRewardScreen>(screens, nameof(ChestRewardScreen), new Color(24, 12, 22, 250));
         screen.screenAnimation = new ScreenAnimationScaling { showEase = Ease.OUT_CUBIC, showDuration = 0.25f, hideDuration = 0.2f };
         var c = screen.ScreenContainer.Transform;
 
@@ -93,14 +93,14 @@ public static class ChestScreensLayout
         reveal.GameObject.AddComponent<Button>().PressedScale = 1f;
         screen.m_openButton = reveal.GameObject.GetComponent<Button>();
 
-        var glow = Ui.Image(c, "Glow", new Vector2(900, 900), new Vector2(0, -420), ScreenPalette.Gold.WithAlpha(0.5f), resources?.LoadSprite("Effects/glow"));
+        var glow = Ui.Image(c, "Glow", new Vector2(900, 900), new Vector2(0, -450), ScreenPalette.Gold.WithAlpha(0.5f), resources?.LoadSprite("Effects/glow"));
         glow.RaycastTarget = false;
         screen.m_glow = glow;
-        screen.m_chestImage = Ui.Image(c, "Chest", new Vector2(520, 520), new Vector2(0, -470), Color.white);
+        screen.m_chestImage = Ui.Image(c, "Chest", new Vector2(520, 520), new Vector2(0, -500), Color.white);
         screen.m_chestImage.PreserveAspect = true;
         screen.m_chestImage.RaycastTarget = false;
 
-        screen.m_cardAnimationTarget = Ui.Rect(c, "CardTarget", new Vector2(10, 10), new Vector2(0, 300));
+        screen.m_cardAnimationTarget = Ui.Rect(c, "CardTarget", new Vector2(10, 10), new Vector2(0, 340));
         screen.m_cardContainer = Ui.Stretch(c, "CardLayer");
 
         var title = Ui.Rect(c, "CardTitle", new Vector2(960, 190), new Vector2(0, -120));

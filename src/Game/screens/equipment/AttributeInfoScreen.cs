@@ -207,7 +207,7 @@ public sealed class Tooltip : Component
         var rect = Ui.Rect(parent, "Tooltip", new Vector2(WIDTH, 200), Vector2.Zero);
         var tip = rect.GameObject.AddComponent<Tooltip>();
         Ui.Group(rect.GameObject).BlocksRaycasts = false;
-        tip.m_panel = Ui.Panel(rect.Transform, "Panel", new Vector2(WIDTH, 200), Vector2.Zero, new Color(40, 22, 34, 240), 26f);
+        tip.m_panel = Ui.Panel(rect.Transform, "Panel", new Vector2(WIDTH, 200), Vector2.Zero, new Color(40, 22, 34), 26f);
         tip.m_panel.RaycastTarget = false;
         tip.m_title = Ui.Label(rect.Transform, "Title", "", 38, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(WIDTH - 40, 56), Vector2.Zero);
         tip.m_title.Bold = true;
@@ -233,8 +233,14 @@ public sealed class CardHoverTooltip : Component
     {
         if (m_tooltip == null) return;
         var input = World.Input;
-        bool moved = false;
-        foreach (var e in input.PointerEvents) moved |= e.Kind == PointerEventKind.MOVE;
+        bool moved = false, pressed = false;
+        foreach (var e in input.PointerEvents)
+        {
+            moved |= e.Kind == PointerEventKind.MOVE;
+            pressed |= e.Kind == PointerEventKind.DOWN;
+        }
+        // A press means the player acts on the card: the tooltip steps aside.
+        if (pressed && m_tooltip.Subject is Card) m_tooltip.Hide();
         if (!moved) return;
         if (input.PointerHeld)
         {

@@ -21,37 +21,37 @@ public static class EquipmentScreensLayout
         Ui.Image(c, "Backdrop", new Vector2(1080, 1920), Vector2.Zero, new Color(46, 26, 40));
 
         // The title row, under the currencies bar.
-        Ui.Panel(c, "TitleBand", new Vector2(1040, 110), new Vector2(0, 735), ScreenPalette.Band, 36f);
-        var title = Ui.Label(c, "Title", "", 60, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(600, 90), new Vector2(0, 735));
+        Ui.Panel(c, "TitleBand", new Vector2(1040, 110), new Vector2(0, 690), ScreenPalette.Band, 36f);
+        var title = Ui.Label(c, "Title", "", 60, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(600, 90), new Vector2(0, 690));
         title.Bold = true;
         title.OutlineColor = ScreenPalette.Outline;
         title.OutlineWidth = 4f;
         title.AutoSize = true;
         title.AutoSizeMin = Ui.MinFontSize;
         title.SetKeyText("screen.equipment.title");
-        screen.m_playerLevelText = Ui.Label(c, "PlayerLevel", "", 36, ScreenPalette.Cream, TextAnchor.MIDDLE_LEFT, new Vector2(220, 70), new Vector2(-385, 735));
+        screen.m_playerLevelText = Ui.Label(c, "PlayerLevel", "", 36, ScreenPalette.Cream, TextAnchor.MIDDLE_LEFT, new Vector2(220, 70), new Vector2(-385, 690));
         screen.m_playerLevelText.Bold = true;
         screen.m_playerLevelText.AutoSize = true;
         screen.m_playerLevelText.AutoSizeMin = Ui.MinFontSize;
-        CloseButton(c, EquipmentScreen.CLOSE_BUTTON, new Vector2(455, 735));
+        CloseButton(c, EquipmentScreen.CLOSE_BUTTON, new Vector2(455, 690));
 
         // The set: helmet, armor and boots side by side, the accessory apart.
-        Ui.Panel(c, "SetPanel", new Vector2(1040, 330), new Vector2(0, 500), ScreenPalette.Panel, 36f);
+        Ui.Panel(c, "SetPanel", new Vector2(1040, 310), new Vector2(0, 470), ScreenPalette.Panel, 36f);
         var slots = new List<RectTransform>();
         foreach (var (category, x) in new[] { (CardCategory.HELMET, -390f), (CardCategory.ARMOR, -175f), (CardCategory.BOOTS, 40f), (CardCategory.ACCESSORY, 345f) })
         {
-            var slot = BuildSlot(c, category, new Vector2(x, 500), resources);
+            var slot = BuildSlot(c, category, new Vector2(x, 470), resources);
             if (category == CardCategory.ACCESSORY) screen.m_accessorieTargets = slot;
             else slots.Add(slot);
         }
         screen.m_equipmentTargets = slots.ToArray();
-        var divider = Ui.Image(c, "Divider", new Vector2(6, 270), new Vector2(193, 500), ScreenPalette.Band, null, ImageShape.ROUNDED);
+        var divider = Ui.Image(c, "Divider", new Vector2(6, 260), new Vector2(193, 470), ScreenPalette.Band, null, ImageShape.ROUNDED);
         divider.RaycastTarget = false;
 
         // The totals: four lines a row.
-        Ui.Panel(c, "TotalsPanel", new Vector2(1040, 290), new Vector2(0, 195), ScreenPalette.Panel, 36f);
+        Ui.Panel(c, "TotalsPanel", new Vector2(1040, 280), new Vector2(0, 165), ScreenPalette.Panel, 36f);
         var tooltipLayer = Ui.Stretch(c, "TooltipLayer");
-        var info = Ui.Rect(c, "Totals", new Vector2(1000, 260), new Vector2(0, 195)).GameObject.AddComponent<AttributeInfoScreen>();
+        var info = Ui.Rect(c, "Totals", new Vector2(1000, 260), new Vector2(0, 165)).GameObject.AddComponent<AttributeInfoScreen>();
         screen.m_attributeInfoScreen = info;
         var shown = AttributeInfoScreen.Shown;
         for (int i = 0; i < shown.Length; i++)
@@ -61,9 +61,9 @@ public static class EquipmentScreensLayout
         }
 
         // The collection, scrolled by dragging or by the wheel.
-        var bottom = Ui.Rect(c, "Bottom", new Vector2(1080, 1000), new Vector2(0, -455));
+        var bottom = Ui.Rect(c, "Bottom", new Vector2(1080, 990), new Vector2(0, -470));
         screen.m_bottomContainer = bottom.GameObject;
-        var scroll = Ui.ScrollView(bottom.Transform, "Collection", new Vector2(1060, 990), Vector2.Zero, new Vector2(1060, 1000));
+        var scroll = Ui.ScrollView(bottom.Transform, "Collection", new Vector2(1060, 980), Vector2.Zero, new Vector2(1060, 1000));
         screen.scrollRect = scroll;
         var content = scroll.Content!;
         (screen.m_bottomCardContainer, screen.m_foundText) = Group(content.Transform, "Found");
@@ -71,7 +71,7 @@ public static class EquipmentScreensLayout
         (screen.m_bottomLockedCardContainer, screen.m_lockedText) = Group(content.Transform, "Locked");
 
         // Use mode: the card being tried, and the two ways out.
-        var use = Ui.Rect(c, "UseMode", new Vector2(1080, 1000), new Vector2(0, -455));
+        var use = Ui.Rect(c, "UseMode", new Vector2(1080, 990), new Vector2(0, -470));
         screen.m_useContainer = use.GameObject;
         Ui.Panel(use.Transform, "Panel", new Vector2(1000, 960), Vector2.Zero, ScreenPalette.Panel, 44f);
         var hint = Ui.Label(use.Transform, "Hint", "", 44, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(900, 120), new Vector2(0, 380));
