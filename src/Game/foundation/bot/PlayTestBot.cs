@@ -395,7 +395,8 @@ public sealed class PlayTestBot
         m_gaveUp = false;
         m_phase = Phase.STARTING;
         m_waited = 0;
-        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} of {m_runsWanted}: run seed {m_runSeed}, act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount})");
+        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} of {m_runsWanted}: run seed {m_runSeed}, act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount}); "
+            + $"{record.SoftCurrency} coins, {record.HardCurrency} diamonds, {record.Keys} keys, {m_cards.Cards.Count(m_cards.IsUnlocked)} cards found");
     }
 
     private void CountLevel(bool won)

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Quorvath.Engine;
-using Quorvath.Engine.DI;
 using Quorvath.Engine.Tweening;
 using Quorvath.Progression;
-using Quorvath.Services;
 
 namespace Quorvath.Screens;
 
@@ -20,7 +18,8 @@ public sealed class ChestRewardCardView : Component
     /// <summary>The stand's scale at the end of the flight.</summary>
     public float m_revealScale = 1.5f;
 
-    [Inject(Optional = true)] private DebugOptions? m_debugOptions;
+    /// <summary>The testers' keys answer (the command line's <c>--debug</c>, handed over by the screen).</summary>
+    public bool m_debugKeys;
 
     public Transform? m_fromAnchor;
     public Transform? m_toAnchor;
@@ -143,7 +142,7 @@ public sealed class ChestRewardCardView : Component
 
     protected override void Update()
     {
-        if (m_debugOptions is not { Enabled: true }) return;
+        if (!m_debugKeys) return;
         var input = World.Input;
         if (input.WasKeyPressed(KeyCode.S)) PlayAnimation(null);
         if (input.WasKeyPressed(KeyCode.A)) StopAnimation();

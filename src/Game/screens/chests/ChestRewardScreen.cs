@@ -41,6 +41,7 @@ public sealed class ChestRewardScreen : UIScreen<IChestRewardScreenController>, 
     [Inject] private CardScreenItem.Factory m_cardScreenItemFactory = null!;
     [Inject] private TutorialManager m_tutorialManager = null!;
     [Inject(Optional = true)] private AudioManager? m_audioManager;
+    [Inject(Optional = true)] private DebugOptions? m_debugOptions;
 
     public Button? m_openButton;
     public Image? m_chestImage;
@@ -89,6 +90,7 @@ public sealed class ChestRewardScreen : UIScreen<IChestRewardScreenController>, 
         var item = m_cardScreenItemFactory.Create(null);
         item.Transform.SetParent(stand.Transform, false);
         m_cardView = stand.GameObject.AddComponent<ChestRewardCardView>();
+        m_cardView.m_debugKeys = m_debugOptions?.Enabled ?? false;
         if (m_chestImage != null && m_cardAnimationTarget != null) m_cardView.SetAnchor(m_chestImage.Transform, m_cardAnimationTarget.Transform);
         stand.Transform.LocalScale = Vector3.Zero;
     }

@@ -62,10 +62,8 @@ public sealed class ChestScreen : UIScreen<IChestScreenController>, ICancelableS
     {
         base.OnBeforeShow();
         var chest = screenController?.Chest;
-        // The first tutorial keeps the player on the way it teaches, unless that way is closed (no key, and not
-        // the diamonds to buy one): then leaving is the only way on.
         bool canPay = m_storageManager.HasKey() || m_storageManager.HasDiamond(m_gameSettings.KeyPrice);
-        m_destroyButton?.GameObject.SetActive(!m_tutorialManager.IsFirstTutorialActive || !canPay);
+        m_destroyButton?.GameObject.SetActive(ShowsDiscard(m_tutorialManager.IsFirstTutorialActive, canPay));
         m_openedChest = false;
         if (chest != null)
         {
@@ -80,6 +78,12 @@ public sealed class ChestScreen : UIScreen<IChestScreenController>, ICancelableS
         RefreshKeys();
         UICurrenciesBar.Instance?.Show();
     }
+
+    /// <summary>
+    /// Leaving the chest is offered except during the first tutorial, which keeps the player on the way it
+    /// teaches, unless that way is closed (no key, and not the diamonds to buy one): then leaving is the only way on.
+    /// </summary>
+    public static bool ShowsDiscard(bool firstTutorialActive, bool canPay) => !firstTutorialActive || !canPay;
 
     /// <summary>"chest.name.silver" and so on.</summary>
     public static string ChestNameKey(ChestType type) => "chest.name." + type.ToString().ToLowerInvariant();
