@@ -47,7 +47,7 @@ public sealed partial class ShippedLocalizationTests
         "button.collect", "button.confirm_equip", "button.great", "button.use", "button.confirm", "button.cancel",
         "screen.buy_key.title", "screen.buy_key.description", "screen.buy_key.buy", "screen.card.max", "screen.card.new",
         "screen.card.not_found", "screen.card_profile.bonuses", "screen.card_profile.next_upgrade", "screen.card_upgrade.title",
-        "screen.card_upgrade.level", "screen.chest.holds", "screen.chest.open_with_key", "screen.chest.buy_key", "screen.chest.leave",
+        "screen.card_upgrade.level", "screen.chest.holds", "screen.chest.open_with_key", "screen.chest.buy_key", "screen.chest.leave", "screen.chest.later",
         "screen.chest_reward.cards_left", "screen.chest_reward.you_got", "screen.equipment.title", "screen.equipment.try_on",
         "screen.home.equipment", "screen.home.chest",
     };

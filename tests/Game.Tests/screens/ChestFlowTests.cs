@@ -1,6 +1,5 @@
 using Quorvath.Board;
 using Quorvath.Engine;
-using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Prefs;
 using Quorvath.Engine.UI;
@@ -15,43 +14,29 @@ namespace Quorvath.Game.Tests.ScreenFlows;
 public sealed class ChestFlowTests : IDisposable
 {
     private readonly string m_dir = Path.Combine(Path.GetTempPath(), "quorvath-chest-flow-" + Guid.NewGuid().ToString("N"));
-    private GameApp? m_app;
-    private IDisposable? m_current;
+    private HeadlessApp? m_run;
 
     public void Dispose()
     {
-        m_current?.Dispose();
-        m_app?.Dispose();
+        m_run?.Dispose();
         try { Directory.Delete(m_dir, true); } catch (IOException) { }
     }
 
+    private GameApp App => m_run!.App;
+
     private GameApp Start(params string[] args)
     {
-        var options = AppOptions.Parse(args.Concat(new[] { "--headless", "--skip-tutorials" }).ToArray(), out var error) ?? throw new InvalidOperationException(error);
-        var platform = new HeadlessPlatform(draws: false);
-        Assert.True(platform.TryOpen(new Engine.Host.PlatformOptions(), out _));
-        m_app = new GameApp(options, m_dir, platform);
-        m_current = m_app.World.MakeCurrent();
-        m_app.StartFirstScene();
-        Until(() => m_app.World.ActiveScene.Name == GameFlow.GAME_SCENE && Board.AcceptsTaps);
-        return m_app;
+        m_run = new HeadlessApp(m_dir, args.Append("--skip-tutorials").ToArray());
+        Until(() => m_run.App.World.ActiveScene.Name == GameFlow.GAME_SCENE && Board.AcceptsTaps);
+        return m_run.App;
     }
 
-    private void Until(Func<bool> condition, int most = 900)
-    {
-        for (int i = 0; i < most && !condition(); i++) m_app!.World.Step(1f / 60f);
-        Assert.True(condition());
-    }
-
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) m_app!.World.Step(1f / 60f);
-    }
-
-    private DiContainer Scene => SceneContext.Of(m_app!.World.ActiveScene)!;
+    private void Until(Func<bool> condition, int most = 900) => m_run!.Until(condition, most);
+    private void Frames(int n) => m_run!.Frames(n);
+    private DiContainer Scene => SceneContext.Of(App.World.ActiveScene)!;
     private CardBoardManager Board => Scene.Resolve<CardBoardManager>();
-    private static T Screen<T>() where T : class => ScreenManager.GetScreen<T>(true)!;
-    private static bool Stands(IUIScreen screen) => screen.IsShown() && !screen.IsShowing();
+    private static T Screen<T>() where T : class => HeadlessApp.Screen<T>();
+    private static bool Stands(IUIScreen screen) => HeadlessApp.Stands(screen);
 
     /// <summary>A chest of <paramref name="type"/> put on the hero's right (or left), in place of what stood there; its cell.</summary>
     private Vector2Int PutChestNextToHero()
@@ -74,11 +59,11 @@ public sealed class ChestFlowTests : IDisposable
     /// <summary>The record as the disk holds it now, read the way a fresh start reads it.</summary>
     private PlayerData Saved()
     {
-        var store = PreferenceStore.Open(m_app!.DataDir);
+        var store = PreferenceStore.Open(App.DataDir);
         return SaveManager.Load(store.Obscured.GetString(Vault.PLAYER_DATA_PK, ""));
     }
 
-    private bool SavedFlag(string key) => PreferenceStore.Open(m_app!.DataDir).HasKey(key);
+    private bool SavedFlag(string key) => PreferenceStore.Open(App.DataDir).HasKey(key);
 
     [Fact]
     public void AnOpenedChestIsSavedWholeTheMomentItsRewardScreenOpensAndTheRevealOnlyShowsIt()
@@ -209,7 +194,7 @@ public sealed class ChestFlowTests : IDisposable
         var app = Start("--seed", "11", "--act", "3", "--stage", "2");
         var cell = PutChestNextToHero();
         // The biggest chest, made to spread its cards as wide as it can: 4 + 4 + 3 + 2 kinds.
-        var super = m_app!.Data.ChestList.GetChestByType(ChestType.SUPER_MAGICAL)!;
+        var super = App.Data.ChestList.GetChestByType(ChestType.SUPER_MAGICAL)!;
         foreach (var (row, spread) in super.m_chanceAndQuantityByRarities.Zip(new[] { 4, 4, 3, 2 }))
         {
             row.Chance = 1f;

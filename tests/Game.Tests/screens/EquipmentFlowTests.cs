@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvath.Engine;
-using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Prefs;
 using Quorvath.Engine.UI;
@@ -15,14 +14,14 @@ namespace Quorvath.Game.Tests.ScreenFlows;
 public sealed class EquipmentFlowTests : IDisposable
 {
     private readonly string m_dir = Path.Combine(Path.GetTempPath(), "quorvath-equipment-flow-" + Guid.NewGuid().ToString("N"));
-    private GameApp? m_app;
-    private IDisposable? m_current;
+    private HeadlessApp? m_run;
     private readonly List<bool> m_confirms = new();
+
+    private GameApp App => m_run!.App;
 
     public void Dispose()
     {
-        m_current?.Dispose();
-        m_app?.Dispose();
+        m_run?.Dispose();
         try { Directory.Delete(m_dir, true); } catch (IOException) { }
     }
 
@@ -42,36 +41,23 @@ public sealed class EquipmentFlowTests : IDisposable
         store.Obscured.SetInt(LoadManager.FIRST_PLAY_KEY, 1);
         Assert.True(store.Save());
 
-        var options = AppOptions.Parse(new[] { "--headless", "--seed", "3" }, out _)!;
-        var platform = new HeadlessPlatform(draws: false);
-        Assert.True(platform.TryOpen(new Engine.Host.PlatformOptions(), out _));
-        m_app = new GameApp(options, m_dir, platform);
-        m_current = m_app.World.MakeCurrent();
-        m_app.StartFirstScene();
-        Until(() => m_app.World.ActiveScene.Name == GameFlow.HOME_SCENE && UiQuery.FindButton(m_app.World, HomeEquipmentEntry.EQUIPMENT_BUTTON) != null);
-        m_app.Project.Container.Resolve<OnConfirmChangeEquipmentSignal>().Listen(a => m_confirms.Add(a.Changed));
+        m_run = new HeadlessApp(m_dir, "--seed", "3");
+        var app = m_run.App;
+        Until(() => app.World.ActiveScene.Name == GameFlow.HOME_SCENE && UiQuery.FindButton(app.World, HomeEquipmentEntry.EQUIPMENT_BUTTON) != null);
+        app.Project.Container.Resolve<OnConfirmChangeEquipmentSignal>().Listen(a => m_confirms.Add(a.Changed));
         Frames(30);
-        return m_app;
+        return app;
     }
 
-    private void Until(Func<bool> condition, int most = 900)
-    {
-        for (int i = 0; i < most && !condition(); i++) m_app!.World.Step(1f / 60f);
-        Assert.True(condition());
-    }
-
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) m_app!.World.Step(1f / 60f);
-    }
-
-    private ICardsManager Cards => m_app!.Project.Container.Resolve<ICardsManager>();
-    private static T Screen<T>() where T : class => ScreenManager.GetScreen<T>(true)!;
-    private static bool Stands(IUIScreen screen) => screen.IsShown() && !screen.IsShowing();
+    private void Until(Func<bool> condition, int most = 900) => m_run!.Until(condition, most);
+    private void Frames(int n) => m_run!.Frames(n);
+    private ICardsManager Cards => App.Project.Container.Resolve<ICardsManager>();
+    private static T Screen<T>() where T : class => HeadlessApp.Screen<T>();
+    private static bool Stands(IUIScreen screen) => HeadlessApp.Stands(screen);
 
     private void Press(string button)
     {
-        Assert.True(UiQuery.ClickButton(m_app!.World, button), $"no \"{button}\" to press");
+        Assert.True(UiQuery.ClickButton(App.World, button), $"no \"{button}\" to press");
         Frames(1);
     }
 

@@ -76,6 +76,8 @@ public sealed class ChestScreen : UIScreen<IChestScreenController>, ICancelableS
             if (m_chestImage != null) m_chestImage.Sprite = World.Resources?.LoadSprite(chest.m_closedImage);
         }
         RefreshKeys();
+        // Where nothing waits for the answer (a chest opened at home), leaving is only "not now".
+        m_destroyButton?.GetComponentInChildren<Label>()?.SetKeyText(screenController?.OnIgnoreChest == null ? "screen.chest.later" : "screen.chest.leave");
         UICurrenciesBar.Instance?.Show();
     }
 

@@ -18,19 +18,8 @@ public static class ChestScreensLayout
 
     public static ChestScreen BuildChest(Transform screens, Resources? resources)
     {
-        var screen = ScreenRoot.NewScreen<ChestScreen>(screens, nameof(ChestScreen), ScreenPalette.Dim);
-        screen.screenAnimation = new ScreenAnimationScaling { showEase = Ease.OUT_BACK, showDuration = 0.35f, hideDuration = 0.2f };
-        var c = screen.ScreenContainer.Transform;
-        var size = new Vector2(900, 1180);
-        Ui.Image(c, "Shadow", size, new Vector2(10, -14), ScreenPalette.Shadow, null, ImageShape.ROUNDED).CornerRadius = 44f;
-        var panel = Ui.Panel(c, "Panel", size, new Vector2(0, -40), ScreenPalette.Panel, 44f).Transform;
-        Ui.Panel(panel, "TitleBand", new Vector2(840, 140), new Vector2(0, 480), ScreenPalette.Band, 32f);
-        screen.m_titleText = Ui.Label(panel, "Title", "", 66, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(780, 120), new Vector2(0, 480));
-        screen.m_titleText.Bold = true;
-        screen.m_titleText.OutlineColor = ScreenPalette.Outline;
-        screen.m_titleText.OutlineWidth = 4f;
-        screen.m_titleText.AutoSize = true;
-        screen.m_titleText.AutoSizeMin = Ui.MinFontSize;
+        var (screen, panel) = ModalLayout.Modal<ChestScreen, IChestScreenController>(screens, new Vector2(900, 1180), -40f, 0.35f);
+        screen.m_titleText = ModalLayout.Title(panel, 840, 480, 66f, 140f);
 
         var glow = Ui.Image(panel, "Glow", new Vector2(620, 620), new Vector2(0, 190), ScreenPalette.Gold.WithAlpha(0.4f), resources?.LoadSprite("Effects/glow"));
         glow.RaycastTarget = false;
@@ -68,18 +57,12 @@ public static class ChestScreensLayout
             var colors = new[] { Progression.CardRarity.COMMON, Progression.CardRarity.RARE, Progression.CardRarity.EPIC };
             for (int i = 0; i < colors.Length; i++)
             {
-                var card = Ui.Panel(pill.Transform, "Card" + i, new Vector2(48, 66), new Vector2(-148 + i * 22, 0), AttributeText.RarityColor(colors[i]), 10f);
-                card.Transform.LocalRotation = 14f - i * 14f;
+                var card = Ui.Panel(pill.Transform, "Card" + i, new Vector2(44, 62), new Vector2(-158 + i * 28, i == 1 ? 4 : -2), AttributeText.RarityColor(colors[i]), 10f);
+                card.Transform.LocalRotation = 18f - i * 18f;
                 card.RaycastTarget = false;
             }
         }
-        var text = Ui.Label(pill.Transform, "Value", "", 48, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(230, 90), new Vector2(40, 0));
-        text.Bold = true;
-        text.OutlineColor = ScreenPalette.Outline;
-        text.OutlineWidth = 3f;
-        text.AutoSize = true;
-        text.AutoSizeMin = Ui.MinFontSize;
-        return text;
+        return Ui.Label(pill.Transform, "Value", "", 48, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(230, 90), new Vector2(40, 0)).Outlined().Fitted();
     }
 
     public static ChestRewardScreen BuildReward(Transform screens, Resources? resources)
@@ -105,26 +88,15 @@ public static class ChestScreensLayout
 
         var title = Ui.Rect(c, "CardTitle", new Vector2(960, 190), new Vector2(0, -120));
         screen.m_cardTitleContainer = title.GameObject;
-        screen.m_cardTitleText = Ui.Label(title.Transform, "Name", "", 62, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(940, 90), new Vector2(0, 30));
-        screen.m_cardTitleText.Bold = true;
-        screen.m_cardTitleText.OutlineColor = ScreenPalette.Outline;
-        screen.m_cardTitleText.OutlineWidth = 5f;
-        screen.m_cardTitleText.AutoSize = true;
-        screen.m_cardTitleText.AutoSizeMin = Ui.MinFontSize;
+        screen.m_cardTitleText = Ui.Label(title.Transform, "Name", "", 62, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(940, 90), new Vector2(0, 30)).Outlined(5f).Fitted();
         screen.m_cardRarityScreenItem = CardRarityScreenItem.Build(c, new Vector2(0, -190), 560f);
 
-        screen.m_hintText = Ui.Label(c, "Hint", "", 40, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(900, 70), new Vector2(0, -800));
-        screen.m_hintText.Bold = true;
-        screen.m_hintText.OutlineColor = ScreenPalette.Outline;
-        screen.m_hintText.OutlineWidth = 3f;
+        screen.m_hintText = Ui.Label(c, "Hint", "", 40, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(900, 70), new Vector2(0, -800)).Outlined();
 
         var review = Ui.Rect(c, "Review", new Vector2(1000, 1180), new Vector2(0, 260));
         screen.m_cardRewardReviewCanvasGroup = Ui.Group(review.GameObject);
         Ui.Panel(review.Transform, "Panel", new Vector2(1000, 1180), Vector2.Zero, ScreenPalette.Panel, 44f).RaycastTarget = false;
-        var got = Ui.Label(review.Transform, "Title", "", 60, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(900, 100), new Vector2(0, 510));
-        got.Bold = true;
-        got.OutlineColor = ScreenPalette.Outline;
-        got.OutlineWidth = 4f;
+        var got = Ui.Label(review.Transform, "Title", "", 60, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(900, 100), new Vector2(0, 510)).Outlined(4f);
         got.SetKeyText("screen.chest_reward.you_got");
         screen.m_cardReviewGrid = Ui.Rect(review.Transform, "Grid", new Vector2(960, 1000), new Vector2(0, -40));
 

@@ -390,23 +390,13 @@ public sealed class CardScreenItem : Component
         var band = Ui.Image(root.Transform, "LevelBand", new Vector2(212, 52), new Vector2(0, -92), AttributeText.LevelColor(CardRarity.COMMON), null, ImageShape.ROUNDED);
         band.CornerRadius = 18f;
         band.RaycastTarget = false;
-        var level = Ui.Label(band.Transform, "Level", "", 32, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(200, 48), Vector2.Zero);
-        level.Bold = true;
-        level.OutlineColor = ScreenPalette.Outline;
-        level.OutlineWidth = 3f;
-        level.AutoSize = true;
-        level.AutoSizeMin = Ui.MinFontSize;
+        var level = Ui.Label(band.Transform, "Level", "", 32, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(200, 48), Vector2.Zero).Outlined().Fitted();
 
         var info = Ui.Rect(root.Transform, "Info", new Vector2(212, 40), new Vector2(0, -139));
         var fill = HomePanel.Bar(info.Transform, "Progress", new Vector2(176, 38), new Vector2(-16, 0), s_barShort);
         fill.RaycastTarget = false;
         fill.Transform.Parent!.GameObject.GetComponent<Image>()!.RaycastTarget = false;
-        var value = Ui.Label(info.Transform, "Value", "", 28, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(170, 38), new Vector2(-16, 0));
-        value.Bold = true;
-        value.OutlineColor = ScreenPalette.Outline;
-        value.OutlineWidth = 3f;
-        value.AutoSize = true;
-        value.AutoSizeMin = Ui.MinFontSize;
+        var value = Ui.Label(info.Transform, "Value", "", 28, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(170, 38), new Vector2(-16, 0)).Outlined().Fitted();
         var arrow = Ui.Image(info.Transform, "Arrow", new Vector2(38, 38), new Vector2(88, 0), Color.white, resources?.LoadSprite("UI/arrow"));
         arrow.PreserveAspect = true;
         arrow.RaycastTarget = false;

@@ -41,13 +41,7 @@ public sealed class CardRarityScreenItem : Component
 
     private static Label Text(Transform parent, string name, Vector2 size, Vector2 position, Color color)
     {
-        var label = Ui.Label(parent, name, "", 38, color, TextAnchor.MIDDLE_CENTER, size, position);
-        label.Bold = true;
-        label.OutlineColor = ScreenPalette.Outline;
-        label.OutlineWidth = 3f;
-        label.AutoSize = true;
-        label.AutoSizeMin = Ui.MinFontSize;
-        return label;
+        return Ui.Label(parent, name, "", 38, color, TextAnchor.MIDDLE_CENTER, size, position).Outlined().Fitted();
     }
 }
 
@@ -137,12 +131,6 @@ public sealed class AttributeItem : Component
 
     private static Label Value(Transform parent, string name, Vector2 position, Color color)
     {
-        var label = Ui.Label(parent, name, "", 36, color, TextAnchor.MIDDLE_CENTER, new Vector2(120, 60), position);
-        label.Bold = true;
-        label.OutlineColor = ScreenPalette.Outline;
-        label.OutlineWidth = 3f;
-        label.AutoSize = true;
-        label.AutoSizeMin = Ui.MinFontSize;
-        return label;
+        return Ui.Label(parent, name, "", 36, color, TextAnchor.MIDDLE_CENTER, new Vector2(120, 60), position).Outlined().Fitted();
     }
 }

@@ -22,12 +22,7 @@ public static class EquipmentScreensLayout
 
         // The title row, under the currencies bar.
         Ui.Panel(c, "TitleBand", new Vector2(1040, 110), new Vector2(0, 690), ScreenPalette.Band, 36f);
-        var title = Ui.Label(c, "Title", "", 60, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(600, 90), new Vector2(0, 690));
-        title.Bold = true;
-        title.OutlineColor = ScreenPalette.Outline;
-        title.OutlineWidth = 4f;
-        title.AutoSize = true;
-        title.AutoSizeMin = Ui.MinFontSize;
+        var title = Ui.Label(c, "Title", "", 60, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(600, 90), new Vector2(0, 690)).Outlined(4f).Fitted();
         title.SetKeyText("screen.equipment.title");
         screen.m_playerLevelText = Ui.Label(c, "PlayerLevel", "", 36, ScreenPalette.Cream, TextAnchor.MIDDLE_LEFT, new Vector2(220, 70), new Vector2(-385, 690));
         screen.m_playerLevelText.Bold = true;
@@ -158,9 +153,7 @@ public static class EquipmentScreensLayout
             rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
             rect.AnchoredPosition = new Vector2(0, -40);
         }
-        header.Bold = true;
-        header.OutlineColor = ScreenPalette.Outline;
-        header.OutlineWidth = 3f;
+        header.Outlined();
         return (group, header);
     }
 
@@ -176,19 +169,8 @@ public static class EquipmentScreensLayout
 
     public static CardProfileScreen BuildProfile(Transform screens, Resources? resources)
     {
-        var screen = ScreenRoot.NewScreen<CardProfileScreen>(screens, nameof(CardProfileScreen), ScreenPalette.Dim);
-        screen.screenAnimation = new ScreenAnimationScaling { showEase = Ease.OUT_BACK, showDuration = 0.3f, hideDuration = 0.2f };
-        var c = screen.ScreenContainer.Transform;
-        var size = new Vector2(960, 1500);
-        Ui.Image(c, "Shadow", size, new Vector2(10, -14), ScreenPalette.Shadow, null, ImageShape.ROUNDED).CornerRadius = 44f;
-        var panel = Ui.Panel(c, "Panel", size, new Vector2(0, -30), ScreenPalette.Panel, 44f).Transform;
-        Ui.Panel(panel, "TitleBand", new Vector2(900, 130), new Vector2(0, 660), ScreenPalette.Band, 32f);
-        screen.m_title = Ui.Label(panel, "Title", "", 56, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(720, 110), new Vector2(-20, 660));
-        screen.m_title.Bold = true;
-        screen.m_title.OutlineColor = ScreenPalette.Outline;
-        screen.m_title.OutlineWidth = 4f;
-        screen.m_title.AutoSize = true;
-        screen.m_title.AutoSizeMin = Ui.MinFontSize;
+        var (screen, panel) = ModalLayout.Modal<CardProfileScreen, ICardProfileController>(screens, new Vector2(960, 1500), -30f);
+        screen.m_title = ModalLayout.Title(panel, 900, 660, 56f);
         CloseButton(panel, CardProfileScreen.CLOSE_BUTTON, new Vector2(400, 660));
 
         var holder = Ui.Rect(panel, "CardHolder", new Vector2(CardScreenItem.WIDTH, CardScreenItem.HEIGHT), new Vector2(-250, 380));
@@ -219,15 +201,9 @@ public static class EquipmentScreensLayout
         nextCost.AutoSize = true;
         nextCost.AutoSizeMin = Ui.MinFontSize;
         Ui.Image(costs.Transform, "Coin", new Vector2(60, 60), new Vector2(20, 0), Color.white, resources?.LoadSprite("UI/coin")).PreserveAspect = true;
-        screen.m_coinsQuantityTxt = Ui.Label(costs.Transform, "Coins", "", 42, Color.white, TextAnchor.MIDDLE_LEFT, new Vector2(150, 70), new Vector2(130, 0));
-        screen.m_coinsQuantityTxt.Bold = true;
-        screen.m_coinsQuantityTxt.OutlineColor = ScreenPalette.Outline;
-        screen.m_coinsQuantityTxt.OutlineWidth = 3f;
+        screen.m_coinsQuantityTxt = Ui.Label(costs.Transform, "Coins", "", 42, Color.white, TextAnchor.MIDDLE_LEFT, new Vector2(150, 70), new Vector2(130, 0)).Outlined();
         Ui.Image(costs.Transform, "Copies", new Vector2(46, 60), new Vector2(250, 0), AttributeText.RarityColor(CardRarity.UNCOMMON), null, ImageShape.PANEL).CornerRadius = 10f;
-        screen.m_copiesText = Ui.Label(costs.Transform, "CopiesCount", "", 42, Color.white, TextAnchor.MIDDLE_LEFT, new Vector2(130, 70), new Vector2(345, 0));
-        screen.m_copiesText.Bold = true;
-        screen.m_copiesText.OutlineColor = ScreenPalette.Outline;
-        screen.m_copiesText.OutlineWidth = 3f;
+        screen.m_copiesText = Ui.Label(costs.Transform, "CopiesCount", "", 42, Color.white, TextAnchor.MIDDLE_LEFT, new Vector2(130, 70), new Vector2(345, 0)).Outlined();
 
         screen.m_equipButton = Ui.Button(panel, CardProfileScreen.EQUIP_BUTTON, "", new Vector2(400, 140), new Vector2(-215, -620), CardProfileScreen.Blue);
         screen.m_equipButtonText = screen.m_equipButton.GameObject.GetComponentInChildren<Label>();
@@ -240,29 +216,16 @@ public static class EquipmentScreensLayout
 
     public static CardUpgradeScreen BuildUpgrade(Transform screens)
     {
-        var screen = ScreenRoot.NewScreen<CardUpgradeScreen>(screens, nameof(CardUpgradeScreen), ScreenPalette.Dim);
-        screen.screenAnimation = new ScreenAnimationScaling { showEase = Ease.OUT_BACK, showDuration = 0.35f, hideDuration = 0.2f };
-        var c = screen.ScreenContainer.Transform;
-        var size = new Vector2(920, 1340);
-        Ui.Image(c, "Shadow", size, new Vector2(10, -14), ScreenPalette.Shadow, null, ImageShape.ROUNDED).CornerRadius = 44f;
-        var panel = Ui.Panel(c, "Panel", size, Vector2.Zero, ScreenPalette.Panel, 44f).Transform;
+        var (screen, panel) = ModalLayout.Modal<CardUpgradeScreen, ICardUpgradeScreenController>(screens, new Vector2(920, 1340), 0f, 0.35f);
         var glow = Ui.Image(panel, "Glow", new Vector2(640, 640), new Vector2(0, 300), ScreenPalette.Gold.WithAlpha(0.35f),
             World.CurrentOrNull?.Resources?.LoadSprite("Effects/glow"));
         glow.RaycastTarget = false;
-        var headline = Ui.Label(panel, "Headline", "", 60, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(840, 90), new Vector2(0, 590));
-        headline.Bold = true;
-        headline.OutlineColor = ScreenPalette.Outline;
-        headline.OutlineWidth = 4f;
+        var headline = Ui.Label(panel, "Headline", "", 60, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(840, 90), new Vector2(0, 590)).Outlined(4f);
         headline.SetKeyText("screen.card_upgrade.title");
-        screen.m_titleText = Ui.Label(panel, "Title", "", 44, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(840, 70), new Vector2(0, 505));
+        screen.m_titleText = Ui.Label(panel, "Title", "", 44, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(840, 70), new Vector2(0, 505)).Fitted();
         screen.m_titleText.Bold = true;
-        screen.m_titleText.AutoSize = true;
-        screen.m_titleText.AutoSizeMin = Ui.MinFontSize;
         screen.m_cardContainer = Ui.Rect(panel, "CardStand", new Vector2(CardScreenItem.WIDTH * 1.15f, CardScreenItem.HEIGHT * 1.15f), new Vector2(0, 260));
-        screen.m_levelText = Ui.Label(panel, "Levels", "", 44, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(840, 70), new Vector2(0, 20));
-        screen.m_levelText.Bold = true;
-        screen.m_levelText.OutlineColor = ScreenPalette.Outline;
-        screen.m_levelText.OutlineWidth = 3f;
+        screen.m_levelText = Ui.Label(panel, "Levels", "", 44, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(840, 70), new Vector2(0, 20)).Outlined();
         var lines = new List<AttributeItem>();
         for (int i = 0; i < 5; i++)
         {

@@ -95,28 +95,14 @@ public sealed class BuyMissingItemScreen : UIScreen<IBuyMissingItemController>, 
 
     public static BuyMissingItemScreen Build(Transform screens, Resources? resources)
     {
-        var screen = ScreenRoot.NewScreen<BuyMissingItemScreen>(screens, nameof(BuyMissingItemScreen), ScreenPalette.Dim);
-        screen.screenAnimation = new ScreenAnimationScaling { showEase = Ease.OUT_BACK, showDuration = 0.3f, hideDuration = 0.2f };
-        var c = screen.ScreenContainer.Transform;
-        var size = new Vector2(860, 860);
-        Ui.Image(c, "Shadow", size, new Vector2(10, -14), ScreenPalette.Shadow, null, ImageShape.ROUNDED).CornerRadius = 44f;
-        var panel = Ui.Panel(c, "Panel", size, Vector2.Zero, ScreenPalette.Panel, 44f).Transform;
-        Ui.Panel(panel, "TitleBand", new Vector2(800, 140), new Vector2(0, 320), ScreenPalette.Band, 32f);
-        var title = Ui.Label(panel, "Title", "", 62, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(640, 120), new Vector2(-20, 320));
-        title.Bold = true;
-        title.OutlineColor = ScreenPalette.Outline;
-        title.OutlineWidth = 4f;
-        title.AutoSize = true;
-        title.AutoSizeMin = Ui.MinFontSize;
-        title.SetKeyText("screen.buy_key.title");
+        var (screen, panel) = ModalLayout.Modal<BuyMissingItemScreen, IBuyMissingItemController>(screens, new Vector2(860, 860));
+        ModalLayout.Title(panel, 800, 320, 62f, 140f).SetKeyText("screen.buy_key.title");
         EquipmentScreensLayout.CloseButton(panel, CLOSE_BUTTON, new Vector2(360, 320));
         var key = Ui.Image(panel, "Key", new Vector2(230, 230), new Vector2(0, 110), Color.white, resources?.LoadSprite("UI/key"));
         key.PreserveAspect = true;
         key.RaycastTarget = false;
-        var text = Ui.Label(panel, "Description", "", 42, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(760, 150), new Vector2(0, -90));
+        var text = Ui.Label(panel, "Description", "", 42, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(760, 150), new Vector2(0, -90)).Fitted();
         text.Wrap = true;
-        text.AutoSize = true;
-        text.AutoSizeMin = Ui.MinFontSize;
         text.SetKeyText("screen.buy_key.description");
 
         var buy = Ui.Button(panel, BUY_BUTTON, "", new Vector2(460, 150), new Vector2(0, -290), ScreenPalette.Teal);
@@ -125,10 +111,7 @@ public sealed class BuyMissingItemScreen : UIScreen<IBuyMissingItemController>, 
         label.Transform.Rect!.AnchoredPosition += new Vector2(-80, 0);
         label.Transform.Rect!.SizeDelta += new Vector2(-170, 0);
         Ui.Image(buy.Transform, "Diamond", new Vector2(70, 70), new Vector2(110, 8), Color.white, resources?.LoadSprite("UI/diamond")).PreserveAspect = true;
-        var price = Ui.Label(buy.Transform, "Price", "", 54, Color.white, TextAnchor.MIDDLE_LEFT, new Vector2(110, 80), new Vector2(200, 8));
-        price.Bold = true;
-        price.OutlineColor = Ui.OutlineColor;
-        price.OutlineWidth = 3f;
+        var price = Ui.Label(buy.Transform, "Price", "", 54, Color.white, TextAnchor.MIDDLE_LEFT, new Vector2(110, 80), new Vector2(200, 8)).Outlined();
         screen.m_buyButton = buy;
         screen.m_buyButtonText = price;
         return screen;
