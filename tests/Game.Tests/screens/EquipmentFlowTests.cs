@@ -198,5 +198,23 @@ public sealed class EquipmentFlowTests : IDisposable
         Assert.False(tooltip.IsShown);
     }
 
+    [Fact]
+    public void ACardWornAtHomeShapesTheHeroOfTheNextRun()
+    {
+        // The Acorn Cap at level 2: two more hit points.
+        var app = Home(0, Array.Empty<string>(), ("helmet_common_01", 1, 2));
+        OpenEquipment();
+        Press("Card_helmet_common_01");
+        Press(CardScreenItem.USE_BUTTON);
+        Press(EquipmentScreen.CONFIRM_BUTTON);
+        Press(EquipmentScreen.CLOSE_BUTTON);
+        Until(() => ScreenManager.Stack.Count == 0);
+        Press(UIPlayButton.BUTTON_NAME);
+        Until(() => app.World.ActiveScene.Name == GameFlow.GAME_SCENE
+            && SceneContext.Of(app.World.ActiveScene)?.TryResolve<Quorvath.Board.CardBoardManager>()?.PlayerElement != null);
+        var hero = SceneContext.Of(app.World.ActiveScene)!.Resolve<Quorvath.Board.CardBoardManager>().PlayerElement!;
+        Assert.Equal((12, 12), (hero.MaxHp, hero.HpPoints));
+    }
+
     private static string I18N(string key) => Services.I18N.Get(key);
 }

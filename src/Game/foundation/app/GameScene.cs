@@ -110,8 +110,9 @@ public static class GameScene
         ChestScreensLayout.BuildAll(screenRoot.Screens, resources);
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
-        // The wallet shows over the chest screens only: hidden above the board until one asks for it.
-        UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: false);
+        // The wallet shows over the chest screens only: hidden above the board until one asks for it (and without
+        // the free key's countdown, which a run has no time for).
+        UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: false, keyTimer: false);
         LoadingTransitionScreen.Build();
 
         SceneContext.Install(ctx, project, new IInstaller[]

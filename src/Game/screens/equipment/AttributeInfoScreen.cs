@@ -234,10 +234,11 @@ public sealed class CardHoverTooltip : Component
         if (m_tooltip == null) return;
         var input = World.Input;
         bool moved = false, pressed = false;
-        foreach (var e in input.PointerEvents)
+        var events = input.PointerEvents;
+        for (int i = 0; i < events.Count; i++)
         {
-            moved |= e.Kind == PointerEventKind.MOVE;
-            pressed |= e.Kind == PointerEventKind.DOWN;
+            moved |= events[i].Kind == PointerEventKind.MOVE;
+            pressed |= events[i].Kind == PointerEventKind.DOWN;
         }
         // A press means the player acts on the card: the tooltip steps aside.
         if (pressed && m_tooltip.Subject is Card) m_tooltip.Hide();

@@ -45,7 +45,7 @@ public sealed class UICurrenciesBar : Component
     }
 
     /// <summary>A bar of the three counters hung from the top of <paramref name="parent"/>, with the key timer under the keys.</summary>
-    public static UICurrenciesBar Build(Transform parent, Resources? resources, bool shownAtRest = true)
+    public static UICurrenciesBar Build(Transform parent, Resources? resources, bool shownAtRest = true, bool keyTimer = true)
     {
         var rect = Ui.Rect(parent, "CurrenciesBar", AnchorPreset.TOP_CENTER, new Vector2(1040, 130), new Vector2(0, -24));
         Ui.AddImage(rect, ScreenPalette.Dim, null, ImageShape.ROUNDED).CornerRadius = 40f;
@@ -56,8 +56,11 @@ public sealed class UICurrenciesBar : Component
         bar.m_coinIcon = Counter(rect.Transform, "Coins", resources?.LoadSprite("UI/coin"), -330, UICurrencyText.Currency.SOFT_CURRENCY);
         bar.m_diamondIcon = Counter(rect.Transform, "Diamonds", resources?.LoadSprite("UI/diamond"), 0, UICurrencyText.Currency.HARD_CURRENCY);
         bar.m_keyIcon = Counter(rect.Transform, "Keys", resources?.LoadSprite("UI/key"), 330, UICurrencyText.Currency.KEY_CURRENCY);
-        var timer = Ui.Label(rect.Transform, "KeyTimer", "", 30, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(300, 44), new Vector2(360, -88));
-        timer.GameObject.AddComponent<UIKeyTimer>();
+        if (keyTimer)
+        {
+            var timer = Ui.Label(rect.Transform, "KeyTimer", "", 30, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(300, 44), new Vector2(360, -88));
+            timer.GameObject.AddComponent<UIKeyTimer>();
+        }
         return bar;
     }
 
