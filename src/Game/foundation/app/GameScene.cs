@@ -107,7 +107,7 @@ public static class GameScene
         GenericScreen.Build(screenRoot.Screens, resources);
         RunEndScreensLayout.BuildGameOver(screenRoot.Screens, resources);
         RunEndScreensLayout.BuildLevelUp(screenRoot.Screens, resources);
-        ChestScreensLayout.BuildAll(screenRoot.Screens, resources);
+        ChestScreensLayout.AddAll(screenRoot, resources);
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
         // The wallet shows over the chest screens only: hidden above the board until one asks for it (and without

@@ -32,10 +32,11 @@ public static class HomeScene
         HomeEquipmentEntry.Build(canvas.Transform, resources);
         var screenRoot = ScreenRoot.Create();
         GenericScreen.Build(screenRoot.Screens, resources);
-        EquipmentScreensLayout.BuildEquipment(screenRoot.Screens, resources);
-        EquipmentScreensLayout.BuildProfile(screenRoot.Screens, resources);
-        EquipmentScreensLayout.BuildUpgrade(screenRoot.Screens);
-        ChestScreensLayout.BuildAll(screenRoot.Screens, resources);
+        // The equipment and chest screens are built the first time the player opens one.
+        screenRoot.AddLazy(screens => EquipmentScreensLayout.BuildEquipment(screens, resources));
+        screenRoot.AddLazy(screens => EquipmentScreensLayout.BuildProfile(screens, resources));
+        screenRoot.AddLazy(EquipmentScreensLayout.BuildUpgrade);
+        ChestScreensLayout.AddAll(screenRoot, resources);
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
         // Above the screens, so coins, diamonds and keys stay in sight while the player spends them.

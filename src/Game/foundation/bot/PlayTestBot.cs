@@ -54,6 +54,7 @@ public sealed class PlayTestBot
     // Presses at home since the last run (towards the chests and the equipment), and whether any changed the record.
     private int m_homeClicks;
     private bool m_homeActed;
+    private bool m_homeDone;
     /// <summary>Past this many presses at home the bot goes to play anyway (the home, not the game, is stuck).</summary>
     public const int MAX_HOME_CLICKS = 400;
 
@@ -226,8 +227,6 @@ public sealed class PlayTestBot
         {
             m_phase = Phase.TRAVELLING;
             m_waited = 0;
-            m_homeClicks = 0;
-            m_homeActed = false;
         }
         if (ImproveAtHome()) return;
         var button = UiQuery.FindButton(m_world, PLAY_BUTTON);
@@ -262,8 +261,10 @@ public sealed class PlayTestBot
     /// </summary>
     private bool ImproveAtHome()
     {
-        if (m_homeClicks >= MAX_HOME_CLICKS) return false;
+        if (m_homeDone || m_homeClicks >= MAX_HOME_CLICKS) return false;
         var press = BotScreens.HomeClick(m_cards, m_storage, m_app.Record, m_gameSettings);
+        // Nothing more to do on this visit: the rest of it only waits for the play button.
+        m_homeDone = press == null;
         if (press == null) return false;
         // A screen on its way in or out, or a button not there yet: wait, but not for ever.
         if (press.Length == 0 || !UiQuery.ClickButton(m_world, press))
@@ -395,6 +396,10 @@ public sealed class PlayTestBot
         m_gaveUp = false;
         m_phase = Phase.STARTING;
         m_waited = 0;
+        // The next visit home starts its presses afresh.
+        m_homeClicks = 0;
+        m_homeActed = false;
+        m_homeDone = false;
         Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} of {m_runsWanted}: run seed {m_runSeed}, act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount}); "
             + $"{record.SoftCurrency} coins, {record.HardCurrency} diamonds, {record.Keys} keys, {m_cards.Cards.Count(m_cards.IsUnlocked)} cards found");
     }

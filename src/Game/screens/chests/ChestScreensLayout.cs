@@ -9,11 +9,12 @@ namespace Quorvath.Screens;
 /// <summary>Builds the chest screen, the chest reward screen and the key prompt under a scene's screen root.</summary>
 public static class ChestScreensLayout
 {
-    public static void BuildAll(Transform screens, Resources? resources)
+    /// <summary>The three screens of a chest, each built the first time it is asked for (most runs find no chest).</summary>
+    public static void AddAll(ScreenRoot root, Resources? resources)
     {
-        BuildChest(screens, resources);
-        BuildReward(screens, resources);
-        BuyMissingItemScreen.Build(screens, resources);
+        root.AddLazy(screens => BuildChest(screens, resources));
+        root.AddLazy(screens => BuildReward(screens, resources));
+        root.AddLazy(screens => BuyMissingItemScreen.Build(screens, resources));
     }
 
     public static ChestScreen BuildChest(Transform screens, Resources? resources)
