@@ -33,7 +33,7 @@ public sealed class ChestRewardScreen : UIScreen<IChestRewardScreenController>, 
     public const string REVEAL_BUTTON = "RevealButton";
     public const string CLOSE_BUTTON = "CollectButton";
     public const string FORCE_EPIC_CARD_KEY = ChestRewards.FORCE_EPIC_CARD_KEY;
-    public const int REVIEW_COLUMNS = 5;
+    public const int REVIEW_COLUMNS = 4;
 
     [Inject] private IChestRewards m_chestRewards = null!;
     [Inject] private ICardsManager m_cardsManager = null!;
@@ -197,6 +197,8 @@ public sealed class ChestRewardScreen : UIScreen<IChestRewardScreenController>, 
             var item = m_cardScreenItemFactory.Create(null);
             if (m_cardReviewGrid != null) item.Transform.SetParent(m_cardReviewGrid.Transform, false);
             item.GameObject.Name = "Review" + m_cardScreenItems.Count;
+            // The review says what was won and how many: the copies towards an upgrade are the equipment's business.
+            item.HideProgress();
             item.GameObject.SetActive(false);
             m_cardScreenItems.Add(item);
         }
@@ -226,7 +228,7 @@ public sealed class ChestRewardScreen : UIScreen<IChestRewardScreenController>, 
         m_button?.GameObject.SetActive(true);
     }
 
-    /// <summary>Rows of up to five, centred, smaller as they grow more numerous.</summary>
+    /// <summary>Rows of up to four, centred, smaller as they grow more numerous.</summary>
     private void LayReview(int count)
     {
         if (m_cardReviewGrid == null || count == 0) return;

@@ -70,6 +70,7 @@ public sealed class CardScreenItem : Component
     private bool m_listening;
     private bool m_onBack;
     private Vector2 m_fullSize = new(WIDTH, HEIGHT);
+    private bool m_progressHidden;
 
     /// <summary>The card shown, once a parameter was given.</summary>
     public Card? Card { get; private set; }
@@ -298,7 +299,14 @@ public sealed class CardScreenItem : Component
     public void ShowButtons(bool show)
     {
         m_buttonsContainer?.SetActive(show);
-        if (m_cardScreenItemParam is not { ShowOnlyCardImage: true }) m_infoContainer?.SetActive(!show);
+        if (m_cardScreenItemParam is not { ShowOnlyCardImage: true }) m_infoContainer?.SetActive(!show && !m_progressHidden);
+    }
+
+    /// <summary>Leaves out the copies towards the next upgrade (a list that only says what was won).</summary>
+    public void HideProgress()
+    {
+        m_progressHidden = true;
+        m_infoContainer?.SetActive(false);
     }
 
     // ---- the "new" mark and the back --------------------------------------------------------------------
@@ -390,13 +398,13 @@ public sealed class CardScreenItem : Component
         var band = Ui.Image(root.Transform, "LevelBand", new Vector2(212, 52), new Vector2(0, -92), AttributeText.LevelColor(CardRarity.COMMON), null, ImageShape.ROUNDED);
         band.CornerRadius = 18f;
         band.RaycastTarget = false;
-        var level = Ui.Label(band.Transform, "Level", "", 32, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(200, 48), Vector2.Zero).Outlined().Fitted();
+        var level = Ui.Label(band.Transform, "Level", "", 40, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(200, 48), Vector2.Zero).Outlined().Fitted();
 
         var info = Ui.Rect(root.Transform, "Info", new Vector2(212, 40), new Vector2(0, -139));
         var fill = HomePanel.Bar(info.Transform, "Progress", new Vector2(176, 38), new Vector2(-16, 0), s_barShort);
         fill.RaycastTarget = false;
         fill.Transform.Parent!.GameObject.GetComponent<Image>()!.RaycastTarget = false;
-        var value = Ui.Label(info.Transform, "Value", "", 28, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(170, 38), new Vector2(-16, 0)).Outlined().Fitted();
+        var value = Ui.Label(info.Transform, "Value", "", 32, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(170, 40), new Vector2(-16, 0)).Outlined().Fitted();
         var arrow = Ui.Image(info.Transform, "Arrow", new Vector2(38, 38), new Vector2(88, 0), Color.white, resources?.LoadSprite("UI/arrow"));
         arrow.PreserveAspect = true;
         arrow.RaycastTarget = false;

@@ -10,8 +10,8 @@ namespace Quorvath.Screens;
 /// <summary>Builds the equipment screen, the card profile and the upgrade screen under a scene's screen root.</summary>
 public static class EquipmentScreensLayout
 {
-    private const float SLOT_WIDTH = 200f;
-    private const float SLOT_HEIGHT = 275f;
+    private const float SLOT_WIDTH = 220f;
+    private const float SLOT_HEIGHT = 302f;
 
     public static EquipmentScreen BuildEquipment(Transform screens, Resources? resources)
     {
@@ -31,22 +31,22 @@ public static class EquipmentScreensLayout
         CloseButton(c, EquipmentScreen.CLOSE_BUTTON, new Vector2(455, 690));
 
         // The set: helmet, armor and boots side by side, the accessory apart.
-        Ui.Panel(c, "SetPanel", new Vector2(1040, 310), new Vector2(0, 470), ScreenPalette.Panel, 36f);
+        Ui.Panel(c, "SetPanel", new Vector2(1040, 330), new Vector2(0, 465), ScreenPalette.Panel, 36f);
         var slots = new List<RectTransform>();
-        foreach (var (category, x) in new[] { (CardCategory.HELMET, -390f), (CardCategory.ARMOR, -175f), (CardCategory.BOOTS, 40f), (CardCategory.ACCESSORY, 345f) })
+        foreach (var (category, x) in new[] { (CardCategory.HELMET, -385f), (CardCategory.ARMOR, -155f), (CardCategory.BOOTS, 75f), (CardCategory.ACCESSORY, 375f) })
         {
-            var slot = BuildSlot(c, category, new Vector2(x, 470), resources);
+            var slot = BuildSlot(c, category, new Vector2(x, 465), resources);
             if (category == CardCategory.ACCESSORY) screen.m_accessorieTargets = slot;
             else slots.Add(slot);
         }
         screen.m_equipmentTargets = slots.ToArray();
-        var divider = Ui.Image(c, "Divider", new Vector2(6, 260), new Vector2(193, 470), ScreenPalette.Band, null, ImageShape.ROUNDED);
+        var divider = Ui.Image(c, "Divider", new Vector2(6, 280), new Vector2(225, 465), ScreenPalette.Band, null, ImageShape.ROUNDED);
         divider.RaycastTarget = false;
 
         // The totals: four lines a row.
-        Ui.Panel(c, "TotalsPanel", new Vector2(1040, 280), new Vector2(0, 165), ScreenPalette.Panel, 36f);
+        Ui.Panel(c, "TotalsPanel", new Vector2(1040, 270), new Vector2(0, 160), ScreenPalette.Panel, 36f);
         var tooltipLayer = Ui.Stretch(c, "TooltipLayer");
-        var info = Ui.Rect(c, "Totals", new Vector2(1000, 260), new Vector2(0, 165)).GameObject.AddComponent<AttributeInfoScreen>();
+        var info = Ui.Rect(c, "Totals", new Vector2(1000, 260), new Vector2(0, 160)).GameObject.AddComponent<AttributeInfoScreen>();
         screen.m_attributeInfoScreen = info;
         var shown = AttributeInfoScreen.Shown;
         for (int i = 0; i < shown.Length; i++)
@@ -56,9 +56,9 @@ public static class EquipmentScreensLayout
         }
 
         // The collection, scrolled by dragging or by the wheel.
-        var bottom = Ui.Rect(c, "Bottom", new Vector2(1080, 990), new Vector2(0, -470));
+        var bottom = Ui.Rect(c, "Bottom", new Vector2(1080, 970), new Vector2(0, -475));
         screen.m_bottomContainer = bottom.GameObject;
-        var scroll = Ui.ScrollView(bottom.Transform, "Collection", new Vector2(1060, 980), Vector2.Zero, new Vector2(1060, 1000));
+        var scroll = Ui.ScrollView(bottom.Transform, "Collection", new Vector2(1060, 960), Vector2.Zero, new Vector2(1060, 1000));
         screen.scrollRect = scroll;
         var content = scroll.Content!;
         (screen.m_bottomCardContainer, screen.m_foundText) = Group(content.Transform, "Found");
@@ -66,9 +66,9 @@ public static class EquipmentScreensLayout
         (screen.m_bottomLockedCardContainer, screen.m_lockedText) = Group(content.Transform, "Locked");
 
         // Use mode: the card being tried, and the two ways out.
-        var use = Ui.Rect(c, "UseMode", new Vector2(1080, 990), new Vector2(0, -470));
+        var use = Ui.Rect(c, "UseMode", new Vector2(1080, 970), new Vector2(0, -475));
         screen.m_useContainer = use.GameObject;
-        Ui.Panel(use.Transform, "Panel", new Vector2(1000, 960), Vector2.Zero, ScreenPalette.Panel, 44f);
+        Ui.Panel(use.Transform, "Panel", new Vector2(1000, 940), Vector2.Zero, ScreenPalette.Panel, 44f);
         var hint = Ui.Label(use.Transform, "Hint", "", 44, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(900, 120), new Vector2(0, 380));
         hint.Wrap = true;
         hint.AutoSize = true;
