@@ -136,6 +136,24 @@ public class GameDataTests
     }
 
     [Fact]
+    public void EveryShippedCardHasARowOfBonusesForEachLevelItsUpgradesReach()
+    {
+        _ = new World(1);
+        var (data, _) = Load(s_shippedRoot);
+
+        Assert.Equal(48, data.Cards.m_cards.Count);
+        foreach (var card in data.Cards.m_cards)
+        {
+            // m cost rows: upgrades from level 1 to m, the last level m + 1; its rows are levels 1 to m + 1.
+            var costs = data.CardsBalancing.m_costsByRarityAndLevel.Find(c => c.Rarity == card.Rarity)!.CostByLevel;
+            Assert.Equal(costs.Length + 1, card.m_attributesByLevel.Length);
+            // Each upgrade asks for more copies and more coins than the one before.
+            for (int i = 2; i < costs.Length; i++)
+                Assert.True(costs[i].Cards > costs[i - 1].Cards && costs[i].Coins > costs[i - 1].Coins, $"{card.Rarity} row {i}");
+        }
+    }
+
+    [Fact]
     public void ASkillThatNeedsAnUnknownSkillOrItselfNeedsNothing()
     {
         _ = new World(1);
