@@ -28,6 +28,8 @@ public sealed class AppOptions
     /// <summary>A stage level to play at once (<c>--level</c>).</summary>
     public int? Level { get; private set; }
     public bool SkipTutorials { get; private set; }
+    /// <summary>The testers' shortcuts (and later the debug panel); a player's build never reaches them.</summary>
+    public bool Debug { get; private set; }
     public IReadOnlyList<ScriptedMove> Moves { get; private set; } = Array.Empty<ScriptedMove>();
     public string? DumpStatePath { get; private set; }
     public int BotRuns { get; private set; }
@@ -41,7 +43,7 @@ public sealed class AppOptions
 
     public const string Usage =
         "usage: quorvath [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR] " +
-        "[--act A --stage S | --level L] [--skip-tutorials] [--moves LIST] [--dump-state FILE] [--bot RUNS] [--bot-window RUNS] " +
+        "[--act A --stage S | --level L] [--skip-tutorials] [--debug] [--moves LIST] [--dump-state FILE] [--bot RUNS] [--bot-window RUNS] " +
         "[--mute] [--render-sounds DIR]";
 
     /// <summary>Parses the command line; on a bad option or value returns null with one line saying which.</summary>
@@ -79,6 +81,7 @@ public sealed class AppOptions
                     case "--stage": o.Stage = Int(1); break;
                     case "--level": o.Level = Int(1); break;
                     case "--skip-tutorials": o.SkipTutorials = true; break;
+                    case "--debug": o.Debug = true; break;
                     case "--moves": o.Moves = ParseMoves(Value()); break;
                     case "--dump-state": o.DumpStatePath = Path.GetFullPath(Value()); break;
                     case "--bot": o.BotRuns = Int(1); o.Headless = true; o.BotWindow = false; break;

@@ -8,7 +8,7 @@ public class AppOptionsTests
         var o = AppOptions.Parse(new[]
         {
             "--headless", "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/q", "--act", "2", "--stage", "3",
-            "--skip-tutorials", "--moves", "up,Right,tap:1:2,ui:PlayButton", "--dump-state", "out.json", "--mute",
+            "--skip-tutorials", "--debug", "--moves", "up,Right,tap:1:2,ui:PlayButton", "--dump-state", "out.json", "--mute",
             "--render-sounds", "sounds",
         }, out var error);
         Assert.Null(error);
@@ -19,6 +19,7 @@ public class AppOptionsTests
         Assert.Equal("/tmp/q", o.DataDir);
         Assert.Equal((2, 3), (o.Act!.Value, o.Stage!.Value));
         Assert.True(o.SkipTutorials);
+        Assert.True(o.Debug);
         Assert.Equal(new[] { "up", "right", "tap:1:2", "ui:PlayButton" }, o.Moves.Select(m => m.ToString()));
         Assert.EndsWith("out.json", o.DumpStatePath);
         Assert.True(Path.IsPathRooted(o.DumpStatePath));

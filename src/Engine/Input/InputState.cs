@@ -5,7 +5,7 @@ namespace Quorvath.Engine;
 /// <summary>Keys the game reads. The backend maps its own key codes onto these.</summary>
 public enum KeyCode
 {
-    NONE, UP, DOWN, LEFT, RIGHT, W, A, S, D, ESCAPE, ENTER, SPACE, BACKSPACE, TAB, F1, F2, F3, F11, M, P, R,
+    NONE, UP, DOWN, LEFT, RIGHT, W, A, S, D, ESCAPE, ENTER, SPACE, BACKSPACE, TAB, F1, F2, F3, F11, M, P, R, Z,
 }
 
 public enum PointerEventKind { DOWN, UP, MOVE }

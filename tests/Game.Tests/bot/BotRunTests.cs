@@ -41,8 +41,14 @@ public sealed class BotRunTests : IDisposable
     {
         var first = Summary("--bot", "3", "--seed", "4");
         Assert.Equal(
-            new[] { "runs", "wins", "deaths", "moves", "seconds", "movesPerSecond", "maxStageLevel", "errors", "invariantViolations" },
+            new[] { "runs", "wins", "deaths", "moves", "seconds", "movesPerSecond", "maxStageLevel", "errors", "invariantViolations", "levels" },
             first.Select(p => p.Key));
+        // The table by stage level adds up to the runs and the wins, level by level from the first.
+        var levels = first["levels"]!.AsArray();
+        Assert.Equal((int)first["runs"]!, levels.Sum(l => (int)l!["runs"]!));
+        Assert.Equal((int)first["wins"]!, levels.Sum(l => (int)l!["wins"]!));
+        Assert.Equal(1, (int)levels[0]!["level"]!);
+        Assert.All(levels, l => Assert.Equal((double)l!["runs"]! / Math.Max(1, (int)l["wins"]!), (double)l["triesPerWin"]!, 2));
         Assert.Equal((3, 0, 0), ((int)first["runs"]!, (int)first["errors"]!, (int)first["invariantViolations"]!));
         Assert.Equal(3, (int)first["wins"]! + (int)first["deaths"]!);
         // The first stages are gentle: a fresh record gets past the first one.

@@ -40,7 +40,10 @@ public sealed class GoalsRunTests : IDisposable
         Assert.InRange(moves, 1, 4);
         Assert.Equal(new[] { ("MOVEMENTS", moves, 14, true), ("KILL_BOSS", 0, 1, false), ("END_STAGE", 0, 1, false) }, Goals(few));
 
-        var walk = string.Join(",", Enumerable.Repeat("up,down,up,down,left,right,left,right", 3).SelectMany(s => s.Split(',')).Take(20));
+        // The goal's chest lands in the hero's way on the 14th step: it is left where it stands.
+        var steps = Enumerable.Repeat("up,down,up,down,left,right,left,right", 3).SelectMany(s => s.Split(',')).Take(20).ToList();
+        steps.Insert(14, "ui:" + Screens.ChestScreen.DISCARD_BUTTON);
+        var walk = string.Join(",", steps);
         var many = Dump(stage.Concat(new[] { "--moves", walk }).ToArray());
         Assert.True((int)many["run"]!["moves"]! >= 14);
         Assert.Equal(new[] { ("MOVEMENTS", 14, 14, false), ("KILL_BOSS", 0, 1, true), ("END_STAGE", 0, 1, false) }, Goals(many));

@@ -44,6 +44,13 @@ public sealed partial class ShippedLocalizationTests
         "screen.run_end.defeat_body", "screen.run_end.next_stage", "screen.run_end.try_again",
         "screen.title.name", "screen.title.tagline", "screen.title.hero", "screen.title.foe", "screen.title.coins",
         "screen.title.how_to_play", "screen.title.quit", "screen.title.seed",
+        // the equipment, card and chest screens
+        "button.collect", "button.confirm_equip", "button.great", "button.use", "button.confirm", "button.cancel",
+        "screen.buy_key.title", "screen.buy_key.description", "screen.buy_key.buy", "screen.card.max", "screen.card.new",
+        "screen.card.not_found", "screen.card_profile.bonuses", "screen.card_profile.next_upgrade", "screen.card_upgrade.title",
+        "screen.card_upgrade.level", "screen.chest.holds", "screen.chest.open_with_key", "screen.chest.buy_key", "screen.chest.leave", "screen.chest.later",
+        "screen.chest_reward.cards_left", "screen.chest_reward.you_got", "screen.equipment.title", "screen.equipment.try_on",
+        "screen.home.equipment", "screen.home.chest",
     };
 
     // The fixed keys the game looks up as dialogues.
@@ -88,6 +95,8 @@ public sealed partial class ShippedLocalizationTests
         ["ui.hud.goal_walk"] = (2, new[] { 0, 1 }),
         ["screen.run_end.victory_body"] = (2, new[] { 0, 1 }),
         ["screen.title.seed"] = (1, new[] { 0 }),
+        ["screen.chest_reward.cards_left"] = (1, new[] { 0 }),
+        ["screen.card_upgrade.level"] = (2, new[] { 0, 1 }),
     };
 
     [GeneratedRegex(@"(?<!\{)\{(\d+)(?:[,:][^}]*)?\}")]
@@ -177,6 +186,7 @@ public sealed partial class ShippedLocalizationTests
         }
         expectedTexts.AddRange(Enum.GetValues<CardCategory>().Select(c => "screen.category." + c.ToString().ToLowerInvariant()));
         expectedTexts.AddRange(Enum.GetValues<CardRarity>().Select(r => "screen.rarity." + r.ToString().ToLowerInvariant()));
+        expectedTexts.AddRange(Enum.GetValues<ChestType>().Select(Screens.ChestScreen.ChestNameKey));
 
         var acts = ReadActs();
         for (int n = 1; n <= acts.Count; n++)
@@ -214,7 +224,7 @@ public sealed partial class ShippedLocalizationTests
         return acts;
     }
 
-    // Every "NameKey" and "M_name" anywhere in the card data.
+    // Every "NameKey" and "M_name" anywhere in the card data, and every skill's name and description.
     private static List<string> NameKeysOfTheCardData()
     {
         var keys = new List<string>();
@@ -234,7 +244,8 @@ public sealed partial class ShippedLocalizationTests
         if (element.ValueKind != JsonValueKind.Object) return;
         foreach (var property in element.EnumerateObject())
         {
-            if (property.Name is "NameKey" or "M_name" && property.Value.ValueKind == JsonValueKind.String) keys.Add(property.Value.GetString()!);
+            if (property.Name is "NameKey" or "M_name" or "m_skillName" or "m_skillDescription" && property.Value.ValueKind == JsonValueKind.String)
+                keys.Add(property.Value.GetString()!);
             else Collect(property.Value, keys);
         }
     }

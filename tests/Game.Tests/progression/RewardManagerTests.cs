@@ -131,4 +131,20 @@ public sealed class RewardManagerTests : IDisposable
     [InlineData(0, 3, 7, 0, false, "3h07m")]
     public void TheCountdownShowsTheTwoLargestUnits(int d, int h, int m, int s, bool space, string expected) =>
         Assert.Equal(expected, RewardManager.FormatTimeWithZeros(new TimeSpan(d, h, m, s).Ticks, space));
+
+    [Fact]
+    public void TheRewardQueueHoldsSkillPointsUntilTheyAreConsumed()
+    {
+        var rewards = Make();
+        Assert.False(rewards.HasRewardsToBeClaimed);
+        Assert.False(rewards.ConsumeSkillPoint());
+        rewards.LevelUp();
+        rewards.LevelUp();
+        Assert.Equal(2, rewards.SkillPointsQuantity());
+        Assert.True(rewards.HasRewardsToBeClaimed);
+        Assert.True(rewards.ConsumeSkillPoint());
+        Assert.True(rewards.ConsumeSkillPoint());
+        Assert.False(rewards.ConsumeSkillPoint());
+        Assert.Equal((0, false), (rewards.SkillPointsQuantity(), rewards.HasRewardsToBeClaimed));
+    }
 }

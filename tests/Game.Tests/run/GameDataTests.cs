@@ -111,6 +111,78 @@ public class GameDataTests
     }
 
     [Fact]
+    public void TheShippedSkillsFormATreeOfRisingPricesOverEveryTypeTheScreenShows()
+    {
+        _ = new World(1);
+        var (data, _) = Load(s_shippedRoot);
+
+        var skills = data.Skills.m_skills;
+        // The screen draws the types up to the diamond luck; each has a skill.
+        var shown = Enum.GetValues<CardAttribute>().Where(a => a <= CardAttribute.COIN_DROP).ToHashSet();
+        Assert.Equal(shown, skills.Select(s => s.SkillType).ToHashSet());
+        Assert.Contains(skills, s => s.SkillRequirement.Skill == null && s.IsOnLeft);
+        Assert.Contains(skills, s => s.SkillRequirement.Skill == null && !s.IsOnLeft);
+        foreach (var skill in skills)
+        {
+            Assert.True(skill.MaxQuantity >= 1, skill.Key);
+            Assert.Equal(skill.m_coinByLevel, skill.CostByLevel.Select(c => c.Coins));
+            for (int i = 1; i < skill.MaxQuantity; i++) Assert.True(skill.m_coinByLevel[i] > skill.m_coinByLevel[i - 1], skill.Key);
+            if (skill.SkillRequirement.Skill is not { } required) continue;
+            Assert.Contains(required, skills);
+            Assert.InRange(skill.SkillRequirement.Level, 1, required.MaxQuantity);
+        }
+        // More than roots: some skill opens only after one that itself needs another.
+        Assert.Contains(skills, s => s.SkillRequirement.Skill?.SkillRequirement.Skill != null);
+    }
+
+    [Fact]
+    public void EveryShippedCardHasARowOfBonusesForEachLevelItsUpgradesReach()
+    {
+        _ = new World(1);
+        var (data, _) = Load(s_shippedRoot);
+
+        Assert.Equal(48, data.Cards.m_cards.Count);
+        foreach (var card in data.Cards.m_cards)
+        {
+            // m cost rows: upgrades from level 1 to m, the last level m + 1; its rows are levels 1 to m + 1.
+            var costs = data.CardsBalancing.m_costsByRarityAndLevel.Find(c => c.Rarity == card.Rarity)!.CostByLevel;
+            Assert.Equal(costs.Length + 1, card.m_attributesByLevel.Length);
+            // Each upgrade asks for more copies and more coins than the one before.
+            for (int i = 2; i < costs.Length; i++)
+                Assert.True(costs[i].Cards > costs[i - 1].Cards && costs[i].Coins > costs[i - 1].Coins, $"{card.Rarity} row {i}");
+        }
+    }
+
+    [Fact]
+    public void ASkillThatNeedsAnUnknownSkillOrItselfNeedsNothing()
+    {
+        _ = new World(1);
+        const string skills = """
+            { "m_skills": [
+                { "m_skillKey": "a", "m_coinByLevel": [1, 2], "m_skillRequirement": { "m_skillKey": "c", "m_level": 1 } },
+                { "m_skillKey": "b", "m_coinByLevel": [1], "m_skillRequirement": { "m_skillKey": "a", "m_level": 1 } },
+                { "m_skillKey": "c", "m_coinByLevel": [-3], "m_skillRequirement": { "m_skillKey": "b", "m_level": 1 } },
+                { "m_skillKey": "d", "m_coinByLevel": [1], "m_skillRequirement": { "m_skillKey": "nobody", "m_level": 1 } },
+                { "m_skillKey": "d", "m_coinByLevel": [9] } ] }
+            """;
+        using var copy = new DamagedCopy(GameData.SKILLS_PATH, skills);
+
+        var (data, problems) = Load(copy.Root);
+
+        var tree = data.Skills.m_skills;
+        Assert.Equal(new[] { "a", "b", "c", "d" }, tree.Select(s => s.Key));
+        Assert.Null(tree[3].SkillRequirement.Skill);
+        Assert.Equal(1, tree[3].m_coinByLevel[0]);
+        Assert.Equal(0, tree[2].CostByLevel[0].Coins);
+        // The loop a → c → b → a is broken where it was first found; the rest of the chain stays.
+        Assert.Null(tree[0].SkillRequirement.Skill);
+        Assert.Same(tree[0], tree[1].SkillRequirement.Skill);
+        Assert.Same(tree[1], tree[2].SkillRequirement.Skill);
+        Assert.Equal(4, problems.Count);
+        Assert.All(problems, p => Assert.Contains($"\"{GameData.SKILLS_PATH}\"", p));
+    }
+
+    [Fact]
     public void TheShippedSingleAssetsAreNamedForTheirPictures()
     {
         _ = new World(1);
@@ -163,6 +235,8 @@ public class GameDataTests
         { GameData.POTION_PATH, "{ \"m_hpMin\": \"lots\" }" },
         { GameData.CARDS_BALANCING_PATH, null },
         { GameData.IMPRESSION_OF_CHALENGE_PATH, "" },
+        { GameData.SKILLS_PATH, null },
+        { GameData.SKILLS_PATH, "{ \"m_skills\": 3 }" },
     };
 
     [Theory]

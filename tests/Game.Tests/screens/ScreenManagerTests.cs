@@ -7,6 +7,39 @@ namespace Quorvath.Game.Tests.ScreenFramework;
 public sealed class ScreenManagerTests
 {
     private sealed class NeverBuiltScreen : RecordingScreen { }
+    private sealed class LaterScreen : RecordingScreen { }
+
+    [Fact]
+    public void ALazyScreenIsBuiltSetUpAndRegisteredTheFirstTimeItIsAskedFor()
+    {
+        int builds = 0;
+        List<string>? journal = null;
+        using var f = new ScreenFixture(root => root.AddLazy(screens =>
+        {
+            builds++;
+            var screen = ScreenRoot.NewScreen<LaterScreen>(screens, "Later");
+            screen.Journal = journal;
+            return screen;
+        }));
+        journal = f.Journal;
+
+        // Not there until asked for: nothing shown, nothing built.
+        Assert.Null(ScreenManager.GetScreen<LaterScreen>(false));
+        Assert.False(ScreenManager.IsShown<LaterScreen>());
+        Assert.Equal(0, builds);
+
+        var later = ScreenManager.GetScreen<LaterScreen>(true)!;
+        Assert.Equal(1, builds);
+        Assert.Same(f.Root.Screens, later.Transform.Parent);
+        Assert.False(later.GameObject.ActiveSelf);
+        Assert.Equal(new[] { "LaterScreen:OnInit" }, f.Journal);
+        later.Show(null, true);
+        f.Step(2);
+        Assert.Equal(new[] { "LaterScreen" }, f.Stack);
+        Assert.Same(later, ScreenManager.GetScreen<LaterScreen>(true));
+        Assert.Equal(1, builds);
+        Assert.Empty(f.Problems);
+    }
 
     [Fact]
     public void ScreensAreTheChildrenOfTheFirstChildAndABrokenOneIsStillRegisteredWithItsErrorLogged()

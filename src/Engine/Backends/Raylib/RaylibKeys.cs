@@ -13,7 +13,7 @@ internal static class RaylibKeys
         (KeyboardKey.Escape, KeyCode.ESCAPE), (KeyboardKey.Enter, KeyCode.ENTER), (KeyboardKey.KpEnter, KeyCode.ENTER),
         (KeyboardKey.Space, KeyCode.SPACE), (KeyboardKey.Backspace, KeyCode.BACKSPACE), (KeyboardKey.Tab, KeyCode.TAB),
         (KeyboardKey.F1, KeyCode.F1), (KeyboardKey.F2, KeyCode.F2), (KeyboardKey.F3, KeyCode.F3), (KeyboardKey.F11, KeyCode.F11),
-        (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P), (KeyboardKey.R, KeyCode.R),
+        (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P), (KeyboardKey.R, KeyCode.R), (KeyboardKey.Z, KeyCode.Z),
     };
 
     private static readonly KeyCode[] s_byCode = BuildByCode();

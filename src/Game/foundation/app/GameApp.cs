@@ -134,11 +134,12 @@ public sealed class GameApp : IDisposable
             new PlayerDataInstaller(Data, Prefs),
             new ActsInstaller(Data),
             new CardsInstaller(Data),
+            new SkillTreeManagerInstaller(Data.Skills),
             new AudioInstaller(m_audio),
             new TutorialInstaller(),
             new SocialManagerInstaller(),
             new RewardManagerInstaller(),
-            new SceneFlowInstaller(Flow),
+            new SceneFlowInstaller(Flow, m_options.Debug),
         });
         Project.Start();
         Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();

@@ -108,9 +108,14 @@ public static class GameScene
         GenericScreen.Build(screenRoot.Screens, resources);
         RunEndScreensLayout.BuildGameOver(screenRoot.Screens, resources);
         RunEndScreensLayout.BuildLevelUp(screenRoot.Screens, resources);
+        ChestScreensLayout.AddAll(screenRoot, resources);
+        screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
         // Over the goal bar, clear of the board.
         SaveNoticeBanner.Build(home: false, y: 640);
+        // The wallet shows over the chest screens only: hidden above the board until one asks for it (and without
+        // the free key's countdown, which a run has no time for).
+        UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: false, keyTimer: false);
         LoadingTransitionScreen.Build();
 
         SceneContext.Install(ctx, project, new IInstaller[]
@@ -118,6 +123,7 @@ public static class GameScene
             new GameInstaller(data, templates),
             new ExplosionInstaller(),
             new FloatingTextInstaller(),
+            new EquipmentScreensInstaller(inRun: true),
             new GameSceneInstaller(board, target, camera, hud.GetComponent<Canvas>()!, goalView, screens,
                 hud.GameObject.GetComponentInChildren<UIKnifeButton>(includeInactive: true)),
         }, c => c.Bind<IStage>().FromInstance(stage).AsSingle());

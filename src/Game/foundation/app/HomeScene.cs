@@ -29,17 +29,26 @@ public static class HomeScene
         camera.BackgroundColor = GamePalette.Night;
         var canvas = Ui.Canvas("HomeCanvas", 0);
         HomePanel.Build(canvas.Transform, resources);
-        UICurrenciesBar.Build(canvas.Transform, resources);
+        HomeEquipmentEntry.Build(canvas.Transform, resources);
         var screenRoot = ScreenRoot.Create();
         GenericScreen.Build(screenRoot.Screens, resources);
+        // The equipment and chest screens are built the first time the player opens one.
+        screenRoot.AddLazy(screens => EquipmentScreensLayout.BuildEquipment(screens, resources));
+        screenRoot.AddLazy(screens => EquipmentScreensLayout.BuildProfile(screens, resources));
+        screenRoot.AddLazy(EquipmentScreensLayout.BuildUpgrade);
+        ChestScreensLayout.AddAll(screenRoot, resources);
+        screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
         // Over the hero's arch, clear of the play button.
         SaveNoticeBanner.Build(home: true, y: -60);
+        // Above the screens, so coins, diamonds and keys stay in sight while the player spends them.
+        UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: true);
         LoadingTransitionScreen.Build();
         SceneContext.Install(ctx, project, new IInstaller[]
         {
             new ExplosionInstaller(),
             new FloatingTextInstaller(),
+            new EquipmentScreensInstaller(inRun: false),
             new HomeSceneInstaller(camera, canvas, screens),
         });
     }

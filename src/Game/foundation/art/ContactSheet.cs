@@ -98,6 +98,7 @@ public static class ContactSheet
     private static string Caption(string path)
     {
         if (GameArt.TryPieceName(path, out var name)) return name;
+        if (ChestArt.TryOpenName(path, out name)) return name + ChestArt.OPEN_SUFFIX;
         return path.Replace("GamePieces/trap/", "", StringComparison.Ordinal).Replace("Backgrounds/", "bg/", StringComparison.Ordinal);
     }
 

@@ -29,7 +29,11 @@ public static class GameArt
         "chest_shop", "friend_1_anna",
     };
 
-    public static readonly IReadOnlyList<string> IconNames = new[] { "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp" };
+    public static readonly IReadOnlyList<string> IconNames = new[]
+    {
+        "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp",
+        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade",
+    };
 
     /// <summary>Enemies and bosses of the first acts, painted at start-up with the rest.</summary>
     public static readonly IReadOnlyList<string> KnownCreatures = new[] { "enemy_3_girl", "enemy_charger" };
@@ -55,6 +59,7 @@ public static class GameArt
         for (var act = 1; act <= 4; act++) paths.Add("Backgrounds/board_" + act);
         foreach (var icon in IconNames) paths.Add("UI/" + icon);
         paths.Add(GLOW_PATH);
+        paths.AddRange(ChestArt.OpenPaths);
         return paths;
     }
 
@@ -77,10 +82,12 @@ public static class GameArt
 
     /// <summary>
     /// What the start paints before the first scene: every fixed picture but the floors of the acts after the first,
-    /// which the scene load that needs one paints behind its curtain, and the act-less floor nothing draws.
+    /// which the scene load that needs one paints behind its curtain, the act-less floor nothing draws, and the
+    /// opened chests, which the chest's own screen paints when it opens.
     /// </summary>
     public static IReadOnlyList<string> PreloadPaths { get; } =
-        FixedPaths.Where(p => !p.StartsWith("Backgrounds/board", StringComparison.Ordinal) || p == "Backgrounds/board_1").ToArray();
+        FixedPaths.Where(p => (!p.StartsWith("Backgrounds/board", StringComparison.Ordinal) || p == "Backgrounds/board_1")
+            && !ChestArt.TryOpenName(p, out _)).ToArray();
 
     /// <summary>Paints every picture of <see cref="PreloadPaths"/> now, so none is painted in the middle of play.</summary>
     public static void Preload(Resources resources)
@@ -126,7 +133,7 @@ public static class GameArt
 /// <summary>The one recipe behind <see cref="GameArt"/>: says which paths it paints and paints them.</summary>
 internal sealed class GameArtRecipe : IArtRecipe
 {
-    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, EQUIPMENT }
+    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, EQUIPMENT, CHEST_OPEN }
 
     public bool Handles(string path, out Vector2Int size)
     {
@@ -162,6 +169,7 @@ internal sealed class GameArtRecipe : IArtRecipe
             case Kind.BOARD: FrameArt.Board(p, image, act); break;
             case Kind.ICON: PaintIcon(p, image, box, name); break;
             case Kind.GLOW: IconArt.Glow(p, box); break;
+            case Kind.CHEST_OPEN: ChestArt.PaintOpen(p, box, name); break;
             case Kind.EQUIPMENT:
                 EquipmentArt.TryClassify(path[..^(flash ? GameArt.FLASH_SUFFIX.Length : 0)], out var design, out var body);
                 EquipmentArt.Paint(p, box, design, body);
@@ -179,6 +187,7 @@ internal sealed class GameArtRecipe : IArtRecipe
         if (path == "GamePieces/trap/trap_on") return Kind.TRAP_ON;
         if (path == "GamePieces/trap/trap_off") return Kind.TRAP_OFF;
         if (EquipmentArt.TryClassify(path, out _, out _)) return Kind.EQUIPMENT;
+        if (ChestArt.TryOpenName(path, out name)) return Kind.CHEST_OPEN;
         if (GameArt.TryPieceName(path, out name))
         {
             if (CreatureArt.IsCreature(name)) return Kind.CREATURE;
@@ -259,6 +268,14 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "dash": IconArt.Dash(p, b); break;
             case "knife": PieceArt.Knife(p, icon, shadow: false); break;
             case "xp": IconArt.Xp(p, b); break;
+            case "bag": IconArt.Bag(p, b); break;
+            case "clover": IconArt.Clover(p, b); break;
+            case "lock": IconArt.Lock(p, b); break;
+            case "arrow": IconArt.Arrow(p, b); break;
+            case "potion": PieceArt.Potion(p, icon, shadow: false); break;
+            case "bandage": PieceArt.Bandage(p, icon); break;
+            case "revive": PieceArt.Revive(p, icon); break;
+            case "grenade": PieceArt.Grenade(p, icon); break;
         }
     }
 

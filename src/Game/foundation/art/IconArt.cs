@@ -87,4 +87,51 @@ internal static class IconArt
         var c = b.At(0.5f, 0.5f);
         p.FillCircle(c, 0.5f * b.S, Paint.Radial(c, 0.5f * b.S, Color.white.WithAlpha(0.95f), Color.white.WithAlpha(0f)));
     }
+
+    /// <summary>A leather pouch tied at the neck, with a knife handle peeking out: the bag's room.</summary>
+    public static void Bag(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        var leather = new Color(168, 108, 64);
+        var handle = new Capsule(b.At(0.66f, 0.1f), b.At(0.58f, 0.34f), 0.05f * s);
+        p.Figure(handle, new Color(120, 80, 60), b.Style);
+        var body = Shapes.Union(new Ellipse(b.At(0.5f, 0.64f), new Vector2(0.36f * s, 0.3f * s)),
+            ArtKit.Poly(b.At(0.34f, 0.42f), b.At(0.66f, 0.42f), b.At(0.6f, 0.3f), b.At(0.4f, 0.3f)));
+        p.Figure(body, leather, b.Style with { Highlight = HighlightKind.BAND, HighlightAlpha = 0.35f });
+        p.Figure(new RoundedRect(b.Box(0.34f, 0.36f, 0.66f, 0.44f), 0.03f * s), Palette.Darken(leather, 0.3f), b.Flat);
+        p.FillCircle(b.At(0.5f, 0.66f), 0.07f * s, ArtPalette.Gold);
+        p.StrokeCircle(b.At(0.5f, 0.66f), 0.07f * s, MathF.Max(2f, s * 0.02f), Palette.Outline);
+    }
+
+    /// <summary>A four-leaf clover: luck, the badge of every drop bonus.</summary>
+    public static void Clover(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        var green = new Color(96, 176, 84);
+        p.StrokeLine(b.At(0.52f, 0.56f), b.At(0.66f, 0.92f), 0.09f * s, Palette.Outline);
+        p.StrokeLine(b.At(0.52f, 0.56f), b.At(0.66f, 0.92f), 0.05f * s, Palette.Darken(green, 0.2f));
+        IShape leaves = new Circle(b.At(0.5f, 0.3f), 0.17f * s);
+        foreach (var (x, y) in new[] { (0.28f, 0.5f), (0.72f, 0.5f), (0.5f, 0.7f) }) leaves = leaves.Union(new Circle(b.At(x, y), 0.17f * s));
+        p.Figure(leaves, green, b.Style with { Highlight = HighlightKind.BAND, HighlightAlpha = 0.4f });
+        p.FillCircle(b.At(0.5f, 0.5f), 0.05f * s, Palette.Darken(green, 0.3f));
+    }
+
+    /// <summary>A padlock: what a card still to be found shows.</summary>
+    public static void Lock(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        var shackle = new Ring(b.At(0.5f, 0.4f), 0.22f * s, 0.12f * s).Intersect(new RoundedRect(b.Box(0f, 0f, 1f, 0.46f)));
+        p.Figure(shackle, ArtKit.Steel, b.Style);
+        var body = new RoundedRect(b.Box(0.22f, 0.44f, 0.78f, 0.88f), 0.08f * s);
+        p.Figure(body, ArtPalette.Gold, b.Style with { Highlight = HighlightKind.BAND, HighlightAlpha = 0.4f });
+        p.FillCircle(b.At(0.5f, 0.62f), 0.06f * s, Palette.Outline);
+        p.FillTriangle(b.At(0.5f, 0.62f), b.At(0.45f, 0.76f), b.At(0.55f, 0.76f), Palette.Outline);
+    }
+
+    /// <summary>A fat green arrow pointing up: an upgrade is in reach. White-tinted it stays a plain arrow.</summary>
+    public static void Arrow(Painter p, ArtBox b)
+    {
+        var arrow = ArtKit.Poly(b.At(0.5f, 0.08f), b.At(0.9f, 0.5f), b.At(0.66f, 0.5f), b.At(0.66f, 0.9f), b.At(0.34f, 0.9f), b.At(0.34f, 0.5f), b.At(0.1f, 0.5f));
+        p.Figure(arrow, Color.white, b.Style with { OutlineWidth = MathF.Max(3f, b.S * 0.06f), Highlight = HighlightKind.NONE, ShadowAmount = 0.16f });
+    }
 }

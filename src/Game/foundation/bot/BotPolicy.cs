@@ -293,4 +293,38 @@ public static class BotPolicy
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return (long)(z ^ (z >> 31));
     }
+
+    /// <summary>
+    /// What an equipment card is worth to the bot at its level: hit points and shields first, then the dodge,
+    /// potions and knives, the drop luck, and a little for money.
+    /// </summary>
+    public static float CardWorth(ICardsManager cards, Card card)
+    {
+        float worth = 0f;
+        foreach (var info in cards.GetAttributes(card))
+            if (info != null) worth += AttributeWorth(info.AttributeType) * info.Value;
+        return worth;
+    }
+
+    private static float AttributeWorth(CardAttribute attribute) => attribute switch
+    {
+        CardAttribute.HP => 3f,
+        CardAttribute.INITIAL_SHIELD => 2.5f,
+        CardAttribute.BLOCK_BONUS => 2f,
+        CardAttribute.INITIAL_KNIFE => 2f,
+        CardAttribute.POTION_POINT => 1.5f,
+        CardAttribute.KNIFE_BONUS => 1.2f,
+        CardAttribute.BAG_CAPACITY => 0.8f,
+        CardAttribute.DECAPITATE => 0.35f,
+        CardAttribute.POTION_DROP or CardAttribute.SHIELD_DROP => 4f,
+        CardAttribute.KNIFE_DROP => 2f,
+        CardAttribute.REVIVE_DROP => 4f,
+        CardAttribute.GRENADE_DROP => 2f,
+        CardAttribute.BANDAGE_DROP => 1.5f,
+        CardAttribute.BANDAGE_HEALING => 1f,
+        CardAttribute.BANDAGE_EFFECT => 0.4f,
+        CardAttribute.COIN_POINT => 0.6f,
+        CardAttribute.COIN_DROP => 1f,
+        _ => 0f,
+    };
 }

@@ -56,14 +56,24 @@ public sealed class PlayTestBot
     private bool m_reporting;
 
     private int m_runs, m_wins, m_deaths, m_moves, m_errors, m_violations, m_maxStageLevel;
+    // Runs and wins by stage level.
+    private readonly SortedDictionary<int, (int runs, int wins)> m_levels = new();
+    // Presses at home since the last run (towards the chests and the equipment), and whether any changed the record.
+    private int m_homeClicks;
+    private bool m_homeActed;
+    private bool m_homeDone;
+    /// <summary>Past this many presses at home the bot goes to play anyway (the home, not the game, is stuck).</summary>
+    public const int MAX_HOME_CLICKS = 400;
 
     // The run under way.
     private Scene? m_scene;
     private CardBoardManager? m_board;
     private SessionManager? m_session;
     private BoardInputRouter? m_boardInput;
+    private IScreenStack? m_screens;
     private IStorageManager m_storage = null!;
     private GameSettings m_gameSettings = null!;
+    private ICardsManager m_cards = null!;
     private int m_revives;
     private int m_run;
     private bool m_runBegun;
@@ -106,6 +116,7 @@ public sealed class PlayTestBot
         using var capture = Log.CaptureOnThisThread(OnLogLine);
         m_storage = m_app.Project.Container.Resolve<IStorageManager>();
         m_gameSettings = m_app.Project.Container.Resolve<GameSettings>();
+        m_cards = m_app.Project.Container.Resolve<ICardsManager>();
         var platform = m_app.Platform;
         var watch = Stopwatch.StartNew();
         Log.Info(nameof(PlayTestBot), nameof(Run), $"{m_runsWanted} runs from seed {m_seed}");
@@ -142,7 +153,10 @@ public sealed class PlayTestBot
         }
         watch.Stop();
 
-        var summary = new BotSummary(m_runs, m_wins, m_deaths, m_moves, watch.Elapsed.TotalSeconds, m_maxStageLevel, m_errors, m_violations);
+        var summary = new BotSummary(m_runs, m_wins, m_deaths, m_moves, watch.Elapsed.TotalSeconds, m_maxStageLevel, m_errors, m_violations)
+        {
+            Levels = m_levels.Select(l => new LevelTries(l.Key, l.Value.runs, l.Value.wins)).ToList(),
+        };
         Log.Info(nameof(PlayTestBot), nameof(Run), $"Done in {m_world.Time.FrameCount} frames: {summary.ToJsonLine()}");
         if (platform.Draws && m_world.Resources is { } resources)
         {
@@ -152,6 +166,7 @@ public sealed class PlayTestBot
             Log.Info(nameof(PlayTestBot), nameof(Run), $"{pictures} pictures in textures, {bytes / 1048576.0:0.0} MB of pixels; "
                 + $"managed heap {heap.HeapSizeBytes / 1048576.0:0.0} MB, {heap.TotalCommittedBytes / 1048576.0:0.0} MB committed{peak}");
         }
+        Log.Info(nameof(PlayTestBot), nameof(Run), "By stage level:\n" + string.Join("\n", summary.LevelTable()));
         output.WriteLine(summary.ToJsonLine());
         output.Flush();
         return summary;
@@ -184,6 +199,17 @@ public sealed class PlayTestBot
                     m_phase = Phase.ENDING;
                     m_waited = 0;
                     goto case Phase.ENDING;
+                }
+                if (m_screens is { IsAnyScreenOpen: true } && BotScreens.ChestClick(m_storage, m_gameSettings) is { } press)
+                {
+                    // A chest found: opened (or left), every card revealed, collected; each press as a player's.
+                    if (UiQuery.ClickButton(m_world, press))
+                    {
+                        m_taps.Add("ui:" + press);
+                        m_waited = 0;
+                    }
+                    else if (++m_waited > MAX_SETTLE_FRAMES) Abandon($"no button named \"{press}\" on the chest screens within {MAX_SETTLE_FRAMES} frames");
+                    return;
                 }
                 if (m_boardInput is not { ReachesBoard: true })
                 {
@@ -232,6 +258,7 @@ public sealed class PlayTestBot
             m_phase = Phase.TRAVELLING;
             m_waited = 0;
         }
+        if (ImproveAtHome()) return;
         var button = UiQuery.FindButton(m_world, PLAY_BUTTON);
         if (button == null)
         {
@@ -242,14 +269,46 @@ public sealed class PlayTestBot
             }
             return;
         }
-        // The app's start may have led home: that run is under way already, from the record the start found.
+        // The app's start may have led home: that run is under way already, from the record the start found,
+        // unless the presses at home changed it (and drew the home chest's loot): then it starts from home.
         if (m_runBegun || m_run == 0) StartRun(null);
+        else if (m_homeActed)
+        {
+            m_start = null;
+            m_world.Random.Reseed(m_runSeed);
+        }
         button.Click();
         m_pressedPlay = true;
         // The click saved the record; the run starts from what is on disk now.
         m_start ??= RunStart.FromHome(m_app);
         m_phase = Phase.STARTING;
         m_waited = 0;
+    }
+
+    /// <summary>
+    /// One press at home towards a better hero (a chest opened, the best cards worn, worn cards upgraded); true
+    /// while there is more to do, false once every screen is closed again and the play button may be pressed.
+    /// </summary>
+    private bool ImproveAtHome()
+    {
+        if (m_homeDone || m_homeClicks >= MAX_HOME_CLICKS) return false;
+        var press = BotScreens.HomeClick(m_cards, m_storage, m_app.Record, m_gameSettings);
+        // Nothing more to do on this visit: the rest of it only waits for the play button.
+        m_homeDone = press == null;
+        if (press == null) return false;
+        // A screen on its way in or out, or a button not there yet: wait, but not for ever.
+        if (press.Length == 0 || !UiQuery.ClickButton(m_world, press))
+        {
+            if (++m_waited <= MAX_SETTLE_FRAMES) return true;
+            Violation($"at home, \"{(press.Length == 0 ? "a closing screen" : press)}\" did not come within {MAX_SETTLE_FRAMES} frames");
+            m_homeClicks = MAX_HOME_CLICKS;
+            return false;
+        }
+        m_waited = 0;
+        m_homeActed = true;
+        if (++m_homeClicks == MAX_HOME_CLICKS)
+            Violation($"the screens at home were still open after {MAX_HOME_CLICKS} presses (the last one: \"{press}\")");
+        return true;
     }
 
     /// <summary>
@@ -356,6 +415,7 @@ public sealed class PlayTestBot
         m_board = board;
         m_session = session;
         m_boardInput = boardInput;
+        m_screens = container.TryResolve<IScreenStack>();
         BeginRun(container.Resolve<IStage>());
         return true;
     }
@@ -374,7 +434,18 @@ public sealed class PlayTestBot
         m_progress = 0;
         m_phase = Phase.STARTING;
         m_waited = 0;
-        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} of {m_runsWanted}: run seed {m_runSeed}, act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount})");
+        // The next visit home starts its presses afresh.
+        m_homeClicks = 0;
+        m_homeActed = false;
+        m_homeDone = false;
+        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} of {m_runsWanted}: run seed {m_runSeed}, act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount}); "
+            + $"{record.SoftCurrency} coins, {record.HardCurrency} diamonds, {record.Keys} keys, {m_cards.Cards.Count(m_cards.IsUnlocked)} cards found");
+    }
+
+    private void CountLevel(bool won)
+    {
+        var (runs, wins) = m_levels.GetValueOrDefault(m_level);
+        m_levels[m_level] = (runs + 1, wins + (won ? 1 : 0));
     }
 
     private void EndRun(bool won)
@@ -382,6 +453,7 @@ public sealed class PlayTestBot
         m_runs++;
         if (won) m_wins++;
         else m_deaths++;
+        CountLevel(won);
         Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} {(won ? "won" : "fell")} on level {m_level} after {m_taps.Count} taps; replay with {ReplayArguments()}{ReplayCaveat()}");
         m_phase = m_runs >= m_runsWanted ? Phase.DONE : Phase.LEAVING;
         m_waited = 0;
@@ -397,6 +469,7 @@ public sealed class PlayTestBot
     private void GiveUp()
     {
         m_runs++;
+        if (m_runBegun) CountLevel(false);
         if (m_runs >= m_runsWanted)
         {
             m_phase = Phase.DONE;

@@ -25,6 +25,7 @@ public sealed class CardsInstaller(GameData data) : IInstaller
         container.Bind<ICardsManager>().To<CardsManager>().AsSingle();
         container.DeclareSignal<OnChangePlayerSetSignal>();
         container.Bind<CardsBalancing>().FromInstance(data.CardsBalancing).AsSingle();
+        container.Bind<IStateDumpSection>().To<EquipmentDumpSection>().AsSingle();
         s_diContainer = container;
     }
 }

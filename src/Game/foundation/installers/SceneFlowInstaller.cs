@@ -1,9 +1,14 @@
 using Quorvath.Engine.DI;
+using Quorvath.Services;
 
 namespace Quorvath.Foundation;
 
-/// <summary>The scene loader every scene's buttons and managers use to move between scenes.</summary>
-public sealed class SceneFlowInstaller(GameFlow flow) : IInstaller
+/// <summary>The scene loader every scene's buttons and managers use to move between scenes, and whether the testers' tools are on.</summary>
+public sealed class SceneFlowInstaller(GameFlow flow, bool debug = false) : IInstaller
 {
-    public void InstallBindings(DiContainer container) => container.Bind<GameFlow>().FromInstance(flow).AsSingle();
+    public void InstallBindings(DiContainer container)
+    {
+        container.Bind<GameFlow>().FromInstance(flow).AsSingle();
+        container.Bind<DebugOptions>().FromInstance(new DebugOptions(debug)).AsSingle();
+    }
 }

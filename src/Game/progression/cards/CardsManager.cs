@@ -21,6 +21,8 @@ public sealed class CardsManager : ICardsManager
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private IStorageManager m_storageManager = null!;
     [Inject] private OnChangePlayerSetSignal m_onChangePlayerSetSignal = null!;
+    // The skill tree's points add to the set's bonuses: play reads both through this one total.
+    [Inject(Optional = true)] private ISkillTreeManager? m_skillTreeManager;
 
     // The cost of an upgrade that cannot be had: no coins and no copies, and never affordable.
     private static readonly CostByLevel s_noCost = new();
@@ -83,7 +85,18 @@ public sealed class CardsManager : ICardsManager
         if (card != null) into.Add(card);
     }
 
+    /// <summary>
+    /// What the hero gets of <paramref name="attribute"/>: the equipped set's bonuses at their levels plus the skill
+    /// tree's points. Hit points and the starting shield never go below 0.
+    /// </summary>
     public float GetTotalCardBonus(CardAttribute attribute)
+    {
+        float x = GetEquipmentBonus(attribute) + (m_skillTreeManager?.GetTotalSkillBonus(attribute) ?? 0f);
+        return attribute is CardAttribute.HP or CardAttribute.INITIAL_SHIELD ? MathF.Max(0f, x) : x;
+    }
+
+    /// <summary>The equipped set's own sum of the attribute, skills aside (may be negative).</summary>
+    public float GetEquipmentBonus(CardAttribute attribute)
     {
         var set = m_playerData.PlayerSet;
         float x = 0f;
@@ -91,7 +104,7 @@ public sealed class CardsManager : ICardsManager
         x += SlotBonus(set.BootsKey, attribute);
         x += SlotBonus(set.HelmetKey, attribute);
         x += SlotBonus(set.AccessoryKey, attribute);
-        return attribute is CardAttribute.HP or CardAttribute.INITIAL_SHIELD ? MathF.Max(0f, x) : x;
+        return x;
     }
 
     /// <summary>What one slot's card gives at the player's level; an empty slot or a key the catalogue lacks gives 0.</summary>

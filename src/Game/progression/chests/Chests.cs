@@ -1,4 +1,5 @@
 using Quorvath.Board;
+using Quorvath.Engine;
 
 namespace Quorvath.Progression;
 
@@ -38,6 +39,60 @@ public sealed class Chest : DataAsset
         foreach (var row in m_chanceAndQuantityByRarities) if (row.Rarity == rarity) return row;
         return null;
     }
+
+    /// <summary>The copies an opening always yields: the smallest count of every rarity that is certain.</summary>
+    public int MinQuantityOfEquipments
+    {
+        get
+        {
+            int sum = 0;
+            foreach (var row in m_chanceAndQuantityByRarities)
+                if (row.Chance >= 1f) sum += Math.Max(0, row.MinCards);
+            return sum;
+        }
+    }
+
+    /// <summary>
+    /// The most copies one opening can yield: for every rarity that can come at all, the largest count the draw
+    /// gives (its top is never drawn, so one below it, or the smallest count when the two meet).
+    /// </summary>
+    public int MaxQuantityOfEquipments
+    {
+        get
+        {
+            int sum = 0;
+            foreach (var row in m_chanceAndQuantityByRarities)
+                if (row.Chance > 0f) sum += Math.Max(0, MostCopies(row));
+            return sum;
+        }
+    }
+
+    private static int MostCopies(ChanceAndQuantityByRarity row) => row.MaxCards > row.MinCards ? row.MaxCards - 1 : row.MinCards;
+
+    /// <summary>The loot's coins: a whole number from the chest's least to its most, both included.</summary>
+    public int RandomCoinsQuantity => World.Current.Random.Range(m_minCoinsQuantity, m_maxCoinsQuantity + 1);
+
+    /// <summary>
+    /// The copies of one rarity for one opening: when a roll in [0, 1] falls within the row's chance, a count from
+    /// its least up to (not including) its most; otherwise, or without a row, none. A chance of 0 never yields.
+    /// </summary>
+    public int GetRandomCardsQuantityByRarity(CardRarity rarity)
+    {
+        var row = GetChanceAndQuantityByRarity(rarity);
+        if (row == null) return 0;
+        var random = World.Current.Random;
+        float roll = random.Value;
+        if (row.Chance <= 0f || roll > row.Chance) return 0;
+        return Math.Max(0, random.Range(row.MinCards, row.MaxCards));
+    }
+
+    /// <summary>What one opening yields before its cards are chosen: the coins, then the copies of each rarity from common up.</summary>
+    public Loot GetLoot()
+    {
+        var loot = new Loot { ChestType = m_chestType, CoinsQuantity = RandomCoinsQuantity };
+        foreach (var rarity in Loot.RarityOrder) loot.CardsRarityQuantity[rarity] = GetRandomCardsQuantityByRarity(rarity);
+        return loot;
+    }
 }
 
 /// <summary>Every kind of chest.</summary>
@@ -68,6 +123,9 @@ public sealed class ChestList : DataAsset
 /// <summary>What one opening yields before its cards are chosen.</summary>
 public sealed class Loot
 {
+    /// <summary>The order an opening draws its rarities in.</summary>
+    public static readonly CardRarity[] RarityOrder = { CardRarity.COMMON, CardRarity.UNCOMMON, CardRarity.RARE, CardRarity.EPIC };
+
     public ChestType ChestType;
     public int CoinsQuantity;
     public Dictionary<CardRarity, int> CardsRarityQuantity = new();

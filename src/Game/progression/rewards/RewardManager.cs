@@ -15,11 +15,30 @@ public sealed class SystemWallClock : IWallClock
     public DateTime UtcNow => DateTime.UtcNow;
 }
 
-/// <summary>The free-key timer: while the player holds fewer keys than the cap, one is earned every interval.</summary>
+/// <summary>
+/// The free-key timer (while the player holds fewer keys than the cap, one is earned every interval) and the
+/// queue of pending rewards (skill points), which lives in memory only.
+/// </summary>
 public interface IRewardManager
 {
     /// <summary>When the next free key is due, in UTC ticks; −1 before the timer first runs.</summary>
     long TimeToEarnKey { get; }
+    /// <summary>The queue of pending rewards is not empty.</summary>
+    bool HasRewardsToBeClaimed { get; }
+    int SkillPointsQuantity();
+    /// <summary>Queues one skill point.</summary>
+    void LevelUp();
+    /// <summary>Takes the first queued skill point; false when there is none.</summary>
+    bool ConsumeSkillPoint();
+}
+
+/// <summary>A reward waiting to be claimed.</summary>
+public abstract class Reward
+{
+}
+
+public sealed class SkillPointReward : Reward
+{
 }
 
 /// <summary>
@@ -37,6 +56,28 @@ public sealed class RewardManager : IRewardManager, ITickable
     [Inject(Optional = true)] private IWallClock? m_clock;
 
     private long m_timeToEarnKey = -1;
+    private readonly List<Reward> m_rewards = new();
+
+    public bool HasRewardsToBeClaimed => m_rewards.Count > 0;
+
+    public int SkillPointsQuantity()
+    {
+        int n = 0;
+        foreach (var reward in m_rewards)
+            if (reward is SkillPointReward) n++;
+        return n;
+    }
+
+    public void LevelUp() => m_rewards.Add(new SkillPointReward());
+
+    public bool ConsumeSkillPoint()
+    {
+        int index = m_rewards.FindIndex(r => r is SkillPointReward);
+        if (index < 0) return false;
+        m_rewards.RemoveAt(index);
+        Log.Warning(nameof(RewardManager), nameof(ConsumeSkillPoint), "Skill point consumed");
+        return true;
+    }
 
     private DateTime Now => (m_clock ?? s_systemClock).UtcNow;
     private static readonly SystemWallClock s_systemClock = new();

@@ -34,6 +34,14 @@ public interface IGamePrefs
     /// <summary>The run's way home has glowed for the player once ("first_tutorial_done").</summary>
     bool HomeButtonGlowShown { get; set; }
 
+    /// <summary>The third stage's chest has given its forced rare card ("stage_3_forced_epic_card").</summary>
+    bool ForcedEpicCardGiven { get; set; }
+
+    /// <summary>The player has looked at an equipment card since finding it ("OldCard" + its key): its "new" mark is gone.</summary>
+    bool WasCardLookedAt(string cardKey);
+
+    void MarkCardLookedAt(string cardKey);
+
     /// <summary>When the next free key is due, in UTC ticks; null when none is stored or it cannot be read.</summary>
     long? NextKeyDueTicks { get; set; }
 
@@ -82,6 +90,8 @@ public sealed class GamePrefs : IGamePrefs
     public const string FIRST_TUTORIAL_DONE_KEY = "first_tutorial_done";
     public const string KEY_REWARD_BY_TIME = "key_reward_by_time";
     public const string PLAYER_DATA_PK = "player_data";
+    public const string FORCED_EPIC_CARD_KEY = "stage_3_forced_epic_card";
+    public const string OLD_CARD_KEY = "OldCard";
     public const string MUTED_SFX_KEY = "IsMutedSFX";
     public const string MUTED_MUSIC_KEY = "IsMutedMusic";
     public const string MASTER_VOLUME_KEY = "MasterVolume";
@@ -106,6 +116,16 @@ public sealed class GamePrefs : IGamePrefs
         Obscured.SetInt(FIRST_PLAY_KEY, 1);
         Obscured.SetBool(OLD_PLAYER_KEY, false);
     }
+
+    public bool ForcedEpicCardGiven
+    {
+        get => m_store.HasKey(FORCED_EPIC_CARD_KEY);
+        set => SetPresence(FORCED_EPIC_CARD_KEY, value, () => m_store.SetInt(FORCED_EPIC_CARD_KEY, 1));
+    }
+
+    public bool WasCardLookedAt(string cardKey) => Obscured.HasKey(OLD_CARD_KEY + cardKey);
+
+    public void MarkCardLookedAt(string cardKey) => Obscured.SetBool(OLD_CARD_KEY + cardKey, true);
 
     public bool EnemyFirstHitShown
     {

@@ -36,6 +36,7 @@ public sealed class GameData
     public const string CHESTS_PATH = "Data/Chests";
     public const string SUPER_MAGICAL_CHEST_PATH = "Data/SuperMagicalChest";
     public const string IMPRESSION_OF_CHALENGE_PATH = "Data/ImpressionOfChalenge";
+    public const string SKILLS_PATH = "Data/Skills";
     /// <summary>The binding id of the super magical chest in the game scene.</summary>
     public const string SUPER_MAGICAL_CHEST_ID = "SuperMagicalChest";
 
@@ -70,6 +71,8 @@ public sealed class GameData
     /// <summary>The super magical chest bound apart from the chest list (id "SuperMagicalChest").</summary>
     public Chest SuperMagicalChest { get; private set; } = null!;
     public ImpressionOfChalenge ImpressionOfChalenge { get; private set; } = null!;
+    /// <summary>The skill tree, its requirements found by key.</summary>
+    public Skills Skills { get; private set; } = null!;
 
     /// <summary>Every enemy asset by name (the acts' lists draw from these).</summary>
     public IReadOnlyDictionary<string, Enemy> Enemies => m_enemies;
@@ -105,6 +108,7 @@ public sealed class GameData
         data.LoadActs(loader);
         data.LoadBalancings(loader);
         data.LoadChests(loader);
+        data.LoadSkills(loader);
         return data;
     }
 
@@ -536,6 +540,76 @@ public sealed class GameData
         if (string.IsNullOrEmpty(super.name)) super.name = "chest_super_magical";
         CheckChest(super, SUPER_MAGICAL_CHEST_PATH);
         SuperMagicalChest = super;
+    }
+
+    // ---- skills ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The skill tree: a skill needs a key of its own (the first of a doubled key is kept); its charged prices are
+    /// its shown prices (one list in the data serves both); negative prices become 0; a requirement names another
+    /// skill of the tree by key, and one that names no skill, the skill itself or a skill that needs it back is
+    /// dropped, so no skill stays locked for ever. Without the file the tree is empty.
+    /// </summary>
+    private void LoadSkills(DataLoader loader)
+    {
+        var read = loader.Read<Skills>(SKILLS_PATH, "the skill tree is empty");
+        var skills = new Skills { name = string.IsNullOrEmpty(read?.name) ? "skills" : read!.name };
+        foreach (var skill in read?.m_skills ?? new List<Skill>())
+        {
+            if (string.IsNullOrEmpty(skill.m_skillKey)) DataLoader.Warn($"\"{SKILLS_PATH}\" has a skill without a key; it is left out");
+            else if (skills.Find(skill.m_skillKey) != null) DataLoader.Warn($"\"{SKILLS_PATH}\" names \"{skill.m_skillKey}\" twice; the first one is kept");
+            else
+            {
+                if (string.IsNullOrEmpty(skill.name)) skill.name = skill.m_skillKey;
+                CheckSkillPrices(skill);
+                skills.m_skills.Add(skill);
+            }
+        }
+        foreach (var skill in skills.m_skills)
+        {
+            var requirement = skill.m_skillRequirement;
+            if (string.IsNullOrEmpty(requirement.m_skillKey)) continue;
+            requirement.m_skill = skills.Find(requirement.m_skillKey);
+            if (requirement.m_skill == null)
+                DataLoader.Warn($"\"{SKILLS_PATH}\": \"{skill.Key}\" needs \"{requirement.m_skillKey}\", which is no skill; it needs nothing");
+        }
+        foreach (var skill in skills.m_skills)
+        {
+            if (skill.m_skillRequirement.m_skill == null || !NeedsItself(skill)) continue;
+            DataLoader.Warn($"\"{SKILLS_PATH}\": \"{skill.Key}\" needs itself through its requirements; it needs nothing");
+            skill.m_skillRequirement.m_skill = null;
+        }
+        Skills = skills;
+    }
+
+    private static void CheckSkillPrices(Skill skill)
+    {
+        bool negative = false;
+        for (int i = 0; i < skill.m_coinByLevel.Length; i++)
+            if (skill.m_coinByLevel[i] < 0)
+            {
+                skill.m_coinByLevel[i] = 0;
+                negative = true;
+            }
+        if (negative) DataLoader.Warn($"\"{SKILLS_PATH}\": \"{skill.Key}\" has negative prices; they became 0");
+        bool same = skill.m_costByLevel.Length == skill.m_coinByLevel.Length;
+        for (int i = 0; same && i < skill.m_coinByLevel.Length; i++) same = skill.m_costByLevel[i].Coins == skill.m_coinByLevel[i];
+        if (same) return;
+        if (skill.m_costByLevel.Length > 0)
+            DataLoader.Warn($"\"{SKILLS_PATH}\": \"{skill.Key}\" charges other prices than it shows; it charges the shown ones");
+        skill.m_costByLevel = skill.m_coinByLevel.Select(coins => new CostByLevel { Coins = coins }).ToArray();
+    }
+
+    /// <summary>True when walking the skill's requirements comes back to it.</summary>
+    private static bool NeedsItself(Skill skill)
+    {
+        var seen = new HashSet<Skill>();
+        for (var s = skill.m_skillRequirement.m_skill; s != null; s = s.m_skillRequirement.m_skill)
+        {
+            if (s == skill) return true;
+            if (!seen.Add(s)) return false;
+        }
+        return false;
     }
 
     /// <summary>A chest needs a row for every rarity and a weight of at least 0; a missing row yields no card of that rarity.</summary>

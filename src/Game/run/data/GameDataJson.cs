@@ -42,4 +42,6 @@ namespace Quorvath.Run;
 [JsonSerializable(typeof(Stages))]
 [JsonSerializable(typeof(ChestList))]
 [JsonSerializable(typeof(Chest))]
+[JsonSerializable(typeof(Skills))]
+[JsonSerializable(typeof(Skill))]
 internal sealed partial class GameDataJson : JsonSerializerContext;

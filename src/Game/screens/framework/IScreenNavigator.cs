@@ -9,6 +9,9 @@ public interface IScreenNavigator
     /// <summary>The scene's screen of type T, or null (with a warning) when the scene has none.</summary>
     T? GetScreen<T>() where T : class;
 
+    /// <summary>True while the scene's screen of type T is shown (never builds it).</summary>
+    bool IsShown<T>() where T : class;
+
     /// <summary>Hides every open screen without animation; they leave the stack a frame later.</summary>
     void CloseOpenedScreens();
 }

@@ -24,6 +24,7 @@ public sealed class ScreenManager : Component, IScreenStack, IScreenNavigator
     private static readonly ConditionalWeakTable<World, ScreenManager> s_instances = new();
 
     private readonly Dictionary<Type, IUIScreen> screensDictionary = new();
+    private readonly Dictionary<Type, Func<Transform, IUIScreen>> m_builders = new();
     private List<IUIScreen>? screensStack;
     private int orderInLayer;
     private Canvas? canvas;
@@ -70,19 +71,7 @@ public sealed class ScreenManager : Component, IScreenStack, IScreenNavigator
         s_instances.AddOrUpdate(World, this);
         loadedAllScreens = false;
         canvas = GetComponent<Canvas>();
-        foreach (var screen in CollectScreens())
-        {
-            try
-            {
-                screen.Init();
-            }
-            catch (Exception e)
-            {
-                Log.Error(nameof(ScreenManager), "Init", e.Message);
-            }
-            if (!screensDictionary.TryAdd(screen.GetType(), screen))
-                Log.Error(nameof(ScreenManager), "Register", "A second " + screen.GetType().Name + " is left out: one screen of a type per scene.");
-        }
+        foreach (var screen in CollectScreens()) Register(screen);
         loadedAllScreens = true;
         LoadCameras();
     }
@@ -123,10 +112,46 @@ public sealed class ScreenManager : Component, IScreenStack, IScreenNavigator
 
     T? IScreenNavigator.GetScreen<T>() where T : class => Find<T>(true);
 
+    bool IScreenNavigator.IsShown<T>() where T : class => Find<T>(false) is IUIScreen s && s.IsShown();
+
     void IScreenNavigator.CloseOpenedScreens() => HideAll(OpenScreens);
 
-    // Screens are built with their scene; there is nothing to load later.
-    private void LoadScreen(Type type) { }
+    private void Register(IUIScreen screen)
+    {
+        try
+        {
+            screen.Init();
+        }
+        catch (Exception e)
+        {
+            Log.Error(nameof(ScreenManager), "Init", e.Message);
+        }
+        if (!screensDictionary.TryAdd(screen.GetType(), screen))
+            Log.Error(nameof(ScreenManager), "Register", "A second " + screen.GetType().Name + " is left out: one screen of a type per scene.");
+    }
+
+    /// <summary>A screen built the first time it is asked for (<see cref="ScreenRoot.AddLazy{TScreen}"/>).</summary>
+    internal void AddBuilder(Type type, Func<Transform, IUIScreen> build) => m_builders.TryAdd(type, build);
+
+    // Most screens are built with their scene; the ones left for later are built here, the first time they are asked for.
+    private void LoadScreen(Type type)
+    {
+        if (!m_builders.Remove(type, out var build) || Transform.ChildCount == 0) return;
+        var world = World;
+        IUIScreen screen;
+        // Built, then injected, before any of its parts awakes: as a scene's own objects are.
+        world.BeginDeferAwake();
+        try
+        {
+            screen = build(Transform.GetChild(0));
+            Engine.DI.SceneContext.Of(GameObject.Scene)?.InjectGameObject(((Component)screen).GameObject);
+        }
+        finally
+        {
+            world.EndDeferAwake();
+        }
+        Register(screen);
+    }
 
     public static bool IsShown<T>() where T : class => GetScreen<T>(false) is IUIScreen s && s.IsShown();
 

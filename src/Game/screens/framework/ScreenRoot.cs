@@ -42,8 +42,24 @@ public sealed class ScreenRoot
         return new ScreenRoot(canvas, screens.Transform);
     }
 
+    private readonly List<(Type type, Func<Transform, IUIScreen> build)> m_lazy = new();
+
+    /// <summary>
+    /// A screen built only the first time it is asked for (<see cref="ScreenManager.GetScreen{T}"/> with
+    /// <c>forceInstantiate</c>), under <see cref="Screens"/>, injected by the scene's container and set up like the
+    /// others: a scene need not pay for a screen its player may never open.
+    /// </summary>
+    public void AddLazy<TScreen>(Func<Transform, TScreen> build) where TScreen : Component, IUIScreen =>
+        m_lazy.Add((typeof(TScreen), screens => build(screens)));
+
     /// <summary>Adds the manager, which registers and sets up every screen under <see cref="Screens"/>.</summary>
-    public ScreenManager Finish() => Canvas.GameObject.GetComponent<ScreenManager>() ?? Canvas.GameObject.AddComponent<ScreenManager>();
+    public ScreenManager Finish()
+    {
+        var manager = Canvas.GameObject.GetComponent<ScreenManager>() ?? Canvas.GameObject.AddComponent<ScreenManager>();
+        foreach (var (type, build) in m_lazy) manager.AddBuilder(type, build);
+        m_lazy.Clear();
+        return manager;
+    }
 
     /// <summary>
     /// Makes a screen object under <paramref name="screens"/>: a full-canvas rectangle with its own canvas (in

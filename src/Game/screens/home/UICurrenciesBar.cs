@@ -8,17 +8,27 @@ using Quorvath.Progression;
 
 namespace Quorvath.Screens;
 
-/// <summary>The bar of coins, diamonds and keys at the top of the home scene.</summary>
+/// <summary>
+/// The bar of coins, diamonds and keys at the top of the scene. At home it stays in sight; in a run it rests
+/// above the screen and slides in while a screen that spends money asks for it (each <see cref="Show"/> is
+/// answered by a <see cref="Hide"/>, so a prompt over the chest screen does not take it away from under it).
+/// </summary>
 public sealed class UICurrenciesBar : Component
 {
     public const float SLIDE_SECONDS = 0.25f;
+    /// <summary>The drawing order of the bar's own canvas, above every screen of its layer.</summary>
+    public const int OVER_SCREENS_ORDER = 5000;
+    private static readonly Vector2 s_away = new(0, 240);
 
     [ThreadStatic] private static UICurrenciesBar? s_instance;
 
     public Image? m_coinIcon;
     public Image? m_diamondIcon;
     public Image? m_keyIcon;
+    /// <summary>Shown while nothing asks for it (home), or only while something does (a run).</summary>
+    public bool m_shownAtRest = true;
     private Vector2 m_shownPosition;
+    private int m_requests;
 
     public static UICurrenciesBar? Instance => s_instance is { IsAlive: true } bar ? bar : null;
 
@@ -26,17 +36,31 @@ public sealed class UICurrenciesBar : Component
     public Image? DiamondIcon => m_diamondIcon;
     public Image? KeyIcon => m_keyIcon;
 
+    /// <summary>A canvas of its own in the screens' layer, drawn above all of them: the bar's home over screens.</summary>
+    public static Transform OverScreens()
+    {
+        var canvas = Ui.Canvas("CurrenciesCanvas", OVER_SCREENS_ORDER);
+        canvas.SortingLayer = ScreenRoot.SORTING_LAYER;
+        return canvas.Transform;
+    }
+
     /// <summary>A bar of the three counters hung from the top of <paramref name="parent"/>, with the key timer under the keys.</summary>
-    public static UICurrenciesBar Build(Transform parent, Resources? resources)
+    public static UICurrenciesBar Build(Transform parent, Resources? resources, bool shownAtRest = true, bool keyTimer = true)
     {
         var rect = Ui.Rect(parent, "CurrenciesBar", AnchorPreset.TOP_CENTER, new Vector2(1040, 130), new Vector2(0, -24));
         Ui.AddImage(rect, ScreenPalette.Dim, null, ImageShape.ROUNDED).CornerRadius = 40f;
         var bar = rect.GameObject.AddComponent<UICurrenciesBar>();
+        bar.m_shownAtRest = shownAtRest;
+        // Out of sight from the first frame when it rests away.
+        if (!shownAtRest) rect.AnchoredPosition += s_away;
         bar.m_coinIcon = Counter(rect.Transform, "Coins", resources?.LoadSprite("UI/coin"), -330, UICurrencyText.Currency.SOFT_CURRENCY);
         bar.m_diamondIcon = Counter(rect.Transform, "Diamonds", resources?.LoadSprite("UI/diamond"), 0, UICurrencyText.Currency.HARD_CURRENCY);
         bar.m_keyIcon = Counter(rect.Transform, "Keys", resources?.LoadSprite("UI/key"), 330, UICurrencyText.Currency.KEY_CURRENCY);
-        var timer = Ui.Label(rect.Transform, "KeyTimer", "", 30, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(300, 44), new Vector2(360, -88));
-        timer.GameObject.AddComponent<UIKeyTimer>();
+        if (keyTimer)
+        {
+            var timer = Ui.Label(rect.Transform, "KeyTimer", "", 30, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(300, 44), new Vector2(360, -88));
+            timer.GameObject.AddComponent<UIKeyTimer>();
+        }
         return bar;
     }
 
@@ -57,19 +81,29 @@ public sealed class UICurrenciesBar : Component
     protected override void Start()
     {
         s_instance = this;
-        m_shownPosition = Transform.Rect?.AnchoredPosition ?? Vector2.Zero;
+        m_shownPosition = (Transform.Rect?.AnchoredPosition ?? Vector2.Zero) - (m_shownAtRest ? Vector2.Zero : s_away);
     }
+
+    public bool IsShown => m_shownAtRest || m_requests > 0;
 
     protected override void OnDestroy()
     {
         if (s_instance == this) s_instance = null;
     }
 
-    /// <summary>Slides the bar in from above the screen.</summary>
-    public void Show() => Slide(m_shownPosition);
+    /// <summary>Asks for the bar: it slides in from above the screen.</summary>
+    public void Show()
+    {
+        m_requests++;
+        Slide(m_shownPosition);
+    }
 
-    /// <summary>Slides the bar out above the screen.</summary>
-    public void Hide() => Slide(m_shownPosition + new Vector2(0, 240));
+    /// <summary>Lets the bar go again: once nothing asks for it, it slides back to where it rests.</summary>
+    public void Hide()
+    {
+        m_requests = Math.Max(0, m_requests - 1);
+        if (!IsShown) Slide(m_shownPosition + s_away);
+    }
 
     private void Slide(Vector2 to)
     {

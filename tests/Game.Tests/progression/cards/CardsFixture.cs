@@ -12,7 +12,10 @@ namespace Quorvath.Game.Tests.Progression.Cards;
 /// </summary>
 internal sealed class CardsFixture
 {
-    public CardsFixture(params Card[] cards)
+    public CardsFixture(params Card[] cards) : this(null, cards) { }
+
+    /// <param name="more">Further bindings, made before the managers are resolved (the skill tree, a save manager).</param>
+    public CardsFixture(Action<DiContainer, PlayerData>? more, params Card[] cards)
     {
         _ = new World(1);
         Catalogue = new Quorvath.Progression.Cards { name = "cards", m_cards = cards.ToList() };
@@ -26,6 +29,7 @@ internal sealed class CardsFixture
         Container.Bind<ICardsManager>().To<CardsManager>().AsSingle();
         Container.DeclareSignal<OnChangePlayerSetSignal>();
         Container.Bind<CardsBalancing>().FromInstance(Balancing).AsSingle();
+        more?.Invoke(Container, Record);
         Manager = Container.Resolve<ICardsManager>();
         Storage = Container.Resolve<IStorageManager>();
         Container.Resolve<OnChangePlayerSetSignal>().Listen(a => SetChanges.Add(a.CardKey));
