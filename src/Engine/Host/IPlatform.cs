@@ -6,7 +6,7 @@ namespace Quorvath.Engine.Host;
 /// Where frames come from and go to: a window with its renderer and input, or no window at all.
 /// The host polls it, steps the world, then draws through <see cref="Renderer"/>.
 /// </summary>
-public interface IPlatform : IDisposable
+public interface IPlatform : IWindowAttention, IDisposable
 {
     /// <summary>Opens the window (or nothing, headless). False with a one-line reason when it cannot.</summary>
     bool TryOpen(PlatformOptions options, out string? error);
@@ -37,4 +37,18 @@ public interface IPlatform : IDisposable
     /// after drawing and before the frame ends. False, with one log line, when nothing could be saved.
     /// </summary>
     bool TakeScreenshot(string path);
+
+    // A platform that cannot tell counts as always looked at.
+    bool IWindowAttention.IsFocused => true;
+    bool IWindowAttention.IsMinimized => false;
+}
+
+/// <summary>Whether the player is looking at the game: its window has the focus, or it is minimised.</summary>
+public interface IWindowAttention
+{
+    /// <summary>The window has the keyboard focus (true where the platform cannot tell).</summary>
+    bool IsFocused { get; }
+
+    /// <summary>The window is minimised (iconified).</summary>
+    bool IsMinimized { get; }
 }

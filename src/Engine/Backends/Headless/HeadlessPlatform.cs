@@ -26,6 +26,10 @@ public sealed class HeadlessPlatform(bool draws = true) : IPlatform
     public NullRenderBackend NullRenderer => m_renderer;
 
     public bool ShouldClose => false;
+
+    /// <summary>No window has no focus to lose; a test sets these as a player would click away or minimise.</summary>
+    public bool IsFocused { get; set; } = true;
+    public bool IsMinimized { get; set; }
     public float FrameDelta => FixedDelta;
     public int TargetFrameRate { get; private set; }
 

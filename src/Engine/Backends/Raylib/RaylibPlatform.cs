@@ -58,6 +58,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public float FrameDelta => m_open ? Rl.GetFrameTime() : 0f;
 
+    public bool IsFocused => !m_open || Rl.IsWindowFocused();
+    public bool IsMinimized => m_open && Rl.IsWindowMinimized();
+
     /// <summary>
     /// False when nothing could show a window. On Linux and BSD raylib's build speaks X11 only: DISPLAY must be set
     /// (WAYLAND_DISPLAY alone is not enough) and its X server must answer; the server is asked only when set.
