@@ -124,6 +124,7 @@ public sealed class GameApp : IDisposable
             new SocialManagerInstaller(),
             new RewardManagerInstaller(),
             new SceneFlowInstaller(Flow),
+            new InitializerServicesInstaller(DataDir),
         });
         Project.Start();
         Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();
