@@ -121,7 +121,7 @@ public sealed class GameApp : IDisposable
             new CardsInstaller(Data),
             new AudioInstaller(),
             new TutorialInstaller(),
-            new SocialManagerInstaller(),
+            new SocialManagerInstaller(DataDir),
             new RewardManagerInstaller(),
             new SceneFlowInstaller(Flow),
             new InitializerServicesInstaller(DataDir),
