@@ -124,7 +124,7 @@ public sealed class GameApp : IDisposable
             new SocialManagerInstaller(DataDir),
             new RewardManagerInstaller(),
             new SceneFlowInstaller(Flow),
-            new InitializerServicesInstaller(DataDir),
+            new InitializerServicesInstaller(DataDir, Platform),
         });
         Project.Start();
         Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();
