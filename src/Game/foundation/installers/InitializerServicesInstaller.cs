@@ -30,6 +30,8 @@ public sealed class InitializerServicesInstaller(string dataDir, IPlatform? plat
             container.Bind<IDesktopNotifier>().FromMethod(_ =>
                 desktop ? DesktopNotifiers.Detect(new SystemProcessLauncher(), GameIdentity.TITLE) : NoDesktopNotifier.Instance).AsSingle();
             container.Bind<IUrlOpener>().FromMethod(_ => desktop ? new XdgUrlOpener(new SystemProcessLauncher()) : new NoUrlOpener()).AsSingle();
+            container.Bind<LinkSettings>().FromMethod(_ => LinkSettings.FromBuild()).AsSingle();
+            container.Bind<IRatingAndFeedback>().To<RatingAndFeedback>().AsSingle();
             container.Bind(typeof(PushNotificationManager), typeof(IInitializable), typeof(ITickable), typeof(IDisposable))
                 .To<PushNotificationManager>().AsSingle();
         }
