@@ -41,33 +41,34 @@ public sealed class GameAnalyticsAdapter : IAnalyticsAdapter
     {
         if (StageLevel() is not { } level) return;
         Progression("Complete", level);
-        var session = m_scene.Session;
-        var l = Level(level);
-        Design($"STAGE:WIN:PLAYER_LEVEL:{l}", m_scene.PlayerLevel);
-        Design($"STAGE:WIN:REVIVE_COLLECTED:{l}", session?.ReviveCollected ?? 0);
-        Design($"STAGE:WIN:REVIVE_BOUGHT:{l}", session?.ReviveBought ?? 0);
-        Design($"STAGE:WIN:ENEMIES_KILLED:{l}", session?.EnemiesKilled ?? 0);
-        Design($"STAGE:WIN:CHESTS_OPENED:{l}", session?.OpenedChest ?? 0);
-        Design($"STAGE:WIN:ELAPSED_TIME:{l}", session?.ElapsedTime ?? 0f);
-        Design($"STAGE:WIN:XP_COLLECTED:{l}", session?.XpCollected ?? 0);
-        Design($"STAGE:XP_COLLECTED:{l}", session?.XpCollected ?? 0);
+        RunEvents(level, lost: false);
     }
 
     public void OnLoseStage()
     {
         if (StageLevel() is not { } level) return;
         Progression("Fail", level);
+        RunEvents(level, lost: true);
+    }
+
+    /// <summary>The numbers of the run that ended, in the reports' order; a loss also tells how far it got.</summary>
+    private void RunEvents(int level, bool lost)
+    {
         var session = m_scene.Session;
         var l = Level(level);
-        Design($"STAGE:LOSE:PLAYER_LEVEL:{l}", m_scene.PlayerLevel);
-        Design($"STAGE:LOSE:REVIVE_FOUND:{l}", session?.ReviveCollected ?? 0);
-        Design($"STAGE:LOSE:REVIVE_BOUGHT:{l}", session?.ReviveBought ?? 0);
-        Design($"STAGE:LOSE:ENEMIES_KILLED:{l}", session?.EnemiesKilled ?? 0);
-        Design($"STAGE:LOSE:CHESTS_OPENED:{l}", session?.OpenedChest ?? 0);
-        Design($"STAGE:LOSE:ELAPSED_TIME:{l}", session?.ElapsedTime ?? 0f);
-        Design($"STAGE:LOSE:GOALS_AMOUNT:{l}", m_scene.GoalsCount);
-        Design($"STAGE:LOSE:STAGE_PROGRESS:{l}", m_scene.StageProgress);
-        Design($"STAGE:LOSE:XP_COLLECTED:{l}", session?.XpCollected ?? 0);
+        var end = lost ? "STAGE:LOSE:" : "STAGE:WIN:";
+        Design($"{end}PLAYER_LEVEL:{l}", m_scene.PlayerLevel);
+        Design($"{end}{(lost ? "REVIVE_FOUND" : "REVIVE_COLLECTED")}:{l}", session?.ReviveCollected ?? 0);
+        Design($"{end}REVIVE_BOUGHT:{l}", session?.ReviveBought ?? 0);
+        Design($"{end}ENEMIES_KILLED:{l}", session?.EnemiesKilled ?? 0);
+        Design($"{end}CHESTS_OPENED:{l}", session?.OpenedChest ?? 0);
+        Design($"{end}ELAPSED_TIME:{l}", session?.ElapsedTime ?? 0f);
+        if (lost)
+        {
+            Design($"{end}GOALS_AMOUNT:{l}", m_scene.GoalsCount);
+            Design($"{end}STAGE_PROGRESS:{l}", m_scene.StageProgress);
+        }
+        Design($"{end}XP_COLLECTED:{l}", session?.XpCollected ?? 0);
         Design($"STAGE:XP_COLLECTED:{l}", session?.XpCollected ?? 0);
     }
 
