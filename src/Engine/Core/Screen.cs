@@ -6,7 +6,7 @@ namespace Quorvath.Engine;
 /// The window and the portrait design area letterboxed into it. Canvas units follow the 1080 × 1920 reference
 /// with the origin at the centre and y up; window pixels have the origin top-left and y down.
 /// </summary>
-public sealed class Screen
+public sealed class Screen : Host.IWindowAttention
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
@@ -24,6 +24,8 @@ public sealed class Screen
 
     /// <summary>False while another window has the keyboard; the window backend reports it every frame (always true headless).</summary>
     public bool HasFocus { get; set; } = true;
+
+    bool Host.IWindowAttention.IsFocused => HasFocus;
 
     /// <summary>True while the window is minimised (iconified).</summary>
     public bool IsMinimized { get; set; }

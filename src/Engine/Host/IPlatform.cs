@@ -38,3 +38,16 @@ public interface IPlatform : IDisposable
     /// </summary>
     bool TakeScreenshot(string path);
 }
+
+/// <summary>
+/// Whether the player is looking at the game: its window has the focus, or it is minimised. The world's
+/// <see cref="Screen"/> answers it, as the window backend reports it every frame.
+/// </summary>
+public interface IWindowAttention
+{
+    /// <summary>The window has the keyboard focus (true where the platform cannot tell).</summary>
+    bool IsFocused { get; }
+
+    /// <summary>The window is minimised (iconified).</summary>
+    bool IsMinimized { get; }
+}

@@ -208,13 +208,17 @@ public sealed class AudioSettingsTests : IDisposable
     }
 
     [Fact]
-    public void AClearedStoreReadsAsTheDefaults()
+    public void StartingOverKeepsTheSoundSettings()
     {
         var (settings, prefs) = Open(PreferenceStore.Open(m_dir));
         settings.IsMutedMusic = true;
         settings.MusicVolume = 0.1f;
+        prefs.PlayerRecordText = "{}";
         prefs.ClearAll();
-        Assert.False(settings.IsMutedMusic);
-        Assert.Equal(1f, settings.MusicVolume);
+        Assert.Equal("", prefs.PlayerRecordText);
+        Assert.True(settings.IsMutedMusic);
+        Assert.False(settings.IsMutedSFX);
+        Assert.Equal(0.1f, settings.MusicVolume);
+        Assert.Equal(1f, settings.MasterVolume);
     }
 }

@@ -87,7 +87,34 @@ public sealed class GamePrefsTests : IDisposable
         p.SoundEffectsMuted = true;
         p.MusicMuted = true;
         p.SoundEffectsMuted = false;
-        Assert.Equal(new[] { GameSetting.SOUND_EFFECTS_MUTED, GameSetting.MUSIC_MUTED, GameSetting.SOUND_EFFECTS_MUTED }, heard);
+        p.AnalyticsEnabled = true; // on by default: nothing changes
+        p.AnalyticsEnabled = false;
+        Assert.Equal(new[] { GameSetting.SOUND_EFFECTS_MUTED, GameSetting.MUSIC_MUTED, GameSetting.SOUND_EFFECTS_MUTED, GameSetting.ANALYTICS_ENABLED }, heard);
+    }
+
+    // Starting over (the first stage's fresh start, a reset) never turns analytics back on behind the player's back.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheAnalyticsChoiceOutlivesClearingAndARestart(bool enabled)
+    {
+        var p = m_temp.Prefs;
+        Assert.True(p.AnalyticsEnabled);
+        p.AnalyticsEnabled = enabled;
+        p.ClearAll();
+        Assert.True(p.Save());
+        Assert.Equal(enabled, new GamePrefs(PreferenceStore.Open(m_temp.Dir)).AnalyticsEnabled);
+    }
+
+    [Theory]
+    [InlineData(null, FeedbackState.NEVER_OPENED)]
+    [InlineData(0, FeedbackState.NOT_GIVEN)]
+    [InlineData(1, FeedbackState.GIVEN)]
+    [InlineData(7, FeedbackState.NOT_GIVEN)]
+    public void TheFeedbackStateReadsTheStoredNumber(int? stored, FeedbackState state)
+    {
+        if (stored is { } n) m_temp.Store.SetInt("GaveFeedback", n);
+        Assert.Equal(state, m_temp.Prefs.Feedback);
     }
 
     [Fact]

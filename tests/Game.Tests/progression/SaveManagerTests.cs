@@ -225,7 +225,8 @@ public sealed class SaveManagerTests : IDisposable
         var lines = new List<string>();
         using (Engine.Log.CaptureOnThisThread((level, line) => lines.Add(line)))
             second.Project.Container.Resolve<Services.ISocialManager>().ReportLeaderBoardScore(12, "board");
-        Assert.Contains("Score 12 (from an edited install)", Assert.Single(lines));
+        Assert.EndsWith("(from an edited install)", Assert.Single(lines));
+        Assert.True(Assert.Single(second.Project.Container.Resolve<Services.ILocalLeaderboard>().Entries("board")).FromEditedInstall);
         second.Dispose();
         Assert.Single(Directory.GetFiles(m_dir, "prefs.edited-*.json"));
 

@@ -26,6 +26,11 @@ public sealed class HeadlessPlatform(bool draws = true) : IPlatform
     public NullRenderBackend NullRenderer => m_renderer;
 
     public bool ShouldClose => false;
+
+    /// <summary>No window has no focus to lose; a test sets these as a player would click away or minimise, and
+    /// the screen hears of them at the next frame's input, as a window reports them.</summary>
+    public bool IsFocused { get; set; } = true;
+    public bool IsMinimized { get; set; }
     public float FrameDelta => FixedDelta;
     public int TargetFrameRate { get; private set; }
 
@@ -40,6 +45,8 @@ public sealed class HeadlessPlatform(bool draws = true) : IPlatform
 
     public void PollInput(InputState input, Screen screen)
     {
+        screen.HasFocus = IsFocused;
+        screen.IsMinimized = IsMinimized;
         // Sized once: a test may resize the screen itself afterwards, as a player drags a window.
         if (m_sized || m_options == null) return;
         screen.Resize(m_options.Width, m_options.Height);

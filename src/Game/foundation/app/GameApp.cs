@@ -137,9 +137,10 @@ public sealed class GameApp : IDisposable
             new SkillTreeManagerInstaller(Data.Skills),
             new AudioInstaller(m_audio),
             new TutorialInstaller(),
-            new SocialManagerInstaller(),
+            new SocialManagerInstaller(DataDir),
             new RewardManagerInstaller(),
             new SceneFlowInstaller(Flow, m_options.Debug),
+            new InitializerServicesInstaller(DataDir, Platform, World.Screen),
         });
         Project.Start();
         Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();

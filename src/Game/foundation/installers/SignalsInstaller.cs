@@ -40,5 +40,6 @@ public sealed class SignalsInstaller : IInstaller
         container.DeclareSignal<Progression.OnSettingChangedSignal>();
         container.DeclareSignal<Progression.OnSaveNoticeSignal>();
         container.DeclareSignal<OnLeavingSceneSignal>();
+        container.DeclareSignal<Services.OnShowLeaderboardSignal>();
     }
 }

@@ -6,7 +6,10 @@ using Quorvath.Engine.Signals;
 namespace Quorvath.Progression;
 
 /// <summary>A setting the player chooses; <see cref="OnSettingChangedSignal"/> names the one that changed.</summary>
-public enum GameSetting { SOUND_EFFECTS_MUTED, MUSIC_MUTED, MASTER_VOLUME, MUSIC_VOLUME, SFX_VOLUME }
+public enum GameSetting { SOUND_EFFECTS_MUTED, MUSIC_MUTED, MASTER_VOLUME, MUSIC_VOLUME, SFX_VOLUME, ANALYTICS_ENABLED }
+
+/// <summary>Where the player stands with the feedback form ("GaveFeedback": absent, 0, 1).</summary>
+public enum FeedbackState { NEVER_OPENED, NOT_GIVEN, GIVEN }
 
 /// <summary>A setting took a new value (setting it to the value it had fires nothing).</summary>
 public sealed class OnSettingChangedSignal : Signal<OnSettingChangedSignal.Args>
@@ -56,6 +59,21 @@ public interface IGamePrefs
     float MusicVolume { get; set; }
     float SfxVolume { get; set; }
 
+    /// <summary>
+    /// Play is written to the local analytics files ("AnalyticsEnabled"; on unless the player turned it off). The
+    /// choice outlives <see cref="ClearAll"/>: starting over never turns it back on.
+    /// </summary>
+    bool AnalyticsEnabled { get; set; }
+
+    /// <summary>The rating prompt has been shown ("Rate").</summary>
+    bool RatingPromptShown { get; set; }
+
+    /// <summary>The feedback panel has opened by itself once ("FeedbackPromptShown").</summary>
+    bool FeedbackPromptShown { get; set; }
+
+    /// <summary>The feedback form's state ("GaveFeedback"); a value that is neither 0 nor 1 reads as not given.</summary>
+    FeedbackState Feedback { get; set; }
+
     /// <summary>True when something changed since the store was last written.</summary>
     bool IsDirty { get; }
 
@@ -71,7 +89,7 @@ public interface IGamePrefs
     /// <summary>Keeps a text the game could not read in a file of its own next to the store; its name, or null.</summary>
     string? KeepAside(string stem, string text);
 
-    /// <summary>Forgets everything, the record's text included (the start of a first stage, a reset).</summary>
+    /// <summary>Forgets everything but the player's settings, the record's text included (the start of a first stage, a reset).</summary>
     void ClearAll();
 
     /// <summary>
@@ -97,6 +115,11 @@ public sealed class GamePrefs : IGamePrefs
     public const string MASTER_VOLUME_KEY = "MasterVolume";
     public const string MUSIC_VOLUME_KEY = "MusicVolume";
     public const string SFX_VOLUME_KEY = "SFXVolume";
+
+    public const string ANALYTICS_ENABLED_KEY = "AnalyticsEnabled";
+    public const string RATE_KEY = "Rate";
+    public const string FEEDBACK_PROMPT_KEY = "FeedbackPromptShown";
+    public const string GAVE_FEEDBACK_KEY = "GaveFeedback";
 
     private readonly PreferenceStore m_store;
 
@@ -176,6 +199,43 @@ public sealed class GamePrefs : IGamePrefs
     public float MusicVolume { get => Volume(MUSIC_VOLUME_KEY); set => SetVolume(GameSetting.MUSIC_VOLUME, MUSIC_VOLUME_KEY, value); }
     public float SfxVolume { get => Volume(SFX_VOLUME_KEY); set => SetVolume(GameSetting.SFX_VOLUME, SFX_VOLUME_KEY, value); }
 
+    public bool AnalyticsEnabled
+    {
+        get => m_store.GetInt(ANALYTICS_ENABLED_KEY, 1) != 0;
+        set
+        {
+            bool changed = AnalyticsEnabled != value;
+            m_store.SetInt(ANALYTICS_ENABLED_KEY, value ? 1 : 0);
+            if (changed) m_onSettingChanged?.Fire(new OnSettingChangedSignal.Args(GameSetting.ANALYTICS_ENABLED));
+        }
+    }
+
+    public bool RatingPromptShown
+    {
+        get => m_store.GetInt(RATE_KEY) == 1;
+        set => m_store.SetInt(RATE_KEY, value ? 1 : 0);
+    }
+
+    public bool FeedbackPromptShown
+    {
+        get => m_store.GetInt(FEEDBACK_PROMPT_KEY) == 1;
+        set => m_store.SetInt(FEEDBACK_PROMPT_KEY, value ? 1 : 0);
+    }
+
+    public FeedbackState Feedback
+    {
+        get
+        {
+            if (!m_store.HasKey(GAVE_FEEDBACK_KEY)) return FeedbackState.NEVER_OPENED;
+            return m_store.GetInt(GAVE_FEEDBACK_KEY) == 1 ? FeedbackState.GIVEN : FeedbackState.NOT_GIVEN;
+        }
+        set
+        {
+            if (value == FeedbackState.NEVER_OPENED) m_store.DeleteKey(GAVE_FEEDBACK_KEY);
+            else m_store.SetInt(GAVE_FEEDBACK_KEY, value == FeedbackState.GIVEN ? 1 : 0);
+        }
+    }
+
     public bool IsDirty => m_store.IsDirty;
 
     public StoreOpening Opening => m_store.Opening;
@@ -186,7 +246,20 @@ public sealed class GamePrefs : IGamePrefs
 
     public string? KeepAside(string stem, string text) => m_store.KeepAside(stem, text);
 
-    public void ClearAll() => m_store.DeleteAll();
+    public void ClearAll()
+    {
+        // The player's settings are not progress: starting over (and the first stage's fresh start) keeps them,
+        // or a player who muted the music or turned analytics off would find it back on.
+        bool sfxMuted = SoundEffectsMuted, musicMuted = MusicMuted, analyticsOff = !AnalyticsEnabled;
+        float master = MasterVolume, music = MusicVolume, sfx = SfxVolume;
+        m_store.DeleteAll();
+        if (sfxMuted) Obscured.SetBool(MUTED_SFX_KEY, true);
+        if (musicMuted) Obscured.SetBool(MUTED_MUSIC_KEY, true);
+        if (analyticsOff) m_store.SetInt(ANALYTICS_ENABLED_KEY, 0);
+        if (master != 1f) m_store.SetFloat(MASTER_VOLUME_KEY, master);
+        if (music != 1f) m_store.SetFloat(MUSIC_VOLUME_KEY, music);
+        if (sfx != 1f) m_store.SetFloat(SFX_VOLUME_KEY, sfx);
+    }
 
     public bool Save() => m_store.Save();
 

@@ -7,4 +7,6 @@ public interface IGoalView
     /// <summary>The current goal is now <paramref name="index"/> (past the list when all are done);
     /// <paramref name="updateAllGoals"/> when a goal was completed, so every icon changes.</summary>
     void UpdateCurrentGoalIndex(int index, bool updateAllGoals);
+    /// <summary>The progress bar's value, 0 to 1.</summary>
+    float Progress { get; }
 }

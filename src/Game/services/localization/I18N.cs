@@ -81,6 +81,16 @@ public static class I18N
         }
     }
 
+    /// <summary>
+    /// The English text of <paramref name="key"/>, whatever the player's language, unmarked; the key itself when
+    /// English has none. Reports that must read the same on every machine use it.
+    /// </summary>
+    public static string GetDefault(string key)
+    {
+        key ??= "";
+        return Table.Translations.TryGetValue(SystemLanguage.English, out var english) && english.TryGetValue(key, out var text) ? text : key;
+    }
+
     /// <summary>The lines of the dialogue <paramref name="key"/> in <see cref="Language"/>, else in English, else null.</summary>
     public static IReadOnlyList<Dialog>? GetDialogues(string key)
     {
