@@ -42,6 +42,29 @@ public sealed class ScreenManagerTests
     }
 
     [Fact]
+    public void AMenuPanelIsTheScreenNamedForItBuiltWhenFirstAskedFor()
+    {
+        int builds = 0;
+        using var f = new ScreenFixture(root =>
+        {
+            root.AddLazy(screens =>
+            {
+                builds++;
+                return ScreenRoot.NewScreen<LaterScreen>(screens, "Later");
+            });
+            root.SetPanel<LaterScreen>(MenuPanel.SETTINGS);
+        });
+        IScreenNavigator navigator = f.Manager;
+
+        Assert.Null(navigator.GetPanel(MenuPanel.SHOP));
+        Assert.Equal(0, builds);
+        var panel = navigator.GetPanel(MenuPanel.SETTINGS);
+        Assert.IsType<LaterScreen>(panel);
+        Assert.Same(panel, navigator.GetPanel(MenuPanel.SETTINGS));
+        Assert.Equal(1, builds);
+    }
+
+    [Fact]
     public void ScreensAreTheChildrenOfTheFirstChildAndABrokenOneIsStillRegisteredWithItsErrorLogged()
     {
         BrokenScreen broken = null!;

@@ -34,6 +34,7 @@ public static class HomeScene
         GenericScreen.Build(screenRoot.Screens, resources);
         // The equipment and chest screens are built the first time the player opens one.
         screenRoot.AddLazy(screens => EquipmentScreensLayout.BuildEquipment(screens, resources));
+        screenRoot.SetPanel<EquipmentScreen>(MenuPanel.EQUIPMENT);
         screenRoot.AddLazy(screens => EquipmentScreensLayout.BuildProfile(screens, resources));
         screenRoot.AddLazy(EquipmentScreensLayout.BuildUpgrade);
         ChestScreensLayout.AddAll(screenRoot, resources);

@@ -9,6 +9,12 @@ public interface IScreenNavigator
     /// <summary>The scene's screen of type T, or null (with a warning) when the scene has none.</summary>
     T? GetScreen<T>() where T : class;
 
+    /// <summary>
+    /// The screen that plays <paramref name="panel"/> in this scene (<see cref="ScreenRoot.SetPanel{TScreen}"/>), built when
+    /// it was left for later; null when the scene gives that panel no screen.
+    /// </summary>
+    IUIScreen? GetPanel(MenuPanel panel);
+
     /// <summary>True while the scene's screen of type T is shown (never builds it).</summary>
     bool IsShown<T>() where T : class;
 

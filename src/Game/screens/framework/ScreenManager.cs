@@ -25,6 +25,7 @@ public sealed class ScreenManager : Component, IScreenStack, IScreenNavigator
 
     private readonly Dictionary<Type, IUIScreen> screensDictionary = new();
     private readonly Dictionary<Type, Func<Transform, IUIScreen>> m_builders = new();
+    private readonly Dictionary<MenuPanel, Type> m_panels = new();
     private List<IUIScreen>? screensStack;
     private int orderInLayer;
     private Canvas? canvas;
@@ -100,15 +101,22 @@ public sealed class ScreenManager : Component, IScreenStack, IScreenNavigator
     /// the scene starts, so asking to load a missing one only says so.</summary>
     public static T? GetScreen<T>(bool forceInstantiate) where T : class => instance?.Find<T>(forceInstantiate);
 
-    private T? Find<T>(bool forceInstantiate) where T : class
+    private T? Find<T>(bool forceInstantiate) where T : class => Find(typeof(T), forceInstantiate) as T;
+
+    private IUIScreen? Find(Type type, bool forceInstantiate)
     {
-        if (screensDictionary.TryGetValue(typeof(T), out var screen)) return screen as T;
+        if (screensDictionary.TryGetValue(type, out var screen)) return screen;
         if (!forceInstantiate) return null;
-        LoadScreen(typeof(T));
-        if (screensDictionary.TryGetValue(typeof(T), out screen)) return screen as T;
-        Log.Warning(nameof(ScreenManager), nameof(GetScreen), "There is no " + typeof(T).Name + " in this scene.");
+        LoadScreen(type);
+        if (screensDictionary.TryGetValue(type, out screen)) return screen;
+        Log.Warning(nameof(ScreenManager), nameof(GetScreen), "There is no " + type.Name + " in this scene.");
         return null;
     }
+
+    /// <summary>Names the screen type that plays a menu panel in this scene (<see cref="ScreenRoot.SetPanel{TScreen}"/>).</summary>
+    internal void SetPanel(MenuPanel panel, Type type) => m_panels[panel] = type;
+
+    IUIScreen? IScreenNavigator.GetPanel(MenuPanel panel) => m_panels.TryGetValue(panel, out var type) ? Find(type, true) : null;
 
     T? IScreenNavigator.GetScreen<T>() where T : class => Find<T>(true);
 

@@ -43,6 +43,10 @@ public sealed class ScreenRoot
     }
 
     private readonly List<(Type type, Func<Transform, IUIScreen> build)> m_lazy = new();
+    private readonly List<(MenuPanel panel, Type type)> m_panels = new();
+
+    /// <summary>Makes <typeparamref name="TScreen"/> (built now or left for later) the screen the menu opens for <paramref name="panel"/>.</summary>
+    public void SetPanel<TScreen>(MenuPanel panel) where TScreen : Component, IUIScreen => m_panels.Add((panel, typeof(TScreen)));
 
     /// <summary>
     /// A screen built only the first time it is asked for (<see cref="ScreenManager.GetScreen{T}"/> with
@@ -57,7 +61,9 @@ public sealed class ScreenRoot
     {
         var manager = Canvas.GameObject.GetComponent<ScreenManager>() ?? Canvas.GameObject.AddComponent<ScreenManager>();
         foreach (var (type, build) in m_lazy) manager.AddBuilder(type, build);
+        foreach (var (panel, type) in m_panels) manager.SetPanel(panel, type);
         m_lazy.Clear();
+        m_panels.Clear();
         return manager;
     }
 
