@@ -24,6 +24,26 @@ public sealed class PlayerData : IPlayerData
     public PlayerSetData m_playerSetData = new();
     public ObscuredInt m_deathCount = 0;
 
+    /// <summary>
+    /// Makes this record hold what <paramref name="other"/> holds, field by field. The app's services keep the one
+    /// record they were given, so starting over changes its contents instead of handing out a new one.
+    /// </summary>
+    public void CopyFrom(PlayerData other)
+    {
+        m_level = other.m_level;
+        m_experience = other.m_experience;
+        m_softCurrency = other.m_softCurrency;
+        m_hardCurrency = other.m_hardCurrency;
+        m_keys = other.m_keys;
+        m_lastStagedPlayed = other.m_lastStagedPlayed;
+        m_currentStage = other.m_currentStage;
+        m_currentAct = other.m_currentAct;
+        m_skillPoints = new Dictionary<string, ObscuredInt>(other.m_skillPoints);
+        m_cards = other.m_cards.Select(c => new PlayerCardData(c.m_key, c.m_quantity) { m_level = c.m_level }).ToList();
+        m_playerSetData = other.m_playerSetData.Copy();
+        m_deathCount = other.m_deathCount;
+    }
+
     public int Level { get => m_level; set => m_level = value; }
     public int Experience { get => m_experience; set => m_experience = value; }
     public int SoftCurrency { get => m_softCurrency; set => m_softCurrency = value; }
@@ -145,6 +165,8 @@ public sealed class PlayerSetData
     public string? ArmorKey => m_armorKey;
     public string? BootsKey => m_bootsKey;
     public string? AccessoryKey => m_accessoryKey;
+
+    public PlayerSetData Copy() => (PlayerSetData)MemberwiseClone();
 
     public void ChangePiece(CardCategory category, string cardKey, int position)
     {

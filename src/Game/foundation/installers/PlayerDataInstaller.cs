@@ -26,6 +26,7 @@ public sealed class PlayerDataInstaller(GameData data, IGamePrefs prefs) : IInst
         container.Bind<IGamePrefs>().FromInstance(prefs).AsSingle();
         container.Bind(typeof(SaveNotices), typeof(IInitializable)).To<SaveNotices>().AsSingle();
         container.Bind(typeof(ISaveManager), typeof(IInitializable)).To<SaveManager>().AsSingle();
+        container.Bind<IProgressReset>().To<ProgressReset>().AsSingle();
         container.Bind<IPlayerData>().FromMethod(ctx => ctx.Container.Resolve<ISaveManager>().GetCachedPlayer());
         container.Bind<IStorageManager>().To<StorageManager>().AsSingle();
         container.Bind<IStateDumpSection>().To<PlayerDumpSection>().AsSingle();
