@@ -80,7 +80,7 @@ public sealed class PreferenceStore
     /// <summary>True when something changed since the last load or save.</summary>
     public bool IsDirty { get; private set; }
 
-    /// <summary>Values a casual hand-edit should not change (coins, diamonds), in the same file.</summary>
+    /// <summary>Values a casual hand-edit should not change (a game's money, its record), in the same file.</summary>
     public ObscuredPrefs Obscured { get; }
 
     /// <summary>Which file the store came from at open.</summary>
