@@ -76,6 +76,8 @@ public sealed class GameApp : IDisposable
     public IPlatform Platform { get; }
     public ProjectContext Project { get; private set; } = null!;
     public GameData Data { get; private set; } = null!;
+    /// <summary>The tutorials read from "Tutorial/".</summary>
+    public IReadOnlyList<Tutorial.Tutorial> Tutorials { get; private set; } = Array.Empty<Tutorial.Tutorial>();
     public PlayerData Record { get; private set; } = null!;
     public PreferenceStore Store { get; private set; } = null!;
     /// <summary>The typed flags and settings over <see cref="Store"/>.</summary>
@@ -104,6 +106,7 @@ public sealed class GameApp : IDisposable
         Render.Measurer?.Measure("Quorvath", 1f, FontWeight.BOLD);
         yield return ++done / steps;
         Data = m_preloaded ?? GameData.Load(m_resources);
+        Tutorials = TutorialAssets.Load(m_resources);
         Flow = new GameFlow(World);
         GameArt.Register(m_resources);
         yield return ++done / steps;
@@ -120,7 +123,7 @@ public sealed class GameApp : IDisposable
             new ActsInstaller(Data),
             new CardsInstaller(Data),
             new AudioInstaller(),
-            new TutorialInstaller(),
+            new TutorialInstaller(Tutorials),
             new SocialManagerInstaller(),
             new RewardManagerInstaller(),
             new SceneFlowInstaller(Flow),
