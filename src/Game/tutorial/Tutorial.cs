@@ -22,6 +22,8 @@ public sealed class Tutorial : DataAsset
     [JsonIgnore] private TutorialStep? m_currentStep;
     [JsonIgnore] private Action? m_completeCallback;
     [JsonIgnore] private readonly List<TutorialStep> m_tutorialStepsCompleted = new();
+    // What steps left up for the steps after them (a balloon, the hand), put away when the tutorial ends.
+    [JsonIgnore] private readonly List<Action> m_leftUp = new();
 
     /// <summary>Where the tutorial remembers that it is done; only in memory without one.</summary>
     [JsonIgnore] internal IGamePrefs? Prefs { get; set; }
@@ -82,6 +84,15 @@ public sealed class Tutorial : DataAsset
         m_isComplete = true;
     }
 
+    /// <summary>Something a step leaves up for the later steps, put away when the tutorial ends.</summary>
+    internal void LeaveUp(Action putAway) => m_leftUp.Add(putAway);
+
+    private void PutAwayLeftUp()
+    {
+        for (int i = m_leftUp.Count - 1; i >= 0; i--) m_leftUp[i]();
+        m_leftUp.Clear();
+    }
+
     /// <summary>Ends the tutorial where it stands: <paramref name="step"/> undoes what it did and no step follows.</summary>
     internal void End(TutorialStep step)
     {
@@ -98,6 +109,7 @@ public sealed class Tutorial : DataAsset
         m_currentStep = null;
         m_completeCallback = null;
         m_context = null;
+        PutAwayLeftUp();
         if (step == null) return;
         step.Abort();
         step.Owner = null;
@@ -108,6 +120,7 @@ public sealed class Tutorial : DataAsset
         if (m_currentStep != null) m_currentStep.Owner = null;
         m_currentStep = null;
         m_context = null;
+        PutAwayLeftUp();
         CompletTutorial();
         var callback = m_completeCallback;
         m_completeCallback = null;

@@ -59,9 +59,12 @@ public abstract class TutorialStep : DataAsset, ITutorialStep
     [Inject(Optional = true)] private TutorialPointer? m_pointer;
     [Inject(Optional = true)] private IPlayerData? m_playerData;
     [Inject(Optional = true)] private OnFirstTutorialStepCompleteSignal? m_onFirstTutorialStepComplete;
+    [Inject(Optional = true)] private OnPlayerMovedSignal? m_onPlayerMovedSignal;
 
     private readonly List<Action> m_undo = new();
     private readonly TargetGlow m_glow = new();
+    private readonly List<GameElement> m_glowing = new();
+    private bool m_glowFollows;
     // Counts the step's starts and ends: a conversation, a balloon or a wait that ends after the step did is ignored.
     private int m_generation;
     private PointedCardMode? m_lock;
@@ -125,15 +128,33 @@ public abstract class TutorialStep : DataAsset, ITutorialStep
         for (int i = m_undo.Count - 1; i >= 0; i--) m_undo[i]();
         m_undo.Clear();
         m_glow.Clear();
-        if (m_keepPointer) ReleaseLock();
+        m_glowing.Clear();
+        m_glowFollows = false;
+        if (m_keepPointer)
+        {
+            ReleaseLock();
+            var pointer = m_pointer;
+            if (m_pointed && pointer != null) Owner?.LeaveUp(() => pointer.StopTweenPop());
+            m_pointed = false;
+        }
         else HidePointer();
-        if (!m_keepBalloon) HideBalloon();
+        if (m_keepBalloon && m_balloon != null)
+        {
+            var balloon = m_balloon;
+            var screens = m_screens;
+            Owner?.LeaveUp(() =>
+            {
+                if (screens?.GetScreen<BalloonScreen>() is { } screen && ReferenceEquals(screen.ScreenController, balloon)
+                    && (screen.IsShown() || screen.IsShowing())) screen.Hide(false);
+            });
+        }
+        else HideBalloon();
         m_balloon = null;
         m_keepBalloon = false;
         m_keepPointer = false;
     }
 
-    /// <summary>The hand this step shows stays up when the step completes (a later step hides it).</summary>
+    /// <summary>The hand this step shows stays up when the step completes (a later step, or the tutorial's end, hides it).</summary>
     protected void KeepPointer() => m_keepPointer = true;
 
     private void ReleaseLock()
@@ -281,7 +302,7 @@ public abstract class TutorialStep : DataAsset, ITutorialStep
     /// <summary>
     /// The speech balloon with one text (a key, localized when it shows), its button, over the board, without dim.
     /// <paramref name="onButton"/> runs when the player presses it (unless the step has ended by then). With
-    /// <paramref name="keep"/>, the balloon stays up when the step completes.
+    /// <paramref name="keep"/>, the balloon stays up when the step completes, until it is closed or the tutorial ends.
     /// </summary>
     protected void ShowBalloon(string key, Action? onButton = null, bool keep = false, Vector3? position = null)
     {
@@ -331,23 +352,41 @@ public abstract class TutorialStep : DataAsset, ITutorialStep
         dialog.Show(new DialogScreenController(lines, end, false), false);
     }
 
-    /// <summary>Lights a card and the tile of its cell until the step completes.</summary>
+    /// <summary>Lights a card and the tile of its cell until the step completes; the light follows the card when it slides.</summary>
     protected void Glow(GameElement card)
+    {
+        if (!m_glowing.Contains(card)) m_glowing.Add(card);
+        Light(card);
+        if (m_glowFollows || m_onPlayerMovedSignal == null) return;
+        m_glowFollows = true;
+        Listen(m_onPlayerMovedSignal, _ => WhenBoardSettles(RelightGlowing));
+    }
+
+    private void Light(GameElement card)
     {
         m_glow.Light(card.SpriteRenderer);
         m_glow.Light(card.TextField?.Transform.Parent?.GameObject.GetComponent<Engine.Rendering.SpriteRenderer>());
-        if (m_board?.GetBackground(card.MatrixPosition) is { } background) GlowTile(background);
+        if (m_board?.GetBackground(card.MatrixPosition) is { } tile)
+        {
+            m_glow.Light(tile.SpriteRenderOn);
+            m_glow.Light(tile.SpriteRenderOff);
+        }
     }
 
-    /// <summary>Lights a cell's tile until the step completes.</summary>
-    protected void GlowTile(BackgroundAnimation background)
+    // The cards slid: the tiles that glow are those under the lit cards now.
+    private void RelightGlowing()
     {
-        m_glow.Light(background.SpriteRenderOn);
-        m_glow.Light(background.SpriteRenderOff);
+        m_glow.Clear();
+        m_glowing.RemoveAll(c => !c.IsAlive || m_board?.GameElements.Contains(c) == false);
+        foreach (var card in m_glowing) Light(card);
     }
 
     /// <summary>Every card and tile this step lit gets its own colour back.</summary>
-    protected void Unglow() => m_glow.Clear();
+    protected void Unglow()
+    {
+        m_glow.Clear();
+        m_glowing.Clear();
+    }
 
     /// <summary>Announces a milestone of the first stage (by default only while the player is on it).</summary>
     protected void Milestone(Step step, bool onlyOnFirstStage = true)

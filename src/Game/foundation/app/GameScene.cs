@@ -117,6 +117,7 @@ public static class GameScene
         BalloonScreen.Build(screenRoot.Screens, resources);
         var screens = screenRoot.Finish();
         var pointer = TutorialPointer.Build(resources);
+        CardInfoCard.Build();
         // Over the goal bar, clear of the board.
         SaveNoticeBanner.Build(home: false, y: 640);
         LoadingTransitionScreen.Build();

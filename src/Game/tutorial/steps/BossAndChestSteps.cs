@@ -7,8 +7,8 @@ using Quorvath.Screens;
 namespace Quorvath.Tutorial;
 
 /// <summary>
-/// The boss comes: the hand points at it while the boss and the friend have their say. Done when the conversation
-/// ends or the hero moves.
+/// The boss comes: it glows while the boss and the friend have their say, then the hand points at it (over the
+/// board, not over the conversation, where it would point at a dimmed card). Done when the hero moves.
 /// </summary>
 public sealed class HighlightBossElementStep : TutorialStep
 {
@@ -25,9 +25,8 @@ public sealed class HighlightBossElementStep : TutorialStep
             EndTutorial(nameof(OnStartStep), "No boss on the board to point at");
             return;
         }
-        ShowPointer(boss, lockBoard: false);
         Glow(boss);
-        ShowDialog(DIALOG_KEY, Finish);
+        ShowDialog(DIALOG_KEY, () => { if (boss.IsAlive) ShowPointer(boss, lockBoard: false); });
     }
 
     private void Finish()

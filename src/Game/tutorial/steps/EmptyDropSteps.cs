@@ -104,13 +104,18 @@ public sealed class HighlightAndForceOnlyEmptyElementsStep : TutorialStep
     {
         PushDropRow(new OnlyEmptyCellsRow());
         Listen(m_onCollectedPotionSignal, _ => Finish());
-        Listen(m_onPlayerMovedSignal, _ => HidePointer());
         var potion = FirstCard<PotionElement>();
         if (potion == null)
         {
             EndTutorial(nameof(OnStartStep), "No potion on the board to point at");
             return;
         }
+        // After each move the hand comes back to the potion, which may stand beside the hero now.
+        Listen(m_onPlayerMovedSignal, _ =>
+        {
+            HidePointer();
+            WhenBoardSettles(() => { if (potion.IsAlive) ShowPointer(potion, lockBoard: true); });
+        });
         Guide(() =>
         {
             if (potion.IsAlive) ShowPointer(potion, lockBoard: true);
@@ -137,13 +142,18 @@ public sealed class HighlightPotionElementStep : TutorialStep
     protected override void OnStartStep()
     {
         Listen(m_onCollectedPotionSignal, _ => Finish());
-        Listen(m_onPlayerMovedSignal, _ => HidePointer());
         var potion = FirstCard<PotionElement>();
         if (potion == null)
         {
             EndTutorial(nameof(OnStartStep), "No potion on the board to point at");
             return;
         }
+        // After each move the hand comes back to the potion, which may stand beside the hero now.
+        Listen(m_onPlayerMovedSignal, _ =>
+        {
+            HidePointer();
+            WhenBoardSettles(() => { if (potion.IsAlive) ShowPointer(potion, lockBoard: true); });
+        });
         Guide(() =>
         {
             if (potion.IsAlive) ShowPointer(potion, lockBoard: true);

@@ -10,10 +10,10 @@ using Quorvath.Services;
 namespace Quorvath.Tutorial;
 
 /// <summary>
-/// The fight lesson. The enemy the hero is about to meet glows (with every enemy's tile, and each new enemy);
-/// on the first stage a conversation explains fights first, then the hand points at that enemy, the board takes
-/// only it while the hand points there, and a balloon says what to do (its button puts the hand away). Done when
-/// any enemy dies. Optionally every freed cell stays empty meanwhile.
+/// The fight lesson. The enemy the hero is about to meet glows; on the first stage a conversation explains fights
+/// first, then the hand points at that enemy, the board takes only it while the hand points there, and a balloon
+/// says what to do (its button puts the hand away). Done when any enemy dies. Optionally every freed cell stays
+/// empty meanwhile. (One enemy glows, not all of them: a board of glowing enemies shows nothing in particular.)
 /// </summary>
 public sealed class GlowEnemyStep : TutorialStep
 {
@@ -23,10 +23,7 @@ public sealed class GlowEnemyStep : TutorialStep
     public bool m_forceOnlyEmptySpaces;
 
     [Inject] private OnEnemyKilledSignal m_onEnemyKilledSignal = null!;
-    [Inject] private OnInstatiateElementSignal m_onInstatiateElementSignal = null!;
     [Inject] private OnPlayerMovedSignal m_onPlayerMovedSignal = null!;
-
-    private readonly TargetGlow m_tiles = new();
 
     [JsonIgnore] public EnemyElement? SelectedEnemy { get; private set; }
     [JsonIgnore] public bool ForceOnlyEmptySpaces => m_forceOnlyEmptySpaces;
@@ -35,13 +32,7 @@ public sealed class GlowEnemyStep : TutorialStep
     {
         if (m_forceOnlyEmptySpaces) PushDropRow(new OnlyEmptyCellsRow());
         Listen(m_onEnemyKilledSignal, _ => Finish());
-        Listen(m_onInstatiateElementSignal, a => { if (a.GameElement is EnemyElement enemy) Glow(enemy); });
-        Listen(m_onPlayerMovedSignal, _ =>
-        {
-            HidePointer();
-            GlowEnemyTiles();
-        });
-        OnUndo(m_tiles.Clear);
+        Listen(m_onPlayerMovedSignal, _ => HidePointer());
         SelectedEnemy = Board == null ? null : GetClosestEnemy(Board);
         if (SelectedEnemy == null)
         {
@@ -63,20 +54,7 @@ public sealed class GlowEnemyStep : TutorialStep
         if (target == null) return;
         ShowPointer(target, lockBoard: true);
         Glow(target);
-        GlowEnemyTiles();
         ShowBalloon(BALLOON_KEY, HidePointer);
-    }
-
-    private void GlowEnemyTiles()
-    {
-        if (Board == null) return;
-        m_tiles.Clear();
-        foreach (var card in Board.GameElements)
-            if (card is EnemyElement && Board.GetBackground(card.MatrixPosition) is { } tile)
-            {
-                m_tiles.Light(tile.SpriteRenderOn);
-                m_tiles.Light(tile.SpriteRenderOff);
-            }
     }
 
     private void Finish()
@@ -130,33 +108,15 @@ public sealed class GlowShieldStep : TutorialStep
     public const string DIALOG_KEY = "tutorial_shield";
 
     [Inject] private OnCollectShieldSignal m_onCollectShieldSignal = null!;
-    [Inject] private OnInstatiateElementSignal m_onInstatiateElementSignal = null!;
-    [Inject] private OnPlayerMovedSignal m_onPlayerMovedSignal = null!;
-
-    private readonly TargetGlow m_tiles = new();
+    [Inject] private OnCardDroppedSignal m_onCardDroppedSignal = null!;
 
     protected override void OnStartStep()
     {
         Listen(m_onCollectShieldSignal, _ => CompleteStep());
-        Listen(m_onInstatiateElementSignal, a => { if (a.GameElement is ShieldElement shield) Glow(shield); });
-        Listen(m_onPlayerMovedSignal, _ => GlowShieldTiles());
-        OnUndo(m_tiles.Clear);
+        Listen(m_onCardDroppedSignal, a => { if (a.Card is ShieldElement shield) Glow(shield); });
         if (Board != null)
             foreach (var card in Board.GameElements)
                 if (card is ShieldElement shield) Glow(shield);
-        GlowShieldTiles();
         ShowDialog(DIALOG_KEY, null);
-    }
-
-    private void GlowShieldTiles()
-    {
-        if (Board == null) return;
-        m_tiles.Clear();
-        foreach (var card in Board.GameElements)
-            if (card is ShieldElement && Board.GetBackground(card.MatrixPosition) is { } tile)
-            {
-                m_tiles.Light(tile.SpriteRenderOn);
-                m_tiles.Light(tile.SpriteRenderOff);
-            }
     }
 }
