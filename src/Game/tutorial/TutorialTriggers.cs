@@ -108,11 +108,20 @@ public sealed class TutorialTriggers : IInitializable, IDisposable
         if (!m_tutorials.IsCompleteTutorial(type)) m_tutorials.StartTutorial(type);
     }
 
-    /// <summary>Every card on the board now that a first-time lesson is about.</summary>
+    /// <summary>The first-time lesson of the cards on the board now: the boss's first, then the knife's, then the shield's.</summary>
     private void StartFirstTimeMoments()
     {
+        bool boss = false, knife = false, shield = false;
         var cards = m_board.Cards;
-        for (int i = 0; i < cards.Count; i++) StartFor(cards[i]);
+        for (int i = 0; i < cards.Count; i++)
+        {
+            boss |= cards[i] is BossElement;
+            knife |= cards[i] is HarmfulSpellElement;
+            shield |= cards[i] is ShieldElement;
+        }
+        if (boss) Start(TutorialType.BOSS);
+        if (knife) Start(TutorialType.USE_KNIFE);
+        if (shield) Start(TutorialType.SHIELD);
     }
 
     private void OnUseKnife(OnUseKnifeSignal.Args args)

@@ -100,27 +100,30 @@ public sealed class CardInfoCard : Component
     }
 
     /// <summary>What the card is called: an enemy or a boss by its own name, any other card by its kind.</summary>
-    public static string NameOf(GameElement card)
-    {
-        if (card is EnemyElement { Asset: { } asset } && Lookup(NAME_KEY, asset.name) is { } own) return own;
-        return Lookup(KIND_KEY, KindWord(card)) ?? "";
-    }
+    public static string NameOf(GameElement card) => NameOf(KindWord(card), (card as EnemyElement)?.Asset);
 
     /// <summary>One line on what the card does: an enemy's own trick when it has one, else what its kind does.</summary>
-    public static string InfoOf(GameElement card)
+    public static string InfoOf(GameElement card) => InfoOf(KindWord(card), (card as EnemyElement)?.Asset);
+
+    /// <summary>The name of a card of <paramref name="kind"/> ("enemy", "potion", …) made from <paramref name="asset"/>.</summary>
+    public static string NameOf(string kind, DataAsset? asset)
     {
-        if (card is EnemyElement enemy)
+        if (asset != null && Lookup(NAME_KEY, asset.name) is { } own) return own;
+        return Lookup(KIND_KEY, kind) ?? "";
+    }
+
+    /// <summary>The line on a card of <paramref name="kind"/> made from <paramref name="asset"/>.</summary>
+    public static string InfoOf(string kind, DataAsset? asset)
+    {
+        var behaviours = asset switch
         {
-            var behaviours = enemy.Asset switch
-            {
-                Enemy e => e.m_enemyBehaviours,
-                Boss b => b.m_enemyBehaviours,
-                _ => Array.Empty<EnemyBehaviour>(),
-            };
-            foreach (var behaviour in behaviours)
-                if (BehaviourWord(behaviour) is { } word && Lookup(INFO_KEY, word) is { } trick) return trick;
-        }
-        return Lookup(INFO_KEY, KindWord(card)) ?? "";
+            Enemy e => e.m_enemyBehaviours,
+            Boss b => b.m_enemyBehaviours,
+            _ => Array.Empty<EnemyBehaviour>(),
+        };
+        foreach (var behaviour in behaviours)
+            if (BehaviourWord(behaviour) is { } word && Lookup(INFO_KEY, word) is { } trick) return trick;
+        return Lookup(INFO_KEY, kind) ?? "";
     }
 
     private static string? BehaviourWord(EnemyBehaviour behaviour) => behaviour switch
