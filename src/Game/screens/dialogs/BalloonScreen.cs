@@ -104,12 +104,10 @@ public sealed class BalloonScreen : UIScreen<IBalloonScreenController>, IBoardFr
     /// <summary>True while the button (or the dim) shows the next text or closes the balloon (not while it pops in or out).</summary>
     public bool IsPressable => m_pressable && IsShown() && !IsHiding();
 
-    // The buttons take clicks only while a press does something, so a click is never spent on nothing.
     private void SetPressable(bool pressable)
     {
         m_pressable = pressable;
-        if (m_button != null) m_button.Interactable = pressable;
-        if (m_closeButton != null) m_closeButton.Interactable = pressable;
+        Pressable.Set(pressable, m_button, m_closeButton);
     }
 
     private void Apply()

@@ -127,13 +127,10 @@ public sealed class DialogScreen : UIScreen<IDialogScreenController>
     /// <summary>True while a click, a key or a button goes on with the conversation (not while it comes in or goes).</summary>
     public bool IsPressable => m_pressable && IsShown() && !IsHiding();
 
-    // The buttons take clicks only while a press does something, so a click is never spent on nothing.
     private void SetPressable(bool pressable)
     {
         m_pressable = pressable;
-        if (m_nextButton != null) m_nextButton.Interactable = pressable;
-        if (m_skipButton != null) m_skipButton.Interactable = pressable;
-        if (m_pressArea != null) m_pressArea.Interactable = pressable;
+        Pressable.Set(pressable, m_nextButton, m_skipButton, m_pressArea);
     }
 
     /// <summary>Each side takes the first character that speaks on it; the first line shows.</summary>
@@ -358,5 +355,19 @@ public sealed class DialogScreen : UIScreen<IDialogScreenController>
         avatar = picture;
         side.GameObject.SetActive(false);
         return side;
+    }
+}
+
+/// <summary>
+/// The buttons of a conversation or a balloon take clicks only while a press does something (not while the screen
+/// comes in or goes), so a click is never spent on nothing, and a replayed click finds the button exactly when a
+/// player's would be taken.
+/// </summary>
+internal static class Pressable
+{
+    public static void Set(bool pressable, params Button?[] buttons)
+    {
+        foreach (var button in buttons)
+            if (button != null) button.Interactable = pressable;
     }
 }

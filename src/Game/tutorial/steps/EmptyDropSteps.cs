@@ -88,21 +88,23 @@ public sealed class ForceOnlyEmptyElementsStep : TutorialStep
 }
 
 /// <summary>
-/// The potion lesson with the board kept quiet: freed cells stay empty while the hand points at the first potion
-/// and a balloon says what it does. Done when a potion is drunk or the balloon is closed.
+/// The potion lesson: the hand points at the first potion (again after each move, as it may stand beside the hero
+/// then, when the board takes only it) and a balloon says what it does. Done when a potion is drunk or the balloon
+/// is closed. With no potion on the board there is nothing to teach and the tutorial ends.
 /// </summary>
-public sealed class HighlightAndForceOnlyEmptyElementsStep : TutorialStep
+public abstract class PotionLessonStep : TutorialStep
 {
     public const string BALLOON_KEY = "tutorial.stage_1.collect_potion";
-
-    public CompleteEvent m_event = CompleteEvent.COLLECT_POTION;
 
     [Inject] private OnCollectedPotionSignal m_onCollectedPotionSignal = null!;
     [Inject] private OnPlayerMovedSignal m_onPlayerMovedSignal = null!;
 
+    /// <summary>Freed cells stay empty while the lesson lasts.</summary>
+    protected abstract bool KeepsCellsEmpty { get; }
+
     protected override void OnStartStep()
     {
-        PushDropRow(new OnlyEmptyCellsRow());
+        if (KeepsCellsEmpty) PushDropRow(new OnlyEmptyCellsRow());
         Listen(m_onCollectedPotionSignal, _ => Finish());
         var potion = FirstCard<PotionElement>();
         if (potion == null)
@@ -110,7 +112,6 @@ public sealed class HighlightAndForceOnlyEmptyElementsStep : TutorialStep
             EndTutorial(nameof(OnStartStep), "No potion on the board to point at");
             return;
         }
-        // After each move the hand comes back to the potion, which may stand beside the hero now.
         Listen(m_onPlayerMovedSignal, _ =>
         {
             HidePointer();
@@ -123,49 +124,31 @@ public sealed class HighlightAndForceOnlyEmptyElementsStep : TutorialStep
         });
     }
 
-    private void Finish()
+    protected virtual void Finish()
     {
         GoalView.Instance?.SetViewOrder(false);
-        Milestone(Step.COLLECT_POTION);
         CompleteStep();
     }
 }
 
-/// <summary>The hand points at the first potion with a balloon; done when a potion is drunk or the balloon closed.</summary>
-public sealed class HighlightPotionElementStep : TutorialStep
+/// <summary>The potion lesson with the board kept quiet (freed cells stay empty); its end is the first stage's milestone.</summary>
+public sealed class HighlightAndForceOnlyEmptyElementsStep : PotionLessonStep
 {
-    public const string BALLOON_KEY = "tutorial.stage_1.collect_potion";
+    public CompleteEvent m_event = CompleteEvent.COLLECT_POTION;
 
-    [Inject] private OnCollectedPotionSignal m_onCollectedPotionSignal = null!;
-    [Inject] private OnPlayerMovedSignal m_onPlayerMovedSignal = null!;
+    protected override bool KeepsCellsEmpty => true;
 
-    protected override void OnStartStep()
+    protected override void Finish()
     {
-        Listen(m_onCollectedPotionSignal, _ => Finish());
-        var potion = FirstCard<PotionElement>();
-        if (potion == null)
-        {
-            EndTutorial(nameof(OnStartStep), "No potion on the board to point at");
-            return;
-        }
-        // After each move the hand comes back to the potion, which may stand beside the hero now.
-        Listen(m_onPlayerMovedSignal, _ =>
-        {
-            HidePointer();
-            WhenBoardSettles(() => { if (potion.IsAlive) ShowPointer(potion, lockBoard: true); });
-        });
-        Guide(() =>
-        {
-            if (potion.IsAlive) ShowPointer(potion, lockBoard: true);
-            ShowBalloon(BALLOON_KEY, Finish);
-        });
+        Milestone(Step.COLLECT_POTION);
+        base.Finish();
     }
+}
 
-    private void Finish()
-    {
-        GoalView.Instance?.SetViewOrder(false);
-        CompleteStep();
-    }
+/// <summary>The potion lesson, the board left to drop as usual.</summary>
+public sealed class HighlightPotionElementStep : PotionLessonStep
+{
+    protected override bool KeepsCellsEmpty => false;
 }
 
 /// <summary>Freed cells stay empty for a number of the hero's moves.</summary>
