@@ -17,7 +17,7 @@ public sealed class CardInfoCard : Component
 {
     public const float HOVER_DELAY = 0.6f;
     public const float WIDTH = 600f;
-    public const float HEIGHT = 190f;
+    public const float HEIGHT = 226f;
     /// <summary>The drawing order of its canvas: above the run's interface, under every screen.</summary>
     public const int SORTING_ORDER = 30;
     public const string NAME_KEY = "card.name.{0}";
@@ -162,7 +162,7 @@ public sealed class CardInfoCard : Component
         name.OutlineWidth = 4f;
         name.AutoSize = true;
         name.AutoSizeMin = Ui.MinFontSize;
-        var text = Ui.Label(panel.Transform, "Info", "", 34, ScreenPalette.Cream, TextAnchor.UPPER_LEFT, new Vector2(WIDTH - 60, 104), new Vector2(0, -26));
+        var text = Ui.Label(panel.Transform, "Info", "", 34, ScreenPalette.Cream, TextAnchor.UPPER_LEFT, new Vector2(WIDTH - 60, 136), new Vector2(0, -30));
         text.Wrap = true;
         text.AutoSize = true;
         text.AutoSizeMin = Ui.MinFontSize;
