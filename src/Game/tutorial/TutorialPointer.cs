@@ -86,7 +86,7 @@ public sealed class TutorialPointer : Component
     }
 
     // The picture's centre, with the fingertip on the hand's own origin.
-    private static Vector2 Rest => new(SIZE * (0.5f - 0.13f), SIZE * (0.87f - 0.5f));
+    private static Vector2 Rest => new(SIZE * (0.5f - Foundation.Art.PointerArt.TIP.X), SIZE * (Foundation.Art.PointerArt.TIP.Y - 0.5f));
 
     protected override void LateUpdate()
     {
