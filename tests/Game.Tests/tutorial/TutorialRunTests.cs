@@ -140,6 +140,21 @@ public sealed class TutorialRunTests : IDisposable
         Assert.Equal(CardInfoCard.NameOf(card), info.Name);
         Assert.NotEqual("", info.Info);
 
+        // A click puts it away until the mouse moves again; the held right button shows it at once.
+        m_app.World.Input.PushPointer(PointerEventKind.DOWN, window);
+        m_app.World.Input.PushPointer(PointerEventKind.UP, window);
+        Frames(60);
+        Assert.Null(info.Shown);
+        m_app.World.Input.SetSecondaryHeld(true);
+        Frames(1);
+        Assert.Same(card, info.Shown);
+        m_app.World.Input.SetSecondaryHeld(false);
+        Frames(1);
+        Assert.Null(info.Shown);
+        m_app.World.Input.PushPointer(PointerEventKind.MOVE, window + new Vector2(1, 1));
+        Frames(50);
+        Assert.Same(card, info.Shown);
+
         // A screen over the board takes the hover away.
         ScreenManager.GetScreen<GenericScreen>(false)!.Show(new GenericScreenController("t", "d", null, null, false, false, ""), true);
         Frames(2);

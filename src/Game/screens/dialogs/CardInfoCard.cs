@@ -10,8 +10,9 @@ namespace Quorvath.Screens;
 
 /// <summary>
 /// A small card over the board that names the card under the mouse and says in one line what it does, so a player
-/// can learn any card without a lesson: it comes after the mouse has rested on a card for a moment, or at once while
-/// the right button is held on it, and goes when the mouse leaves the card, a button is pressed or a screen opens.
+/// can learn any card without a lesson: it comes after the mouse has rested on a card for a moment (not after a click,
+/// until the mouse moves again), or at once while the right button is held on it, and goes when the mouse leaves the
+/// card, a button is pressed or a screen opens.
 /// </summary>
 public sealed class CardInfoCard : Component
 {
@@ -31,6 +32,8 @@ public sealed class CardInfoCard : Component
 
     private GameElement? m_hovered;
     private float m_rested;
+    // A click puts the card away until the mouse moves again: resting after a click is playing, not asking.
+    private bool m_armed = true;
 
     /// <summary>The card shown now, or null.</summary>
     public GameElement? Shown { get; private set; }
@@ -43,7 +46,14 @@ public sealed class CardInfoCard : Component
     protected override void Update()
     {
         var input = World.Input;
-        var card = BoardIsInPlay() && !EventSystem.For(World).IsPointerDown ? CardAt(input.PointerPosition) : null;
+        foreach (var e in input.PointerEvents)
+            m_armed = e.Kind switch
+            {
+                PointerEventKind.DOWN => false,
+                PointerEventKind.MOVE when !EventSystem.For(World).IsPointerDown => true,
+                _ => m_armed,
+            };
+        var card = BoardIsInPlay() && !EventSystem.For(World).IsPointerDown && (m_armed || input.SecondaryHeld) ? CardAt(input.PointerPosition) : null;
         if (!ReferenceEquals(card, m_hovered))
         {
             m_hovered = card;
