@@ -28,6 +28,8 @@ public sealed class InputState
     public IReadOnlyList<KeyCode> KeysPressed => m_keysPressed;
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
+    /// <summary>The mouse's other (right) button is held down.</summary>
+    public bool SecondaryHeld { get; private set; }
     public float WheelDelta { get; private set; }
 
     public bool IsKeyDown(KeyCode key) => m_keysDown.Contains(key);
@@ -53,6 +55,8 @@ public sealed class InputState
     }
 
     public void AddWheel(float delta) => WheelDelta += delta;
+
+    public void SetSecondaryHeld(bool held) => SecondaryHeld = held;
 
     internal void EndFrame()
     {

@@ -122,7 +122,7 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal(runs == 1 && start.Contains("--act"), replay.Contains("--act 2 --stage 3"));
         Assert.Equal(start.Contains("--level"), replay.Contains("--level 12"));
         Assert.Equal(start.Contains("--skip-tutorials"), replay.Contains("--skip-tutorials"));
-        Assert.Equal(runs > 1 || secondSession, replay.Contains("--moves ui:PlayButton,tap:"));
+        Assert.Equal(runs > 1 || secondSession, replay.Contains("--moves ui:PlayButton,"));
         Assert.Equal(expected, Replay(replay));
     }
 
@@ -179,7 +179,7 @@ public sealed class BotRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "prefs.json")) && File.Exists(Path.Combine(folder, "prefs.key")));
         Assert.Equal(2, Directory.GetFileSystemEntries(Path.Combine(app.DataDir, RunStart.FOLDER)).Length);
         // The run's end names the same folder, with the whole run.
-        Assert.Contains($"--data-dir {folder} --moves ui:PlayButton,tap:", Assert.Single(ends));
+        Assert.Contains($"--data-dir {folder} --moves ui:PlayButton,", Assert.Single(ends));
     }
 
     [Fact]
@@ -245,7 +245,8 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal((2, errors, violations), (summary.Runs, summary.Errors, summary.InvariantViolations));
         var report = Assert.Single(reports);
         Assert.Contains("seed 3, run 1, act 1 stage 1", report);
-        Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 (--frames 60|--moves tap:\d:\d(,tap:\d:\d)*)$", report);
+        // The first stage's lesson is in the moves too: its conversations are read and its balloons closed by their buttons.
+        Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 (--frames 60|--moves (tap:\d:\d|ui:\w+)(,(tap:\d:\d|ui:\w+))*)$", report);
     }
 
     // A run the bot cannot bring to an end is a fault of the game or of the bot's play, not a run to forget.
@@ -264,8 +265,9 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal(2, summary.Runs);
         Assert.Equal(2, summary.Errors);
         Assert.Equal(2, reports.Count);
-        Assert.Contains("seed 3, run 1, act 1 stage 1 (level 1, deaths 0), move 4: the run did not end after 4 taps", reports[0]);
-        Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 --moves tap:\d:\d(,tap:\d:\d){3}$", reports[0]);
+        // Four taps on cards, between the first stage's conversations and balloons.
+        Assert.Matches(@"seed 3, run 1, act 1 stage 1 \(level 1, deaths 0\), move \d+: the run did not end after 4 taps", reports[0]);
+        Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 --moves (ui:\w+,)*tap:\d:\d(,(ui:\w+,)*tap:\d:\d){3}$", reports[0]);
         Assert.True(Directory.Exists(Path.Combine(app.DataDir, RunStart.FOLDER, "run-1")));
     }
 }

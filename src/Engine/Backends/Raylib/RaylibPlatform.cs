@@ -195,6 +195,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         // raylib keeps one button state a frame: a click shorter than a frame is not seen.
         if (Rl.IsMouseButtonPressed(MouseButton.Left)) input.PushPointer(PointerEventKind.DOWN, position);
         if (Rl.IsMouseButtonReleased(MouseButton.Left)) input.PushPointer(PointerEventKind.UP, position);
+        input.SetSecondaryHeld(Rl.IsMouseButtonDown(MouseButton.Right));
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
     }

@@ -88,6 +88,8 @@ public sealed class GameApp : IDisposable
     public IPlatform Platform { get; }
     public ProjectContext Project { get; private set; } = null!;
     public GameData Data { get; private set; } = null!;
+    /// <summary>The tutorials read from "Tutorial/".</summary>
+    public IReadOnlyList<Tutorial.Tutorial> Tutorials { get; private set; } = Array.Empty<Tutorial.Tutorial>();
     public PlayerData Record { get; private set; } = null!;
     public PreferenceStore Store { get; private set; } = null!;
     /// <summary>The typed flags and settings over <see cref="Store"/>.</summary>
@@ -119,6 +121,7 @@ public sealed class GameApp : IDisposable
         Render.Measurer?.Measure("Quorvath", 1f, FontWeight.BOLD);
         yield return ++done / steps;
         Data = m_preloaded ?? GameData.Load(m_resources);
+        Tutorials = TutorialAssets.Load(m_resources);
         Flow = new GameFlow(World);
         yield return ++done / steps;
         foreach (var path in art)
@@ -136,7 +139,7 @@ public sealed class GameApp : IDisposable
             new CardsInstaller(Data),
             new SkillTreeManagerInstaller(Data.Skills),
             new AudioInstaller(m_audio),
-            new TutorialInstaller(),
+            new TutorialInstaller(Tutorials),
             new SocialManagerInstaller(DataDir),
             new RewardManagerInstaller(),
             new SceneFlowInstaller(Flow, m_options.Debug),

@@ -7,12 +7,13 @@ using Quorvath.Engine.UI;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Screens;
+using Quorvath.Tutorial;
 
 namespace Quorvath.Foundation;
 
 /// <summary>The game scene's own objects, bound for injection.</summary>
 public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScreen targetScreen, Camera camera,
-    Canvas canvas, GoalView goalView, ScreenManager screens, IBagButton? bagButton = null) : IInstaller
+    Canvas canvas, GoalView goalView, ScreenManager screens, IBagButton? bagButton = null, TutorialPointer? pointer = null) : IInstaller
 {
     public void InstallBindings(DiContainer container)
     {
@@ -27,6 +28,10 @@ public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScree
         container.Bind(typeof(GameOverScreenOpener), typeof(IInitializable), typeof(IDisposable)).To<GameOverScreenOpener>().AsSingle();
         if (bagButton != null) container.Bind<IBagButton>().FromInstance(bagButton).AsSingle();
         container.Bind<IScriptedInputTarget>().To<BoardInputTarget>().AsSingle();
+        // What the stages and the tutorials say, and the hand that points.
+        container.Bind<IStageDialogScreen>().To<StageDialogs>().AsSingle();
+        container.Bind<IBossBalloon>().To<BossBalloon>().AsSingle();
+        if (pointer != null) container.Bind<TutorialPointer>().FromInstance(pointer).AsSingle();
     }
 }
 
@@ -110,7 +115,11 @@ public static class GameScene
         RunEndScreensLayout.BuildLevelUp(screenRoot.Screens, resources);
         ChestScreensLayout.AddAll(screenRoot, resources);
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
+        DialogScreen.Build(screenRoot.Screens);
+        BalloonScreen.Build(screenRoot.Screens, resources);
         var screens = screenRoot.Finish();
+        var pointer = TutorialPointer.Build(resources);
+        CardInfoCard.Build();
         // Over the goal bar, clear of the board.
         SaveNoticeBanner.Build(home: false, y: 640);
         // The wallet shows over the chest screens only: hidden above the board until one asks for it (and without
@@ -125,7 +134,7 @@ public static class GameScene
             new FloatingTextInstaller(),
             new EquipmentScreensInstaller(inRun: true),
             new GameSceneInstaller(board, target, camera, hud.GetComponent<Canvas>()!, goalView, screens,
-                hud.GameObject.GetComponentInChildren<UIKnifeButton>(includeInactive: true)),
+                hud.GameObject.GetComponentInChildren<UIKnifeButton>(includeInactive: true), pointer),
         }, c => c.Bind<IStage>().FromInstance(stage).AsSingle());
     }
 

@@ -26,13 +26,13 @@ public static class GameArt
     {
         "hero", "potion", "shield", "coin", "coin_2", "diamond", "key", "barrel", "door", "revive", "bandage", "grenade",
         "knife", "trap", "empty", "chest_silver", "chest_golden", "chest_giant", "chest_magical", "chest_super_magical",
-        "chest_shop", "friend_1_anna",
+        "chest_shop", "friend_1_anna", "player_1",
     };
 
     public static readonly IReadOnlyList<string> IconNames = new[]
     {
         "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp",
-        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade",
+        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade", "pointer",
     };
 
     /// <summary>Enemies and bosses of the first acts, painted at start-up with the rest.</summary>
@@ -236,6 +236,8 @@ internal sealed class GameArtRecipe : IArtRecipe
         {
             case "hero": HeroArt.Hero(p, b); break;
             case "friend_1_anna": HeroArt.Anna(p, b); break;
+            // The hero as the conversations name it.
+            case "player_1": HeroArt.Hero(p, b); break;
             case "potion": PieceArt.Potion(p, b); break;
             case "shield": PieceArt.Shield(p, b); break;
             case "coin": PieceArt.Coins(p, b); break;
@@ -276,6 +278,7 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "bandage": PieceArt.Bandage(p, icon); break;
             case "revive": PieceArt.Revive(p, icon); break;
             case "grenade": PieceArt.Grenade(p, icon); break;
+            case "pointer": PointerArt.Hand(p, b); break;
         }
     }
 

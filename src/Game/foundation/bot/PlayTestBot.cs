@@ -8,6 +8,7 @@ using Quorvath.Engine.Host;
 using Quorvath.Engine.UI;
 using Quorvath.Progression;
 using Quorvath.Run;
+using Quorvath.Screens;
 
 namespace Quorvath.Foundation;
 
@@ -49,7 +50,9 @@ public sealed class PlayTestBot
     private readonly AppOptions m_options;
     private readonly List<string> m_broken = new();
     private readonly List<string> m_errorLines = new();
+    // The run's input for its replay: taps on cards and clicks on buttons ("ui:NAME"), in order.
     private readonly List<string> m_taps = new();
+    private int m_boardTaps;
 
     private Phase m_phase = Phase.STARTING;
     private int m_waited;
@@ -71,6 +74,7 @@ public sealed class PlayTestBot
     private SessionManager? m_session;
     private BoardInputRouter? m_boardInput;
     private IScreenStack? m_screens;
+    private DiContainer? m_sceneContainer;
     private IStorageManager m_storage = null!;
     private GameSettings m_gameSettings = null!;
     private ICardsManager m_cards = null!;
@@ -200,6 +204,8 @@ public sealed class PlayTestBot
                     m_waited = 0;
                     goto case Phase.ENDING;
                 }
+                // A lesson first: a conversation read, a balloon closed, the button or the aimed-at enemy the hand shows.
+                if (FollowTutorial(board)) return;
                 if (m_screens is { IsAnyScreenOpen: true } && BotScreens.ChestClick(m_storage, m_gameSettings) is { } press)
                 {
                     // A chest found: opened (or left), every card revealed, collected; each press as a player's.
@@ -337,9 +343,42 @@ public sealed class PlayTestBot
         m_waited = 0;
     }
 
-    /// <summary>After the run's end: give up a loss, then go home by the screens' own button.</summary>
+    /// <summary>
+    /// Goes through a lesson as a new player would (<see cref="TutorialFollower"/>): presses the button a conversation,
+    /// a balloon or the pointing hand asks for, or, while a knife is aimed, throws it at the enemy the hand shows.
+    /// True when it did something this frame.
+    /// </summary>
+    private bool FollowTutorial(CardBoardManager board)
+    {
+        if (m_sceneContainer == null) return false;
+        if (TutorialFollower.ButtonToPress(m_world, m_sceneContainer) is { } name && UiQuery.ClickButton(m_world, name))
+        {
+            m_taps.Add("ui:" + name);
+            m_waited = 0;
+            return true;
+        }
+        if (m_sceneContainer.TryResolve<ChooseTargetScreen>() is { IsCastingSpell: true }
+            && TutorialFollower.PointedCard(board, m_sceneContainer) is EnemyElement target)
+        {
+            AddTap(TapOf(target.MatrixPosition));
+            m_moves++;
+            m_phase = Phase.SETTLING;
+            m_waited = 0;
+            target.OnTapped();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>After the run's end: read what is said, give up a loss, then go home by the screens' own button.</summary>
     private void Leave(SessionManager session)
     {
+        if (m_sceneContainer != null && TutorialFollower.ButtonToPress(m_world, m_sceneContainer) is { } talk && talk == DialogScreen.NEXT_BUTTON
+            && UiQuery.ClickButton(m_world, talk))
+        {
+            m_waited = 0;
+            return;
+        }
         if (!session.Won && !m_gaveUp && UiQuery.ClickButton(m_world, GIVE_UP_BUTTON))
         {
             m_gaveUp = true;
@@ -363,13 +402,19 @@ public sealed class PlayTestBot
 
     private static string TapOf(Vector2Int cell) => $"tap:{cell.x}:{cell.y}";
 
+    private void AddTap(string tap)
+    {
+        m_taps.Add(tap);
+        m_boardTaps++;
+    }
+
     private void Tap(CardBoardManager board)
     {
-        if (m_taps.Count >= MaxTapsPerRun)
+        if (m_boardTaps >= MaxTapsPerRun)
         {
             // A run that cannot end is a fault, of the game or of the bot's play: counted, with its replay.
             m_errors++;
-            Report("Stuck", $"the run did not end after {m_taps.Count} taps");
+            Report("Stuck", $"the run did not end after {m_boardTaps} taps");
             GiveUp();
             return;
         }
@@ -378,23 +423,33 @@ public sealed class PlayTestBot
         if (knifeTarget != null && UiQuery.ClickButton(m_world, KNIFE_BUTTON))
         {
             m_taps.Add("ui:" + KNIFE_BUTTON);
-            m_taps.Add(TapOf(knifeTarget.MatrixPosition));
+            AddTap(TapOf(knifeTarget.MatrixPosition));
             m_moves++;
             m_phase = Phase.SETTLING;
             m_waited = 0;
             knifeTarget.OnTapped();
             return;
         }
+        // The card a lesson's hand points at, as a new player would.
+        if (m_sceneContainer != null && TutorialFollower.PointedCard(board, m_sceneContainer) is { } pointed)
+        {
+            AddTap(TapOf(pointed.MatrixPosition));
+            m_moves++;
+            m_phase = Phase.SETTLING;
+            m_waited = 0;
+            pointed.OnTapped();
+            return;
+        }
         var progress = BotPolicy.Progress(board);
         if (progress == m_progress) m_stalledTaps++;
         else (m_progress, m_stalledTaps) = (progress, 0);
-        var card = BotPolicy.Choose(board, m_taps.Count, m_stalledTaps);
+        var card = BotPolicy.Choose(board, m_boardTaps, m_stalledTaps, TutorialFollower.AllowedCells(m_boardInput));
         if (card == null)
         {
             Abandon("the hero has no card next to it to visit");
             return;
         }
-        m_taps.Add(TapOf(card.MatrixPosition));
+        AddTap(TapOf(card.MatrixPosition));
         m_moves++;
         m_phase = Phase.SETTLING;
         m_waited = 0;
@@ -412,6 +467,7 @@ public sealed class PlayTestBot
         var boardInput = container?.TryResolve<BoardInputRouter>();
         if (board == null || session == null || container == null) return false;
         m_scene = scene;
+        m_sceneContainer = container;
         m_board = board;
         m_session = session;
         m_boardInput = boardInput;
@@ -454,7 +510,7 @@ public sealed class PlayTestBot
         if (won) m_wins++;
         else m_deaths++;
         CountLevel(won);
-        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} {(won ? "won" : "fell")} on level {m_level} after {m_taps.Count} taps; replay with {ReplayArguments()}{ReplayCaveat()}");
+        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} {(won ? "won" : "fell")} on level {m_level} after {m_boardTaps} taps; replay with {ReplayArguments()}{ReplayCaveat()}");
         m_phase = m_runs >= m_runsWanted ? Phase.DONE : Phase.LEAVING;
         m_waited = 0;
     }
@@ -506,6 +562,7 @@ public sealed class PlayTestBot
         m_start = start;
         m_pressedPlay = false;
         m_taps.Clear();
+        m_boardTaps = 0;
         m_reportsThisRun = 0;
         m_world.Random.Reseed(m_runSeed);
     }

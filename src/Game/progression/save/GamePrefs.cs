@@ -45,6 +45,15 @@ public interface IGamePrefs
 
     void MarkCardLookedAt(string cardKey);
 
+    /// <summary>
+    /// The tutorial named <paramref name="tutorial"/> (its type's name, "STAGE_1") counts as done: it was started
+    /// once on this install (a tutorial left in the middle is not shown again).
+    /// </summary>
+    bool IsTutorialDone(string tutorial);
+
+    /// <summary>Remembers a tutorial as done: its name = 1.</summary>
+    void MarkTutorialDone(string tutorial);
+
     /// <summary>When the next free key is due, in UTC ticks; null when none is stored or it cannot be read.</summary>
     long? NextKeyDueTicks { get; set; }
 
@@ -160,6 +169,14 @@ public sealed class GamePrefs : IGamePrefs
     {
         get => m_store.HasKey(FIRST_TUTORIAL_DONE_KEY);
         set => SetPresence(FIRST_TUTORIAL_DONE_KEY, value, () => m_store.SetInt(FIRST_TUTORIAL_DONE_KEY, 1));
+    }
+
+    // A tutorial's flag is its type's name, as older saves keep it.
+    public bool IsTutorialDone(string tutorial) => !string.IsNullOrEmpty(tutorial) && Obscured.GetInt(tutorial) == 1;
+
+    public void MarkTutorialDone(string tutorial)
+    {
+        if (!string.IsNullOrEmpty(tutorial)) Obscured.SetInt(tutorial, 1);
     }
 
     public long? NextKeyDueTicks

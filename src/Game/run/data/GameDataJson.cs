@@ -44,4 +44,6 @@ namespace Quorvath.Run;
 [JsonSerializable(typeof(Chest))]
 [JsonSerializable(typeof(Skills))]
 [JsonSerializable(typeof(Skill))]
+[JsonSerializable(typeof(Quorvath.Tutorial.Tutorial))]
+[JsonSerializable(typeof(string))]
 internal sealed partial class GameDataJson : JsonSerializerContext;
