@@ -119,7 +119,7 @@ public sealed class GameApp : IDisposable
         Render.Measurer?.Measure("Quorvath", 1f, FontWeight.BOLD);
         yield return ++done / steps;
         Data = m_preloaded ?? GameData.Load(m_resources);
-        Flow = new GameFlow(World);
+        Flow = new GameFlow(World, Control);
         yield return ++done / steps;
         foreach (var path in art)
         {

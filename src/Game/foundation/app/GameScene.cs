@@ -12,7 +12,8 @@ namespace Quorvath.Foundation;
 
 /// <summary>The game scene's own objects, bound for injection.</summary>
 public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScreen targetScreen, Camera camera,
-    Canvas canvas, GoalView goalView, ScreenManager screens, IBagButton? bagButton = null) : IInstaller
+    Canvas canvas, GoalView goalView, ScreenManager screens, IBagButton? bagButton = null, UICurrenciesBar? currencies = null,
+    LoadingTransitionScreen? curtain = null) : IInstaller
 {
     public void InstallBindings(DiContainer container)
     {
@@ -27,6 +28,9 @@ public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScree
         container.Bind(typeof(GameOverScreenOpener), typeof(IInitializable), typeof(IDisposable)).To<GameOverScreenOpener>().AsSingle();
         if (bagButton != null) container.Bind<IBagButton>().FromInstance(bagButton).AsSingle();
         container.Bind<IScriptedInputTarget>().To<BoardInputTarget>().AsSingle();
+        container.Bind<IEscapeFallback>().To<RunEscape>().AsSingle();
+        if (currencies != null) container.Bind(typeof(UICurrenciesBar), typeof(ICurrenciesBar)).FromInstance(currencies).AsSingle();
+        if (curtain != null) container.Bind<LoadingTransitionScreen>().FromInstance(curtain).AsSingle();
     }
 }
 
@@ -108,6 +112,8 @@ public static class GameScene
         GenericScreen.Build(screenRoot.Screens, resources);
         RunEndScreensLayout.BuildGameOver(screenRoot.Screens, resources);
         RunEndScreensLayout.BuildLevelUp(screenRoot.Screens, resources);
+        // The act's hero moment: only a win that opens a new act builds it.
+        screenRoot.AddLazy(screens => HomeScreensLayout.BuildHeroMoment(screens, resources));
         ChestScreensLayout.AddAll(screenRoot, resources);
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
@@ -115,8 +121,10 @@ public static class GameScene
         SaveNoticeBanner.Build(home: false, y: 640);
         // The wallet shows over the chest screens only: hidden above the board until one asks for it (and without
         // the free key's countdown, which a run has no time for).
-        UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: false, keyTimer: false);
-        LoadingTransitionScreen.Build();
+        var currencies = UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: false, keyTimer: false);
+        KeyboardFocus.Build();
+        var curtain = LoadingTransitionScreen.Build();
+        SplashTransition.Build(resources);
 
         SceneContext.Install(ctx, project, new IInstaller[]
         {
@@ -125,7 +133,7 @@ public static class GameScene
             new FloatingTextInstaller(),
             new EquipmentScreensInstaller(inRun: true),
             new GameSceneInstaller(board, target, camera, hud.GetComponent<Canvas>()!, goalView, screens,
-                hud.GameObject.GetComponentInChildren<UIKnifeButton>(includeInactive: true)),
+                hud.GameObject.GetComponentInChildren<UIKnifeButton>(includeInactive: true), currencies, curtain),
         }, c => c.Bind<IStage>().FromInstance(stage).AsSingle());
     }
 

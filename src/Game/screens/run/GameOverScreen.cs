@@ -118,7 +118,8 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
         {
             // A lost first stage must still lead somewhere.
             m_goToHomeButton.ShownOnFirstStage = !won;
-            m_goToHomeButton.GameObject.SetActive(won && !HasPlayerLevelUp && !IsLastStage);
+            // A win that opens a new act leaves the way home to its hero moment.
+            m_goToHomeButton.GameObject.SetActive(won && !HasPlayerLevelUp && !IsLastStage && !(ShouldShowActHeroMoment && HeroMomentFollows));
             // A won run has no revive offer: the way home takes its place, just under the takings.
             if (m_goToHomeButton.Transform.Rect is { } rect)
                 rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, won ? WON_HOME_BUTTON_Y : LOST_HOME_BUTTON_Y);
@@ -313,21 +314,29 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
             return;
         }
         // The level-up panel takes this one's place: one end panel at a time. Its button only closes the screens
-        // when a hero moment follows; none does yet.
+        // when the act's hero moment follows it.
         var levelUp = m_screens.GetScreen<LevelUpScreen>();
         if (levelUp == null) return;
         Hide(true);
-        levelUp.Show(new LevelUpScreenController(HeroMomentStep, !HeroMomentFollows), false);
+        levelUp.Show(new LevelUpScreenController(HeroMomentStep, !(ShouldShowActHeroMoment && HeroMomentFollows)), false);
     }
 
-    // The act's hero moment screen would close the sequence of a win that opened a new act; this game has none yet.
-    private bool HeroMomentFollows => false;
+    // The act's hero moment closes the sequence of a win that opened a new act, when the scene has one.
+    private bool HeroMomentFollows => m_screens.GetScreen<ActHeroMomentScreen>() != null;
 
-    // Without a hero moment to follow, the sequence ends here: the screen must still offer the way home (a win
-    // of an act's last stage hides it until now).
+    /// <summary>
+    /// The end of the sequence: the act's hero moment when the win opened a new act; else this screen's way home (a
+    /// win of an act's last stage hides it until now).
+    /// </summary>
     private void HeroMomentStep()
     {
-        if (HeroMomentFollows || !IsAlive || !GameObject.ActiveSelf) return;
-        m_goToHomeButton?.GameObject.SetActive(true);
+        if (!IsAlive || screenController == null) return;
+        if (ShouldShowActHeroMoment && m_screens.GetScreen<ActHeroMomentScreen>() is { } heroMoment)
+        {
+            if (GameObject.ActiveSelf) Hide(true);
+            heroMoment.Show(null, false);
+            return;
+        }
+        if (GameObject.ActiveSelf) m_goToHomeButton?.GameObject.SetActive(true);
     }
 }
