@@ -46,7 +46,7 @@ public sealed class UICurrenciesBar : Component, ICurrenciesBar
     public bool m_shownAtRest = true;
     private Vector2 m_shownPosition;
     private int m_requests;
-    private UIMenuButton[] m_buttons = Array.Empty<UIMenuButton>();
+    private UIMenuButton[]? m_buttons;
 
     public Image? CoinIcon => m_coinIcon;
     public Image? DiamondIcon => m_diamondIcon;
@@ -107,18 +107,17 @@ public sealed class UICurrenciesBar : Component, ICurrenciesBar
 
     protected override void Awake()
     {
-        m_buttons = GetComponentsInChildren<UIMenuButton>(includeInactive: true).ToArray();
         m_shownPosition = (Transform.Rect?.AnchoredPosition ?? Vector2.Zero) - (m_shownAtRest ? Vector2.Zero : s_away);
     }
 
     public bool IsShown => m_shownAtRest || m_requests > 0;
 
     /// <summary>The bar's own menu entries (the way to the shop).</summary>
-    public IReadOnlyList<UIMenuButton> Buttons => m_buttons;
+    public IReadOnlyList<UIMenuButton> Buttons => m_buttons ??= GetComponentsInChildren<UIMenuButton>(includeInactive: true).ToArray();
 
     public Button? GetMenuButton(MenuPanel panel)
     {
-        foreach (var button in m_buttons)
+        foreach (var button in Buttons)
             if (button.m_screen == panel) return button.Button;
         return null;
     }

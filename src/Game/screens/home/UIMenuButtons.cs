@@ -76,7 +76,7 @@ public sealed class UIMenuButtons : Component, IEscapeFallback
     public Canvas? m_canvas;
     public RectTransform? m_bar;
 
-    private UIMenuButton[] m_buttons = Array.Empty<UIMenuButton>();
+    private UIMenuButton[]? m_buttons;
     private readonly Dictionary<MenuPanel, IUIScreen> m_opened = new();
     private readonly Action<OnShowLeaderboardSignal.Args> m_onShowLeaderboard;
     private readonly Action<OnScreenBeforeShowSignal.Args> m_onBeforeShow;
@@ -101,7 +101,7 @@ public sealed class UIMenuButtons : Component, IEscapeFallback
     public bool IsShown => m_shown;
 
     /// <summary>Every entry of the bar, left out ones included.</summary>
-    public IReadOnlyList<UIMenuButton> Buttons => m_buttons;
+    public IReadOnlyList<UIMenuButton> Buttons => m_buttons ??= GetComponentsInChildren<UIMenuButton>(includeInactive: true).ToArray();
 
     public Button? HomeButton => GetMenuButton(MenuPanel.HOME);
     public Button? EquipmentButton => GetMenuButton(MenuPanel.EQUIPMENT);
@@ -111,7 +111,7 @@ public sealed class UIMenuButtons : Component, IEscapeFallback
     /// <summary>The button of the bar's first entry for <paramref name="panel"/>, or null.</summary>
     public Button? GetMenuButton(MenuPanel panel)
     {
-        foreach (var button in m_buttons)
+        foreach (var button in Buttons)
             if (button.m_screen == panel) return button.Button;
         return null;
     }
@@ -127,8 +127,6 @@ public sealed class UIMenuButtons : Component, IEscapeFallback
             if (ReferenceEquals(opened, screen)) return true;
         return false;
     }
-
-    protected override void Awake() => m_buttons = GetComponentsInChildren<UIMenuButton>(includeInactive: true).ToArray();
 
     protected override void Start()
     {
@@ -155,8 +153,8 @@ public sealed class UIMenuButtons : Component, IEscapeFallback
     /// <summary>An entry shows only when the scene has its panel; the ones shown share the bar's width evenly.</summary>
     private void LayOut()
     {
-        var shown = new List<UIMenuButton>(m_buttons.Length);
-        foreach (var button in m_buttons)
+        var shown = new List<UIMenuButton>(Buttons.Count);
+        foreach (var button in Buttons)
         {
             bool has = m_screens.HasPanel(button.m_screen);
             button.GameObject.SetActive(has);
@@ -207,7 +205,7 @@ public sealed class UIMenuButtons : Component, IEscapeFallback
             m_switching = false;
         }
         Selected = panel;
-        foreach (var button in m_buttons) button.SetSelected(button.m_screen == panel);
+        foreach (var button in Buttons) button.SetSelected(button.m_screen == panel);
         FollowPanel(screen);
     }
 
