@@ -234,9 +234,10 @@ public sealed class HomeFlowTests : IDisposable
         Until(() => UiQuery.FindButton(app.World, GameOverScreen.GIVE_UP_BUTTON) != null);
         Press(GameOverScreen.GIVE_UP_BUTTON);
         // The only way on from the lost first stage.
-        Until(() => UiQuery.FindButton(app.World, UIGoToHomeButton.BUTTON_NAME) != null);
+        Until(() => UiQuery.FindButton(app.World, UIGoToHomeButton.BUTTON_NAME) != null && Top<GameOverScreen>());
         Assert.True(app.Record.IsFirstStageFirstAct);
-        Press(UIGoToHomeButton.BUTTON_NAME);
+        // Escape takes it as the button would.
+        Key(KeyCode.ESCAPE);
         Until(() => app.World.ActiveScene != firstScene && InPlay);
         Assert.Equal(new[] { GameFlow.GAME_SCENE }, loaded);
         Assert.Equal(1, Resolve<IStage>().Level);

@@ -14,7 +14,7 @@ public interface IActHeroMomentScreenController : IScreenController { }
 /// The moment a won stage opens a new act: the act's picture and name, the equipment cards waiting in it, a fanfare;
 /// its button takes the player home, where the new act's first stage waits.
 /// </summary>
-public sealed class ActHeroMomentScreen : UIScreen<IActHeroMomentScreenController>, IKeyboardScreen
+public sealed class ActHeroMomentScreen : UIScreen<IActHeroMomentScreenController>, ICancelableScreen, IKeyboardScreen
 {
     public const float CARD_SCALE = 0.5f;
     public const int CARDS_PER_ROW = 6;
@@ -76,6 +76,13 @@ public sealed class ActHeroMomentScreen : UIScreen<IActHeroMomentScreenControlle
         m_audioManager?.StopEvent(m_levelUpLoopSound, GameObject);
         m_audioManager?.StopEvent(m_levelUpSound, GameObject);
         base.OnBeforeHide();
+    }
+
+    /// <summary>Escape is the way on, as the button is.</summary>
+    public bool OnEscape()
+    {
+        if (m_homeButton?.Button is { IsInteractableInHierarchy: true } home) home.Click();
+        return true;
     }
 
     public Button? DefaultFocus => m_homeButton?.Button;

@@ -18,7 +18,7 @@ namespace Quorvath.Screens;
 /// this one's place when the run gained a level. Every number shows from the screen's first frame; a revive
 /// that cannot be bought (too few diamonds, or too late) is not pressable and its button says why.
 /// </summary>
-public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
+public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICancelableScreen, IKeyboardScreen
 {
     public const float WIN_TALLY_DELAY = 0.5f;
     public const float COUNT_UP_SECONDS = 0.5f;
@@ -339,4 +339,13 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
         }
         if (GameObject.ActiveSelf) m_goToHomeButton?.GameObject.SetActive(true);
     }
+
+    /// <summary>Escape takes the way home once it is offered; before that (a revive to decide on, the tally) it waits.</summary>
+    public bool OnEscape()
+    {
+        if (m_goToHomeButton?.Button is { IsInteractableInHierarchy: true } home) home.Click();
+        return true;
+    }
+
+    public Button? DefaultFocus => m_reviveButton is { IsInteractableInHierarchy: true } revive ? revive : m_goToHomeButton?.Button;
 }
