@@ -174,12 +174,8 @@ public static class HomeScreensLayout
 
     public static ActScreen BuildActs(Transform screens, Resources? resources)
     {
-        var screen = ScreenRoot.NewScreen<ActScreen>(screens, nameof(ActScreen), GamePalette.Night);
-        screen.screenAnimation = new ScreenAnimationMoving { direction = ScreenAnimationMoving.Direction.UP, showEase = Ease.OUT_CUBIC, showDuration = 0.3f, hideDuration = 0.25f };
-        var c = screen.ScreenContainer.Transform;
-        Ui.Image(c, "Backdrop", new Vector2(1080, 1920), Vector2.Zero, s_wall);
-        TitleRow(c, "screen.acts.title");
-        screen.m_closeButton = EquipmentScreensLayout.CloseButton(c, ActScreen.CLOSE_BUTTON, new Vector2(455, 690));
+        var (screen, c, close) = FullScreen<ActScreen>(screens, ScreenAnimationMoving.Direction.UP, "screen.acts.title", ActScreen.CLOSE_BUTTON);
+        screen.m_closeButton = close;
         var scroll = Ui.ScrollView(c, "Acts", new Vector2(1060, 1560), new Vector2(0, -160), new Vector2(1060, 1600));
         screen.scrollRect = scroll;
         screen.m_fullContainer = scroll.Content;
@@ -187,22 +183,25 @@ public static class HomeScreensLayout
         return screen;
     }
 
-    private static void TitleRow(Transform c, string key)
+    /// <summary>A full-screen screen over the dungeon's wall sliding in <paramref name="from"/> one side, its title on a band under the currencies bar with its close button.</summary>
+    private static (TScreen screen, Transform container, Button close) FullScreen<TScreen>(Transform screens, ScreenAnimationMoving.Direction from,
+        string titleKey, string closeButton) where TScreen : UIScreen<IScreenController>, new()
     {
+        var screen = ScreenRoot.NewScreen<TScreen>(screens, typeof(TScreen).Name, GamePalette.Night);
+        screen.screenAnimation = new ScreenAnimationMoving { direction = from, showEase = Ease.OUT_CUBIC, showDuration = 0.3f, hideDuration = 0.25f };
+        var c = screen.ScreenContainer.Transform;
+        Ui.Image(c, "Backdrop", new Vector2(1080, 1920), Vector2.Zero, s_wall);
         Ui.Panel(c, "TitleBand", new Vector2(1040, 110), new Vector2(0, 690), ScreenPalette.Band, 36f);
-        Ui.Label(c, "Title", "", 60, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(700, 90), new Vector2(0, 690)).Outlined(4f).Fitted().SetKeyText(key);
+        Ui.Label(c, "Title", "", 60, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(700, 90), new Vector2(0, 690)).Outlined(4f).Fitted().SetKeyText(titleKey);
+        return (screen, c, EquipmentScreensLayout.CloseButton(c, closeButton, new Vector2(455, 690)));
     }
 
     // ---- the leaderboard -----------------------------------------------------------------------------
 
     public static LeaderboardScreen BuildLeaderboard(Transform screens, Resources? resources)
     {
-        var screen = ScreenRoot.NewScreen<LeaderboardScreen>(screens, nameof(LeaderboardScreen), GamePalette.Night);
-        screen.screenAnimation = new ScreenAnimationMoving { direction = ScreenAnimationMoving.Direction.LEFT, showEase = Ease.OUT_CUBIC, showDuration = 0.3f, hideDuration = 0.25f };
-        var c = screen.ScreenContainer.Transform;
-        Ui.Image(c, "Backdrop", new Vector2(1080, 1920), Vector2.Zero, s_wall);
-        TitleRow(c, "screen.leaderboard.title");
-        screen.m_closeButton = EquipmentScreensLayout.CloseButton(c, LeaderboardScreen.CLOSE_BUTTON, new Vector2(455, 690));
+        var (screen, c, close) = FullScreen<LeaderboardScreen>(screens, ScreenAnimationMoving.Direction.LEFT, "screen.leaderboard.title", LeaderboardScreen.CLOSE_BUTTON);
+        screen.m_closeButton = close;
 
         var trophy = Ui.Image(c, "Trophy", new Vector2(170, 170), new Vector2(-360, 520), Color.white, resources?.LoadSprite("UI/menu_leaderboard"));
         trophy.PreserveAspect = true;
