@@ -93,6 +93,13 @@ public static class GameArt
         FixedPaths.Where(p => (!p.StartsWith("Backgrounds/board", StringComparison.Ordinal) || p == "Backgrounds/board_1")
             && !ChestArt.TryOpenName(p, out _) && !HomeArt.IsAct(p, out _)).ToArray();
 
+    /// <summary>
+    /// What the start paints on its worker threads: what it loads (<see cref="PreloadPaths"/>), then the acts'
+    /// pictures, which wait painted for the home scene and its acts list to take them.
+    /// </summary>
+    public static IReadOnlyList<string> PaintAheadPaths { get; } =
+        PreloadPaths.Concat(HomeArt.ActNames.Select(act => HomeArt.ACT_PREFIX + act)).ToArray();
+
     /// <summary>Paints every picture of <see cref="PreloadPaths"/> now, so none is painted in the middle of play.</summary>
     public static void Preload(Resources resources)
     {
