@@ -9,7 +9,7 @@ namespace Quorvath.Foundation;
 
 /// <summary>The home scene's own objects, bound for injection.</summary>
 public sealed class HomeSceneInstaller(Camera camera, Canvas canvas, ScreenManager screens, UIMenuButtons menu, UICurrenciesBar currencies,
-    LoadingTransitionScreen curtain) : IInstaller
+    LoadingTransitionScreen curtain, UIActsButton? actsButton = null) : IInstaller
 {
     public void InstallBindings(DiContainer container)
     {
@@ -19,6 +19,7 @@ public sealed class HomeSceneInstaller(Camera camera, Canvas canvas, ScreenManag
         container.Bind(typeof(UIMenuButtons), typeof(IEscapeFallback)).FromInstance(menu).AsSingle();
         container.Bind(typeof(UICurrenciesBar), typeof(ICurrenciesBar)).FromInstance(currencies).AsSingle();
         container.Bind<LoadingTransitionScreen>().FromInstance(curtain).AsSingle();
+        if (actsButton != null) container.Bind<UIActsButton>().FromInstance(actsButton).AsSingle();
     }
 }
 
@@ -36,7 +37,7 @@ public static class HomeScene
         camera.OrthographicSize = GameScene.CAMERA_SIZE;
         camera.BackgroundColor = GamePalette.Night;
         var screenRoot = ScreenRoot.Create();
-        HomeScreensLayout.BuildHome(screenRoot.Screens, resources);
+        var home = HomeScreensLayout.BuildHome(screenRoot.Screens, resources);
         screenRoot.SetPanel<HomeScreen>(MenuPanel.HOME);
         GenericScreen.Build(screenRoot.Screens, resources);
         // The screens the player may never open are built the first time they are asked for.
@@ -65,7 +66,7 @@ public static class HomeScene
             new ExplosionInstaller(),
             new FloatingTextInstaller(),
             new EquipmentScreensInstaller(inRun: false),
-            new HomeSceneInstaller(camera, screenRoot.Canvas, screens, menu, currencies, curtain),
+            new HomeSceneInstaller(camera, screenRoot.Canvas, screens, menu, currencies, curtain, home.m_actsButton),
         });
     }
 }

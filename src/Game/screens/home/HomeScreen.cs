@@ -40,6 +40,8 @@ public sealed class HomeScreen : UIScreen<IScreenController>, ICancelableScreen,
     [Inject(Optional = true)] private OnLeavingSceneSignal? m_onLeavingSceneSignal;
 
     public ActScreenItem? m_actScreenItem;
+    /// <summary>The way to the acts list (the current act's card leads there too).</summary>
+    public UIActsButton? m_actsButton;
     /// <summary>The picture on the way to the acts list: the current act's.</summary>
     public Image? m_actsPicture;
     public UIFeedbackButton? m_uIFeedbackButton;

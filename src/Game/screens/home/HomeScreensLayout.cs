@@ -35,7 +35,7 @@ public static class HomeScreensLayout
 
         // The row under the doorway: the way to the acts (the act's own picture), the level, a chest to open.
         var acts = SquareButton(c, UIActsButton.BUTTON_NAME, "screen.home.acts", null, new Vector2(-400, -410));
-        acts.GameObject.AddComponent<UIActsButton>();
+        screen.m_actsButton = acts.GameObject.AddComponent<UIActsButton>();
         screen.m_actsPicture = acts.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
         var level = Ui.Panel(c, "LevelBadge", new Vector2(500, 150), new Vector2(0, -410), ScreenPalette.Band, 40f);
         screen.m_levelText = Ui.Label(level.Transform, "Level", "", 52, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(460, 70), new Vector2(0, 28)).Outlined().Fitted();
