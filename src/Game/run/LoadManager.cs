@@ -14,7 +14,6 @@ public sealed class LoadManager : Component
     public const int TARGET_FRAME_RATE = 60;
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private IGamePrefs m_prefs = null!;
-    [Inject] private Stages m_stages = null!;
     [Inject] private GameFlow m_flow = null!;
 
     protected override void Start()
@@ -27,7 +26,7 @@ public sealed class LoadManager : Component
         bool firstPlay = !m_prefs.HasLaunchedBefore;
         if (firstPlay) m_prefs.MarkFirstLaunch();
         if (jumped) m_flow.LoadGame(m_flow.MakeStage());
-        else if (firstPlay) m_flow.LoadGame(m_stages.GetStageByLevel(1, 1, 0));
+        else if (firstPlay) m_flow.LoadFirstStage();
         else m_flow.LoadHome();
     }
 }

@@ -279,6 +279,7 @@ public sealed class RunLoopTests : IDisposable
             var store = PreferenceStore.Open(dataDir);
             store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, $"{{\"m_currentStage\": {stage}, \"m_lastStagedPlayed\": {stage - 1}}}");
             store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
+            store.Obscured.SetBool(GamePrefs.OLD_PLAYER_KEY, false);
             Assert.True(store.Save());
         }
     }

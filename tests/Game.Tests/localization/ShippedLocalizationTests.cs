@@ -51,6 +51,15 @@ public sealed partial class ShippedLocalizationTests
         "screen.card_upgrade.level", "screen.chest.holds", "screen.chest.open_with_key", "screen.chest.buy_key", "screen.chest.leave", "screen.chest.later",
         "screen.chest_reward.cards_left", "screen.chest_reward.you_got", "screen.equipment.title", "screen.equipment.try_on",
         "screen.home.equipment", "screen.home.chest",
+        // the home scene: its menu, the acts, the leaderboard, the prompts and the act's hero moment
+        "acts.stage_of", "screen.home.all_acts", "screen.home.acts", "screen.home.feedback", "screen.menu.shop", "screen.menu.home",
+        "screen.menu.leaderboard", "screen.menu.settings", "screen.acts.title", "screen.leaderboard.title",
+        "screen.leaderboard.local", "screen.leaderboard.best", "screen.leaderboard.stage_level", "screen.leaderboard.edited",
+        "screen.leaderboard.empty", "screen.rating.title", "screen.rating.description", "screen.rating.rate", "screen.rating.later",
+        "screen.feedback.title", "screen.feedback.description", "screen.feedback.thanks", "screen.feedback.open_form",
+        "screen.feedback.open_form_again", "screen.hero_moment.title", "screen.hero_moment.cards", "screen.hero_moment.continue",
+        "screen.generic.exit_game_title", "screen.generic.exit_game_description", "screen.generic.restart_stage_title",
+        "screen.generic.restart_stage_description",
     };
 
     // The fixed keys the game looks up as dialogues.
@@ -97,6 +106,10 @@ public sealed partial class ShippedLocalizationTests
         ["screen.title.seed"] = (1, new[] { 0 }),
         ["screen.chest_reward.cards_left"] = (1, new[] { 0 }),
         ["screen.card_upgrade.level"] = (2, new[] { 0, 1 }),
+        ["acts.stage_of"] = (2, new[] { 0, 1 }),
+        ["screen.leaderboard.best"] = (1, new[] { 0 }),
+        ["screen.leaderboard.stage_level"] = (1, new[] { 0 }),
+        ["screen.feedback.description"] = (1, new[] { 0 }),
     };
 
     [GeneratedRegex(@"(?<!\{)\{(\d+)(?:[,:][^}]*)?\}")]

@@ -129,6 +129,8 @@ public sealed class TutorialRunTests : IDisposable
     public void ACardUnderTheMouseShowsItsNameAndWhatItDoesAndNotWhileAScreenIsUp()
     {
         Start("hover", "--seed", "4", "--act", "2", "--stage", "1", "--skip-tutorials");
+        // The title card of the app's first scene stands over the board for a moment first.
+        Frames(70);
         var info = m_app!.World.FindObjectOfType<CardInfoCard>()!;
         var card = Board.GetLastElementAt(new Vector2Int(3, 3))!;
         var window = Camera.MainOf(m_app.World)!.WorldToWindow(card.Transform.Position);

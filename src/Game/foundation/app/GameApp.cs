@@ -111,18 +111,19 @@ public sealed class GameApp : IDisposable
     private IEnumerable<float> StartUp()
     {
         var art = Platform.IsHeadless ? Array.Empty<string>() : GameArt.PreloadPaths;
+        var ahead = Platform.IsHeadless ? Array.Empty<string>() : GameArt.PaintAheadPaths;
         float steps = 3 + art.Count, done = 0;
         // The player's language is in the store; the first text measured bakes the backend's fonts.
         Store = PreferenceStore.Open(DataDir);
         Prefs = new GamePrefs(Store);
         // The pictures are painted on worker threads while the fonts bake and the data loads here.
         GameArt.Register(m_resources);
-        m_resources.PaintAhead(art);
+        m_resources.PaintAhead(ahead);
         Render.Measurer?.Measure("Quorvath", 1f, FontWeight.BOLD);
         yield return ++done / steps;
         Data = m_preloaded ?? GameData.Load(m_resources);
         Tutorials = TutorialAssets.Load(m_resources);
-        Flow = new GameFlow(World);
+        Flow = new GameFlow(World, Control);
         yield return ++done / steps;
         foreach (var path in art)
         {

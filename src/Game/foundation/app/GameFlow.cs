@@ -1,5 +1,6 @@
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
+using Quorvath.Engine.Host;
 using Quorvath.Progression;
 using Quorvath.Run;
 
@@ -19,10 +20,27 @@ public sealed class GameFlow
     public const string GAME_SCENE = "Game";
 
     private readonly World m_world;
+    private readonly HostControl? m_control;
     private IPlayerData m_playerData = null!;
     private Stages m_stages = null!;
+    private string? m_lastLoaded;
 
-    public GameFlow(World world) => m_world = world;
+    /// <param name="control">What quitting the game asks of the host (none: quitting only says it cannot).</param>
+    public GameFlow(World world, HostControl? control = null)
+    {
+        m_world = world;
+        m_control = control;
+        m_world.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>The scene that was left for the one open now was the loading scene: the app has just started.</summary>
+    public bool UnloadedLoadScene { get; private set; }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        UnloadedLoadScene = string.Equals(m_lastLoaded, LOAD_SCENE, StringComparison.OrdinalIgnoreCase);
+        m_lastLoaded = scene.Name;
+    }
 
     [Inject]
     private void Construct(IPlayerData playerData, Stages stages)
@@ -100,4 +118,22 @@ public sealed class GameFlow
     public void LoadGame(IStage stage) => m_world.Scenes.LoadScene(GAME_SCENE, new GameScenePayload(stage));
 
     public void LoadHome() => m_world.Scenes.LoadScene(HOME_SCENE);
+
+    /// <summary>The app's start again: its loading scene decides where the player goes (after a fresh start, the first stage).</summary>
+    public void LoadLoadScene() => m_world.Scenes.LoadScene(LOAD_SCENE);
+
+    /// <summary>The first stage as a new player meets it: act 1, stage 1, at full strength.</summary>
+    public void LoadFirstStage() => LoadGame(m_stages.GetStageByLevel(1, 1, 0));
+
+    /// <summary>Ends the app after this frame; what the player has is saved on the way out.</summary>
+    public void QuitGame()
+    {
+        if (m_control == null)
+        {
+            Log.Warning(nameof(GameFlow), nameof(QuitGame), "Nothing to quit here");
+            return;
+        }
+        Log.Info(nameof(GameFlow), nameof(QuitGame), "The player quits");
+        m_control.RequestQuit(0);
+    }
 }

@@ -13,7 +13,8 @@ namespace Quorvath.Foundation;
 
 /// <summary>The game scene's own objects, bound for injection.</summary>
 public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScreen targetScreen, Camera camera,
-    Canvas canvas, GoalView goalView, ScreenManager screens, IBagButton? bagButton = null, TutorialPointer? pointer = null) : IInstaller
+    Canvas canvas, GoalView goalView, ScreenManager screens, IBagButton? bagButton = null, TutorialPointer? pointer = null,
+    UICurrenciesBar? currencies = null, LoadingTransitionScreen? curtain = null) : IInstaller
 {
     public void InstallBindings(DiContainer container)
     {
@@ -32,6 +33,9 @@ public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScree
         container.Bind<IStageDialogScreen>().To<StageDialogs>().AsSingle();
         container.Bind<IBossBalloon>().To<BossBalloon>().AsSingle();
         if (pointer != null) container.Bind<TutorialPointer>().FromInstance(pointer).AsSingle();
+        container.Bind<IEscapeFallback>().To<RunEscape>().AsSingle();
+        if (currencies != null) container.Bind(typeof(UICurrenciesBar), typeof(ICurrenciesBar)).FromInstance(currencies).AsSingle();
+        if (curtain != null) container.Bind<LoadingTransitionScreen>().FromInstance(curtain).AsSingle();
     }
 }
 
@@ -113,6 +117,8 @@ public static class GameScene
         GenericScreen.Build(screenRoot.Screens, resources);
         RunEndScreensLayout.BuildGameOver(screenRoot.Screens, resources);
         RunEndScreensLayout.BuildLevelUp(screenRoot.Screens, resources);
+        // The act's hero moment: only a win that opens a new act builds it.
+        screenRoot.AddLazy(screens => HomeScreensLayout.BuildHeroMoment(screens, resources));
         ChestScreensLayout.AddAll(screenRoot, resources);
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         DialogScreen.Build(screenRoot.Screens);
@@ -124,8 +130,10 @@ public static class GameScene
         SaveNoticeBanner.Build(home: false, y: 640);
         // The wallet shows over the chest screens only: hidden above the board until one asks for it (and without
         // the free key's countdown, which a run has no time for).
-        UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: false, keyTimer: false);
-        LoadingTransitionScreen.Build();
+        var currencies = UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: false, keyTimer: false);
+        KeyboardFocus.Build();
+        var curtain = LoadingTransitionScreen.Build();
+        SplashTransition.Build(resources);
 
         SceneContext.Install(ctx, project, new IInstaller[]
         {
@@ -134,7 +142,7 @@ public static class GameScene
             new FloatingTextInstaller(),
             new EquipmentScreensInstaller(inRun: true),
             new GameSceneInstaller(board, target, camera, hud.GetComponent<Canvas>()!, goalView, screens,
-                hud.GameObject.GetComponentInChildren<UIKnifeButton>(includeInactive: true), pointer),
+                hud.GameObject.GetComponentInChildren<UIKnifeButton>(includeInactive: true), pointer, currencies, curtain),
         }, c => c.Bind<IStage>().FromInstance(stage).AsSingle());
     }
 

@@ -8,7 +8,8 @@ namespace Quorvath.Foundation.Art;
 /// Every picture of the game, painted by code: <see cref="Register"/> hands the resources one recipe that paints
 /// the card pieces ("GamePieces/{name}/{name}", enemies and bosses by name), the card frames and board floors
 /// ("Backgrounds/…"), the icons ("UI/…"), a glow ("Effects/glow") and, for any of the card pieces, a white
-/// silhouette under the same path plus "_flash" for the hit flash; the equipment (the hero's worn pieces under
+/// silhouette under the same path plus "_flash" for the hit flash; the acts' pictures ("Acts/…") and the home menu's
+/// icons (<see cref="HomeArt"/>); the equipment (the hero's worn pieces under
 /// "GamePieces/player_1/", the accessories under "Accessories/", <see cref="EquipmentArt"/>); and it tells the
 /// animation library which pieces are animated (the hero with its equipment slots, the friend, every enemy and boss).
 /// </summary>
@@ -33,6 +34,7 @@ public static class GameArt
     {
         "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp",
         "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade", "pointer",
+        "menu_shop", "menu_equipment", "menu_home", "menu_leaderboard", "menu_settings", "feedback", HomeArt.STARS,
     };
 
     /// <summary>Enemies and bosses of the first acts, painted at start-up with the rest.</summary>
@@ -60,6 +62,7 @@ public static class GameArt
         foreach (var icon in IconNames) paths.Add("UI/" + icon);
         paths.Add(GLOW_PATH);
         paths.AddRange(ChestArt.OpenPaths);
+        foreach (var act in HomeArt.ActNames) paths.Add(HomeArt.ACT_PREFIX + act);
         return paths;
     }
 
@@ -82,12 +85,20 @@ public static class GameArt
 
     /// <summary>
     /// What the start paints before the first scene: every fixed picture but the floors of the acts after the first,
-    /// which the scene load that needs one paints behind its curtain, the act-less floor nothing draws, and the
-    /// opened chests, which the chest's own screen paints when it opens.
+    /// which the scene load that needs one paints behind its curtain, the act-less floor nothing draws, the
+    /// opened chests, which the chest's own screen paints when it opens, and the acts' pictures, which the home scene
+    /// paints behind its curtain (the acts list the first time it opens).
     /// </summary>
     public static IReadOnlyList<string> PreloadPaths { get; } =
         FixedPaths.Where(p => (!p.StartsWith("Backgrounds/board", StringComparison.Ordinal) || p == "Backgrounds/board_1")
-            && !ChestArt.TryOpenName(p, out _)).ToArray();
+            && !ChestArt.TryOpenName(p, out _) && !HomeArt.IsAct(p, out _)).ToArray();
+
+    /// <summary>
+    /// What the start paints on its worker threads: what it loads (<see cref="PreloadPaths"/>), then the acts'
+    /// pictures, which wait painted for the home scene and its acts list to take them.
+    /// </summary>
+    public static IReadOnlyList<string> PaintAheadPaths { get; } =
+        PreloadPaths.Concat(HomeArt.ActNames.Select(act => HomeArt.ACT_PREFIX + act)).ToArray();
 
     /// <summary>Paints every picture of <see cref="PreloadPaths"/> now, so none is painted in the middle of play.</summary>
     public static void Preload(Resources resources)
@@ -133,7 +144,7 @@ public static class GameArt
 /// <summary>The one recipe behind <see cref="GameArt"/>: says which paths it paints and paints them.</summary>
 internal sealed class GameArtRecipe : IArtRecipe
 {
-    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, EQUIPMENT, CHEST_OPEN }
+    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, EQUIPMENT, CHEST_OPEN, ACT }
 
     public bool Handles(string path, out Vector2Int size)
     {
@@ -170,6 +181,7 @@ internal sealed class GameArtRecipe : IArtRecipe
             case Kind.ICON: PaintIcon(p, image, box, name); break;
             case Kind.GLOW: IconArt.Glow(p, box); break;
             case Kind.CHEST_OPEN: ChestArt.PaintOpen(p, box, name); break;
+            case Kind.ACT: HomeArt.Act(p, box, name); break;
             case Kind.EQUIPMENT:
                 EquipmentArt.TryClassify(path[..^(flash ? GameArt.FLASH_SUFFIX.Length : 0)], out var design, out var body);
                 EquipmentArt.Paint(p, box, design, body);
@@ -188,6 +200,7 @@ internal sealed class GameArtRecipe : IArtRecipe
         if (path == "GamePieces/trap/trap_off") return Kind.TRAP_OFF;
         if (EquipmentArt.TryClassify(path, out _, out _)) return Kind.EQUIPMENT;
         if (ChestArt.TryOpenName(path, out name)) return Kind.CHEST_OPEN;
+        if (HomeArt.IsAct(path, out name)) return Kind.ACT;
         if (GameArt.TryPieceName(path, out name))
         {
             if (CreatureArt.IsCreature(name)) return Kind.CREATURE;
@@ -221,6 +234,8 @@ internal sealed class GameArtRecipe : IArtRecipe
         Kind.NONE => new Vector2Int(0, 0),
         Kind.BOARD => new Vector2Int(GameArt.BOARD_WIDTH, GameArt.BOARD_HEIGHT),
         Kind.ICON when path == "UI/badge" => new Vector2Int(192, 112),
+        Kind.ICON when path == "UI/" + HomeArt.STARS => new Vector2Int(384, 128),
+        Kind.ACT => new Vector2Int(HomeArt.ACT_SIZE, HomeArt.ACT_SIZE),
         Kind.ICON or Kind.GLOW => new Vector2Int(GameArt.ICON_SIZE, GameArt.ICON_SIZE),
         _ => new Vector2Int(GameArt.PICTURE_SIZE, GameArt.PICTURE_SIZE),
     };
@@ -279,6 +294,8 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "revive": PieceArt.Revive(p, icon); break;
             case "grenade": PieceArt.Grenade(p, icon); break;
             case "pointer": PointerArt.Hand(p, b); break;
+            case HomeArt.STARS: HomeArt.Stars(p, image); break;
+            default: HomeArt.Icon(p, b, name); break;
         }
     }
 

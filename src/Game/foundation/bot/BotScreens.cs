@@ -63,9 +63,11 @@ public static class BotScreens
                 return profile.Card != null && ShouldUpgrade(cards, profile.Card) ? CardProfileScreen.UPGRADE_BUTTON : CardProfileScreen.CLOSE_BUTTON;
             case EquipmentScreen equipment:
                 return EquipmentClick(equipment, cards);
+            // The home panel stands: a chest with a key to spare, else the equipment panel when a card is worth changing.
+            case HomeScreen:
             case null:
-                if (record.Keys > KEYS_KEPT_FOR_THE_BOARD) return HomeEquipmentEntry.CHEST_BUTTON;
-                return NextImprovement(cards) != null ? HomeEquipmentEntry.EQUIPMENT_BUTTON : null;
+                if (record.Keys > KEYS_KEPT_FOR_THE_BOARD) return HomeScreen.CHEST_BUTTON;
+                return NextImprovement(cards) != null ? UIMenuButtons.EQUIPMENT_BUTTON : null;
             default:
                 return null;
         }

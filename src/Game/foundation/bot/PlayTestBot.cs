@@ -239,6 +239,13 @@ public sealed class PlayTestBot
                 Leave(session);
                 return;
             case Phase.TRAVELLING:
+                // A way home that only closed the screens (the level-up panel before the act's hero moment): the
+                // screen that closes the sequence has its own.
+                if (UiQuery.ClickButton(m_world, GO_HOME_BUTTON))
+                {
+                    m_waited = 0;
+                    return;
+                }
                 if (++m_waited > MAX_SETTLE_FRAMES)
                 {
                     Violation($"the home button was pressed but no scene followed within {MAX_SETTLE_FRAMES} frames");
@@ -389,6 +396,12 @@ public sealed class PlayTestBot
         {
             m_phase = Phase.TRAVELLING;
             m_waited = 0;
+            // Before the first stage is won there is no home: the button plays it again, and that is the next run.
+            if (!session.Won && m_app.Record.IsFirstStageFirstAct && m_runs < m_runsWanted)
+            {
+                m_app.Project.Container.Resolve<ISaveManager>().SaveGame();
+                StartRun(RunStart.FromHome(m_app));
+            }
             return;
         }
         if (++m_waited > MAX_SETTLE_FRAMES)

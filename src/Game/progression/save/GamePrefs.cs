@@ -31,6 +31,12 @@ public interface IGamePrefs
     /// <summary>Remembers the first launch: "FirstPlay" = 1 and "OldPlayer" = false.</summary>
     void MarkFirstLaunch();
 
+    /// <summary>
+    /// The store was begun by this version of the game ("OldPlayer" is there, set at the first launch); a save from an
+    /// earlier version has none, and its player is offered a fresh start.
+    /// </summary>
+    bool StartedOnThisVersion { get; }
+
     /// <summary>The dialogue of the first enemy hit has been shown ("enemy_first_hit").</summary>
     bool EnemyFirstHitShown { get; set; }
 
@@ -148,6 +154,8 @@ public sealed class GamePrefs : IGamePrefs
         Obscured.SetInt(FIRST_PLAY_KEY, 1);
         Obscured.SetBool(OLD_PLAYER_KEY, false);
     }
+
+    public bool StartedOnThisVersion => Obscured.HasKey(OLD_PLAYER_KEY);
 
     public bool ForcedEpicCardGiven
     {

@@ -118,6 +118,9 @@ public sealed class ScreenManager : Component, IScreenStack, IScreenNavigator
 
     IUIScreen? IScreenNavigator.GetPanel(MenuPanel panel) => m_panels.TryGetValue(panel, out var type) ? Find(type, true) : null;
 
+    bool IScreenNavigator.HasPanel(MenuPanel panel) =>
+        m_panels.TryGetValue(panel, out var type) && (screensDictionary.ContainsKey(type) || m_builders.ContainsKey(type));
+
     T? IScreenNavigator.GetScreen<T>() where T : class => Find<T>(true);
 
     bool IScreenNavigator.IsShown<T>() where T : class => Find<T>(false) is IUIScreen s && s.IsShown();

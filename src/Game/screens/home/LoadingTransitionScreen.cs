@@ -12,13 +12,16 @@ namespace Quorvath.Screens;
 /// <summary>
 /// The curtain between scenes, one per scene. A scene opens behind it and it lifts on the first frame; when a
 /// scene change is announced it falls again and keeps every touch off the scene that is leaving, and every key
-/// and swipe off its board (a mode on the board's input router).
+/// and swipe off its board (a mode on the board's input router) and off its screens (Escape and the keyboard focus
+/// ask <see cref="IsShown"/>).
 /// </summary>
 public sealed class LoadingTransitionScreen : Component
 {
     public const float FADE_SECONDS = 0.3f;
     public const float SOUND_DELAY = 0.5f;
     public const int SORTING_ORDER = 900;
+    /// <summary>Above the screens' layer: the curtain covers every screen, the currencies bar and the menu too.</summary>
+    public const int SORTING_LAYER = ScreenRoot.SORTING_LAYER + 1;
     public const string SOUND_EVENT = "Play_Transition";
 
     [Inject(Optional = true)] private AudioManager? m_audioManager;
@@ -35,6 +38,7 @@ public sealed class LoadingTransitionScreen : Component
     public static LoadingTransitionScreen Build()
     {
         var canvas = Ui.Canvas("LoadingTransition", SORTING_ORDER);
+        canvas.SortingLayer = SORTING_LAYER;
         var screen = canvas.GameObject.AddComponent<LoadingTransitionScreen>();
         screen.m_canvasGroup = Ui.Group(canvas.GameObject);
         Ui.Image(canvas.Transform, "Curtain", new Vector2(1080, 1920), Vector2.Zero, GamePalette.Night);
