@@ -74,6 +74,16 @@ public interface IGamePrefs
     /// <summary>The feedback form's state ("GaveFeedback"); a value that is neither 0 nor 1 reads as not given.</summary>
     FeedbackState Feedback { get; set; }
 
+    /// <summary>
+    /// The store's purchase <paramref name="transactionId"/> has been credited ("iap_credited": the ledger of every
+    /// purchase id credited on this install). The ledger outlives <see cref="ClearAll"/>: a receipt handed over again
+    /// after starting over is still a purchase credited once.
+    /// </summary>
+    bool IsTransactionCredited(string transactionId);
+
+    /// <summary>Adds a purchase id to the ledger; it reaches the disk in the same write as the credit it goes with.</summary>
+    void MarkTransactionCredited(string transactionId);
+
     /// <summary>True when something changed since the store was last written.</summary>
     bool IsDirty { get; }
 
@@ -89,7 +99,7 @@ public interface IGamePrefs
     /// <summary>Keeps a text the game could not read in a file of its own next to the store; its name, or null.</summary>
     string? KeepAside(string stem, string text);
 
-    /// <summary>Forgets everything but the player's settings, the record's text included (the start of a first stage, a reset).</summary>
+    /// <summary>Forgets everything but the player's settings and the ledger of credited purchases, the record's text included (the start of a first stage, a reset).</summary>
     void ClearAll();
 
     /// <summary>
@@ -120,6 +130,7 @@ public sealed class GamePrefs : IGamePrefs
     public const string RATE_KEY = "Rate";
     public const string FEEDBACK_PROMPT_KEY = "FeedbackPromptShown";
     public const string GAVE_FEEDBACK_KEY = "GaveFeedback";
+    public const string CREDITED_PURCHASES_KEY = "iap_credited";
 
     private readonly PreferenceStore m_store;
 
@@ -236,6 +247,20 @@ public sealed class GamePrefs : IGamePrefs
         }
     }
 
+    public bool IsTransactionCredited(string transactionId) =>
+        !string.IsNullOrEmpty(transactionId) && CreditedPurchases().Contains(transactionId);
+
+    public void MarkTransactionCredited(string transactionId)
+    {
+        if (string.IsNullOrEmpty(transactionId) || transactionId.Contains('\n') || IsTransactionCredited(transactionId)) return;
+        var ledger = Obscured.GetString(CREDITED_PURCHASES_KEY, "");
+        Obscured.SetString(CREDITED_PURCHASES_KEY, ledger.Length == 0 ? transactionId : ledger + "\n" + transactionId);
+    }
+
+    // One purchase id a line.
+    private HashSet<string> CreditedPurchases() =>
+        new(Obscured.GetString(CREDITED_PURCHASES_KEY, "").Split('\n', StringSplitOptions.RemoveEmptyEntries), StringComparer.Ordinal);
+
     public bool IsDirty => m_store.IsDirty;
 
     public StoreOpening Opening => m_store.Opening;
@@ -252,7 +277,10 @@ public sealed class GamePrefs : IGamePrefs
         // or a player who muted the music or turned analytics off would find it back on.
         bool sfxMuted = SoundEffectsMuted, musicMuted = MusicMuted, analyticsOff = !AnalyticsEnabled;
         float master = MasterVolume, music = MusicVolume, sfx = SfxVolume;
+        // Nor is the ledger of credited purchases: forgetting it would let a purchase be credited twice.
+        var credited = Obscured.GetString(CREDITED_PURCHASES_KEY, "");
         m_store.DeleteAll();
+        if (credited.Length > 0) Obscured.SetString(CREDITED_PURCHASES_KEY, credited);
         if (sfxMuted) Obscured.SetBool(MUTED_SFX_KEY, true);
         if (musicMuted) Obscured.SetBool(MUTED_MUSIC_KEY, true);
         if (analyticsOff) m_store.SetInt(ANALYTICS_ENABLED_KEY, 0);
