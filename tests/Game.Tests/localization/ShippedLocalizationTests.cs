@@ -51,6 +51,11 @@ public sealed partial class ShippedLocalizationTests
         "screen.card_upgrade.level", "screen.chest.holds", "screen.chest.open_with_key", "screen.chest.buy_key", "screen.chest.leave", "screen.chest.later",
         "screen.chest_reward.cards_left", "screen.chest_reward.you_got", "screen.equipment.title", "screen.equipment.try_on",
         "screen.home.equipment", "screen.home.chest",
+        // the shop, the local store's confirmation and the rewarded video
+        "floating.purchase_open", "floating.free_diamonds", "floating.video_not_finished", "floating.no_more_videos",
+        "shop.title", "shop.greeting", "shop.section.diamonds", "shop.section.coins_keys", "shop.offer_ribbon",
+        "shop.free_diamonds.title", "shop.free_diamonds.watch", "shop.free_diamonds.tomorrow",
+        "store.buy", "store.test_badge", "store.test_note", "store.finishing", "video.reward_in", "video.reward_earned",
     };
 
     // The fixed keys the game looks up as dialogues.
@@ -63,7 +68,7 @@ public sealed partial class ShippedLocalizationTests
     public static readonly string[] Families =
     {
         "screen.", "button.", "goal.", "floating.", "tutorial.", "tutorial_", "acts.", "ui.", "skill.",
-        "push_notification.", "balloon.", "card.", "equipment.", "notice.",
+        "push_notification.", "balloon.", "card.", "equipment.", "notice.", "shop.", "store.", "video.",
     };
 
     // Keys the game formats: how many parameters it passes, and which of them the text must show.
@@ -97,6 +102,7 @@ public sealed partial class ShippedLocalizationTests
         ["screen.title.seed"] = (1, new[] { 0 }),
         ["screen.chest_reward.cards_left"] = (1, new[] { 0 }),
         ["screen.card_upgrade.level"] = (2, new[] { 0, 1 }),
+        ["video.reward_in"] = (1, new[] { 0 }),
     };
 
     [GeneratedRegex(@"(?<!\{)\{(\d+)(?:[,:][^}]*)?\}")]
@@ -198,6 +204,7 @@ public sealed partial class ShippedLocalizationTests
             expectedDialogues.Add($"act_{n}.stage_1.end");
         }
         expectedTexts.AddRange(NameKeysOfTheCardData());
+        expectedTexts.AddRange(ProductKeys());
 
         foreach (var language in new[] { SystemLanguage.English, SystemLanguage.Spanish })
         {
@@ -234,6 +241,23 @@ public sealed partial class ShippedLocalizationTests
             Collect(doc.RootElement, keys);
         }
         Assert.NotEmpty(keys);
+        return keys;
+    }
+
+    // The shop's packs (name and description) and the local store's titles of them.
+    private static List<string> ProductKeys()
+    {
+        var keys = new List<string>();
+        using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(s_root, "Data", "Products.json"))))
+            foreach (var list in new[] { "m_iapProducts", "m_shopProducts" })
+                foreach (var product in doc.RootElement.GetProperty(list).EnumerateArray())
+                {
+                    keys.Add(product.GetProperty("m_name").GetString()!);
+                    keys.Add(product.GetProperty("m_description").GetString()!);
+                }
+        using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(s_root, "LocalStore", "LocalStore.json"))))
+            foreach (var product in doc.RootElement.GetProperty("products").EnumerateArray()) keys.Add(product.GetProperty("title").GetString()!);
+        Assert.True(keys.Count >= 10);
         return keys;
     }
 

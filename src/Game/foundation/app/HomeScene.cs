@@ -4,6 +4,7 @@ using Quorvath.Engine.Rendering;
 using Quorvath.Engine.UI;
 using Quorvath.Board;
 using Quorvath.Screens;
+using Quorvath.Services;
 
 namespace Quorvath.Foundation;
 
@@ -38,6 +39,11 @@ public static class HomeScene
         screenRoot.AddLazy(screens => EquipmentScreensLayout.BuildProfile(screens, resources));
         screenRoot.AddLazy(EquipmentScreensLayout.BuildUpgrade);
         ChestScreensLayout.AddAll(screenRoot, resources);
+        // The shop, with the local store's confirmation and the rewarded video over it, built when first opened.
+        screenRoot.AddLazy(screens => ShopScreensLayout.BuildShop(screens, resources));
+        screenRoot.SetPanel<ShopScreen>(MenuPanel.SHOP);
+        screenRoot.AddLazy(screens => LocalStoreScreen.Build(screens, resources));
+        screenRoot.AddLazy(screens => RewardedVideoScreen.Build(screens, resources));
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
         // Over the hero's arch, clear of the play button.
@@ -50,6 +56,7 @@ public static class HomeScene
             new ExplosionInstaller(),
             new FloatingTextInstaller(),
             new EquipmentScreensInstaller(inRun: false),
+            new ShopScreensInstaller(),
             new HomeSceneInstaller(camera, canvas, screens),
         });
     }

@@ -32,7 +32,7 @@ public static class GameArt
     public static readonly IReadOnlyList<string> IconNames = new[]
     {
         "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp",
-        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade",
+        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade", "tv",
     };
 
     /// <summary>Enemies and bosses of the first acts, painted at start-up with the rest.</summary>
@@ -60,6 +60,7 @@ public static class GameArt
         foreach (var icon in IconNames) paths.Add("UI/" + icon);
         paths.Add(GLOW_PATH);
         paths.AddRange(ChestArt.OpenPaths);
+        paths.AddRange(ShopArt.Paths);
         return paths;
     }
 
@@ -83,11 +84,11 @@ public static class GameArt
     /// <summary>
     /// What the start paints before the first scene: every fixed picture but the floors of the acts after the first,
     /// which the scene load that needs one paints behind its curtain, the act-less floor nothing draws, and the
-    /// opened chests, which the chest's own screen paints when it opens.
+    /// opened chests, which the chest's own screen paints when it opens, and the shop's pictures, painted when the shop first opens.
     /// </summary>
     public static IReadOnlyList<string> PreloadPaths { get; } =
         FixedPaths.Where(p => (!p.StartsWith("Backgrounds/board", StringComparison.Ordinal) || p == "Backgrounds/board_1")
-            && !ChestArt.TryOpenName(p, out _)).ToArray();
+            && !ChestArt.TryOpenName(p, out _) && !ShopArt.TryName(p, out _)).ToArray();
 
     /// <summary>Paints every picture of <see cref="PreloadPaths"/> now, so none is painted in the middle of play.</summary>
     public static void Preload(Resources resources)
@@ -133,7 +134,7 @@ public static class GameArt
 /// <summary>The one recipe behind <see cref="GameArt"/>: says which paths it paints and paints them.</summary>
 internal sealed class GameArtRecipe : IArtRecipe
 {
-    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, EQUIPMENT, CHEST_OPEN }
+    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, EQUIPMENT, CHEST_OPEN, SHOP }
 
     public bool Handles(string path, out Vector2Int size)
     {
@@ -170,6 +171,7 @@ internal sealed class GameArtRecipe : IArtRecipe
             case Kind.ICON: PaintIcon(p, image, box, name); break;
             case Kind.GLOW: IconArt.Glow(p, box); break;
             case Kind.CHEST_OPEN: ChestArt.PaintOpen(p, box, name); break;
+            case Kind.SHOP: ShopArt.Paint(p, box, name); break;
             case Kind.EQUIPMENT:
                 EquipmentArt.TryClassify(path[..^(flash ? GameArt.FLASH_SUFFIX.Length : 0)], out var design, out var body);
                 EquipmentArt.Paint(p, box, design, body);
@@ -188,6 +190,7 @@ internal sealed class GameArtRecipe : IArtRecipe
         if (path == "GamePieces/trap/trap_off") return Kind.TRAP_OFF;
         if (EquipmentArt.TryClassify(path, out _, out _)) return Kind.EQUIPMENT;
         if (ChestArt.TryOpenName(path, out name)) return Kind.CHEST_OPEN;
+        if (ShopArt.TryName(path, out name)) return Kind.SHOP;
         if (GameArt.TryPieceName(path, out name))
         {
             if (CreatureArt.IsCreature(name)) return Kind.CREATURE;
@@ -276,6 +279,7 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "bandage": PieceArt.Bandage(p, icon); break;
             case "revive": PieceArt.Revive(p, icon); break;
             case "grenade": PieceArt.Grenade(p, icon); break;
+            case "tv": ShopArt.Tv(p, b); break;
         }
     }
 

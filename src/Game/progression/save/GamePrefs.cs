@@ -84,6 +84,12 @@ public interface IGamePrefs
     /// <summary>Adds a purchase id to the ledger; it reaches the disk in the same write as the credit it goes with.</summary>
     void MarkTransactionCredited(string transactionId);
 
+    /// <summary>Rewarded videos watched to the end from <paramref name="placement"/> on <paramref name="day"/> ("ads_watched_" + the placement: the day and its count).</summary>
+    int RewardedVideosWatched(string placement, DateOnly day);
+
+    /// <summary>Counts one more rewarded video watched to the end from <paramref name="placement"/> on <paramref name="day"/>.</summary>
+    void CountRewardedVideo(string placement, DateOnly day);
+
     /// <summary>True when something changed since the store was last written.</summary>
     bool IsDirty { get; }
 
@@ -131,6 +137,7 @@ public sealed class GamePrefs : IGamePrefs
     public const string FEEDBACK_PROMPT_KEY = "FeedbackPromptShown";
     public const string GAVE_FEEDBACK_KEY = "GaveFeedback";
     public const string CREDITED_PURCHASES_KEY = "iap_credited";
+    public const string ADS_WATCHED_KEY = "ads_watched_";
 
     private readonly PreferenceStore m_store;
 
@@ -260,6 +267,19 @@ public sealed class GamePrefs : IGamePrefs
     // One purchase id a line.
     private HashSet<string> CreditedPurchases() =>
         new(Obscured.GetString(CREDITED_PURCHASES_KEY, "").Split('\n', StringSplitOptions.RemoveEmptyEntries), StringComparer.Ordinal);
+
+    public int RewardedVideosWatched(string placement, DateOnly day)
+    {
+        // "yyyy-MM-dd n": a count of another day is no count for this one.
+        var text = Obscured.GetString(ADS_WATCHED_KEY + placement, "");
+        var parts = text.Split(' ');
+        return parts.Length == 2 && parts[0] == Day(day) && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    }
+
+    public void CountRewardedVideo(string placement, DateOnly day) =>
+        Obscured.SetString(ADS_WATCHED_KEY + placement, Day(day) + " " + (RewardedVideosWatched(placement, day) + 1).ToString(CultureInfo.InvariantCulture));
+
+    private static string Day(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     public bool IsDirty => m_store.IsDirty;
 

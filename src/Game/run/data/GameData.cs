@@ -40,6 +40,7 @@ public sealed class GameData
     public const string SKILLS_PATH = "Data/Skills";
     public const string PRODUCTS_PATH = "Data/Products";
     public const string STORE_SETTINGS_PATH = "Data/StoreSettings";
+    public const string ADS_PATH = "Data/Ads";
     /// <summary>The binding id of the super magical chest in the game scene.</summary>
     public const string SUPER_MAGICAL_CHEST_ID = "SuperMagicalChest";
 
@@ -80,6 +81,8 @@ public sealed class GameData
     public ShopCatalogue ShopCatalogue { get; private set; } = null!;
     /// <summary>The store's name and the public key its receipts are checked with.</summary>
     public StoreSettings StoreSettings { get; private set; } = null!;
+    /// <summary>The rewarded videos: the stand-in clip's length and the placements with their caps.</summary>
+    public AdSettings AdSettings { get; private set; } = null!;
 
     /// <summary>Every enemy asset by name (the acts' lists draw from these).</summary>
     public IReadOnlyDictionary<string, Enemy> Enemies => m_enemies;
@@ -631,6 +634,13 @@ public sealed class GameData
         }
         ShopCatalogue = catalogue;
         StoreSettings = Asset<StoreSettings>(loader, STORE_SETTINGS_PATH, "store_settings");
+        AdSettings = Asset<AdSettings>(loader, ADS_PATH, "ads");
+        if (!(AdSettings.m_clipSeconds >= 1f && AdSettings.m_clipSeconds <= 60f))
+        {
+            DataLoader.Warn($"\"{ADS_PATH}\": a clip of {AdSettings.m_clipSeconds} seconds cannot be played; it runs {new AdSettings().m_clipSeconds}");
+            AdSettings.m_clipSeconds = new AdSettings().m_clipSeconds;
+        }
+        AdSettings.m_placements.RemoveAll(p => p == null || string.IsNullOrEmpty(p.m_id));
     }
 
     private static void CheckSkillPrices(Skill skill)

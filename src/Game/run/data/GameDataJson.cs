@@ -49,4 +49,5 @@ namespace Quorvath.Run;
 [JsonSerializable(typeof(IAPProduct))]
 [JsonSerializable(typeof(ShopProduct))]
 [JsonSerializable(typeof(StoreSettings))]
+[JsonSerializable(typeof(AdSettings))]
 internal sealed partial class GameDataJson : JsonSerializerContext;

@@ -17,6 +17,7 @@ public sealed class HomeEquipmentEntry : Component
 {
     public const string EQUIPMENT_BUTTON = "EquipmentButton";
     public const string CHEST_BUTTON = "ChestButton";
+    public const string SHOP_BUTTON = "ShopButton";
 
     [Inject] private ChestList m_chestList = null!;
     [Inject] private IStorageManager m_storageManager = null!;
@@ -24,6 +25,7 @@ public sealed class HomeEquipmentEntry : Component
 
     public Button? m_equipmentButton;
     public Button? m_chestButton;
+    public Button? m_shopButton;
 
     /// <summary>The chest the home opens: the shop's, which no board drops.</summary>
     public Chest? HomeChest => m_chestList.GetChestByType(ChestType.SHOP);
@@ -32,7 +34,11 @@ public sealed class HomeEquipmentEntry : Component
     {
         m_equipmentButton?.OnClick.AddListener(OpenEquipment);
         m_chestButton?.OnClick.AddListener(OpenChest);
+        m_shopButton?.OnClick.AddListener(OpenShop);
     }
+
+    // The scene's SHOP panel, until the home menu's own button opens it.
+    private void OpenShop() => (m_screens.GetPanel(MenuPanel.SHOP) as UIScreen<IScreenController>)?.Show(null, false);
 
     private void OpenEquipment() => m_screens.GetScreen<EquipmentScreen>()?.Show(null, false);
 
@@ -66,6 +72,7 @@ public sealed class HomeEquipmentEntry : Component
         balloon.GameObject.AddComponent<UIUpgradeEquipmentBalloon>().m_text = count;
         entry.m_chestButton = Door(root.Transform, CHEST_BUTTON, "screen.home.chest", resources?.LoadSprite(GameArt.PiecePath("chest_shop")),
             null, new Vector2(400, -390));
+        entry.m_shopButton = Door(root.Transform, SHOP_BUTTON, "shop.title", resources?.LoadSprite("Shop/gems_2"), null, new Vector2(400, -850));
         return entry;
     }
 
