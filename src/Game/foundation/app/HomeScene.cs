@@ -44,6 +44,7 @@ public static class HomeScene
         screenRoot.SetPanel<ShopScreen>(MenuPanel.SHOP);
         screenRoot.AddLazy(screens => LocalStoreScreen.Build(screens, resources));
         screenRoot.AddLazy(screens => RewardedVideoScreen.Build(screens, resources));
+        screenRoot.AddLazy(screens => SkillTreeScreen.Build(screens, resources));
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
         // Over the hero's arch, clear of the play button.
@@ -56,7 +57,7 @@ public static class HomeScene
             new ExplosionInstaller(),
             new FloatingTextInstaller(),
             new EquipmentScreensInstaller(inRun: false),
-            new ShopScreensInstaller(),
+            new SpendingScreensInstaller(),
             new HomeSceneInstaller(camera, canvas, screens),
         });
     }

@@ -129,14 +129,3 @@ public static class ShopScreensLayout
         return row;
     }
 }
-
-/// <summary>What the shop's screens need in their scene: the factories of their items.</summary>
-public sealed class ShopScreensInstaller : Engine.DI.IInstaller
-{
-    public void InstallBindings(Engine.DI.DiContainer container)
-    {
-        container.BindFactory<IAPProduct?, IAPScreenItem, IAPScreenItem.Factory>().FromTemplate(IAPScreenItem.Template);
-        container.BindFactory<ShopProduct?, ShopScreenItem, ShopScreenItem.Factory>().FromTemplate(ShopScreenItem.Template);
-        container.BindFactory<IAPProduct?, IAPSpecialScreenItem, IAPSpecialScreenItem.Factory>().FromTemplate(IAPSpecialScreenItem.Template);
-    }
-}
