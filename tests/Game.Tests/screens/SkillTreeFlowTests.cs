@@ -98,26 +98,35 @@ public sealed class SkillTreeFlowTests : IDisposable
     [Fact]
     public void APointBoughtIsPaidSavedShownAndOpensTheSkillsThatNeedIt()
     {
-        var tree = Open(80);
+        var shipped = new ShippedSkills().Vitality;
+        int first = shipped.GetCoinNextLevel(0), second = shipped.GetCoinNextLevel(1);
+        // Enough for the first point, one coin short of the second.
+        var tree = Open(first + second - 1);
         var vitality = tree.ItemOf("vitality")!;
         Assert.Equal("10 → 11", vitality.Improve!.Text);
         Press(SkillScreenItem.UPGRADE_PREFIX + "vitality");
 
         Assert.Equal("floating.skill_upgrade", LastFloatingText());
-        Assert.Equal((50, 1), (Player.SoftCurrency, Player.GetSkillPoint("vitality")));
+        Assert.Equal((second - 1, 1), (Player.SoftCurrency, Player.GetSkillPoint("vitality")));
         Assert.Equal("1/5", vitality.LevelText);
-        Assert.Equal("60", vitality.PriceText);
+        Assert.Equal(second.ToString(), vitality.PriceText);
         Assert.Equal("11 → 12", vitality.Improve.Text);
         Assert.True(vitality.IsSelected);
         Assert.Equal(0.2f, vitality.Icon!.Fill, 3);
         Assert.Equal(Services.I18N.Get("skill.description.potion_brewer"), tree.ItemOf("potion_brewer")!.DescriptionText);
         var saved = SaveManager.Load(PreferenceStore.Open(m_dir).Obscured.GetString(GamePrefs.PLAYER_DATA_PK, ""));
-        Assert.Equal((50, 1), (saved.SoftCurrency, saved.GetSkillPoint("vitality")));
+        Assert.Equal((second - 1, 1), (saved.SoftCurrency, saved.GetSkillPoint("vitality")));
 
         // Not enough for the next one.
         Press(SkillScreenItem.UPGRADE_PREFIX + "vitality");
         Assert.Equal("floating.enough_coins", LastFloatingText());
         Assert.Equal(1, Player.GetSkillPoint("vitality"));
+    }
+
+    /// <summary>The shipped skill tree, read as the game reads it.</summary>
+    private sealed class ShippedSkills
+    {
+        public Skill Vitality { get; } = Quorvath.Run.GameData.Load(new Engine.Resources(Path.Combine(AppContext.BaseDirectory, "Resources"))).Skills.Find("vitality")!;
     }
 
     [Fact]
@@ -146,7 +155,7 @@ public sealed class SkillTreeFlowTests : IDisposable
     [Fact]
     public void APointBoughtInTheTreeGivesTheHeroOfTheNextRunItsBonus()
     {
-        Open(100);
+        Open(new ShippedSkills().Vitality.GetCoinNextLevel(0));
         Press(SkillScreenItem.UPGRADE_PREFIX + "vitality");
         Press(SkillTreeScreen.CLOSE_BUTTON);
         m_run!.Until(() => !HeadlessApp.Screen<SkillTreeScreen>().GameObject.ActiveSelf);

@@ -74,6 +74,7 @@ public sealed class PlayTestBot
     private IStorageManager m_storage = null!;
     private GameSettings m_gameSettings = null!;
     private ICardsManager m_cards = null!;
+    private BotSpending? m_spending;
     private int m_revives;
     private int m_run;
     private bool m_runBegun;
@@ -117,6 +118,7 @@ public sealed class PlayTestBot
         m_storage = m_app.Project.Container.Resolve<IStorageManager>();
         m_gameSettings = m_app.Project.Container.Resolve<GameSettings>();
         m_cards = m_app.Project.Container.Resolve<ICardsManager>();
+        m_spending = new BotSpending(m_app.Project.Container.Resolve<ISkillTreeManager>(), m_app.Project.Container.Resolve<Services.ShopCatalogue>());
         var platform = m_app.Platform;
         var watch = Stopwatch.StartNew();
         Log.Info(nameof(PlayTestBot), nameof(Run), $"{m_runsWanted} runs from seed {m_seed}");
@@ -292,12 +294,12 @@ public sealed class PlayTestBot
     private bool ImproveAtHome()
     {
         if (m_homeDone || m_homeClicks >= MAX_HOME_CLICKS) return false;
-        var press = BotScreens.HomeClick(m_cards, m_storage, m_app.Record, m_gameSettings);
+        var press = BotScreens.HomeClick(m_cards, m_storage, m_app.Record, m_gameSettings, m_spending);
         // Nothing more to do on this visit: the rest of it only waits for the play button.
         m_homeDone = press == null;
         if (press == null) return false;
         // A screen on its way in or out, or a button not there yet: wait, but not for ever.
-        if (press.Length == 0 || !UiQuery.ClickButton(m_world, press))
+        if (press.Length == 0 || !Press(press))
         {
             if (++m_waited <= MAX_SETTLE_FRAMES) return true;
             Violation($"at home, \"{(press.Length == 0 ? "a closing screen" : press)}\" did not come within {MAX_SETTLE_FRAMES} frames");
@@ -308,6 +310,16 @@ public sealed class PlayTestBot
         m_homeActed = true;
         if (++m_homeClicks == MAX_HOME_CLICKS)
             Violation($"the screens at home were still open after {MAX_HOME_CLICKS} presses (the last one: \"{press}\")");
+        return true;
+    }
+
+    // A button by its name, or the home scene's SHOP panel, which no button of the home opens yet.
+    private bool Press(string press)
+    {
+        if (press != BotScreens.SHOP_PANEL) return UiQuery.ClickButton(m_world, press);
+        var navigator = SceneContext.Of(m_world.ActiveScene)?.TryResolve<Screens.IScreenNavigator>();
+        if (navigator?.GetPanel(Screens.MenuPanel.SHOP) is not Screens.UIScreen<Screens.IScreenController> shop) return false;
+        shop.Show(null, false);
         return true;
     }
 
