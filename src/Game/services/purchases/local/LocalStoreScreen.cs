@@ -107,11 +107,11 @@ public sealed class LocalStoreScreen : UIScreen<LocalStoreConfirmController>, IC
         // The store's own header: its name and the mark of a store that charges nothing.
         var bag = Ui.Image(s, "StoreMark", new Vector2(70, 70), new Vector2(-440, 320), Color.white, resources?.LoadSprite("Store/mark"));
         bag.PreserveAspect = true;
-        screen.m_storeNameText = Ui.Label(s, "StoreName", "", 44, StoreText, TextAnchor.MIDDLE_LEFT, new Vector2(500, 70), new Vector2(-140, 320));
+        screen.m_storeNameText = Ui.Label(s, "StoreName", "", 44, StoreText, TextAnchor.MIDDLE_LEFT, new Vector2(420, 70), new Vector2(-180, 320));
         screen.m_storeNameText.Bold = true;
-        var badge = Ui.Image(s, "TestBadge", new Vector2(250, 60), new Vector2(370, 320), new Color(214, 150, 52), null, ImageShape.ROUNDED);
+        var badge = Ui.Image(s, "TestBadge", new Vector2(340, 60), new Vector2(325, 320), new Color(214, 150, 52), null, ImageShape.ROUNDED);
         badge.CornerRadius = 30f;
-        var badgeText = Ui.Label(badge.Transform, "Text", "", 30, SheetBand, TextAnchor.MIDDLE_CENTER, new Vector2(230, 56), Vector2.Zero);
+        var badgeText = Ui.Label(badge.Transform, "Text", "", 30, SheetBand, TextAnchor.MIDDLE_CENTER, new Vector2(320, 56), Vector2.Zero);
         badgeText.Bold = true;
         badgeText.AutoSize = true;
         badgeText.AutoSizeMin = Ui.MinFontSize;

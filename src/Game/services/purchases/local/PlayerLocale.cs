@@ -68,14 +68,14 @@ public static class PriceFormat
         if (spanish)
         {
             var symbol = isoCurrency switch { "EUR" => "€", "USD" => "US$", "GBP" => "£", _ => isoCurrency };
-            return number + "\u00a0" + symbol;
+            return number + " " + symbol;
         }
         return isoCurrency switch
         {
             "USD" => "$" + number,
             "EUR" => "€" + number,
             "GBP" => "£" + number,
-            _ => isoCurrency + "\u00a0" + number,
+            _ => isoCurrency + " " + number,
         };
     }
 
