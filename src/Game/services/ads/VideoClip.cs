@@ -6,7 +6,7 @@ namespace Quorvath.Services;
 
 /// <summary>
 /// The stand-in video: a short trailer of the game painted with its own pictures — the title drops in, the hero
-/// hops onto a coin, knocks out an enemy, opens a chest that bursts with diamonds, and the clip ends on the title
+/// hops onto a coin, knocks out an enemy, knocks a chest open and it bursts with diamonds, and the clip ends on the title
 /// card. Every frame is a pure function of the clip's time (<see cref="Pose"/>), so it pauses, runs at any length
 /// and allocates nothing while it plays.
 /// </summary>
@@ -71,11 +71,11 @@ public sealed class VideoClip : Component
         else if (t < 0.66f) x = CELL;
         else if (t < 0.76f)
         {
+            // A bump at the chest, which opens under the blow.
             float u = Phase(t, 0.66f, 0.76f);
-            x = Mathf.Lerp(CELL, 0f, u);
-            hop = Arc(u) * 160f;
+            x = CELL - Arc(u) * CELL * 0.4f;
         }
-        else x = 0f;
+        else x = CELL;
         if (m_hero != null)
         {
             m_hero.AnchoredPosition = new Vector2(x, ROW_Y + hop);
@@ -116,13 +116,13 @@ public sealed class VideoClip : Component
             float fall = EaseOutBounce(Phase(t, 0.56f, 0.66f));
             m_chest.GameObject.SetActive(t >= 0.56f);
             m_chest.AnchoredPosition = new Vector2(0f, Mathf.LerpUnclamped(900f, ROW_Y + 40f, fall));
-            bool open = t >= 0.76f;
+            bool open = t >= 0.71f;
             m_chestClosed?.GameObject.SetActive(!open);
             m_chestOpen?.GameObject.SetActive(open);
         }
         for (int i = 0; i < m_sparks.Length; i++)
         {
-            float u = Phase(t, 0.76f + i * 0.008f, 0.9f + i * 0.008f);
+            float u = Phase(t, 0.71f + i * 0.008f, 0.85f + i * 0.008f);
             bool shown = u > 0f && u < 1f;
             m_sparks[i].GameObject.SetActive(shown);
             if (!shown) continue;
@@ -162,7 +162,7 @@ public sealed class VideoClip : Component
         return best;
     }
 
-    private static readonly float[] s_landings = { 0.26f, 0.64f, 0.76f };
+    private static readonly float[] s_landings = { 0.26f, 0.64f };
 
     private static Vector3 Uniform(float s) => new(s, s, 1f);
 
