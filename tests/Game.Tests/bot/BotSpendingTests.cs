@@ -22,12 +22,7 @@ public sealed class BotSpendingTests : IDisposable
     [Fact]
     public void AtHomeTheBotBuysSkillPointsAndAKeyPackByTheirButtonsAndNoRealMoneyPack()
     {
-        Directory.CreateDirectory(m_dir);
-        var record = new PlayerData { CurrentAct = 2, CurrentStage = 1, LastStagePlayed = 6, SoftCurrency = 600, HardCurrency = 80, Keys = 0 };
-        var store = PreferenceStore.Open(m_dir);
-        store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, SaveManager.Serialize(record));
-        store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
-        Assert.True(store.Save());
+        ScreenFlows.HeadlessApp.WriteRecord(m_dir, new PlayerData { CurrentAct = 2, CurrentStage = 1, LastStagePlayed = 6, SoftCurrency = 600, HardCurrency = 80, Keys = 0 });
 
         var options = AppOptions.Parse(new[] { "--bot", "1", "--seed", "5" }, out var error) ?? throw new InvalidOperationException(error);
         var platform = new HeadlessPlatform(draws: false);

@@ -29,12 +29,7 @@ public sealed class ShopFlowTests : IDisposable
 
     private void Record(int diamonds, int coins = 0, int keys = 0)
     {
-        Directory.CreateDirectory(m_dir);
-        var record = new PlayerData { CurrentAct = 1, CurrentStage = 2, LastStagePlayed = 1, HardCurrency = diamonds, SoftCurrency = coins, Keys = keys };
-        var store = PreferenceStore.Open(m_dir);
-        store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, SaveManager.Serialize(record));
-        store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
-        Assert.True(store.Save());
+        HeadlessApp.WriteRecord(m_dir, new PlayerData { CurrentAct = 1, CurrentStage = 2, LastStagePlayed = 1, HardCurrency = diamonds, SoftCurrency = coins, Keys = keys });
     }
 
     /// <summary>The app started on the data dir, at home with its curtain up.</summary>

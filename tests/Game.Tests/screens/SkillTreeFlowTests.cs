@@ -33,13 +33,9 @@ public sealed class SkillTreeFlowTests : IDisposable
 
     private SkillTreeScreen Open(int coins, params (string skill, int points)[] bought)
     {
-        Directory.CreateDirectory(m_dir);
         var record = new PlayerData { CurrentAct = 1, CurrentStage = 2, LastStagePlayed = 1, SoftCurrency = coins };
         foreach (var (skill, points) in bought) record.SetSkillPoint(skill, points);
-        var store = PreferenceStore.Open(m_dir);
-        store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, SaveManager.Serialize(record));
-        store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
-        Assert.True(store.Save());
+        HeadlessApp.WriteRecord(m_dir, record);
         m_run = new HeadlessApp(m_dir, "--seed", "3");
         m_run.Until(() => App.World.ActiveScene.Name == GameFlow.HOME_SCENE && UiQuery.FindButton(App.World, HomeEquipmentEntry.EQUIPMENT_BUTTON) != null);
         m_run.Frames(30);

@@ -89,22 +89,29 @@ public sealed class ReceiptValidator : IReceiptValidator, IDisposable
         // The game holds the store's public key and nothing else: a private key in its settings is refused.
         if (!PemEncoding.TryFind(pem, out var fields) || pem.AsSpan()[fields.Label].ToString() != "PUBLIC KEY")
             throw new ArgumentException("the setting holds no \"PUBLIC KEY\" block");
-        var key = ECDsa.Create();
-        try
-        {
-            key.ImportFromPem(pem);
-        }
-        catch
-        {
-            key.Dispose();
-            throw;
-        }
+        var key = ImportKey(pem);
         if (key.KeySize != 256)
         {
             key.Dispose();
             throw new ArgumentException($"the key is a {key.KeySize}-bit one, not P-256");
         }
         return m_key = key;
+    }
+
+    /// <summary>An ECDSA key read from PEM text; throws (and holds nothing) when the text is not one.</summary>
+    public static ECDsa ImportKey(string pem)
+    {
+        var key = ECDsa.Create();
+        try
+        {
+            key.ImportFromPem(pem);
+            return key;
+        }
+        catch
+        {
+            key.Dispose();
+            throw;
+        }
     }
 
     public void Dispose()

@@ -190,17 +190,7 @@ public sealed class LocalStore : IStore, ITickable, IDisposable
         if (m_signer != null) return m_signer;
         var pem = m_signingKeyPem();
         if (string.IsNullOrWhiteSpace(pem)) throw new InvalidOperationException("its key file is missing");
-        var key = ECDsa.Create();
-        try
-        {
-            key.ImportFromPem(pem);
-        }
-        catch
-        {
-            key.Dispose();
-            throw;
-        }
-        return m_signer = key;
+        return m_signer = ReceiptValidator.ImportKey(pem);
     }
 
     public void Tick()
