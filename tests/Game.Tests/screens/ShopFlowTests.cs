@@ -135,6 +135,30 @@ public sealed class ShopFlowTests : IDisposable
     }
 
     [Fact]
+    public void APurchaseHandedOverAtTheFirstLaunchSurvivesTheFirstStagesFreshStart()
+    {
+        // Paid in the store before the player won the first stage, never credited: the next launch starts that stage
+        // afresh (the store is cleared) right after the store hands the purchase over.
+        var key = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "LocalStore", "test-signing-key.pem"));
+        using var signer = System.Security.Cryptography.ECDsa.Create();
+        signer.ImportFromPem(key);
+        var payload = new ReceiptPayload("quorvath.gems_handful", "local-first-stage", DateTime.UtcNow).ToBytes();
+        var signature = signer.SignData(payload, System.Security.Cryptography.HashAlgorithmName.SHA256,
+            System.Security.Cryptography.DSASignatureFormat.IeeeP1363FixedFieldConcatenation);
+        var receipt = new Receipt("LocalStore", "local-first-stage", Convert.ToBase64String(payload), Convert.ToBase64String(signature));
+        var ledger = new LocalStoreTransactions(m_dir);
+        Assert.True(ledger.Add(new StorePurchase("quorvath.gems_handful", receipt.TransactionID, receipt.ToJson(), Restored: true)));
+
+        m_run = new HeadlessApp(m_dir, "--seed", "3");
+        Until(() => App.World.ActiveScene.Name == GameFlow.GAME_SCENE);
+        var fresh = new PlayerData().HardCurrency;
+        Assert.Equal(fresh + 80, Player.HardCurrency);
+        var saved = SaveManager.Load(PreferenceStore.Open(m_dir).Obscured.GetString(GamePrefs.PLAYER_DATA_PK, ""));
+        Assert.Equal(fresh + 80, saved.HardCurrency);
+        Assert.True(new GamePrefs(PreferenceStore.Open(m_dir)).IsTransactionCredited("local-first-stage"));
+    }
+
+    [Fact]
     public void CancellingTheStoresConfirmationCreditsNothingAndTheButtonWorksAgain()
     {
         Record(30);
