@@ -60,6 +60,11 @@ public sealed partial class ShippedLocalizationTests
         "screen.feedback.open_form_again", "screen.hero_moment.title", "screen.hero_moment.cards", "screen.hero_moment.continue",
         "screen.generic.exit_game_title", "screen.generic.exit_game_description", "screen.generic.restart_stage_title",
         "screen.generic.restart_stage_description",
+        // the shop, the local store's confirmation and the rewarded video
+        "floating.purchase_open", "floating.free_diamonds", "floating.video_not_finished", "floating.no_more_videos",
+        "shop.title", "shop.greeting", "shop.section.diamonds", "shop.section.coins_keys", "shop.offer_ribbon",
+        "shop.free_diamonds.title", "shop.free_diamonds.watch", "shop.free_diamonds.tomorrow",
+        "store.buy", "store.test_badge", "store.test_note", "store.finishing", "video.reward_in", "video.reward_earned",
     };
 
     // The fixed keys the game looks up as dialogues.
@@ -72,7 +77,7 @@ public sealed partial class ShippedLocalizationTests
     public static readonly string[] Families =
     {
         "screen.", "button.", "goal.", "floating.", "tutorial.", "tutorial_", "acts.", "ui.", "skill.",
-        "push_notification.", "balloon.", "card.", "equipment.", "notice.",
+        "push_notification.", "balloon.", "card.", "equipment.", "notice.", "shop.", "store.", "video.",
     };
 
     // Keys the game formats: how many parameters it passes, and which of them the text must show.
@@ -110,6 +115,7 @@ public sealed partial class ShippedLocalizationTests
         ["screen.leaderboard.best"] = (1, new[] { 0 }),
         ["screen.leaderboard.stage_level"] = (1, new[] { 0 }),
         ["screen.feedback.description"] = (1, new[] { 0 }),
+        ["video.reward_in"] = (1, new[] { 0 }),
     };
 
     [GeneratedRegex(@"(?<!\{)\{(\d+)(?:[,:][^}]*)?\}")]
@@ -211,6 +217,7 @@ public sealed partial class ShippedLocalizationTests
             expectedDialogues.Add($"act_{n}.stage_1.end");
         }
         expectedTexts.AddRange(NameKeysOfTheCardData());
+        expectedTexts.AddRange(ProductKeys());
 
         foreach (var language in new[] { SystemLanguage.English, SystemLanguage.Spanish })
         {
@@ -247,6 +254,23 @@ public sealed partial class ShippedLocalizationTests
             Collect(doc.RootElement, keys);
         }
         Assert.NotEmpty(keys);
+        return keys;
+    }
+
+    // The shop's packs (name and description) and the local store's titles of them.
+    private static List<string> ProductKeys()
+    {
+        var keys = new List<string>();
+        using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(s_root, "Data", "Products.json"))))
+            foreach (var list in new[] { "m_iapProducts", "m_shopProducts" })
+                foreach (var product in doc.RootElement.GetProperty(list).EnumerateArray())
+                {
+                    keys.Add(product.GetProperty("m_name").GetString()!);
+                    keys.Add(product.GetProperty("m_description").GetString()!);
+                }
+        using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(s_root, "LocalStore", "LocalStore.json"))))
+            foreach (var product in doc.RootElement.GetProperty("products").EnumerateArray()) keys.Add(product.GetProperty("title").GetString()!);
+        Assert.True(keys.Count >= 10);
         return keys;
     }
 

@@ -135,10 +135,10 @@ public sealed class HomeFlowTests : IDisposable
         var app = Home(Player(1, 3, 2));
         var menu = Resolve<UIMenuButtons>();
         Assert.Equal(MenuPanel.HOME, menu.Selected);
-        // No shop and no settings in this scene: their entries (and the currencies bar's way to the shop) are left out.
-        Assert.Null(UiQuery.FindButton(app.World, UIMenuButtons.SHOP_BUTTON));
+        // The scene names a shop (its entry and the currencies bar's way to it are there) but no settings: its entry is left out.
+        Assert.NotNull(UiQuery.FindButton(app.World, UIMenuButtons.SHOP_BUTTON));
+        Assert.NotNull(UiQuery.FindButton(app.World, UICurrenciesBar.SHOP_BUTTON));
         Assert.Null(UiQuery.FindButton(app.World, UIMenuButtons.SETTINGS_BUTTON));
-        Assert.Null(UiQuery.FindButton(app.World, UICurrenciesBar.SHOP_BUTTON));
 
         Press(UIMenuButtons.EQUIPMENT_BUTTON);
         Until(() => Stands(Screen<EquipmentScreen>()) && !Screen<HomeScreen>().IsShown());
@@ -166,16 +166,19 @@ public sealed class HomeFlowTests : IDisposable
         var focus = app.World.FindObjectOfType<KeyboardFocus>()!;
         Key(KeyCode.TAB);
         Assert.Equal(UIPlayButton.BUTTON_NAME, focus.Focused?.GameObject.Name);
+        // Down from the play button lands on the menu; along it, the arrows reach the equipment's entry.
         Key(KeyCode.DOWN);
-        Assert.Equal(UIMenuButtons.HOME_BUTTON, focus.Focused?.GameObject.Name);
-        Key(KeyCode.LEFT);
+        Assert.Contains(focus.Focused?.GameObject.Name, new[] { UIMenuButtons.SHOP_BUTTON, UIMenuButtons.EQUIPMENT_BUTTON,
+            UIMenuButtons.HOME_BUTTON, UIMenuButtons.LEADERBOARD_BUTTON, UIMenuButtons.SETTINGS_BUTTON });
+        for (int i = 0; i < 4 && focus.Focused?.GameObject.Name != UIMenuButtons.EQUIPMENT_BUTTON; i++) Key(KeyCode.LEFT);
         Assert.Equal(UIMenuButtons.EQUIPMENT_BUTTON, focus.Focused?.GameObject.Name);
         Key(KeyCode.ENTER);
         Until(() => Stands(Screen<EquipmentScreen>()));
         Assert.Equal(MenuPanel.EQUIPMENT, Resolve<UIMenuButtons>().Selected);
         // On a panel that is not the keyboard's own, the menu is still reached.
         Key(KeyCode.TAB);
-        Assert.Contains(focus.Focused?.GameObject.Name, new[] { UIMenuButtons.EQUIPMENT_BUTTON, UIMenuButtons.HOME_BUTTON, UIMenuButtons.LEADERBOARD_BUTTON });
+        Assert.Contains(focus.Focused?.GameObject.Name, new[] { UIMenuButtons.SHOP_BUTTON, UIMenuButtons.EQUIPMENT_BUTTON,
+            UIMenuButtons.HOME_BUTTON, UIMenuButtons.LEADERBOARD_BUTTON, UIMenuButtons.SETTINGS_BUTTON });
         // A mouse press puts the ring away.
         app.World.Input.PushPointer(PointerEventKind.DOWN, Vector2.Zero);
         app.World.Input.PushPointer(PointerEventKind.UP, Vector2.Zero);

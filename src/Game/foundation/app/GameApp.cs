@@ -145,6 +145,9 @@ public sealed class GameApp : IDisposable
             new RewardManagerInstaller(),
             new SceneFlowInstaller(Flow, m_options.Debug),
             new InitializerServicesInstaller(DataDir, Platform, World.Screen),
+            // Last: a purchase the store hands over again at the start is credited with everything else listening.
+            new IAPInstaller(Data, DataDir),
+            new AdsInstaller(Data),
         });
         Project.Start();
         Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();

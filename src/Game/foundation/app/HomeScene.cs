@@ -4,6 +4,7 @@ using Quorvath.Engine.Rendering;
 using Quorvath.Engine.UI;
 using Quorvath.Board;
 using Quorvath.Screens;
+using Quorvath.Services;
 
 namespace Quorvath.Foundation;
 
@@ -51,6 +52,12 @@ public static class HomeScene
         screenRoot.AddLazy(screens => EquipmentScreensLayout.BuildProfile(screens, resources));
         screenRoot.AddLazy(EquipmentScreensLayout.BuildUpgrade);
         ChestScreensLayout.AddAll(screenRoot, resources);
+        // The shop, with the local store's confirmation and the rewarded video over it, built when first opened.
+        screenRoot.AddLazy(screens => ShopScreensLayout.BuildShop(screens, resources));
+        screenRoot.SetPanel<ShopScreen>(MenuPanel.SHOP);
+        screenRoot.AddLazy(screens => LocalStoreScreen.Build(screens, resources));
+        screenRoot.AddLazy(screens => RewardedVideoScreen.Build(screens, resources));
+        screenRoot.AddLazy(screens => SkillTreeScreen.Build(screens, resources));
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
         var menu = UIMenuButtons.Build(resources);
@@ -66,6 +73,7 @@ public static class HomeScene
             new ExplosionInstaller(),
             new FloatingTextInstaller(),
             new EquipmentScreensInstaller(inRun: false),
+            new SpendingScreensInstaller(),
             new HomeSceneInstaller(camera, screenRoot.Canvas, screens, menu, currencies, curtain, home.m_actsButton),
         });
     }

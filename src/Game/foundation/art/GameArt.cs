@@ -33,7 +33,7 @@ public static class GameArt
     public static readonly IReadOnlyList<string> IconNames = new[]
     {
         "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp",
-        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade", "pointer",
+        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade", "pointer", "tv",
         "menu_shop", "menu_equipment", "menu_home", "menu_leaderboard", "menu_settings", "feedback", HomeArt.STARS,
     };
 
@@ -63,6 +63,7 @@ public static class GameArt
         paths.Add(GLOW_PATH);
         paths.AddRange(ChestArt.OpenPaths);
         foreach (var act in HomeArt.ActNames) paths.Add(HomeArt.ACT_PREFIX + act);
+        paths.AddRange(ShopArt.Paths);
         return paths;
     }
 
@@ -87,11 +88,12 @@ public static class GameArt
     /// What the start paints before the first scene: every fixed picture but the floors of the acts after the first,
     /// which the scene load that needs one paints behind its curtain, the act-less floor nothing draws, the
     /// opened chests, which the chest's own screen paints when it opens, and the acts' pictures, which the home scene
-    /// paints behind its curtain (the acts list the first time it opens).
+    /// paints behind its curtain (the acts list the first time it opens), and the shop's pictures, painted when the
+    /// shop first opens.
     /// </summary>
     public static IReadOnlyList<string> PreloadPaths { get; } =
         FixedPaths.Where(p => (!p.StartsWith("Backgrounds/board", StringComparison.Ordinal) || p == "Backgrounds/board_1")
-            && !ChestArt.TryOpenName(p, out _) && !HomeArt.IsAct(p, out _)).ToArray();
+            && !ChestArt.TryOpenName(p, out _) && !HomeArt.IsAct(p, out _) && !ShopArt.TryName(p, out _)).ToArray();
 
     /// <summary>
     /// What the start paints on its worker threads: what it loads (<see cref="PreloadPaths"/>), then the acts'
@@ -99,6 +101,7 @@ public static class GameArt
     /// </summary>
     public static IReadOnlyList<string> PaintAheadPaths { get; } =
         PreloadPaths.Concat(HomeArt.ActNames.Select(act => HomeArt.ACT_PREFIX + act)).ToArray();
+
 
     /// <summary>Paints every picture of <see cref="PreloadPaths"/> now, so none is painted in the middle of play.</summary>
     public static void Preload(Resources resources)
@@ -144,7 +147,7 @@ public static class GameArt
 /// <summary>The one recipe behind <see cref="GameArt"/>: says which paths it paints and paints them.</summary>
 internal sealed class GameArtRecipe : IArtRecipe
 {
-    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, EQUIPMENT, CHEST_OPEN, ACT }
+    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, EQUIPMENT, CHEST_OPEN, ACT, SHOP }
 
     public bool Handles(string path, out Vector2Int size)
     {
@@ -182,6 +185,7 @@ internal sealed class GameArtRecipe : IArtRecipe
             case Kind.GLOW: IconArt.Glow(p, box); break;
             case Kind.CHEST_OPEN: ChestArt.PaintOpen(p, box, name); break;
             case Kind.ACT: HomeArt.Act(p, box, name); break;
+            case Kind.SHOP: ShopArt.Paint(p, box, name); break;
             case Kind.EQUIPMENT:
                 EquipmentArt.TryClassify(path[..^(flash ? GameArt.FLASH_SUFFIX.Length : 0)], out var design, out var body);
                 EquipmentArt.Paint(p, box, design, body);
@@ -201,6 +205,7 @@ internal sealed class GameArtRecipe : IArtRecipe
         if (EquipmentArt.TryClassify(path, out _, out _)) return Kind.EQUIPMENT;
         if (ChestArt.TryOpenName(path, out name)) return Kind.CHEST_OPEN;
         if (HomeArt.IsAct(path, out name)) return Kind.ACT;
+        if (ShopArt.TryName(path, out name)) return Kind.SHOP;
         if (GameArt.TryPieceName(path, out name))
         {
             if (CreatureArt.IsCreature(name)) return Kind.CREATURE;
@@ -294,6 +299,7 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "revive": PieceArt.Revive(p, icon); break;
             case "grenade": PieceArt.Grenade(p, icon); break;
             case "pointer": PointerArt.Hand(p, b); break;
+            case "tv": ShopArt.Tv(p, b); break;
             case HomeArt.STARS: HomeArt.Stars(p, image); break;
             default: HomeArt.Icon(p, b, name); break;
         }

@@ -310,7 +310,7 @@ public static class BotPolicy
         return worth;
     }
 
-    private static float AttributeWorth(CardAttribute attribute) => attribute switch
+    public static float AttributeWorth(CardAttribute attribute) => attribute switch
     {
         CardAttribute.HP => 3f,
         CardAttribute.INITIAL_SHIELD => 2.5f,

@@ -78,6 +78,7 @@ public sealed class PlayTestBot
     private IStorageManager m_storage = null!;
     private GameSettings m_gameSettings = null!;
     private ICardsManager m_cards = null!;
+    private BotSpending? m_spending;
     private int m_revives;
     private int m_run;
     private bool m_runBegun;
@@ -121,6 +122,7 @@ public sealed class PlayTestBot
         m_storage = m_app.Project.Container.Resolve<IStorageManager>();
         m_gameSettings = m_app.Project.Container.Resolve<GameSettings>();
         m_cards = m_app.Project.Container.Resolve<ICardsManager>();
+        m_spending = new BotSpending(m_app.Project.Container.Resolve<ISkillTreeManager>(), m_app.Project.Container.Resolve<Services.ShopCatalogue>());
         var platform = m_app.Platform;
         var watch = Stopwatch.StartNew();
         Log.Info(nameof(PlayTestBot), nameof(Run), $"{m_runsWanted} runs from seed {m_seed}");
@@ -305,12 +307,12 @@ public sealed class PlayTestBot
     private bool ImproveAtHome()
     {
         if (m_homeDone || m_homeClicks >= MAX_HOME_CLICKS) return false;
-        var press = BotScreens.HomeClick(m_cards, m_storage, m_app.Record, m_gameSettings);
+        var press = BotScreens.HomeClick(m_cards, m_storage, m_app.Record, m_gameSettings, m_spending);
         // Nothing more to do on this visit: the rest of it only waits for the play button.
         m_homeDone = press == null;
         if (press == null) return false;
         // A screen on its way in or out, or a button not there yet: wait, but not for ever.
-        if (press.Length == 0 || !UiQuery.ClickButton(m_world, press))
+        if (press.Length == 0 || !Press(press))
         {
             if (++m_waited <= MAX_SETTLE_FRAMES) return true;
             Violation($"at home, \"{(press.Length == 0 ? "a closing screen" : press)}\" did not come within {MAX_SETTLE_FRAMES} frames");
@@ -323,6 +325,8 @@ public sealed class PlayTestBot
             Violation($"the screens at home were still open after {MAX_HOME_CLICKS} presses (the last one: \"{press}\")");
         return true;
     }
+
+    private bool Press(string press) => UiQuery.ClickButton(m_world, press);
 
     /// <summary>
     /// Revives now and then when the wallet holds the price: every other run, at its first death only, so both

@@ -89,6 +89,22 @@ public interface IGamePrefs
     /// <summary>The feedback form's state ("GaveFeedback"); a value that is neither 0 nor 1 reads as not given.</summary>
     FeedbackState Feedback { get; set; }
 
+    /// <summary>
+    /// The store's purchase <paramref name="transactionId"/> has been credited ("iap_credited": the ledger of every
+    /// purchase id credited on this install). The ledger outlives <see cref="ClearAll"/>: a receipt handed over again
+    /// after starting over is still a purchase credited once.
+    /// </summary>
+    bool IsTransactionCredited(string transactionId);
+
+    /// <summary>Adds a purchase id to the ledger; it reaches the disk in the same write as the credit it goes with.</summary>
+    void MarkTransactionCredited(string transactionId);
+
+    /// <summary>Rewarded videos watched to the end from <paramref name="placement"/> on <paramref name="day"/> ("ads_watched_" + the placement: the day and its count).</summary>
+    int RewardedVideosWatched(string placement, DateOnly day);
+
+    /// <summary>Counts one more rewarded video watched to the end from <paramref name="placement"/> on <paramref name="day"/>.</summary>
+    void CountRewardedVideo(string placement, DateOnly day);
+
     /// <summary>True when something changed since the store was last written.</summary>
     bool IsDirty { get; }
 
@@ -104,7 +120,7 @@ public interface IGamePrefs
     /// <summary>Keeps a text the game could not read in a file of its own next to the store; its name, or null.</summary>
     string? KeepAside(string stem, string text);
 
-    /// <summary>Forgets everything but the player's settings, the record's text included (the start of a first stage, a reset).</summary>
+    /// <summary>Forgets everything but the player's settings and the ledger of credited purchases, the record's text included (the start of a first stage, a reset).</summary>
     void ClearAll();
 
     /// <summary>
@@ -135,6 +151,8 @@ public sealed class GamePrefs : IGamePrefs
     public const string RATE_KEY = "Rate";
     public const string FEEDBACK_PROMPT_KEY = "FeedbackPromptShown";
     public const string GAVE_FEEDBACK_KEY = "GaveFeedback";
+    public const string CREDITED_PURCHASES_KEY = "iap_credited";
+    public const string ADS_WATCHED_KEY = "ads_watched_";
 
     private readonly PreferenceStore m_store;
 
@@ -261,6 +279,33 @@ public sealed class GamePrefs : IGamePrefs
         }
     }
 
+    public bool IsTransactionCredited(string transactionId) =>
+        !string.IsNullOrEmpty(transactionId) && CreditedPurchases().Contains(transactionId);
+
+    public void MarkTransactionCredited(string transactionId)
+    {
+        if (string.IsNullOrEmpty(transactionId) || transactionId.Contains('\n') || IsTransactionCredited(transactionId)) return;
+        var ledger = Obscured.GetString(CREDITED_PURCHASES_KEY, "");
+        Obscured.SetString(CREDITED_PURCHASES_KEY, ledger.Length == 0 ? transactionId : ledger + "\n" + transactionId);
+    }
+
+    // One purchase id a line.
+    private HashSet<string> CreditedPurchases() =>
+        new(Obscured.GetString(CREDITED_PURCHASES_KEY, "").Split('\n', StringSplitOptions.RemoveEmptyEntries), StringComparer.Ordinal);
+
+    public int RewardedVideosWatched(string placement, DateOnly day)
+    {
+        // "yyyy-MM-dd n": a count of another day is no count for this one.
+        var text = Obscured.GetString(ADS_WATCHED_KEY + placement, "");
+        var parts = text.Split(' ');
+        return parts.Length == 2 && parts[0] == Day(day) && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    }
+
+    public void CountRewardedVideo(string placement, DateOnly day) =>
+        Obscured.SetString(ADS_WATCHED_KEY + placement, Day(day) + " " + (RewardedVideosWatched(placement, day) + 1).ToString(CultureInfo.InvariantCulture));
+
+    private static string Day(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
     public bool IsDirty => m_store.IsDirty;
 
     public StoreOpening Opening => m_store.Opening;
@@ -277,7 +322,10 @@ public sealed class GamePrefs : IGamePrefs
         // or a player who muted the music or turned analytics off would find it back on.
         bool sfxMuted = SoundEffectsMuted, musicMuted = MusicMuted, analyticsOff = !AnalyticsEnabled;
         float master = MasterVolume, music = MusicVolume, sfx = SfxVolume;
+        // Nor is the ledger of credited purchases: forgetting it would let a purchase be credited twice.
+        var credited = Obscured.GetString(CREDITED_PURCHASES_KEY, "");
         m_store.DeleteAll();
+        if (credited.Length > 0) Obscured.SetString(CREDITED_PURCHASES_KEY, credited);
         if (sfxMuted) Obscured.SetBool(MUTED_SFX_KEY, true);
         if (musicMuted) Obscured.SetBool(MUTED_MUSIC_KEY, true);
         if (analyticsOff) m_store.SetInt(ANALYTICS_ENABLED_KEY, 0);

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quorvath.Board;
 using Quorvath.Progression;
+using Quorvath.Services;
 
 namespace Quorvath.Run;
 
@@ -46,4 +47,9 @@ namespace Quorvath.Run;
 [JsonSerializable(typeof(Skill))]
 [JsonSerializable(typeof(Quorvath.Tutorial.Tutorial))]
 [JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(ShopCatalogue))]
+[JsonSerializable(typeof(IAPProduct))]
+[JsonSerializable(typeof(ShopProduct))]
+[JsonSerializable(typeof(StoreSettings))]
+[JsonSerializable(typeof(AdSettings))]
 internal sealed partial class GameDataJson : JsonSerializerContext;

@@ -56,6 +56,10 @@ public static class EquipmentScreensLayout
             info.m_attributeInfoScreenItems.Add(BuildTotal(info.Transform, shown[i], at, resources));
         }
 
+        // The skill tree, in the room the last row of totals leaves.
+        screen.m_skillTreeButton = Ui.Button(c, EquipmentScreen.SKILL_TREE_BUTTON, "", new Vector2(470, 58), new Vector2(250, 63), ScreenPalette.Teal);
+        screen.m_skillTreeButton.GameObject.GetComponentInChildren<Label>()!.SetKeyText("screen.equipment.skills");
+
         // The collection, scrolled by dragging or by the wheel.
         var bottom = Ui.Rect(c, "Bottom", new Vector2(1080, 970 - bottomRoom), new Vector2(0, -475 + bottomRoom / 2f));
         screen.m_bottomContainer = bottom.GameObject;
