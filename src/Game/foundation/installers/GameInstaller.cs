@@ -35,7 +35,6 @@ public sealed class GameInstaller : IInstaller
         container.DeclareSignal<OnGameElementClickSignal>();
         container.DeclareSignal<OnOpenBarrelSignal>();
         container.DeclareSignal<OnUseReviveSignal>();
-        container.DeclareSignal<OnRestartGameSignal>();
         container.DeclareSignal<OnProgressingGameSignal>();
         container.DeclareSignal<OnSpellTargetRequested>();
         container.DeclareSignal<OnDropChestOnBoardSignal>();

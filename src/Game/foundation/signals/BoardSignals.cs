@@ -154,9 +154,3 @@ public sealed class OnEffectWasFiredSignal : Signal<OnEffectWasFiredSignal.Args>
 {
     public sealed record Args(object Sender, string EffectId, IDictionary<string, object> CustomArgs);
 }
-
-/// <summary>Declared for the game scene; nothing fires or hears it today.</summary>
-public sealed class OnRestartGameSignal : PlainSignal<OnRestartGameSignal.Args>
-{
-    public sealed record Args;
-}
