@@ -1,0 +1,8 @@
+namespace Quorvath.Engine.Host;
+
+/// <summary>The desktop's clipboard, where a window has one.</summary>
+public interface IClipboard
+{
+    /// <summary>Puts <paramref name="text"/> on the clipboard; false when the desktop took nothing.</summary>
+    bool SetText(string text);
+}
