@@ -6,3 +6,11 @@ public interface IClipboard
     /// <summary>Puts <paramref name="text"/> on the clipboard; false when the desktop took nothing.</summary>
     bool SetText(string text);
 }
+
+/// <summary>No clipboard (no window): nothing is taken.</summary>
+public sealed class NoClipboard : IClipboard
+{
+    public static readonly NoClipboard Instance = new();
+
+    public bool SetText(string text) => false;
+}

@@ -99,15 +99,7 @@ public sealed class PlayTestBot
     }
 
     /// <summary>The seed of run <paramref name="run"/> (from 1) of a bot started with <paramref name="seed"/>.</summary>
-    public static int RunSeed(int seed, int run)
-    {
-        ulong z = ((ulong)(uint)seed << 32 | (uint)run) + 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        z ^= z >> 31;
-        // Positive, so the command line takes it back as it is.
-        return (int)(z & 0x7fffffff);
-    }
+    public static int RunSeed(int seed, int run) => GameFlow.MixedSeed(seed, run);
 
     /// <summary>Plays every run, writes the summary line to <paramref name="output"/> and returns the summary.</summary>
     public BotSummary Run(TextWriter output)
@@ -276,6 +268,7 @@ public sealed class PlayTestBot
         {
             m_start = null;
             m_world.Random.Reseed(m_runSeed);
+            m_app.Flow.NextRunSeed = m_runSeed;
         }
         button.Click();
         m_pressedPlay = true;
@@ -508,6 +501,7 @@ public sealed class PlayTestBot
         m_taps.Clear();
         m_reportsThisRun = 0;
         m_world.Random.Reseed(m_runSeed);
+        m_app.Flow.NextRunSeed = m_runSeed;
     }
 
     // ---- findings ------------------------------------------------------------------------------------
@@ -598,7 +592,7 @@ public sealed class PlayTestBot
     public string ReplayArguments()
     {
         var s = new StringBuilder("--headless --seed ").Append(m_runSeed);
-        if (m_start?.Folder is { } folder) s.Append(" --data-dir ").Append(ShellWord(folder));
+        if (m_start?.Folder is { } folder) s.Append(" --data-dir ").Append(RunReplays.ShellWord(folder));
         if (m_start is { IsLaunch: true } && m_options.Act is { } act && m_options.Stage is { } stage)
             s.Append(" --act ").Append(act).Append(" --stage ").Append(stage);
         if (m_start is { IsLaunch: true } && m_options.Level is { } level) s.Append(" --level ").Append(level);
@@ -624,6 +618,4 @@ public sealed class PlayTestBot
         return $" and --data-dir holding the record at the run's start (kept in {RunStart.FOLDER} for runs with findings)";
     }
 
-    private static string ShellWord(string text) =>
-        text.All(c => char.IsLetterOrDigit(c) || "/._-+:@%".Contains(c)) ? text : "'" + text.Replace("'", "'\\''") + "'";
 }

@@ -37,6 +37,7 @@ public sealed class GameData
     public const string SUPER_MAGICAL_CHEST_PATH = "Data/SuperMagicalChest";
     public const string IMPRESSION_OF_CHALENGE_PATH = "Data/ImpressionOfChalenge";
     public const string SKILLS_PATH = "Data/Skills";
+    public const string DAILY_RUN_PATH = "Data/DailyRun";
     /// <summary>The binding id of the super magical chest in the game scene.</summary>
     public const string SUPER_MAGICAL_CHEST_ID = "SuperMagicalChest";
 
@@ -73,6 +74,7 @@ public sealed class GameData
     public ImpressionOfChalenge ImpressionOfChalenge { get; private set; } = null!;
     /// <summary>The skill tree, its requirements found by key.</summary>
     public Skills Skills { get; private set; } = null!;
+    public DailyRunSettings DailyRun { get; private set; } = null!;
 
     /// <summary>Every enemy asset by name (the acts' lists draw from these).</summary>
     public IReadOnlyDictionary<string, Enemy> Enemies => m_enemies;
@@ -101,7 +103,9 @@ public sealed class GameData
             KnifeSpell = Asset<KnifeSpell>(loader, KNIFE_SPELL_PATH, "knife"),
             GameSettings = Asset<GameSettings>(loader, GAME_SETTINGS_PATH, "game_settings"),
             ImpressionOfChalenge = Asset<ImpressionOfChalenge>(loader, IMPRESSION_OF_CHALENGE_PATH, "impression_of_chalenge"),
+            DailyRun = Asset<DailyRunSettings>(loader, DAILY_RUN_PATH, "daily_run"),
         };
+        if (data.DailyRun.Mend() is { } dailyProblem) DataLoader.Warn($"\"{DAILY_RUN_PATH}\" {dailyProblem}");
         data.CheckSettings();
         data.LoadEnemies(loader);
         data.LoadCards(loader);

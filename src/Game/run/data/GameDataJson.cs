@@ -44,4 +44,5 @@ namespace Quorvath.Run;
 [JsonSerializable(typeof(Chest))]
 [JsonSerializable(typeof(Skills))]
 [JsonSerializable(typeof(Skill))]
+[JsonSerializable(typeof(DailyRunSettings))]
 internal sealed partial class GameDataJson : JsonSerializerContext;
