@@ -63,7 +63,7 @@ public sealed partial class ShippedLocalizationTests
     public static readonly string[] Families =
     {
         "screen.", "button.", "goal.", "floating.", "tutorial.", "tutorial_", "acts.", "ui.", "skill.",
-        "push_notification.", "balloon.", "card.", "equipment.", "notice.",
+        "push_notification.", "balloon.", "card.", "equipment.", "notice.", "killer.",
     };
 
     // Keys the game formats: how many parameters it passes, and which of them the text must show.
@@ -97,6 +97,10 @@ public sealed partial class ShippedLocalizationTests
         ["screen.title.seed"] = (1, new[] { 0 }),
         ["screen.chest_reward.cards_left"] = (1, new[] { 0 }),
         ["screen.card_upgrade.level"] = (2, new[] { 0, 1 }),
+        ["screen.statistics.rate"] = (3, new[] { 0, 1, 2 }),
+        ["screen.statistics.run_daily"] = (2, new[] { 0, 1 }),
+        ["screen.statistics.run_won"] = (3, new[] { 0, 1, 2 }),
+        ["screen.statistics.run_fell"] = (2, new[] { 0, 1 }),
     };
 
     [GeneratedRegex(@"(?<!\{)\{(\d+)(?:[,:][^}]*)?\}")]

@@ -30,6 +30,7 @@ public static class HomeScene
         var canvas = Ui.Canvas("HomeCanvas", 0);
         HomePanel.Build(canvas.Transform, resources);
         HomeEquipmentEntry.Build(canvas.Transform, resources);
+        HomeRunsEntry.Build(canvas.Transform, resources);
         var screenRoot = ScreenRoot.Create();
         GenericScreen.Build(screenRoot.Screens, resources);
         // The equipment and chest screens are built the first time the player opens one.
@@ -38,6 +39,7 @@ public static class HomeScene
         screenRoot.AddLazy(screens => EquipmentScreensLayout.BuildProfile(screens, resources));
         screenRoot.AddLazy(EquipmentScreensLayout.BuildUpgrade);
         ChestScreensLayout.AddAll(screenRoot, resources);
+        screenRoot.AddLazy(screens => StatisticsScreenLayout.Build(screens, resources));
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
         // Over the hero's arch, clear of the play button.

@@ -33,6 +33,7 @@ public static class GameArt
     {
         "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp",
         "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade",
+        "calendar", "chart", "copy", "skull", "flag",
     };
 
     /// <summary>Enemies and bosses of the first acts, painted at start-up with the rest.</summary>
@@ -276,6 +277,11 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "bandage": PieceArt.Bandage(p, icon); break;
             case "revive": PieceArt.Revive(p, icon); break;
             case "grenade": PieceArt.Grenade(p, icon); break;
+            case "calendar": IconArt.Calendar(p, b); break;
+            case "chart": IconArt.Chart(p, b); break;
+            case "copy": IconArt.Copy(p, b); break;
+            case "skull": IconArt.Skull(p, b); break;
+            case "flag": IconArt.Flag(p, b); break;
         }
     }
 

@@ -131,6 +131,7 @@ public sealed class RunHistoryAppTests : IDisposable
         var dir = NewDir();
         var random = new Random(7);
         int before = 0;
+        long lastId = 0;
         for (int round = 0; round < 5; round++)
         {
             var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -138,9 +139,11 @@ public sealed class RunHistoryAppTests : IDisposable
             using var process = Process.Start(start)!;
             process.StandardOutput.ReadLineAsync();
             process.StandardError.ReadToEndAsync();
-            // Late enough that runs have ended in this round, at a moment that differs every round.
+            // Once a run of this round is in the history (however long the start took), at a moment that differs every round.
+            var file = Path.Combine(dir, RunHistory.FILE_NAME);
             var until = Stopwatch.StartNew();
-            while (until.ElapsedMilliseconds < 1200 + random.Next(1500) && !process.HasExited) Thread.Sleep(10);
+            while (LastRunOnDisk(file) <= lastId && until.Elapsed.TotalSeconds < 60 && !process.HasExited) Thread.Sleep(20);
+            Thread.Sleep(random.Next(400));
             Assert.False(process.HasExited, "the game was still playing when it was killed");
             process.Kill();
             process.WaitForExit();
@@ -157,6 +160,22 @@ public sealed class RunHistoryAppTests : IDisposable
             Assert.True(history.Totals.Runs > before, $"round {round}: {history.Totals.Runs} runs after {before}");
             Assert.Empty(Directory.GetFiles(dir, "history.damaged-*"));
             before = history.Totals.Runs;
+            lastId = history.Last!.Id;
+        }
+    }
+
+    // The number of the newest run in the history file as it is on disk now (it is replaced whole, so it reads whole).
+    private static long LastRunOnDisk(string file)
+    {
+        try
+        {
+            if (!File.Exists(file)) return 0;
+            var last = File.ReadAllLines(file).LastOrDefault(l => l.StartsWith("{\"id\":", StringComparison.Ordinal));
+            return last == null ? 0 : long.Parse(last.AsSpan(6, last.IndexOf(',') - 6));
+        }
+        catch (IOException)
+        {
+            return 0;
         }
     }
 }
