@@ -61,7 +61,9 @@ public sealed class RunHistoryAppTests : IDisposable
                 Assert.Equal((0, 0), (e.Coins, e.Diamonds));
             }
         });
-        Assert.Equal(summary.MaxStageLevel, again.Entries.Max(e => e.StageLevel));
+        // The bot's road leaves the daily runs out: theirs are the days' levels.
+        Assert.Equal(summary.MaxStageLevel, again.Entries.Where(e => !e.IsDaily).Max(e => e.StageLevel));
+        Assert.Equal((summary.DailyRuns, summary.DailyWins), (again.Totals.Daily.Played, again.Totals.Daily.Won));
         Assert.Equal(history.Entries, again.Entries);
     }
 
