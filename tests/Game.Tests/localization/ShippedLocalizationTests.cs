@@ -92,6 +92,7 @@ public sealed partial class ShippedLocalizationTests
         ["screen.equipment.unlockable_cards"] = (2, new[] { 0 }),
         ["screen.equipment.locked_cards"] = (2, new[] { 0 }),
         ["ui.hud.stage"] = (2, new[] { 0, 1 }),
+        ["ui.hud.daily"] = (2, new[] { 0, 1 }),
         ["ui.hud.goal_walk"] = (2, new[] { 0, 1 }),
         ["screen.run_end.victory_body"] = (2, new[] { 0, 1 }),
         ["screen.title.seed"] = (1, new[] { 0 }),

@@ -37,6 +37,9 @@ public sealed class UIDailyRunButton : Component
     /// <summary>The prize of a first win (the key and diamonds with their numbers), shown while the day is open.</summary>
     public GameObject? m_prize;
     public Label? m_prizeKeysText, m_prizeDiamondsText;
+    /// <summary>The button's face: teal while the day's run is open, muted once it is taken or still locked.</summary>
+    public Image? m_face;
+    public Color m_openColor = ScreenPalette.Teal, m_closedColor = ScreenPalette.Band;
     private Button? m_button;
     private DailyRun? m_today;
 
@@ -65,6 +68,7 @@ public sealed class UIDailyRunButton : Component
         var day = m_dailyTable.Of(today.Date);
         Shown = m_playerData.IsFirstStageFirstAct ? State.LOCKED : day != null ? State.DONE : State.OPEN;
         if (m_button != null) m_button.Interactable = Shown == State.OPEN;
+        if (m_face != null) m_face.Color = Shown == State.OPEN ? m_openColor : m_closedColor;
         m_prize?.SetActive(Shown == State.OPEN && (m_settings.WinKeys > 0 || m_settings.WinDiamonds > 0));
         if (m_prizeKeysText != null) m_prizeKeysText.Text = "+" + m_settings.WinKeys.ToString(CultureInfo.InvariantCulture);
         if (m_prizeDiamondsText != null) m_prizeDiamondsText.Text = "+" + m_settings.WinDiamonds.ToString(CultureInfo.InvariantCulture);
@@ -111,6 +115,7 @@ public sealed class UIDailyRunButton : Component
     {
         var button = Ui.Button(parent, BUTTON_NAME, "", size, position, ScreenPalette.Teal);
         var daily = button.GameObject.AddComponent<UIDailyRunButton>();
+        daily.m_face = button.GetComponent<Image>();
         // The button's own label is the title; the state goes under it.
         var title = button.Transform.Find("Label")!.GameObject.GetComponent<Label>()!;
         float iconRoom = size.Y * 0.85f, prizeRoom = 130f, textWidth = size.X - iconRoom - prizeRoom - 30f;
