@@ -49,11 +49,7 @@ public sealed record DailyTableEntry(DateOnly Date, int Level, int Act, int Stag
         return new DailyTableEntry(date, level, act, stage, seed, attempts, result.Value, moves, kills, coins, diamonds, rewarded.GetBoolean());
     }
 
-    private static bool Int(JsonElement e, string name, int min, out int value)
-    {
-        value = 0;
-        return e.TryGetProperty(name, out var p) && p.TryGetInt32(out value) && value >= min;
-    }
+    private static bool Int(JsonElement e, string name, int min, out int value) => JsonFields.Int(e, name, min, out value);
 }
 
 /// <summary>The local table of daily runs: one line a day, how its first try went.</summary>

@@ -62,7 +62,7 @@ public sealed record RunHistoryEntry
     public static RunHistoryEntry? Read(JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.Object) return null;
-        if (!Long(e, "id", out var id) || id < 1) return null;
+        if (!JsonFields.Long(e, "id", 1, out var id)) return null;
         if (!e.TryGetProperty("played", out var played) || played.ValueKind != JsonValueKind.String
             || !DateTime.TryParseExact(played.GetString(), "yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
             return null;
@@ -99,16 +99,5 @@ public sealed record RunHistoryEntry
     public static DateOnly? ParseDaily(string? text) =>
         DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date) ? date : null;
 
-    private static bool Long(JsonElement e, string name, out long value)
-    {
-        value = 0;
-        return e.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt64(out value);
-    }
-
-    private static bool Int(JsonElement e, string name, int min, out int value)
-    {
-        value = 0;
-        return e.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out value)
-            && value >= min && value <= MOST;
-    }
+    private static bool Int(JsonElement e, string name, int min, out int value) => JsonFields.Int(e, name, min, out value, MOST);
 }

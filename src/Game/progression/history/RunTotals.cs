@@ -134,15 +134,7 @@ public sealed class RunTotals
         return played >= 0 && won >= 0 && won <= played ? (a, played, won) : null;
     }
 
-    private static bool Count(JsonElement e, string name, out int value)
-    {
-        value = 0;
-        return e.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out value) && value >= 0;
-    }
+    private static bool Count(JsonElement e, string name, out int value) => JsonFields.Int(e, name, 0, out value);
 
-    private static bool Sum(JsonElement e, string name, out long value)
-    {
-        value = 0;
-        return e.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt64(out value) && value >= 0;
-    }
+    private static bool Sum(JsonElement e, string name, out long value) => JsonFields.Long(e, name, 0, out value);
 }
