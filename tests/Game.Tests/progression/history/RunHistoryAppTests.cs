@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Quorvath.Engine;
 using Quorvath.Engine.Backends.Headless;
+using Quorvath.Engine.DI;
 using Quorvath.Engine.Prefs;
 using Quorvath.Foundation;
 using Quorvath.Progression;
@@ -89,6 +90,56 @@ public sealed class RunHistoryAppTests : IDisposable
             var last = JsonNode.Parse(File.ReadAllText(dump))!["history"]!["last"]!.AsObject();
             Assert.Equal(Figures(entry), Figures(last));
         }
+    }
+
+    // A player's session, no bot: its first run draws from the session's seed, the next from a seed made from it,
+    // and the later run's line plays it again as the first run of a fresh game.
+    [Fact]
+    public void ALaterRunOfASessionReplaysAsTheFirstRunOfAFreshGame()
+    {
+        var dir = NewDir();
+        string live, line;
+        using (var s = new GameServices.ServicesApp(dir, "--seed", "5", "--act", "1", "--stage", "4"))
+        {
+            s.Until(() => s.InRun);
+            Fall(s);
+            s.App.Flow.LoadHome();
+            s.Click(Screens.UIPlayButton.BUTTON_NAME);
+            s.Until(() => s.InRun && s.App.Flow.CurrentRun!.Origin == RunOrigin.HOME);
+            var target = s.Scene.Resolve<IScriptedInputTarget>();
+            for (int tap = 0; tap < 3; tap++)
+            {
+                s.Until(() => target.AcceptsInput);
+                var next = BotPolicy.Choose(s.Board)!.MatrixPosition;
+                Assert.True(target.TapCell(next.x, next.y));
+                s.Frames(1);
+            }
+            s.Until(() => target.AcceptsInput);
+            s.Frames(130);
+            live = BoardOf(s.App);
+            Fall(s);
+            var history = s.App.Project.Container.Resolve<IRunHistory>();
+            Assert.Equal(new[] { 5, GameFlow.RunSeed(5, 2) }, history.Entries.Select(e => e.Seed));
+            line = s.App.Project.Container.Resolve<RunReplays>().Line(history.Last!.Id)!;
+        }
+        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(line, @"--moves ui:PlayButton(,tap:\d:\d){3}$"), line);
+        var dump = Path.Combine(m_dir, Guid.NewGuid().ToString("N") + ".json");
+        var args = line.Split(' ').Concat(new[] { "--headless", "--dump-state", dump }).ToArray();
+        Assert.Equal(0, GameApp.Play(AppOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error)));
+        Assert.Equal(live, JsonNode.Parse(File.ReadAllText(dump))!["board"]!.ToJsonString());
+    }
+
+    private static void Fall(GameServices.ServicesApp s)
+    {
+        s.Board.PlayerElement!.SufferDamageOrRecoveryHp(-999, true);
+        s.Frames(2);
+    }
+
+    private static string BoardOf(GameApp app)
+    {
+        using var current = app.World.MakeCurrent();
+        var section = SceneContext.Of(app.World.ActiveScene)!.ResolveAll<IStateDumpSection>().First(x => x.SectionName == "board");
+        return section.DumpSection()!.ToJsonString();
     }
 
     private static string Figures(RunHistoryEntry e)
