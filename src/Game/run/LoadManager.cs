@@ -31,7 +31,7 @@ public sealed class LoadManager : Component
         bool jumped = m_flow.StartOptions?.Invoke() ?? false;
         bool firstPlay = !m_prefs.HasLaunchedBefore;
         if (firstPlay) m_prefs.MarkFirstLaunch();
-        if (jumped) m_flow.LoadGame(m_flow.MakeStage());
+        if (jumped) m_flow.PlayStartJump();
         else if (firstPlay) m_flow.LoadFirstStage();
         else m_flow.LoadHome();
     }

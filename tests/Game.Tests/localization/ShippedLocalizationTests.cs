@@ -78,6 +78,7 @@ public sealed partial class ShippedLocalizationTests
     {
         "screen.", "button.", "goal.", "floating.", "tutorial.", "tutorial_", "acts.", "ui.", "skill.",
         "push_notification.", "balloon.", "card.", "equipment.", "notice.", "shop.", "store.", "video.",
+        "push_notification.", "balloon.", "card.", "equipment.", "notice.", "killer.",
     };
 
     // Keys the game formats: how many parameters it passes, and which of them the text must show.
@@ -106,6 +107,7 @@ public sealed partial class ShippedLocalizationTests
         ["screen.equipment.unlockable_cards"] = (2, new[] { 0 }),
         ["screen.equipment.locked_cards"] = (2, new[] { 0 }),
         ["ui.hud.stage"] = (2, new[] { 0, 1 }),
+        ["ui.hud.daily"] = (2, new[] { 0, 1 }),
         ["ui.hud.goal_walk"] = (2, new[] { 0, 1 }),
         ["screen.run_end.victory_body"] = (2, new[] { 0, 1 }),
         ["screen.title.seed"] = (1, new[] { 0 }),
@@ -116,6 +118,10 @@ public sealed partial class ShippedLocalizationTests
         ["screen.leaderboard.stage_level"] = (1, new[] { 0 }),
         ["screen.feedback.description"] = (1, new[] { 0 }),
         ["video.reward_in"] = (1, new[] { 0 }),
+        ["screen.statistics.rate"] = (3, new[] { 0, 1, 2 }),
+        ["screen.statistics.run_daily"] = (2, new[] { 0, 1 }),
+        ["screen.statistics.run_won"] = (3, new[] { 0, 1, 2 }),
+        ["screen.statistics.run_fell"] = (2, new[] { 0, 1 }),
     };
 
     [GeneratedRegex(@"(?<!\{)\{(\d+)(?:[,:][^}]*)?\}")]

@@ -10,7 +10,7 @@ namespace Quorvath.Engine.Backends.Raylib;
 /// A desktop window through raylib: its input, its renderer, fullscreen on F11 or Alt+Enter (borderless
 /// windowed), screenshots. Without a display it does not open and says so, instead of crashing in native code.
 /// </summary>
-public sealed unsafe class RaylibPlatform : IPlatform
+public sealed unsafe class RaylibPlatform : IPlatform, IClipboard
 {
     public const string NoDisplayError = "No display to open a window on (run with --headless to play without a window)";
     public const int MinimumWidth = 180;
@@ -57,6 +57,16 @@ public sealed unsafe class RaylibPlatform : IPlatform
     }
 
     public float FrameDelta => m_open ? Rl.GetFrameTime() : 0f;
+
+    /// <summary>The window's clipboard (the X selection it owns while it is open).</summary>
+    public IClipboard? Clipboard => m_open ? this : null;
+
+    public bool SetText(string text)
+    {
+        if (!m_open) return false;
+        Rl.SetClipboardText(text);
+        return true;
+    }
 
     /// <summary>
     /// False when nothing could show a window. On Linux and BSD raylib's build speaks X11 only: DISPLAY must be set

@@ -145,6 +145,7 @@ public sealed class GameApp : IDisposable
             new RewardManagerInstaller(),
             new SceneFlowInstaller(Flow, m_options.Debug),
             new InitializerServicesInstaller(DataDir, Platform, World.Screen),
+            new HistoryInstaller(DataDir, Data.DailyRun, Platform.Clipboard),
             // Last: a purchase the store hands over again at the start is credited with everything else listening.
             new IAPInstaller(Data, DataDir),
             new AdsInstaller(Data),
@@ -153,6 +154,8 @@ public sealed class GameApp : IDisposable
         Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();
         Project.Container.Inject(Flow);
         Flow.StartOptions = ApplyStartOptions;
+        Flow.LaunchArguments = LaunchArguments(m_options);
+        Flow.EveryRunArguments = m_options.SkipTutorials ? ["--skip-tutorials"] : [];
         RegisterScenes();
         m_ready = true;
         yield return ++done / steps;
@@ -188,6 +191,11 @@ public sealed class GameApp : IDisposable
     private bool ApplyStartOptions()
     {
         if (m_options.SkipTutorials) Project.Container.Resolve<TutorialManager>().CompleteAll();
+        if (m_options.Daily is { } date)
+        {
+            Flow.StartDaily = DailyRun.For(date, Data.ActsData, Data.DailyRun);
+            return true;
+        }
         if (m_options.Level is { } level)
         {
             Flow.LoadStage(level);
@@ -196,6 +204,15 @@ public sealed class GameApp : IDisposable
         if (m_options.Act is not { } act || m_options.Stage is not { } stage) return false;
         Flow.PlayActStage(Data.ActsData, act, stage);
         return true;
+    }
+
+    /// <summary>The jump of this start that a replay of its first run must repeat.</summary>
+    private static IReadOnlyList<string> LaunchArguments(AppOptions options)
+    {
+        var args = new List<string>();
+        if (options.Act is { } act && options.Stage is { } stage) args.AddRange(["--act", act.ToString(), "--stage", stage.ToString()]);
+        if (options.Level is { } level) args.AddRange(["--level", level.ToString()]);
+        return args;
     }
 
     /// <summary>Why the state dump could not be written at <paramref name="path"/> (checked before playing), or null.</summary>

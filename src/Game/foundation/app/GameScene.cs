@@ -79,9 +79,12 @@ public static class GameScene
 
     public static void Build(SceneBuildContext ctx, DiContainer project, GameData data, ICardTemplateSet templates)
     {
-        var stage = (ctx.Payload as GameScenePayload)?.Stage ?? throw new InvalidOperationException("The game scene needs a stage");
+        var payload = ctx.Payload as GameScenePayload;
+        var stage = payload?.Stage ?? throw new InvalidOperationException("The game scene needs a stage");
+        if (payload.Seed is { } seed) World.Current.Random.Reseed(seed);
         var record = project.Resolve<IPlayerData>();
-        var act = Math.Clamp(record.CurrentAct, 1, s_backgrounds.Length);
+        // A daily run plays in the day's act.
+        var act = Math.Clamp(payload.Daily?.Act ?? record.CurrentAct, 1, s_backgrounds.Length);
         var resources = World.Current.Resources;
 
         var cameraObject = new GameObject("GameCamera") { Tag = ScreenManager.MAIN_CAMERA_TAG };
@@ -143,6 +146,7 @@ public static class GameScene
             new EquipmentScreensInstaller(inRun: true),
             new GameSceneInstaller(board, target, camera, hud.GetComponent<Canvas>()!, goalView, screens,
                 hud.GameObject.GetComponentInChildren<UIKnifeButton>(includeInactive: true), pointer, currencies, curtain),
+            new RunJournalInstaller(payload.Daily, record, project.Resolve<Services.ISocialManager>()),
         }, c => c.Bind<IStage>().FromInstance(stage).AsSingle());
     }
 

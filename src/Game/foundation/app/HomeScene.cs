@@ -39,6 +39,7 @@ public static class HomeScene
         camera.BackgroundColor = GamePalette.Night;
         var screenRoot = ScreenRoot.Create();
         var home = HomeScreensLayout.BuildHome(screenRoot.Screens, resources);
+        HomeRunsEntry.Build(home.ScreenContainer.Transform, resources);
         screenRoot.SetPanel<HomeScreen>(MenuPanel.HOME);
         GenericScreen.Build(screenRoot.Screens, resources);
         // The screens the player may never open are built the first time they are asked for.
@@ -58,6 +59,7 @@ public static class HomeScene
         screenRoot.AddLazy(screens => LocalStoreScreen.Build(screens, resources));
         screenRoot.AddLazy(screens => RewardedVideoScreen.Build(screens, resources));
         screenRoot.AddLazy(screens => SkillTreeScreen.Build(screens, resources));
+        screenRoot.AddLazy(screens => StatisticsScreenLayout.Build(screens, resources));
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
         var menu = UIMenuButtons.Build(resources);

@@ -35,6 +35,7 @@ public static class GameArt
         "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp",
         "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade", "pointer", "tv",
         "menu_shop", "menu_equipment", "menu_home", "menu_leaderboard", "menu_settings", "feedback", HomeArt.STARS,
+        "calendar", "chart", "copy", "skull", "flag",
     };
 
     /// <summary>Enemies and bosses of the first acts, painted at start-up with the rest.</summary>
@@ -298,6 +299,11 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "bandage": PieceArt.Bandage(p, icon); break;
             case "revive": PieceArt.Revive(p, icon); break;
             case "grenade": PieceArt.Grenade(p, icon); break;
+            case "calendar": IconArt.Calendar(p, b); break;
+            case "chart": IconArt.Chart(p, b); break;
+            case "copy": IconArt.Copy(p, b); break;
+            case "skull": IconArt.Skull(p, b); break;
+            case "flag": IconArt.Flag(p, b); break;
             case "pointer": PointerArt.Hand(p, b); break;
             case "tv": ShopArt.Tv(p, b); break;
             case HomeArt.STARS: HomeArt.Stars(p, image); break;

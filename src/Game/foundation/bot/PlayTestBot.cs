@@ -30,6 +30,10 @@ public sealed class PlayTestBot
     public const string GO_HOME_BUTTON = "GoHomeButton";
     public const string REVIVE_BUTTON = "ReviveButton";
     public const string GIVE_UP_BUTTON = "GiveUpButton";
+    public const string DAILY_RUN_BUTTON = "DailyRunButton";
+    /// <summary>The bot lives through days of its own, a new one every this many runs, from <see cref="FIRST_BOT_DAY"/>.</summary>
+    public const int RUNS_PER_BOT_DAY = 10;
+    public static readonly DateOnly FIRST_BOT_DAY = new(2027, 1, 1);
     // Past this many findings in one run only the count goes on: a fault that repeats every frame would
     // otherwise bury the log.
     private const int MAX_REPORTS_PER_RUN = 20;
@@ -59,6 +63,10 @@ public sealed class PlayTestBot
     private bool m_reporting;
 
     private int m_runs, m_wins, m_deaths, m_moves, m_errors, m_violations, m_maxStageLevel;
+    private int m_dailyRuns, m_dailyWins;
+    private SystemCalendar? m_calendar;
+    // The day of the run under way when it is a daily run.
+    private DailyRun? m_daily;
     // Runs and wins by stage level.
     private readonly SortedDictionary<int, (int runs, int wins)> m_levels = new();
     // Presses at home since the last run (towards the chests and the equipment), and whether any changed the record.
@@ -104,15 +112,7 @@ public sealed class PlayTestBot
     }
 
     /// <summary>The seed of run <paramref name="run"/> (from 1) of a bot started with <paramref name="seed"/>.</summary>
-    public static int RunSeed(int seed, int run)
-    {
-        ulong z = ((ulong)(uint)seed << 32 | (uint)run) + 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        z ^= z >> 31;
-        // Positive, so the command line takes it back as it is.
-        return (int)(z & 0x7fffffff);
-    }
+    public static int RunSeed(int seed, int run) => GameFlow.MixedSeed(seed, run);
 
     /// <summary>Plays every run, writes the summary line to <paramref name="output"/> and returns the summary.</summary>
     public BotSummary Run(TextWriter output)
@@ -123,6 +123,8 @@ public sealed class PlayTestBot
         m_gameSettings = m_app.Project.Container.Resolve<GameSettings>();
         m_cards = m_app.Project.Container.Resolve<ICardsManager>();
         m_spending = new BotSpending(m_app.Project.Container.Resolve<ISkillTreeManager>(), m_app.Project.Container.Resolve<Services.ShopCatalogue>());
+        m_calendar = m_app.Project.Container.TryResolve<SystemCalendar>();
+        PinBotDay();
         var platform = m_app.Platform;
         var watch = Stopwatch.StartNew();
         Log.Info(nameof(PlayTestBot), nameof(Run), $"{m_runsWanted} runs from seed {m_seed}");
@@ -162,6 +164,8 @@ public sealed class PlayTestBot
         var summary = new BotSummary(m_runs, m_wins, m_deaths, m_moves, watch.Elapsed.TotalSeconds, m_maxStageLevel, m_errors, m_violations)
         {
             Levels = m_levels.Select(l => new LevelTries(l.Key, l.Value.runs, l.Value.wins)).ToList(),
+            DailyRuns = m_dailyRuns,
+            DailyWins = m_dailyWins,
         };
         Log.Info(nameof(PlayTestBot), nameof(Run), $"Done in {m_world.Time.FrameCount} frames: {summary.ToJsonLine()}");
         if (platform.Draws && m_world.Resources is { } resources)
@@ -257,7 +261,19 @@ public sealed class PlayTestBot
         }
     }
 
-    /// <summary>At home: the play button starts the next run (once the curtain has lifted and it can be pressed).</summary>
+    /// <summary>The bot's day for the runs still to come: a new one every <see cref="RUNS_PER_BOT_DAY"/> runs played.</summary>
+    public static DateOnly BotDay(int runsPlayed) => FIRST_BOT_DAY.AddDays(runsPlayed / RUNS_PER_BOT_DAY);
+
+    // The home's daily run follows the bot's days, not the machine's: the same runs on any day.
+    private void PinBotDay()
+    {
+        if (m_calendar != null) m_calendar.PinnedDate = BotDay(m_runs);
+    }
+
+    /// <summary>
+    /// At home: the day's daily run when it is open (once a bot day), else the play button, starts the next run
+    /// (once the curtain has lifted and it can be pressed).
+    /// </summary>
     private void AtHome()
     {
         if (m_phase == Phase.DONE) return;
@@ -274,7 +290,7 @@ public sealed class PlayTestBot
             m_waited = 0;
         }
         if (ImproveAtHome()) return;
-        var button = UiQuery.FindButton(m_world, PLAY_BUTTON);
+        var button = UiQuery.FindButton(m_world, DAILY_RUN_BUTTON) ?? UiQuery.FindButton(m_world, PLAY_BUTTON);
         if (button == null)
         {
             if (++m_waited > MAX_SETTLE_FRAMES)
@@ -291,9 +307,12 @@ public sealed class PlayTestBot
         {
             m_start = null;
             m_world.Random.Reseed(m_runSeed);
+            m_app.Flow.NextRunSeed = m_runSeed;
         }
         button.Click();
         m_pressedPlay = true;
+        // The daily run's day is known from its button, before its scene comes.
+        m_daily = button.GetComponent<Screens.UIDailyRunButton>()?.Today;
         // The click saved the record; the run starts from what is on disk now.
         m_start ??= RunStart.FromHome(m_app);
         m_phase = Phase.STARTING;
@@ -489,6 +508,7 @@ public sealed class PlayTestBot
         m_session = session;
         m_boardInput = boardInput;
         m_screens = container.TryResolve<IScreenStack>();
+        m_daily = container.TryResolve<DailyRun>();
         BeginRun(container.Resolve<IStage>());
         return true;
     }
@@ -501,7 +521,8 @@ public sealed class PlayTestBot
         m_stage = record.CurrentStage;
         m_level = stage.Level;
         m_deathCount = record.DeathCount;
-        m_maxStageLevel = Math.Max(m_maxStageLevel, m_level);
+        // A daily run's level is the day's, not one the bot's road reached.
+        if (m_daily == null) m_maxStageLevel = Math.Max(m_maxStageLevel, m_level);
         m_gaveUp = false;
         m_stalledTaps = 0;
         m_progress = 0;
@@ -511,12 +532,22 @@ public sealed class PlayTestBot
         m_homeClicks = 0;
         m_homeActed = false;
         m_homeDone = false;
-        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} of {m_runsWanted}: run seed {m_runSeed}, act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount}); "
+        var where = m_daily is { } day
+            ? $"the daily run of {RunHistoryEntry.DailyText(day.Date)} (level {m_level}, act {day.Act} stage {day.StageInAct})"
+            : $"act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount})";
+        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} of {m_runsWanted}: run seed {m_runSeed}, {where}; "
             + $"{record.SoftCurrency} coins, {record.HardCurrency} diamonds, {record.Keys} keys, {m_cards.Cards.Count(m_cards.IsUnlocked)} cards found");
     }
 
+    // Daily runs are counted apart: the table by stage level is the bot's road.
     private void CountLevel(bool won)
     {
+        if (m_daily != null)
+        {
+            m_dailyRuns++;
+            if (won) m_dailyWins++;
+            return;
+        }
         var (runs, wins) = m_levels.GetValueOrDefault(m_level);
         m_levels[m_level] = (runs + 1, wins + (won ? 1 : 0));
     }
@@ -524,6 +555,7 @@ public sealed class PlayTestBot
     private void EndRun(bool won)
     {
         m_runs++;
+        PinBotDay();
         if (won) m_wins++;
         else m_deaths++;
         CountLevel(won);
@@ -542,6 +574,7 @@ public sealed class PlayTestBot
     private void GiveUp()
     {
         m_runs++;
+        PinBotDay();
         if (m_runBegun) CountLevel(false);
         if (m_runs >= m_runsWanted)
         {
@@ -580,8 +613,10 @@ public sealed class PlayTestBot
         m_pressedPlay = false;
         m_taps.Clear();
         m_boardTaps = 0;
+        m_daily = null;
         m_reportsThisRun = 0;
         m_world.Random.Reseed(m_runSeed);
+        m_app.Flow.NextRunSeed = m_runSeed;
     }
 
     // ---- findings ------------------------------------------------------------------------------------
@@ -672,11 +707,13 @@ public sealed class PlayTestBot
     public string ReplayArguments()
     {
         var s = new StringBuilder("--headless --seed ").Append(m_runSeed);
-        if (m_start?.Folder is { } folder) s.Append(" --data-dir ").Append(ShellWord(folder));
+        if (m_start?.Folder is { } folder) s.Append(" --data-dir ").Append(RunReplays.ShellWord(folder));
         if (m_start is { IsLaunch: true } && m_options.Act is { } act && m_options.Stage is { } stage)
             s.Append(" --act ").Append(act).Append(" --stage ").Append(stage);
         if (m_start is { IsLaunch: true } && m_options.Level is { } level) s.Append(" --level ").Append(level);
         if (m_options.SkipTutorials) s.Append(" --skip-tutorials");
+        // A daily run replays from its date: a fresh app plays it at once.
+        if (m_daily is { } day) s.Append(" --daily ").Append(RunHistoryEntry.DailyText(day.Date));
         var moves = new List<string>(m_taps.Count + 1);
         if (StartsWithPlayButton()) moves.Add("ui:" + PLAY_BUTTON);
         moves.AddRange(m_taps);
@@ -685,7 +722,8 @@ public sealed class PlayTestBot
     }
 
     // A launch went where the bot saw it go; a run from home replays from where a fresh app opens on its record.
-    private bool StartsWithPlayButton() => m_start is { IsLaunch: true } ? m_pressedPlay : m_start is { OpensAtGame: false };
+    private bool StartsWithPlayButton() =>
+        m_daily == null && (m_start is { IsLaunch: true } ? m_pressedPlay : m_start is { OpensAtGame: false });
 
     /// <summary>What a reader of the replay line must know when it does not replay the run as it stands.</summary>
     private string ReplayCaveat()
@@ -698,6 +736,4 @@ public sealed class PlayTestBot
         return $" and --data-dir holding the record at the run's start (kept in {RunStart.FOLDER} for runs with findings)";
     }
 
-    private static string ShellWord(string text) =>
-        text.All(c => char.IsLetterOrDigit(c) || "/._-+:@%".Contains(c)) ? text : "'" + text.Replace("'", "'\\''") + "'";
 }

@@ -51,6 +51,7 @@ public sealed class GameInstaller : IInstaller
         container.DeclareSignal<OnKnifeDrawnSignal>();
         container.DeclareSignal<OnGoalStartedSignal>();
         container.DeclareSignal<OnRunEndedSignal>();
+        container.DeclareSignal<OnBoardInputSignal>();
         container.Bind<BoardInputRouter>().AsSingle();
         s_diContainer = container;
         if (m_data == null || m_templates == null) return;

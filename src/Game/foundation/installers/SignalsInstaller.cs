@@ -40,6 +40,7 @@ public sealed class SignalsInstaller : IInstaller
         container.DeclareSignal<Progression.OnSettingChangedSignal>();
         container.DeclareSignal<Progression.OnSaveNoticeSignal>();
         container.DeclareSignal<OnLeavingSceneSignal>();
+        container.DeclareSignal<OnRunFinishedSignal>();
         container.DeclareSignal<Services.OnShowLeaderboardSignal>();
     }
 }

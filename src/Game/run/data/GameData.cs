@@ -41,6 +41,7 @@ public sealed class GameData
     public const string PRODUCTS_PATH = "Data/Products";
     public const string STORE_SETTINGS_PATH = "Data/StoreSettings";
     public const string ADS_PATH = "Data/Ads";
+    public const string DAILY_RUN_PATH = "Data/DailyRun";
     /// <summary>The binding id of the super magical chest in the game scene.</summary>
     public const string SUPER_MAGICAL_CHEST_ID = "SuperMagicalChest";
 
@@ -83,6 +84,7 @@ public sealed class GameData
     public StoreSettings StoreSettings { get; private set; } = null!;
     /// <summary>The rewarded videos: the stand-in clip's length and the placements with their caps.</summary>
     public AdSettings AdSettings { get; private set; } = null!;
+    public DailyRunSettings DailyRun { get; private set; } = null!;
 
     /// <summary>Every enemy asset by name (the acts' lists draw from these).</summary>
     public IReadOnlyDictionary<string, Enemy> Enemies => m_enemies;
@@ -111,7 +113,9 @@ public sealed class GameData
             KnifeSpell = Asset<KnifeSpell>(loader, KNIFE_SPELL_PATH, "knife"),
             GameSettings = Asset<GameSettings>(loader, GAME_SETTINGS_PATH, "game_settings"),
             ImpressionOfChalenge = Asset<ImpressionOfChalenge>(loader, IMPRESSION_OF_CHALENGE_PATH, "impression_of_chalenge"),
+            DailyRun = Asset<DailyRunSettings>(loader, DAILY_RUN_PATH, "daily_run"),
         };
+        if (data.DailyRun.Mend() is { } dailyProblem) DataLoader.Warn($"\"{DAILY_RUN_PATH}\" {dailyProblem}");
         data.CheckSettings();
         data.LoadEnemies(loader);
         data.LoadCards(loader);

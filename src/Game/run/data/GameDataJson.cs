@@ -52,4 +52,5 @@ namespace Quorvath.Run;
 [JsonSerializable(typeof(ShopProduct))]
 [JsonSerializable(typeof(StoreSettings))]
 [JsonSerializable(typeof(AdSettings))]
+[JsonSerializable(typeof(DailyRunSettings))]
 internal sealed partial class GameDataJson : JsonSerializerContext;

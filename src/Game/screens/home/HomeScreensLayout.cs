@@ -41,7 +41,7 @@ public static class HomeScreensLayout
         screen.m_levelText = Ui.Label(level.Transform, "Level", "", 52, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(460, 70), new Vector2(0, 28)).Outlined().Fitted();
         screen.m_xpSlider = ModalLayout.Bar(level.Transform, "XpBar", new Vector2(420, 30), new Vector2(0, -38), GamePalette.Xp);
         screen.m_chestButton = SquareButton(c, HomeScreen.CHEST_BUTTON, "screen.home.chest", resources?.LoadSprite(GameArt.PiecePath("chest_shop")), new Vector2(400, -410));
-        var feedback = SquareButton(c, HomeScreen.FEEDBACK_BUTTON, "screen.home.feedback", resources?.LoadSprite("UI/feedback"), new Vector2(-420, 250));
+        var feedback = SquareButton(c, HomeScreen.FEEDBACK_BUTTON, "screen.home.feedback", resources?.LoadSprite("UI/feedback"), new Vector2(-420, -180));
         var mark = Ui.Image(feedback.Transform, "Attention", new Vector2(56, 56), new Vector2(78, 80), ScreenPalette.Danger, null, ImageShape.ROUNDED);
         mark.CornerRadius = 28f;
         mark.RaycastTarget = false;
@@ -70,9 +70,9 @@ public static class HomeScreensLayout
             }
         var floor = Ui.Image(parent, "Floor", new Vector2(1080, 760), new Vector2(0, -580), new Color(36, 22, 32));
         floor.RaycastTarget = false;
-        var arch = Ui.Image(parent, "Doorway", new Vector2(560, 700), new Vector2(0, 20), ScreenPalette.Outline, null, ImageShape.ROUNDED);
+        var arch = Ui.Image(parent, "Doorway", new Vector2(560, 600), new Vector2(0, -20), ScreenPalette.Outline, null, ImageShape.ROUNDED);
         arch.CornerRadius = 260f;
-        var light = Ui.Image(arch.Transform, "Light", new Vector2(484, 634), new Vector2(0, -18), new Color(92, 58, 62), null, ImageShape.ROUNDED);
+        var light = Ui.Image(arch.Transform, "Light", new Vector2(484, 534), new Vector2(0, -18), new Color(92, 58, 62), null, ImageShape.ROUNDED);
         light.CornerRadius = 232f;
         foreach (var x in new[] { -400f, 400f })
         {

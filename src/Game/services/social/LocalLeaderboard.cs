@@ -161,7 +161,7 @@ public sealed class LocalLeaderboard : ILocalLeaderboard
     {
         try
         {
-            DurableFile.ReplaceKeepingPrevious(m_path, Serialize());
+            new KeptFile(m_path).Write(Serialize());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
