@@ -2,10 +2,20 @@ using System.Numerics;
 
 namespace Quorvath.Engine;
 
-/// <summary>Keys the game reads. The backend maps its own key codes onto these.</summary>
+/// <summary>
+/// Keys the game reads (a player may bind any of them). The backend maps its own key codes onto these. New keys
+/// go at the end: the names are what settings store, the numbers never leave the process.
+/// </summary>
 public enum KeyCode
 {
     NONE, UP, DOWN, LEFT, RIGHT, W, A, S, D, ESCAPE, ENTER, SPACE, BACKSPACE, TAB, F1, F2, F3, F11, M, P, R, Z,
+    B, C, E, F, G, H, I, J, K, L, N, O, Q, T, U, V, X, Y,
+    DIGIT_0, DIGIT_1, DIGIT_2, DIGIT_3, DIGIT_4, DIGIT_5, DIGIT_6, DIGIT_7, DIGIT_8, DIGIT_9,
+    KEYPAD_0, KEYPAD_1, KEYPAD_2, KEYPAD_3, KEYPAD_4, KEYPAD_5, KEYPAD_6, KEYPAD_7, KEYPAD_8, KEYPAD_9,
+    HOME, END, PAGE_UP, PAGE_DOWN, INSERT, DELETE,
+    MINUS, EQUAL, COMMA, PERIOD, SLASH, SEMICOLON, APOSTROPHE, LEFT_BRACKET, RIGHT_BRACKET, BACKSLASH, GRAVE,
+    LEFT_SHIFT, RIGHT_SHIFT, LEFT_CONTROL, RIGHT_CONTROL,
+    F4, F5, F6, F7, F8, F9, F10, F12,
 }
 
 public enum PointerEventKind { DOWN, UP, MOVE }

@@ -8,13 +8,15 @@ namespace Quorvath.Engine.Backends.Raylib;
 
 /// <summary>
 /// A desktop window through raylib: its input, its renderer, fullscreen on F11 or Alt+Enter (borderless
-/// windowed), screenshots. Without a display it does not open and says so, instead of crashing in native code.
+/// windowed) or when the game asks, its place and size kept on a monitor, screenshots. Without a display it
+/// does not open and says so, instead of crashing in native code.
 /// </summary>
-public sealed unsafe class RaylibPlatform : IPlatform
+public sealed unsafe class RaylibPlatform : IPlatform, IWindowControl
 {
     public const string NoDisplayError = "No display to open a window on (run with --headless to play without a window)";
-    public const int MinimumWidth = 180;
-    public const int MinimumHeight = 320;
+
+    /// <summary>The most monitors looked at when a window is placed.</summary>
+    private const int MaxMonitors = 16;
 
     private readonly Func<string, string?> m_environment;
     private readonly Func<bool> m_displayAnswers;
@@ -23,6 +25,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private bool m_open;
     private bool m_pointerKnown;
     private Vector2 m_pointer;
+    private int m_minWidth;
+    private int m_minHeight;
 
     public RaylibPlatform() : this(Environment.GetEnvironmentVariable, X11Display.CanOpen) { }
 
@@ -104,7 +108,11 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         if (options.TargetFrameRate <= 0) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(Math.Max(MinimumWidth, options.Width), Math.Max(MinimumHeight, options.Height), options.Title);
+        // A fixed-size window is the size asked for; a resizable one never starts below its minimum.
+        m_minWidth = options.Resizable ? Math.Max(0, options.MinimumWidth) : 0;
+        m_minHeight = options.Resizable ? Math.Max(0, options.MinimumHeight) : 0;
+        int width = Math.Max(m_minWidth, options.Width), height = Math.Max(m_minHeight, options.Height);
+        Rl.InitWindow(width, height, options.Title);
         if (!Rl.IsWindowReady())
         {
             error = NoDisplayError;
@@ -114,7 +122,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) X11Display.HandleErrors();
         // Escape belongs to the game (back, pause), not to raylib's quit.
         Rl.SetExitKey(KeyboardKey.Null);
-        if (options.Resizable) Rl.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if (m_minWidth > 0 || m_minHeight > 0) Rl.SetWindowMinSize(Math.Max(1, m_minWidth), Math.Max(1, m_minHeight));
+        Place(new WindowPlacement(options.X ?? 0, options.Y ?? 0, width, height), options.X.HasValue && options.Y.HasValue);
+        if (options.Fullscreen) SetFullscreen(true);
         SetTargetFrameRate(options.TargetFrameRate);
         m_backend = new RaylibBackend();
         m_backend.BeginFontBake();
@@ -141,6 +151,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (!m_open) return;
         ReadKeys(input, screen);
         ReadSize(screen);
+        ReadPlacement(screen);
         screen.HasFocus = Rl.IsWindowFocused();
         screen.IsMinimized = Rl.IsWindowMinimized();
         ReadPointer(input);
@@ -169,11 +180,55 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     private static bool IsAltDown() => Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
 
-    private static void ToggleFullscreen(Screen screen)
+    private static bool IsBorderless => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private void ToggleFullscreen(Screen screen)
     {
+        SetFullscreen(!IsBorderless);
+        screen.IsFullscreen = IsBorderless;
+    }
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (!m_open || IsBorderless == fullscreen) return;
+        // raylib keeps the window's place and size while borderless and gives them back when it leaves.
         Rl.ToggleBorderlessWindowed();
-        screen.IsFullscreen = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        Log.Info("RaylibPlatform", "ToggleFullscreen", screen.IsFullscreen ? "Fullscreen" : "Windowed");
+        Log.Info("RaylibPlatform", "ToggleFullscreen", IsBorderless ? "Fullscreen" : "Windowed");
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (!m_open) return;
+        SetFullscreen(false);
+        var at = Rl.GetWindowPosition();
+        Place(new WindowPlacement((int)at.X, (int)at.Y, width, height), hasPosition: true);
+    }
+
+    /// <summary>Sizes and moves the window to <paramref name="wanted"/>, kept on a monitor (see <see cref="WindowFit"/>).</summary>
+    private void Place(WindowPlacement wanted, bool hasPosition)
+    {
+        Span<MonitorArea> monitors = stackalloc MonitorArea[MaxMonitors];
+        int count = Math.Clamp(Rl.GetMonitorCount(), 0, MaxMonitors);
+        for (int i = 0; i < count; i++)
+        {
+            var at = Rl.GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i));
+        }
+        var fit = WindowFit.Fit(wanted, hasPosition, monitors[..count], m_minWidth, m_minHeight);
+        if (fit.Width != Rl.GetScreenWidth() || fit.Height != Rl.GetScreenHeight()) Rl.SetWindowSize(fit.Width, fit.Height);
+        // Left where the system put it (centred) unless a place was asked for or the size changed.
+        if (hasPosition || fit.Width != wanted.Width || fit.Height != wanted.Height) Rl.SetWindowPosition(fit.X, fit.Y);
+    }
+
+    private static void ReadPlacement(Screen screen)
+    {
+        screen.IsFullscreen = IsBorderless;
+        int monitor = Rl.GetCurrentMonitor();
+        screen.MonitorWidth = Rl.GetMonitorWidth(monitor);
+        screen.MonitorHeight = Rl.GetMonitorHeight(monitor);
+        if (screen.IsFullscreen || Rl.IsWindowMinimized()) return;
+        var at = Rl.GetWindowPosition();
+        screen.Windowed = new WindowPlacement((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
     }
 
     private static void ReadSize(Screen screen)

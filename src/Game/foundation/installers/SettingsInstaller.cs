@@ -1,0 +1,32 @@
+using Quorvath.Engine;
+using Quorvath.Engine.DI;
+using Quorvath.Engine.Host;
+using Quorvath.Progression;
+
+namespace Quorvath.Foundation;
+
+/// <summary>
+/// What the player's settings reach beyond the sound: the window (fullscreen and size on request, its place and
+/// size remembered across launches when there is a real window).
+/// </summary>
+public sealed class SettingsInstaller(World world, IPlatform platform) : IInstaller
+{
+    public void InstallBindings(DiContainer container)
+    {
+        container.Bind<IWindowControl>().FromInstance(platform as IWindowControl ?? NoWindowControl.Instance).AsSingle();
+        // Headless runs (tests, the bot) have no window a player placed: nothing of theirs is remembered.
+        if (!platform.IsHeadless)
+            container.Bind(typeof(WindowMemory), typeof(ITickable))
+                .FromMethod(ctx => new WindowMemory(world, ctx.Container.Resolve<IGamePrefs>())).AsSingle().NonLazy();
+    }
+}
+
+/// <summary>A window that cannot be changed: requests do nothing.</summary>
+public sealed class NoWindowControl : IWindowControl
+{
+    public static readonly NoWindowControl Instance = new();
+
+    public void SetFullscreen(bool fullscreen) { }
+
+    public void SetWindowSize(int width, int height) { }
+}
