@@ -116,6 +116,7 @@ public sealed class GameApp : IDisposable
         // The player's language is in the store; the first text measured bakes the backend's fonts.
         Store = m_openedStore ?? PreferenceStore.Open(DataDir);
         Prefs = new GamePrefs(Store);
+        Services.I18N.SetLanguage(World, Prefs.Language);
         // The pictures are painted on worker threads while the fonts bake and the data loads here.
         GameArt.Register(m_resources);
         m_resources.PaintAhead(art);
