@@ -62,6 +62,17 @@ public sealed class RaylibBoundaryTests(ITestOutputHelper output)
     public void CodesOutsideTheTableAreNoKey(int code) => Assert.Equal(KeyCode.NONE, RaylibKeys.Map(code));
 
     [Fact]
+    public void EveryGamepadButtonButTheStickPushesHasOneRaylibButton()
+    {
+        foreach (var button in Enum.GetValues<PadButton>())
+        {
+            int rows = RaylibPads.Table.Count(row => row.Button == button);
+            bool fromStick = button is PadButton.NONE or PadButton.STICK_UP or PadButton.STICK_DOWN or PadButton.STICK_LEFT or PadButton.STICK_RIGHT;
+            Assert.Equal(fromStick ? 0 : 1, rows);
+        }
+    }
+
+    [Fact]
     public void EveryEngineKeyHasARaylibKey()
     {
         foreach (var key in Enum.GetValues<KeyCode>())

@@ -39,6 +39,9 @@ public sealed class HeadlessPlatform(bool draws = true) : IPlatform, IWindowCont
     public float FrameDelta => FixedDelta;
     public int TargetFrameRate { get; private set; }
 
+    /// <summary>Keys and gamepad input played into each frame, as a window would read them; none when null.</summary>
+    public RecordedInput? Input { get; set; }
+
     /// <summary>The pretend monitor the window lies on.</summary>
     public int MonitorWidth { get; set; } = 1920;
     public int MonitorHeight { get; set; } = 1080;
@@ -64,6 +67,7 @@ public sealed class HeadlessPlatform(bool draws = true) : IPlatform, IWindowCont
         screen.IsMinimized = IsMinimized;
         screen.MonitorWidth = MonitorWidth;
         screen.MonitorHeight = MonitorHeight;
+        Input?.Play(input);
         if (m_options == null) return;
         if (m_resizeTo is { } resize)
         {

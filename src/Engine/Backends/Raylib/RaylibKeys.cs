@@ -53,3 +53,22 @@ internal static class RaylibKeys
         return byCode;
     }
 }
+
+/// <summary>Which raylib gamepad buttons are which engine buttons (raylib names them by side, as the engine does).</summary>
+internal static class RaylibPads
+{
+    /// <summary>How many gamepads raylib tells apart; the first one plugged in plays.</summary>
+    public const int MaxPads = 4;
+
+    public static readonly (GamepadButton Native, PadButton Button)[] Table =
+    {
+        (GamepadButton.LeftFaceUp, PadButton.DPAD_UP), (GamepadButton.LeftFaceDown, PadButton.DPAD_DOWN),
+        (GamepadButton.LeftFaceLeft, PadButton.DPAD_LEFT), (GamepadButton.LeftFaceRight, PadButton.DPAD_RIGHT),
+        (GamepadButton.RightFaceDown, PadButton.FACE_DOWN), (GamepadButton.RightFaceRight, PadButton.FACE_RIGHT),
+        (GamepadButton.RightFaceLeft, PadButton.FACE_LEFT), (GamepadButton.RightFaceUp, PadButton.FACE_UP),
+        (GamepadButton.LeftTrigger1, PadButton.LEFT_SHOULDER), (GamepadButton.RightTrigger1, PadButton.RIGHT_SHOULDER),
+        (GamepadButton.LeftTrigger2, PadButton.LEFT_TRIGGER), (GamepadButton.RightTrigger2, PadButton.RIGHT_TRIGGER),
+        (GamepadButton.MiddleLeft, PadButton.SELECT), (GamepadButton.MiddleRight, PadButton.START),
+        (GamepadButton.LeftThumb, PadButton.LEFT_STICK_CLICK), (GamepadButton.RightThumb, PadButton.RIGHT_STICK_CLICK),
+    };
+}

@@ -150,6 +150,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowControl
     {
         if (!m_open) return;
         ReadKeys(input, screen);
+        ReadPad(input);
         ReadSize(screen);
         ReadPlacement(screen);
         screen.HasFocus = Rl.IsWindowFocused();
@@ -176,6 +177,28 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowControl
         foreach (var (native, key) in RaylibKeys.Table)
             if (Rl.IsKeyDown(native)) m_down[(int)key] = true;
         foreach (var (_, key) in RaylibKeys.Table) input.SetKeyDown(key, m_down[(int)key]);
+    }
+
+    private bool m_padKnown;
+
+    // The first gamepad plugged in; a pad pulled out lets go of every button.
+    private void ReadPad(InputState input)
+    {
+        int pad = -1;
+        for (int i = 0; i < RaylibPads.MaxPads && pad < 0; i++)
+            if (Rl.IsGamepadAvailable(i)) pad = i;
+        bool connected = pad >= 0;
+        if (connected != m_padKnown)
+        {
+            m_padKnown = connected;
+            Log.Info("RaylibPlatform", "Gamepad", connected ? $"Gamepad {pad} plugged in ({Rl.GetGamepadName_(pad)})" : "Gamepad unplugged");
+        }
+        input.PadConnected = connected;
+        foreach (var (native, button) in RaylibPads.Table) input.SetPadDown(button, connected && Rl.IsGamepadButtonDown(pad, native));
+        // raylib's y grows downwards; the engine's stick points up.
+        input.SetLeftStick(connected
+            ? new Vector2(Rl.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(pad, GamepadAxis.LeftY))
+            : Vector2.Zero);
     }
 
     private static bool IsAltDown() => Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
