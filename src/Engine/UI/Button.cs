@@ -77,8 +77,14 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>True while the keyboard or gamepad focus is on it.</summary>
     public bool IsFocused { get; private set; }
 
+    /// <summary>False for a button the focus passes over (a whole screen that is tapped anywhere: its screen answers the key itself).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Where the focus goes first when it arrives on a screen with nothing focused (its way on: OK, collect).</summary>
+    public bool DefaultFocus { get; set; }
+
     RectTransform? IFocusTarget.FocusRect => Transform.Rect;
-    bool IFocusTarget.CanFocus => IsInteractableInHierarchy;
+    bool IFocusTarget.CanFocus => Focusable && IsInteractableInHierarchy;
 
     void IFocusTarget.SetFocused(bool focused, bool shown)
     {

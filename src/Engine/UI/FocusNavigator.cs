@@ -175,15 +175,22 @@ public sealed class FocusNavigator
         return false;
     }
 
+    // A reachable button marked as the default first, else the first in reading order.
     private IFocusTarget? FirstInReadingOrder()
     {
         IFocusTarget? first = null;
+        bool firstIsDefault = false;
         var targets = UiWorldState.Of(m_world).Focusables;
         for (int i = 0; i < targets.Count; i++)
         {
             var t = targets[i];
             if (!IsReachable(t)) continue;
-            if (first == null || ReadingOrder(t, first) < 0) first = t;
+            bool isDefault = t is Button { DefaultFocus: true };
+            if (first == null || (isDefault && !firstIsDefault) || (isDefault == firstIsDefault && ReadingOrder(t, first) < 0))
+            {
+                first = t;
+                firstIsDefault = isDefault;
+            }
         }
         return first;
     }

@@ -13,8 +13,8 @@ public interface IScreenStack
 }
 
 /// <summary>
-/// Turns swipes and the player's move keys (the arrows and WASD unless rebound in the settings) into moves of the
-/// hero; a press that began on the interface is not a swipe. Whether a move goes through (no screen open, no move
+/// Turns swipes, the player's move keys (the arrows and WASD unless rebound in the settings) and a gamepad's d-pad
+/// or left stick (one move per push) into moves of the hero; a press that began on the interface is not a swipe. Whether a move goes through (no screen open, no move
 /// under way, no knife aimed…) is the board's input router's to say; a move it held from an earlier frame is
 /// played here first.
 /// </summary>
@@ -38,7 +38,7 @@ public sealed class InputManager : Component
     {
         m_boardInput.PlayHeld();
         ReadSwipe();
-        ReadKeys();
+        if (!ReadKeys()) ReadPad();
     }
 
     private void ReadSwipe()
@@ -77,7 +77,7 @@ public sealed class InputManager : Component
         return null;
     }
 
-    private void ReadKeys()
+    private bool ReadKeys()
     {
         var bindings = Bindings;
         var keys = World.Input.KeysPressed;
@@ -86,7 +86,30 @@ public sealed class InputManager : Component
             var dir = bindings.MoveOf(keys[i]);
             if (!dir.HasValue) continue;
             m_cardBoardManager.MovePlayer(dir.Value);
+            return true;
+        }
+        return false;
+    }
+
+    private void ReadPad()
+    {
+        var pressed = World.Input.PadPressed;
+        for (int i = 0; i < pressed.Count; i++)
+        {
+            var dir = PadDirection(pressed[i]);
+            if (!dir.HasValue) continue;
+            m_cardBoardManager.MovePlayer(dir.Value);
             return;
         }
     }
+
+    /// <summary>The move a gamepad press makes: the d-pad, or a push of the left stick.</summary>
+    public static CardBoardManager.Direction? PadDirection(PadButton button) => button switch
+    {
+        PadButton.DPAD_UP or PadButton.STICK_UP => CardBoardManager.Direction.Up,
+        PadButton.DPAD_DOWN or PadButton.STICK_DOWN => CardBoardManager.Direction.Down,
+        PadButton.DPAD_LEFT or PadButton.STICK_LEFT => CardBoardManager.Direction.Left,
+        PadButton.DPAD_RIGHT or PadButton.STICK_RIGHT => CardBoardManager.Direction.Right,
+        _ => null,
+    };
 }
