@@ -47,6 +47,12 @@ public sealed class FocusNavigator
 
     public IFocusTarget? Focused => m_focused;
 
+    /// <summary>
+    /// Set while something reads the raw keys itself (a key being bound in the settings): whatever drives the focus
+    /// leaves the keys and the pad alone meanwhile.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>True while the ring is drawn: the player is using the keyboard or a gamepad.</summary>
     public bool IsShown => m_shown && m_focused != null;
 

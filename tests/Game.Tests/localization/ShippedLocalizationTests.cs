@@ -97,6 +97,11 @@ public sealed partial class ShippedLocalizationTests
         ["screen.title.seed"] = (1, new[] { 0 }),
         ["screen.chest_reward.cards_left"] = (1, new[] { 0 }),
         ["screen.card_upgrade.level"] = (2, new[] { 0, 1 }),
+        ["screen.settings.percent"] = (1, new[] { 0 }),
+        ["screen.settings.window_size_value"] = (2, new[] { 0, 1 }),
+        ["screen.settings.key_conflict"] = (2, new[] { 0, 1 }),
+        ["screen.settings.key_reserved"] = (1, new[] { 0 }),
+        ["screen.settings.key.keypad"] = (1, new[] { 0 }),
     };
 
     [GeneratedRegex(@"(?<!\{)\{(\d+)(?:[,:][^}]*)?\}")]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Rendering;
@@ -30,6 +31,8 @@ public static class HomeScene
         var canvas = Ui.Canvas("HomeCanvas", 0);
         HomePanel.Build(canvas.Transform, resources);
         HomeEquipmentEntry.Build(canvas.Transform, resources);
+        // The way to the settings until the home menu's own settings button takes over.
+        UISettingsButton.Build(canvas.Transform, resources, new Vector2(440, -850));
         var screenRoot = ScreenRoot.Create();
         GenericScreen.Build(screenRoot.Screens, resources);
         // The equipment and chest screens are built the first time the player opens one.
@@ -38,6 +41,8 @@ public static class HomeScene
         screenRoot.AddLazy(screens => EquipmentScreensLayout.BuildProfile(screens, resources));
         screenRoot.AddLazy(EquipmentScreensLayout.BuildUpgrade);
         ChestScreensLayout.AddAll(screenRoot, resources);
+        screenRoot.AddLazy(SettingsLayout.Build);
+        screenRoot.SetPanel<SettingsScreen>(MenuPanel.SETTINGS);
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
         // Over the hero's arch, clear of the play button.

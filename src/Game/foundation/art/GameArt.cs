@@ -32,7 +32,7 @@ public static class GameArt
     public static readonly IReadOnlyList<string> IconNames = new[]
     {
         "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp",
-        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade",
+        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade", "gear",
     };
 
     /// <summary>Enemies and bosses of the first acts, painted at start-up with the rest.</summary>
@@ -272,6 +272,7 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "clover": IconArt.Clover(p, b); break;
             case "lock": IconArt.Lock(p, b); break;
             case "arrow": IconArt.Arrow(p, b); break;
+            case "gear": IconArt.Gear(p, b); break;
             case "potion": PieceArt.Potion(p, icon, shadow: false); break;
             case "bandage": PieceArt.Bandage(p, icon); break;
             case "revive": PieceArt.Revive(p, icon); break;

@@ -134,4 +134,16 @@ internal static class IconArt
         var arrow = ArtKit.Poly(b.At(0.5f, 0.08f), b.At(0.9f, 0.5f), b.At(0.66f, 0.5f), b.At(0.66f, 0.9f), b.At(0.34f, 0.9f), b.At(0.34f, 0.5f), b.At(0.1f, 0.5f));
         p.Figure(arrow, Color.white, b.Style with { OutlineWidth = MathF.Max(3f, b.S * 0.06f), Highlight = HighlightKind.NONE, ShadowAmount = 0.16f });
     }
+
+    /// <summary>A steel cog with eight teeth and a hole: the settings.</summary>
+    public static void Gear(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        var center = b.At(0.5f, 0.5f);
+        IShape cog = new Circle(center, 0.32f * s);
+        for (int i = 0; i < 8; i++)
+            cog = cog.Union(new RoundedRect(b.Box(0.42f, 0.06f, 0.58f, 0.3f), 0.035f * s).Rotate(i * 45f, center));
+        cog = cog.Subtract(new Circle(center, 0.12f * s));
+        p.Figure(cog, ArtKit.Steel, b.Style with { Highlight = HighlightKind.BAND, HighlightAlpha = 0.45f });
+    }
 }

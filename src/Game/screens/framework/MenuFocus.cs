@@ -55,7 +55,7 @@ public sealed class MenuFocus : IInitializable, IDisposable
         for (int i = 0; i < pointer.Count; i++)
             if (pointer[i].Kind == PointerEventKind.DOWN) focus.HideRing();
         focus.Update();
-        if (!IsActive) return;
+        if (focus.Paused || !IsActive) return;
 
         foreach (var move in s_moves)
         {
