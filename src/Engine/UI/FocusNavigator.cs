@@ -166,7 +166,17 @@ public sealed class FocusNavigator
     public bool Submit()
     {
         if (m_focused == null || !m_shown || !IsReachable(m_focused)) return false;
-        return m_focused.Submit();
+        try
+        {
+            return m_focused.Submit();
+        }
+        catch (Exception e)
+        {
+            // As for a click with the mouse: the fault is reported and the game goes on.
+            Log.Error(nameof(FocusNavigator), nameof(Submit), $"{m_focused.GameObject.Name} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            if (m_world.RethrowErrors) throw;
+            return true;
+        }
     }
 
     /// <summary>True when a click at the target's middle would reach it now.</summary>

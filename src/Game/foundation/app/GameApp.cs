@@ -145,7 +145,7 @@ public sealed class GameApp : IDisposable
             new RewardManagerInstaller(),
             new SceneFlowInstaller(Flow, m_options.Debug),
             new InitializerServicesInstaller(DataDir, Platform, World.Screen),
-            new SettingsInstaller(World, Platform),
+            new SettingsInstaller(World, Platform, Control),
         });
         Project.Start();
         Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();

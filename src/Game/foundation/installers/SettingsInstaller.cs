@@ -12,12 +12,13 @@ namespace Quorvath.Foundation;
 /// the window (fullscreen and size on request, its place and size remembered across launches when there is a real
 /// window); and the menus played with the keyboard or a gamepad.
 /// </summary>
-public sealed class SettingsInstaller(World world, IPlatform platform) : IInstaller
+public sealed class SettingsInstaller(World world, IPlatform platform, HostControl? control = null) : IInstaller
 {
     public void InstallBindings(DiContainer container)
     {
         container.Bind(typeof(LanguageSettings), typeof(IInitializable), typeof(IDisposable)).FromMethod(ctx => new LanguageSettings(world,
             ctx.Container.Resolve<IGamePrefs>(), ctx.Container.Resolve<OnSettingChangedSignal>(), ctx.Container.Resolve<OnLanguageChangedSignal>())).AsSingle();
+        if (control != null) container.Bind<HostControl>().FromInstance(control).AsSingle();
         container.Bind(typeof(MenuFocus), typeof(IInitializable), typeof(IDisposable)).FromMethod(_ => new MenuFocus(world)).AsSingle();
         container.Bind<IWindowControl>().FromInstance(platform as IWindowControl ?? NoWindowControl.Instance).AsSingle();
         // Headless runs (tests, the bot) have no window a player placed: nothing of theirs is remembered.

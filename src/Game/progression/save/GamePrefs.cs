@@ -118,6 +118,9 @@ public interface IGamePrefs
     /// <summary>Forgets everything but the player's settings, the record's text included (the start of a first stage, a reset).</summary>
     void ClearAll();
 
+    /// <summary>Forgets everything, the settings too: the testers' wipe, never a player's.</summary>
+    void DeleteEverything();
+
     /// <summary>
     /// Writes the store to the disk now when something changed; false (logged) when the disk refused. Only the
     /// save manager calls it, following its policy of when the game saves.
@@ -383,6 +386,8 @@ public sealed class GamePrefs : IGamePrefs
         // or a player who muted the music, turned analytics off or bound other keys would find them undone.
         m_store.DeleteAllExcept(s_settingKeys, s_obscuredSettingKeys);
     }
+
+    public void DeleteEverything() => m_store.DeleteAll();
 
     public bool Save() => m_store.Save();
 
