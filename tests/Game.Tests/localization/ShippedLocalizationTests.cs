@@ -102,6 +102,8 @@ public sealed partial class ShippedLocalizationTests
         ["screen.settings.key_conflict"] = (2, new[] { 0, 1 }),
         ["screen.settings.key_reserved"] = (1, new[] { 0 }),
         ["screen.settings.key.keypad"] = (1, new[] { 0 }),
+        ["screen.feedback.text"] = (1, new[] { 0 }),
+        ["screen.feedback.rewarded"] = (1, new[] { 0 }),
     };
 
     [GeneratedRegex(@"(?<!\{)\{(\d+)(?:[,:][^}]*)?\}")]

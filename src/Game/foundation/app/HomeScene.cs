@@ -43,6 +43,9 @@ public static class HomeScene
         ChestScreensLayout.AddAll(screenRoot, resources);
         screenRoot.AddLazy(SettingsLayout.Build);
         screenRoot.SetPanel<SettingsScreen>(MenuPanel.SETTINGS);
+        // Shown when the home screen asks IRatingAndFeedback (or from a button).
+        screenRoot.AddLazy(RatingScreen.Build);
+        screenRoot.AddLazy(screens => FeedbackScreen.Build(screens, resources));
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
         // Over the hero's arch, clear of the play button.
