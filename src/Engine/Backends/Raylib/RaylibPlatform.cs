@@ -254,11 +254,19 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowControl
         screen.Windowed = new WindowPlacement((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
     }
 
-    private static void ReadSize(Screen screen)
+    private void ReadSize(Screen screen)
     {
         // Window pixels are raylib's screen units: the ones mouse positions and drawing use, even on high-DPI screens.
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
-        if (width != screen.WindowWidth || height != screen.WindowHeight) screen.Resize(width, height);
+        if (width == screen.WindowWidth && height == screen.WindowHeight) return;
+        screen.Resize(width, height);
+        // The minimum is a hint most window managers keep; where none does (or one ignores it), the window
+        // takes its minimum back itself, once for each size it was given.
+        if ((width < m_minWidth || height < m_minHeight) && !IsBorderless && !Rl.IsWindowMinimized())
+        {
+            Log.Info("RaylibPlatform", "Resize", $"{width} × {height} is below the window's minimum; back to {Math.Max(width, m_minWidth)} × {Math.Max(height, m_minHeight)}");
+            Rl.SetWindowSize(Math.Max(width, m_minWidth), Math.Max(height, m_minHeight));
+        }
     }
 
     private void ReadPointer(InputState input)
