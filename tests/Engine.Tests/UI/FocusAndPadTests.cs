@@ -192,16 +192,23 @@ public sealed class FocusAndPadTests
         Assert.Equal("r2c0", FocusedName(f));
     }
 
-    [Fact]
-    public void AFocusedSliderStepsWithLeftAndRightAndCommitsEachStep()
+    /// <summary>A 600-wide slider in the middle of the canvas at <paramref name="value"/>.</summary>
+    private static (UiFixture f, Slider slider) Slider(float value)
     {
         var f = new UiFixture();
         var canvas = Ui.Canvas("Settings", 0);
         var slider = Ui.Slider(canvas.Transform, "Volume", new Vector2(600, 80), Vector2.Zero, Color.black, Color.white, Color.white);
-        slider.Value = 0.43f;
+        slider.Value = value;
+        f.Step();
+        return (f, slider);
+    }
+
+    [Fact]
+    public void AFocusedSliderStepsWithLeftAndRightAndCommitsEachStep()
+    {
+        var (f, slider) = Slider(0.43f);
         var committed = new List<float>();
         slider.Committed += committed.Add;
-        f.Step();
         var focus = FocusNavigator.For(f.World);
         focus.Move(NavCommand.DOWN);
         Assert.Same(slider, focus.Focused);
@@ -220,15 +227,11 @@ public sealed class FocusAndPadTests
     [Fact]
     public void ADraggedSliderFollowsThePointerAndCommitsOnceOnRelease()
     {
-        var f = new UiFixture();
-        var canvas = Ui.Canvas("Settings", 0);
-        var slider = Ui.Slider(canvas.Transform, "Volume", new Vector2(600, 80), Vector2.Zero, Color.black, Color.white, Color.white);
-        slider.Value = 1f;
+        var (f, slider) = Slider(1f);
         var changes = new List<float>();
         var committed = new List<float>();
         slider.ValueChanged += changes.Add;
         slider.Committed += committed.Add;
-        f.Step();
 
         f.Pointer(PointerEventKind.DOWN, new Vector2(-150, 0));
         for (int x = -140; x <= 0; x += 20) f.Pointer(PointerEventKind.MOVE, new Vector2(x, 0));

@@ -12,16 +12,11 @@ namespace Quorvath.Game.Tests.Settings;
 /// <summary>The testers' options and their panel: only with --debug, every action of the list, the mended immortality.</summary>
 public sealed class DebugOptionsTests : IDisposable
 {
-    private readonly string m_dir = Path.Combine(Path.GetTempPath(), "quorvath-debug-" + Guid.NewGuid().ToString("N"));
-    private ServicesApp? m_app;
+    private readonly SavedPlayer m_saved = new("debug");
 
-    public void Dispose()
-    {
-        m_app?.Dispose();
-        try { Directory.Delete(m_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => m_saved.Dispose();
 
-    private ServicesApp App => m_app!;
+    private ServicesApp App => m_saved.App!;
     private World World => App.App.World;
     private PlayerData Record => App.App.Record;
     private DebugOptions Options => App.App.Project.Container.Resolve<DebugOptions>();
@@ -29,22 +24,15 @@ public sealed class DebugOptionsTests : IDisposable
     /// <summary>A player at act 1 stage 3 with some of everything, at home (or in a run of act 1 stage 2).</summary>
     private ServicesApp Start(bool debug, bool inRun = false)
     {
-        Directory.CreateDirectory(m_dir);
-        var store = PreferenceStore.Open(m_dir);
-        store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, SaveManager.Serialize(new PlayerData
-        {
-            CurrentAct = 1, CurrentStage = 3, LastStagePlayed = 2, SoftCurrency = 500, HardCurrency = 300, Keys = 2,
-        }));
-        store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
-        Assert.True(store.Save());
+        m_saved.Write(new PlayerData { CurrentAct = 1, CurrentStage = 3, LastStagePlayed = 2, SoftCurrency = 500, HardCurrency = 300, Keys = 2 });
         var args = new List<string> { "--seed", "3", "--skip-tutorials" };
         if (debug) args.Add("--debug");
         if (inRun) args.AddRange(new[] { "--act", "1", "--stage", "2" });
-        m_app = new ServicesApp(m_dir, args.ToArray());
-        if (inRun) m_app.Until(() => m_app.InRun);
-        else m_app.Until(() => m_app.SceneName == GameFlow.HOME_SCENE);
-        m_app.Frames(5);
-        return m_app;
+        var app = m_saved.Launch(args.ToArray());
+        if (inRun) app.Until(() => app.InRun);
+        else app.Until(() => app.SceneName == GameFlow.HOME_SCENE);
+        app.Frames(5);
+        return app;
     }
 
     private void F1()
@@ -250,10 +238,9 @@ public sealed class DebugOptionsTests : IDisposable
         Options.ClearPreferences();
         Assert.True(App.App.Control.QuitRequested);
         Assert.False(App.App.Prefs.MusicMuted);
-        m_app!.Dispose();
-        m_app = null;
+        m_saved.Close();
 
-        var after = new GamePrefs(PreferenceStore.Open(m_dir));
+        var after = new GamePrefs(PreferenceStore.Open(m_saved.Dir));
         Assert.False(after.HasLaunchedBefore);
         Assert.False(after.MusicMuted);
         var record = SaveManager.Load(after.PlayerRecordText == "" ? "{}" : after.PlayerRecordText);

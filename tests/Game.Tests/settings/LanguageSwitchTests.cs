@@ -2,7 +2,7 @@ using Quorvath.Engine;
 using Quorvath.Engine.Prefs;
 using Quorvath.Engine.UI;
 using Quorvath.Foundation;
-using Quorvath.Game.Tests.ScreenFlows;
+using Quorvath.Game.Tests.GameServices;
 using Quorvath.Progression;
 using Quorvath.Screens;
 using Quorvath.Services;
@@ -12,28 +12,16 @@ namespace Quorvath.Game.Tests.Settings;
 /// <summary>The texts change language at once, without a restart, and the choice is there at the next launch.</summary>
 public sealed class LanguageSwitchTests : IDisposable
 {
-    private readonly string m_dir = Path.Combine(Path.GetTempPath(), "quorvath-language-" + Guid.NewGuid().ToString("N"));
-    private HeadlessApp? m_run;
+    private readonly SavedPlayer m_saved = new("language");
 
-    public void Dispose()
-    {
-        m_run?.Dispose();
-        try { Directory.Delete(m_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => m_saved.Dispose();
 
     /// <summary>A player past the first stage, so the app opens at home.</summary>
-    private HeadlessApp Home()
+    private ServicesApp Home()
     {
-        if (!File.Exists(Path.Combine(m_dir, PreferenceStore.FILE_NAME)))
-        {
-            Directory.CreateDirectory(m_dir);
-            var store = PreferenceStore.Open(m_dir);
-            store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, SaveManager.Serialize(new PlayerData { CurrentAct = 1, CurrentStage = 2, LastStagePlayed = 1 }));
-            store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
-            Assert.True(store.Save());
-        }
-        var run = m_run = new HeadlessApp(m_dir, "--seed", "3");
-        run.Until(() => run.App.World.ActiveScene.Name == GameFlow.HOME_SCENE && UiQuery.FindButton(run.App.World, UIPlayButton.BUTTON_NAME) != null);
+        m_saved.Write(new PlayerData { CurrentAct = 1, CurrentStage = 2, LastStagePlayed = 1 });
+        var run = m_saved.Launch("--seed", "3");
+        run.Until(() => run.SceneName == GameFlow.HOME_SCENE && UiQuery.FindButton(run.App.World, UIPlayButton.BUTTON_NAME) != null);
         run.Frames(5);
         return run;
     }
@@ -58,9 +46,8 @@ public sealed class LanguageSwitchTests : IDisposable
         var level = app.World.FindObjectOfType<HomePanel>()!.m_levelText!;
         Assert.Equal(Text(SystemLanguage.Spanish, "screen.home.level", 1), level.Text);
 
-        m_run!.Frames(3);
-        m_run.Dispose();
-        m_run = null;
+        m_saved.App!.Frames(3);
+        m_saved.Close();
         Assert.Equal(Text(SystemLanguage.Spanish, "button.play_act", 2), PlayLabel(Home().App));
     }
 

@@ -15,34 +15,22 @@ namespace Quorvath.Game.Tests.Settings;
 /// <summary>The settings panel at home, pressed as a player would: every setting applied at once and kept.</summary>
 public sealed class SettingsScreenTests : IDisposable
 {
-    private readonly string m_dir = Path.Combine(Path.GetTempPath(), "quorvath-settings-" + Guid.NewGuid().ToString("N"));
-    private ServicesApp? m_app;
+    private readonly SavedPlayer m_saved = new("settings");
 
-    public void Dispose()
-    {
-        m_app?.Dispose();
-        try { Directory.Delete(m_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => m_saved.Dispose();
 
-    private ServicesApp App => m_app!;
+    private ServicesApp App => m_saved.App!;
     private World World => App.App.World;
     private IGamePrefs Prefs => App.App.Project.Container.Resolve<IGamePrefs>();
 
     /// <summary>A player past the first stage, at home.</summary>
     private ServicesApp Home()
     {
-        if (!File.Exists(Path.Combine(m_dir, PreferenceStore.FILE_NAME)))
-        {
-            Directory.CreateDirectory(m_dir);
-            var store = PreferenceStore.Open(m_dir);
-            store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, SaveManager.Serialize(new PlayerData { CurrentAct = 1, CurrentStage = 3, LastStagePlayed = 2, SoftCurrency = 500 }));
-            store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
-            Assert.True(store.Save());
-        }
-        m_app = new ServicesApp(m_dir, "--seed", "3");
-        m_app.Until(() => m_app.SceneName == GameFlow.HOME_SCENE && UiQuery.FindButton(m_app.App.World, UISettingsButton.BUTTON_NAME) != null);
-        m_app.Frames(5);
-        return m_app;
+        m_saved.Write(new PlayerData { CurrentAct = 1, CurrentStage = 3, LastStagePlayed = 2, SoftCurrency = 500 });
+        var app = m_saved.Launch("--seed", "3");
+        app.Until(() => app.SceneName == GameFlow.HOME_SCENE && UiQuery.FindButton(app.App.World, UISettingsButton.BUTTON_NAME) != null);
+        app.Frames(5);
+        return app;
     }
 
     private SettingsScreen Open()
@@ -284,8 +272,7 @@ public sealed class SettingsScreenTests : IDisposable
         Press(SettingsScreen.KeyButton(Direction.Down, 1));
         Key(KeyCode.K);
         App.Frames(2);
-        m_app!.Dispose();
-        m_app = null;
+        m_saved.Close();
 
         Home();
         Assert.True(Prefs.SoundEffectsMuted);

@@ -46,8 +46,7 @@ public sealed class SmallWidgetsTests : IDisposable
     private readonly RatingScreen m_rating;
     private readonly FeedbackScreen m_feedback;
     private readonly IDisposable m_current;
-    private readonly string m_dir = Path.Combine(Path.GetTempPath(), "quorvath-widgets-" + Guid.NewGuid().ToString("N"));
-    private HeadlessApp? m_app;
+    private readonly SavedPlayer m_saved = new("widgets");
 
     public SmallWidgetsTests()
     {
@@ -65,9 +64,8 @@ public sealed class SmallWidgetsTests : IDisposable
 
     public void Dispose()
     {
-        m_app?.Dispose();
+        m_saved.Dispose();
         m_current.Dispose();
-        try { Directory.Delete(m_dir, true); } catch (IOException) { }
     }
 
     private void Frames(int n)
@@ -131,12 +129,8 @@ public sealed class SmallWidgetsTests : IDisposable
     public void AnAttributeLineShowsItsTooltipWhileThePointerIsOverIt()
     {
         m_current.Dispose();
-        Directory.CreateDirectory(m_dir);
-        var store = PreferenceStore.Open(m_dir);
-        store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, SaveManager.Serialize(new PlayerData { CurrentAct = 1, CurrentStage = 2, LastStagePlayed = 1 }));
-        store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
-        Assert.True(store.Save());
-        var run = m_app = new HeadlessApp(m_dir, "--seed", "3");
+        m_saved.Write(new PlayerData { CurrentAct = 1, CurrentStage = 2, LastStagePlayed = 1 });
+        var run = m_saved.Launch("--seed", "3");
         var world = run.App.World;
         run.Until(() => world.ActiveScene.Name == GameFlow.HOME_SCENE && UiQuery.FindButton(world, HomeEquipmentEntry.EQUIPMENT_BUTTON) != null);
         Assert.True(UiQuery.ClickButton(world, HomeEquipmentEntry.EQUIPMENT_BUTTON));
