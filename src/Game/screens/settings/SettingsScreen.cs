@@ -229,7 +229,7 @@ public sealed class SettingsScreen : UIScreen<IScreenController>, ICancelableScr
         button.GetComponentInChildren<Label>()?.SetKeyText(on ? "screen.settings.on" : "screen.settings.off");
     }
 
-    // The Part's pair of buttons: "on" shown while playing (pressing it mutes), "off" while muted.
+    // Each sound has a pair of buttons: "on" shown while it plays (pressing it mutes), "off" while muted.
     private void SetMusicMuted(bool muted)
     {
         Audio.IsMutedMusic = muted;
