@@ -122,6 +122,13 @@ public sealed partial class ShippedLocalizationTests
         ["screen.statistics.run_daily"] = (2, new[] { 0, 1 }),
         ["screen.statistics.run_won"] = (3, new[] { 0, 1, 2 }),
         ["screen.statistics.run_fell"] = (2, new[] { 0, 1 }),
+        ["screen.settings.percent"] = (1, new[] { 0 }),
+        ["screen.settings.window_size_value"] = (2, new[] { 0, 1 }),
+        ["screen.settings.key_conflict"] = (2, new[] { 0, 1 }),
+        ["screen.settings.key_reserved"] = (1, new[] { 0 }),
+        ["screen.settings.key.keypad"] = (1, new[] { 0 }),
+        ["screen.feedback.text"] = (1, new[] { 0 }),
+        ["screen.feedback.rewarded"] = (1, new[] { 0 }),
     };
 
     [GeneratedRegex(@"(?<!\{)\{(\d+)(?:[,:][^}]*)?\}")]

@@ -46,7 +46,8 @@ public sealed class HomeFlowTests : IDisposable
     private GameApp Home(PlayerData record)
     {
         var app = Launch(record);
-        Until(() => app.World.ActiveScene.Name == GameFlow.HOME_SCENE && Stands(Screen<HomeScreen>()));
+        Until(() => app.World.ActiveScene.Name == GameFlow.HOME_SCENE && Stands(Screen<HomeScreen>())
+            && app.World.FindObjectOfType<SplashTransition>() is not { IsShowing: true });
         return app;
     }
 
@@ -126,7 +127,7 @@ public sealed class HomeFlowTests : IDisposable
     }
 
     [Fact]
-    public void TheMenuSwitchesThePanelsAndLeavesOutThoseTheSceneHasNot()
+    public void TheMenuSwitchesThePanels()
     {
         Directory.CreateDirectory(m_dir);
         var board = new LocalLeaderboard(m_dir, () => new DateTime(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc));
@@ -135,10 +136,10 @@ public sealed class HomeFlowTests : IDisposable
         var app = Home(Player(1, 3, 2));
         var menu = Resolve<UIMenuButtons>();
         Assert.Equal(MenuPanel.HOME, menu.Selected);
-        // The scene names a shop (its entry and the currencies bar's way to it are there) but no settings: its entry is left out.
-        Assert.NotNull(UiQuery.FindButton(app.World, UIMenuButtons.SHOP_BUTTON));
-        Assert.NotNull(UiQuery.FindButton(app.World, UICurrenciesBar.SHOP_BUTTON));
-        Assert.Null(UiQuery.FindButton(app.World, UIMenuButtons.SETTINGS_BUTTON));
+        // The home scene names all five panels: every entry is there, and the currencies bar's way to the shop.
+        foreach (var name in new[] { UIMenuButtons.SHOP_BUTTON, UIMenuButtons.EQUIPMENT_BUTTON, UIMenuButtons.HOME_BUTTON,
+                     UIMenuButtons.LEADERBOARD_BUTTON, UIMenuButtons.SETTINGS_BUTTON, UICurrenciesBar.SHOP_BUTTON })
+            Assert.NotNull(UiQuery.FindButton(app.World, name));
 
         Press(UIMenuButtons.EQUIPMENT_BUTTON);
         Until(() => Stands(Screen<EquipmentScreen>()) && !Screen<HomeScreen>().IsShown());
@@ -163,7 +164,7 @@ public sealed class HomeFlowTests : IDisposable
     public void TheKeyboardAloneReachesThePanelsAndTheButtonsOfHome()
     {
         var app = Home(Player(1, 3, 2));
-        var focus = app.World.FindObjectOfType<KeyboardFocus>()!;
+        var focus = FocusNavigator.For(app.World);
         Key(KeyCode.TAB);
         Assert.Equal(UIPlayButton.BUTTON_NAME, focus.Focused?.GameObject.Name);
         // Down from the play button lands on the menu; along it, the arrows reach the equipment's entry.
@@ -183,7 +184,7 @@ public sealed class HomeFlowTests : IDisposable
         app.World.Input.PushPointer(PointerEventKind.DOWN, Vector2.Zero);
         app.World.Input.PushPointer(PointerEventKind.UP, Vector2.Zero);
         Frames(1);
-        Assert.Null(focus.Focused);
+        Assert.False(focus.IsShown);
     }
 
     [Fact]

@@ -36,6 +36,7 @@ public sealed class GameApp : IDisposable
     private static readonly long StartSliceTicks = Stopwatch.Frequency * 30 / 1000;
 
     private readonly Resources m_resources;
+    private readonly PreferenceStore? m_openedStore;
     private readonly Func<IAudioOutput?>? m_openAudio;
     private IAudioOutput? m_audio;
     private IEnumerator<float>? m_startUp;
@@ -55,9 +56,11 @@ public sealed class GameApp : IDisposable
     /// Opens where the sound goes, once the first frame is shown (a device takes a moment); silent when null or when
     /// it gives null (headless, tests, benchmarks, <c>--mute</c>).
     /// </param>
+    /// <param name="store">The preference store when it was opened already (to open the window as it was left).</param>
     internal GameApp(AppOptions options, string dataDir, IPlatform platform, bool splash, GameData? data = null,
-        Func<IAudioOutput?>? openAudio = null)
+        Func<IAudioOutput?>? openAudio = null, PreferenceStore? store = null)
     {
+        m_openedStore = store;
         m_preloaded = data;
         m_openAudio = openAudio;
         m_options = options;
@@ -114,8 +117,9 @@ public sealed class GameApp : IDisposable
         var ahead = Platform.IsHeadless ? Array.Empty<string>() : GameArt.PaintAheadPaths;
         float steps = 3 + art.Count, done = 0;
         // The player's language is in the store; the first text measured bakes the backend's fonts.
-        Store = PreferenceStore.Open(DataDir);
+        Store = m_openedStore ?? PreferenceStore.Open(DataDir);
         Prefs = new GamePrefs(Store);
+        Services.I18N.SetLanguage(World, Prefs.Language);
         // The pictures are painted on worker threads while the fonts bake and the data loads here.
         GameArt.Register(m_resources);
         m_resources.PaintAhead(ahead);
@@ -149,6 +153,7 @@ public sealed class GameApp : IDisposable
             // Last: a purchase the store hands over again at the start is credited with everything else listening.
             new IAPInstaller(Data, DataDir),
             new AdsInstaller(Data),
+            new SettingsInstaller(World, Platform, Control),
         });
         Project.Start();
         Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();
@@ -392,13 +397,16 @@ public sealed class GameApp : IDisposable
         IPlatform platform = options.Headless ? new HeadlessPlatform(draws: false) : new RaylibPlatform();
         try
         {
-            if (!platform.TryOpen(new PlatformOptions { Title = GameIdentity.TITLE }, out var error))
+            // A window opens as the last launch left it; a headless run keeps the plain default.
+            PreferenceStore? store = options.Headless ? null : PreferenceStore.Open(dataDir);
+            var window = store != null ? WindowMemory.OpeningOptions(new GamePrefs(store), GameIdentity.TITLE) : new PlatformOptions { Title = GameIdentity.TITLE };
+            if (!platform.TryOpen(window, out var error))
             {
                 Console.Error.WriteLine($"quorvath: {error}");
                 return 1;
             }
             Func<IAudioOutput?>? audio = options.Headless || options.Mute ? null : RaylibAudioOutput.Open;
-            using var app = new GameApp(options, dataDir, platform, splash: true, data, audio);
+            using var app = new GameApp(options, dataDir, platform, splash: true, data, audio, store);
             return app.Run();
         }
         catch (Exception e)

@@ -134,7 +134,6 @@ public static class GameScene
         // The wallet shows over the chest screens only: hidden above the board until one asks for it (and without
         // the free key's countdown, which a run has no time for).
         var currencies = UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: false, keyTimer: false);
-        KeyboardFocus.Build();
         var curtain = LoadingTransitionScreen.Build();
         SplashTransition.Build(resources);
 

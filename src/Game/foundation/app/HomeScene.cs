@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Rendering;
@@ -60,6 +61,8 @@ public static class HomeScene
         screenRoot.AddLazy(screens => RewardedVideoScreen.Build(screens, resources));
         screenRoot.AddLazy(screens => SkillTreeScreen.Build(screens, resources));
         screenRoot.AddLazy(screens => StatisticsScreenLayout.Build(screens, resources));
+        screenRoot.AddLazy(SettingsLayout.Build);
+        screenRoot.SetPanel<SettingsScreen>(MenuPanel.SETTINGS);
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         var screens = screenRoot.Finish();
         var menu = UIMenuButtons.Build(resources);
@@ -67,7 +70,6 @@ public static class HomeScene
         SaveNoticeBanner.Build(home: true, y: -60);
         // Above the screens, so coins, diamonds and keys stay in sight while the player spends them.
         var currencies = UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: true, shopEntry: true);
-        KeyboardFocus.Build();
         var curtain = LoadingTransitionScreen.Build();
         SplashTransition.Build(resources);
         SceneContext.Install(ctx, project, new IInstaller[]

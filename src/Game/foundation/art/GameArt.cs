@@ -33,7 +33,7 @@ public static class GameArt
     public static readonly IReadOnlyList<string> IconNames = new[]
     {
         "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp",
-        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade", "pointer", "tv",
+        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade", "pointer", "tv", "gear",
         "menu_shop", "menu_equipment", "menu_home", "menu_leaderboard", "menu_settings", "feedback", HomeArt.STARS,
         "calendar", "chart", "copy", "skull", "flag",
     };
@@ -295,6 +295,7 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "clover": IconArt.Clover(p, b); break;
             case "lock": IconArt.Lock(p, b); break;
             case "arrow": IconArt.Arrow(p, b); break;
+            case "gear": IconArt.Gear(p, b); break;
             case "potion": PieceArt.Potion(p, icon, shadow: false); break;
             case "bandage": PieceArt.Bandage(p, icon); break;
             case "revive": PieceArt.Revive(p, icon); break;

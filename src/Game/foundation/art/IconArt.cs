@@ -193,4 +193,16 @@ internal static class IconArt
         p.Figure(pennant, new Color(86, 176, 92), b.Style with { Highlight = HighlightKind.BAND, HighlightAlpha = 0.45f });
         p.FillCircle(b.At(0.26f, 0.1f), 0.07f * s, ArtPalette.Gold);
     }
+
+    /// <summary>A steel cog with eight teeth and a hole: the settings.</summary>
+    public static void Gear(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        var center = b.At(0.5f, 0.5f);
+        IShape cog = new Circle(center, 0.32f * s);
+        for (int i = 0; i < 8; i++)
+            cog = cog.Union(new RoundedRect(b.Box(0.42f, 0.06f, 0.58f, 0.3f), 0.035f * s).Rotate(i * 45f, center));
+        cog = cog.Subtract(new Circle(center, 0.12f * s));
+        p.Figure(cog, ArtKit.Steel, b.Style with { Highlight = HighlightKind.BAND, HighlightAlpha = 0.45f });
+    }
 }

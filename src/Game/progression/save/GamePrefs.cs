@@ -1,12 +1,20 @@
 using System.Globalization;
+using Quorvath.Board;
+using Quorvath.Engine;
 using Quorvath.Engine.DI;
+using Quorvath.Engine.Host;
 using Quorvath.Engine.Prefs;
 using Quorvath.Engine.Signals;
+using Quorvath.Services;
 
 namespace Quorvath.Progression;
 
 /// <summary>A setting the player chooses; <see cref="OnSettingChangedSignal"/> names the one that changed.</summary>
-public enum GameSetting { SOUND_EFFECTS_MUTED, MUSIC_MUTED, MASTER_VOLUME, MUSIC_VOLUME, SFX_VOLUME, ANALYTICS_ENABLED }
+public enum GameSetting
+{
+    SOUND_EFFECTS_MUTED, MUSIC_MUTED, MASTER_VOLUME, MUSIC_VOLUME, SFX_VOLUME, ANALYTICS_ENABLED,
+    LANGUAGE, FULLSCREEN, WINDOW, MOVE_KEYS,
+}
 
 /// <summary>Where the player stands with the feedback form ("GaveFeedback": absent, 0, 1).</summary>
 public enum FeedbackState { NEVER_OPENED, NOT_GIVEN, GIVEN }
@@ -80,6 +88,24 @@ public interface IGamePrefs
     /// </summary>
     bool AnalyticsEnabled { get; set; }
 
+    /// <summary>
+    /// The language the player chose ("Language": a language's name); null follows the system's. A stored name the
+    /// game does not know reads as null.
+    /// </summary>
+    SystemLanguage? Language { get; set; }
+
+    /// <summary>The window covers the monitor ("Fullscreen").</summary>
+    bool Fullscreen { get; set; }
+
+    /// <summary>
+    /// Where the window stood and its size the last time it was a window ("WindowX", "WindowY", "WindowWidth",
+    /// "WindowHeight"); null when none is stored or a part of it cannot be read.
+    /// </summary>
+    WindowPlacement? Window { get; set; }
+
+    /// <summary>The keys that move the hero ("MoveKeys"); the arrows and WASD unless the player chose others.</summary>
+    MoveKeyBindings MoveKeys { get; set; }
+
     /// <summary>The rating prompt has been shown ("Rate").</summary>
     bool RatingPromptShown { get; set; }
 
@@ -123,6 +149,9 @@ public interface IGamePrefs
     /// <summary>Forgets everything but the player's settings and the ledger of credited purchases, the record's text included (the start of a first stage, a reset).</summary>
     void ClearAll();
 
+    /// <summary>Forgets everything, the settings too: the testers' wipe, never a player's.</summary>
+    void DeleteEverything();
+
     /// <summary>
     /// Writes the store to the disk now when something changed; false (logged) when the disk refused. Only the
     /// save manager calls it, following its policy of when the game saves.
@@ -153,8 +182,30 @@ public sealed class GamePrefs : IGamePrefs
     public const string GAVE_FEEDBACK_KEY = "GaveFeedback";
     public const string CREDITED_PURCHASES_KEY = "iap_credited";
     public const string ADS_WATCHED_KEY = "ads_watched_";
+    public const string LANGUAGE_KEY = "Language";
+    public const string FULLSCREEN_KEY = "Fullscreen";
+    public const string WINDOW_X_KEY = "WindowX";
+    public const string WINDOW_Y_KEY = "WindowY";
+    public const string WINDOW_WIDTH_KEY = "WindowWidth";
+    public const string WINDOW_HEIGHT_KEY = "WindowHeight";
+    public const string MOVE_KEYS_KEY = "MoveKeys";
+
+    /// <summary>Every key of a player's setting: what starting over keeps (with the ledger of credited purchases).</summary>
+    private static readonly string[] s_settingKeys =
+    {
+        ANALYTICS_ENABLED_KEY, MASTER_VOLUME_KEY, MUSIC_VOLUME_KEY, SFX_VOLUME_KEY, LANGUAGE_KEY, FULLSCREEN_KEY,
+        WINDOW_X_KEY, WINDOW_Y_KEY, WINDOW_WIDTH_KEY, WINDOW_HEIGHT_KEY, MOVE_KEYS_KEY,
+    };
+
+    // The ledger of credited purchases is kept too: forgetting it would let a purchase be credited twice.
+    private static readonly string[] s_obscuredSettingKeys = { MUTED_SFX_KEY, MUTED_MUSIC_KEY, CREDITED_PURCHASES_KEY };
 
     private readonly PreferenceStore m_store;
+    // The bindings last read, with the text they were read from: read once per change, not once per key press.
+    private string? m_moveKeysText;
+    private MoveKeyBindings m_moveKeys = MoveKeyBindings.Default;
+    private string? m_languageText;
+    private SystemLanguage? m_language;
 
     [Inject(Optional = true)] private OnSettingChangedSignal? m_onSettingChanged;
 
@@ -253,6 +304,90 @@ public sealed class GamePrefs : IGamePrefs
         }
     }
 
+    public SystemLanguage? Language
+    {
+        get
+        {
+            var text = m_store.GetString(LANGUAGE_KEY, "");
+            if (ReferenceEquals(text, m_languageText)) return m_language;
+            m_languageText = text;
+            m_language = null;
+            if (text.Length == 0) return null;
+            if (SystemLanguageReader.TryParseName(text, out var language) && language != SystemLanguage.Unknown) m_language = language;
+            else Log.Warning(nameof(GamePrefs), nameof(Language), $"The stored language \"{Shorten(text)}\" is not one the game knows; the system's is used");
+            return m_language;
+        }
+        set
+        {
+            if (value == Language) return;
+            if (value is { } language && language != SystemLanguage.Unknown) m_store.SetString(LANGUAGE_KEY, language.ToString());
+            else m_store.DeleteKey(LANGUAGE_KEY);
+            Changed(GameSetting.LANGUAGE);
+        }
+    }
+
+    public bool Fullscreen
+    {
+        get => m_store.GetInt(FULLSCREEN_KEY) != 0;
+        set
+        {
+            if (value == Fullscreen) return;
+            m_store.SetInt(FULLSCREEN_KEY, value ? 1 : 0);
+            Changed(GameSetting.FULLSCREEN);
+        }
+    }
+
+    public WindowPlacement? Window
+    {
+        get
+        {
+            if (!m_store.HasKey(WINDOW_WIDTH_KEY) || !m_store.HasKey(WINDOW_HEIGHT_KEY)) return null;
+            int width = m_store.GetInt(WINDOW_WIDTH_KEY), height = m_store.GetInt(WINDOW_HEIGHT_KEY);
+            // A window is a few pixels to a few screens across; anything else was not written by the game.
+            if (width is < 1 or > 100_000 || height is < 1 or > 100_000) return null;
+            return new WindowPlacement(m_store.GetInt(WINDOW_X_KEY), m_store.GetInt(WINDOW_Y_KEY), width, height);
+        }
+        set
+        {
+            if (value == Window) return;
+            if (value is { } w)
+            {
+                m_store.SetInt(WINDOW_X_KEY, w.X);
+                m_store.SetInt(WINDOW_Y_KEY, w.Y);
+                m_store.SetInt(WINDOW_WIDTH_KEY, w.Width);
+                m_store.SetInt(WINDOW_HEIGHT_KEY, w.Height);
+            }
+            else
+            {
+                foreach (var key in new[] { WINDOW_X_KEY, WINDOW_Y_KEY, WINDOW_WIDTH_KEY, WINDOW_HEIGHT_KEY }) m_store.DeleteKey(key);
+            }
+            Changed(GameSetting.WINDOW);
+        }
+    }
+
+    public MoveKeyBindings MoveKeys
+    {
+        get
+        {
+            var text = m_store.GetString(MOVE_KEYS_KEY, "");
+            if (ReferenceEquals(text, m_moveKeysText)) return m_moveKeys;
+            m_moveKeysText = text;
+            if (text.Length == 0) m_moveKeys = MoveKeyBindings.Default;
+            else if (!MoveKeyBindings.TryParse(text, out m_moveKeys, out var problem))
+                Log.Warning(nameof(GamePrefs), nameof(MoveKeys), $"The stored move keys cannot be used ({problem}); the arrows and WASD move the hero");
+            return m_moveKeys;
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            var text = value.Serialize();
+            if (text == MoveKeys.Serialize()) return;
+            if (text == MoveKeyBindings.Default.Serialize()) m_store.DeleteKey(MOVE_KEYS_KEY);
+            else m_store.SetString(MOVE_KEYS_KEY, text);
+            Changed(GameSetting.MOVE_KEYS);
+        }
+    }
+
     public bool RatingPromptShown
     {
         get => m_store.GetInt(RATE_KEY) == 1;
@@ -319,22 +454,17 @@ public sealed class GamePrefs : IGamePrefs
     public void ClearAll()
     {
         // The player's settings are not progress: starting over (and the first stage's fresh start) keeps them,
-        // or a player who muted the music or turned analytics off would find it back on.
-        bool sfxMuted = SoundEffectsMuted, musicMuted = MusicMuted, analyticsOff = !AnalyticsEnabled;
-        float master = MasterVolume, music = MusicVolume, sfx = SfxVolume;
-        // Nor is the ledger of credited purchases: forgetting it would let a purchase be credited twice.
-        var credited = Obscured.GetString(CREDITED_PURCHASES_KEY, "");
-        m_store.DeleteAll();
-        if (credited.Length > 0) Obscured.SetString(CREDITED_PURCHASES_KEY, credited);
-        if (sfxMuted) Obscured.SetBool(MUTED_SFX_KEY, true);
-        if (musicMuted) Obscured.SetBool(MUTED_MUSIC_KEY, true);
-        if (analyticsOff) m_store.SetInt(ANALYTICS_ENABLED_KEY, 0);
-        if (master != 1f) m_store.SetFloat(MASTER_VOLUME_KEY, master);
-        if (music != 1f) m_store.SetFloat(MUSIC_VOLUME_KEY, music);
-        if (sfx != 1f) m_store.SetFloat(SFX_VOLUME_KEY, sfx);
+        // or a player who muted the music, turned analytics off or bound other keys would find them undone.
+        m_store.DeleteAllExcept(s_settingKeys, s_obscuredSettingKeys);
     }
 
+    public void DeleteEverything() => m_store.DeleteAll();
+
     public bool Save() => m_store.Save();
+
+    private void Changed(GameSetting setting) => m_onSettingChanged?.Fire(new OnSettingChangedSignal.Args(setting));
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     private void SetPresence(string key, bool present, Action set)
     {

@@ -141,7 +141,7 @@ public sealed class ChestRewardScreen : UIScreen<IChestRewardScreenController>, 
     {
         if (!IsShown() || ScreenManager.Stack.Count == 0 || !ReferenceEquals(ScreenManager.Stack[^1], this)) return;
         var input = World.Input;
-        if (!input.WasKeyPressed(KeyCode.SPACE) && !input.WasKeyPressed(KeyCode.ENTER)) return;
+        if (!input.WasKeyPressed(KeyCode.SPACE) && !UiNavigation.Pressed(input, NavCommand.SUBMIT)) return;
         if (ReviewShown) Hide(false);
         else Reveal();
     }

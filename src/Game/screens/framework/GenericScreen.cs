@@ -148,6 +148,7 @@ public sealed class GenericScreen : UIScreen<IGenericScreenController>, ICancela
 
         var buttonSize = new Vector2(BUTTON_WIDTH, BUTTON_HEIGHT);
         screen.m_confirmButton = Ui.Button(panel, CONFIRM_BUTTON, "", buttonSize, new Vector2(0, -320), ScreenPalette.Teal);
+        screen.m_confirmButton.DefaultFocus = true;
         screen.m_cancelButton = Ui.Button(panel, CANCEL_BUTTON, "", buttonSize, new Vector2(-(BUTTON_WIDTH / 2 + 20), -320), ScreenPalette.Plum);
         return screen;
     }

@@ -43,13 +43,14 @@ public sealed class LoadingTransitionScreen : Component
         screen.m_canvasGroup = Ui.Group(canvas.GameObject);
         Ui.Image(canvas.Transform, "Curtain", new Vector2(1080, 1920), Vector2.Zero, GamePalette.Night);
         Ui.Image(canvas.Transform, "Glow", new Vector2(760, 760), new Vector2(0, 60), GamePalette.Glow, null, ImageShape.ROUNDED).CornerRadius = 380f;
-        var title = Ui.Label(canvas.Transform, "Title", I18N.Get("screen.title.name"), 120, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER,
+        var title = Ui.Label(canvas.Transform, "Title", "", 120, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER,
             new Vector2(900, 180), new Vector2(0, 80));
+        title.SetKeyText("screen.title.name");
         title.Bold = true;
         title.OutlineColor = ScreenPalette.Outline;
         title.OutlineWidth = 6f;
-        Ui.Label(canvas.Transform, "Loading", I18N.Get("button.loading_game"), 48, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER,
-            new Vector2(700, 80), new Vector2(0, -60));
+        Ui.Label(canvas.Transform, "Loading", "", 48, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER,
+            new Vector2(700, 80), new Vector2(0, -60)).SetKeyText("button.loading_game");
         return screen;
     }
 
