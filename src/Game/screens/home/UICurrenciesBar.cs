@@ -84,6 +84,12 @@ public sealed class UICurrenciesBar : Component, ICurrenciesBar
         {
             var plus = Ui.Button(diamonds, SHOP_BUTTON, "+", new Vector2(64, 64), new Vector2(118, 0), GamePalette.Green);
             plus.GameObject.AddComponent<UIMenuButton>().m_screen = MenuPanel.SHOP;
+            // A small square button: its sign takes the whole face, not the inset a worded button keeps.
+            if (plus.GetComponentInChildren<Label>() is { } sign && sign.Transform.Rect is { } signRect)
+            {
+                signRect.SizeDelta = new Vector2(0f, signRect.SizeDelta.Y);
+                sign.FontSize = 56f;
+            }
         }
         return bar;
     }
