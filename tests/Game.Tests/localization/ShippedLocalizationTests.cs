@@ -14,71 +14,10 @@ public sealed partial class ShippedLocalizationTests
 
     private static readonly string[] s_languages = { "English", "Spanish" };
 
-    // The fixed keys the game looks up as texts.
-    public static readonly string[] TextKeys =
-    {
-        "acts.completed", "acts.episode", "acts.fake",
-        "balloon.you_gonna_die",
-        "button.close", "button.details", "button.loading_game", "button.play_act", "button.play_training", "button.upgrade",
-        "floating.bag_full", "floating.decapitate", "floating.enough_coins", "floating.not_enough_diamonds",
-        "floating.not_enough_knifes", "floating.partial_evasion", "floating.skill_locked", "floating.skill_maxed",
-        "floating.skill_upgrade", "floating.something_went_wrong", "floating.target_not_valid", "floating.thank_by_purchase",
-        "goal.boss", "goal.collect_energy", "goal.end", "goal.finished_delivery", "goal.kill", "goal.knife", "goal.move",
-        "goal.open_pizza_box", "goal.shield",
-        "push_notification.baby_come_back.body", "push_notification.baby_come_back.title",
-        "screen.act.card_locked", "screen.card_profile.already_equipped", "screen.card_profile.equip",
-        "screen.card_profile.equipped", "screen.card_profile.maxed_out", "screen.card_profile.missing_requirements",
-        "screen.equipment.found_cards", "screen.equipment.locked_cards", "screen.equipment.unlockable_cards",
-        "screen.game_over.continue", "screen.game_over.you_lose", "screen.game_over.you_win",
-        "screen.game_over.revive", "screen.game_over.revive_no_diamonds", "screen.game_over.revive_too_late",
-        "screen.generic.quit_game_description", "screen.generic.quit_game_title",
-        "screen.generic.reset_game_description", "screen.generic.reset_game_title", "screen.home.level",
-        "skill.need_upgrade",
-        "tutorial.stage_1.collect_potion", "tutorial.stage_1.equip_armor", "tutorial.stage_1.finish_stage",
-        "tutorial.stage_1.go_back_to_home_after_equip", "tutorial.stage_1.kill_zombie",
-        "tutorial.stage_1.open_equipment_screen", "tutorial_knife_1", "tutorial_knife_2",
-        "ui.effect_end", "ui.next_healing",
-        // what the run's interface and the title show
-        "ui.hud.stage", "ui.hud.first_steps", "ui.hud.goal_walk", "ui.hud.goal_boss", "ui.hud.goal_door",
-        "screen.run_end.victory_title", "screen.run_end.victory_body", "screen.run_end.defeat_title",
-        "screen.run_end.defeat_body", "screen.run_end.next_stage", "screen.run_end.try_again",
-        "screen.title.name", "screen.title.tagline", "screen.title.hero", "screen.title.foe", "screen.title.coins",
-        "screen.title.how_to_play", "screen.title.quit", "screen.title.seed",
-        // the equipment, card and chest screens
-        "button.collect", "button.confirm_equip", "button.great", "button.use", "button.confirm", "button.cancel",
-        "screen.buy_key.title", "screen.buy_key.description", "screen.buy_key.buy", "screen.card.max", "screen.card.new",
-        "screen.card.not_found", "screen.card_profile.bonuses", "screen.card_profile.next_upgrade", "screen.card_upgrade.title",
-        "screen.card_upgrade.level", "screen.chest.holds", "screen.chest.open_with_key", "screen.chest.buy_key", "screen.chest.leave", "screen.chest.later",
-        "screen.chest_reward.cards_left", "screen.chest_reward.you_got", "screen.equipment.title", "screen.equipment.try_on",
-        "screen.home.equipment", "screen.home.chest",
-        // the home scene: its menu, the acts, the leaderboard, the prompts and the act's hero moment
-        "acts.stage_of", "screen.home.all_acts", "screen.home.acts", "screen.home.feedback", "screen.menu.shop", "screen.menu.home",
-        "screen.menu.leaderboard", "screen.menu.settings", "screen.acts.title", "screen.leaderboard.title",
-        "screen.leaderboard.local", "screen.leaderboard.best", "screen.leaderboard.stage_level", "screen.leaderboard.edited",
-        "screen.leaderboard.empty", "screen.rating.title", "screen.rating.description", "screen.rating.rate", "screen.rating.later",
-        "screen.feedback.title", "screen.feedback.description", "screen.feedback.thanks", "screen.feedback.open_form",
-        "screen.feedback.open_form_again", "screen.hero_moment.title", "screen.hero_moment.cards", "screen.hero_moment.continue",
-        "screen.generic.exit_game_title", "screen.generic.exit_game_description", "screen.generic.restart_stage_title",
-        "screen.generic.restart_stage_description",
-        // the shop, the local store's confirmation and the rewarded video
-        "floating.purchase_open", "floating.free_diamonds", "floating.video_not_finished", "floating.no_more_videos",
-        "shop.title", "shop.greeting", "shop.section.diamonds", "shop.section.coins_keys", "shop.offer_ribbon",
-        "shop.free_diamonds.title", "shop.free_diamonds.watch", "shop.free_diamonds.tomorrow",
-        "store.buy", "store.test_badge", "store.test_note", "store.finishing", "video.reward_in", "video.reward_earned",
-    };
-
-    // The fixed keys the game looks up as dialogues.
-    public static readonly string[] DialogueKeys =
-    {
-        "enemy_first_hit", "tutorial.stage_1.start", "tutorial.stage_1.boss_introduced",
-        "tutorial.stage_3.forced_card_from_chest", "tutorial_shield", "tutorial_chest", "tutorial_skill_1", "tutorial_home",
-    };
-
     public static readonly string[] Families =
     {
         "screen.", "button.", "goal.", "floating.", "tutorial.", "tutorial_", "acts.", "ui.", "skill.",
-        "push_notification.", "balloon.", "card.", "equipment.", "notice.", "shop.", "store.", "video.",
-        "push_notification.", "balloon.", "card.", "equipment.", "notice.", "killer.",
+        "push_notification.", "balloon.", "card.", "equipment.", "notice.", "shop.", "store.", "video.", "killer.",
     };
 
     // Keys the game formats: how many parameters it passes, and which of them the text must show.
@@ -209,8 +148,9 @@ public sealed partial class ShippedLocalizationTests
     [Fact]
     public void EveryKeyTheGameAsksForIsThere()
     {
-        var expectedTexts = new List<string>(TextKeys.Concat(SaveNotices.All));
-        var expectedDialogues = new List<string>(DialogueKeys);
+        // The fixed keys of the code are read from the code itself (KeyUseTests); these are the ones made from data.
+        var expectedTexts = new List<string>(SaveNotices.All);
+        var expectedDialogues = new List<string>();
         foreach (var a in Enum.GetValues<CardAttribute>())
         {
             expectedTexts.Add("equipment.attribute." + a.ToString().ToLowerInvariant());
