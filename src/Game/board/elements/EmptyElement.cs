@@ -6,7 +6,6 @@ namespace Quorvath.Board;
 /// <summary>An empty cell: nothing happens, the hero simply steps in.</summary>
 public sealed class EmptyElement : VisitableElement
 {
-    public void Constructor() { }
     public override void OnCardStart() { }
     public override void PlayAnimation(string name, bool loop, bool? flip = null) { }
     public override void Visit(PlayerElement player) { }

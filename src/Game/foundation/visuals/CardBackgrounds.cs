@@ -74,8 +74,6 @@ public class BackgroundAnimation : Component, IMatrixObject
     /// <summary>True while a change is fading in.</summary>
     public bool IsFading => m_fade is { IsActive: true };
 
-    public void Constructor(BackgroundType type) { }
-
     protected override void Awake()
     {
         if (m_on != null) m_on.Alpha = 1f;
