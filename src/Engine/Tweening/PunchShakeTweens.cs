@@ -68,7 +68,8 @@ internal abstract class OffsetTween : Tween
 internal sealed class PunchTween : OffsetTween
 {
     private readonly Vector3 m_punch;
-    private readonly int m_swings;
+    private readonly int m_vibrato;
+    private int m_swings;
     private readonly float m_elasticity;
 
     public PunchTween(TweenManager manager, Transform transform, OffsetProperty property, Vector3 punch, float duration,
@@ -76,8 +77,16 @@ internal sealed class PunchTween : OffsetTween
         : base(manager, transform, property, duration)
     {
         m_punch = punch;
+        m_vibrato = vibrato;
         m_swings = Swings(vibrato, Duration, 1);
         m_elasticity = Math.Clamp(elasticity, 0f, 1f);
+    }
+
+    private protected override void Begin()
+    {
+        base.Begin();
+        // The duration may have changed since it was made (a tween played again).
+        m_swings = Swings(m_vibrato, Duration, 1);
     }
 
     private protected override Vector3 Offset(float t)
@@ -93,7 +102,8 @@ internal sealed class PunchTween : OffsetTween
 internal sealed class ShakeTween : OffsetTween
 {
     private readonly Vector3 m_strength;
-    private readonly int m_swings;
+    private readonly int m_vibrato;
+    private int m_swings;
     private readonly float m_randomness;
     private readonly bool m_fadeOut;
     private Vector3[] m_points = Array.Empty<Vector3>();
@@ -103,6 +113,7 @@ internal sealed class ShakeTween : OffsetTween
         : base(manager, transform, property, duration)
     {
         m_strength = strength;
+        m_vibrato = vibrato;
         m_swings = Swings(vibrato, Duration, 2);
         m_randomness = Math.Clamp(randomness, 0f, 180f);
         m_fadeOut = fadeOut;
@@ -112,8 +123,10 @@ internal sealed class ShakeTween : OffsetTween
     {
         base.Begin();
         var random = m_manager.World.Random;
+        m_swings = Swings(m_vibrato, Duration, 2);
         // Point 0 and the last point are the start itself; each point between lies roughly opposite the last one.
-        m_points = new Vector3[m_swings + 1];
+        // A shake played again keeps its points' array.
+        if (m_points.Length != m_swings + 1) m_points = new Vector3[m_swings + 1];
         float angle = random.Range(0f, 360f);
         for (int i = 1; i < m_swings; i++)
         {

@@ -31,6 +31,8 @@ public abstract class Tween
 
     internal bool m_active = true;
     internal bool m_playing = true;
+    // In the manager's list (it leaves the list some time after it stops; a replay before then stays in it).
+    internal bool m_listed;
     private bool m_complete;
     private bool m_delayDone;
     private bool m_begun;
@@ -140,6 +142,32 @@ public abstract class Tween
         m_delayDone = false;
         m_complete = false;
         m_playing = true;
+    }
+
+    /// <summary>
+    /// Plays the tween again from the start of its delay, reading its start value anew when the delay is over:
+    /// a stopped tween (killed or finished) comes back to life, an active one starts over. For an owner that
+    /// keeps one tween and plays it again and again instead of making a new one each time; whoever else held the
+    /// tween sees it active again, so only its owner should replay it. A sequence, or a tween inside one, cannot
+    /// be replayed.
+    /// </summary>
+    public void Replay()
+    {
+        if (m_parent != null || this is Sequence)
+        {
+            Log.Warning("Tween", "Replay", $"{Describe()} is or belongs to a sequence; it is not played again");
+            return;
+        }
+        m_loopIndex = 0;
+        m_position = 0f;
+        m_delayElapsed = 0f;
+        m_delayDone = false;
+        m_begun = false;
+        m_complete = false;
+        m_playing = true;
+        if (m_active) return;
+        m_active = true;
+        if (!m_listed) m_manager.Add(this);
     }
 
     // ---- what each kind of tween does ------------------------------------------------------------

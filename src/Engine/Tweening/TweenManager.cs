@@ -45,7 +45,11 @@ public sealed class TweenManager
     /// <summary>An empty sequence to fill with tweens and callbacks.</summary>
     public Sequence Sequence() => new Sequence(this);
 
-    internal void Add(Tween tween) => m_tweens.Add(tween);
+    internal void Add(Tween tween)
+    {
+        m_tweens.Add(tween);
+        tween.m_listed = true;
+    }
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
     public int Kill(object? target, bool complete = false)
@@ -132,6 +136,7 @@ public sealed class TweenManager
         {
             var t = m_tweens[i];
             if (IsRunHere(t)) m_tweens[kept++] = t;
+            else t.m_listed = false;
         }
         m_tweens.RemoveRange(kept, m_tweens.Count - kept);
     }

@@ -12,6 +12,29 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>Seconds one loop lasts: set before the tween starts (or before a <see cref="Tween.Replay"/>).</summary>
+    public static T SetDuration<T>(this T tween, float seconds) where T : Tween
+    {
+        tween.m_duration = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
+        return tween;
+    }
+
+    /// <summary>The value a tween of one float goes to (an alpha, an angle, one axis), for its next start.</summary>
+    public static T SetEndValue<T>(this T tween, float value) where T : Tween => SetEnd(tween, new System.Numerics.Vector4(value, 0f, 0f, 0f));
+
+    public static T SetEndValue<T>(this T tween, System.Numerics.Vector2 value) where T : Tween => SetEnd(tween, new System.Numerics.Vector4(value, 0f, 0f));
+
+    public static T SetEndValue<T>(this T tween, System.Numerics.Vector3 value) where T : Tween => SetEnd(tween, new System.Numerics.Vector4(value, 0f));
+
+    public static T SetEndValue<T>(this T tween, Color value) where T : Tween => SetEnd(tween, ColorValue.From(value));
+
+    private static T SetEnd<T>(T tween, System.Numerics.Vector4 value) where T : Tween
+    {
+        if (tween is ValueTween v) v.m_end = value;
+        else Log.Warning("Tween", "SetEndValue", $"{tween} has no end value to change");
+        return tween;
+    }
+
     /// <summary>Seconds to wait before starting; played once, not before every loop.</summary>
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {

@@ -9,13 +9,17 @@ namespace Quorvath.Engine.Tweening;
 internal abstract class ValueTween : Tween
 {
     private protected Vector4 m_from;
+    /// <summary>Where this play goes (the end value as given, or as its kind works it out when it starts).</summary>
     private protected Vector4 m_to;
+    /// <summary>The end value as given.</summary>
+    internal Vector4 m_end;
     private readonly bool m_snapping;
 
     private protected ValueTween(TweenManager manager, Vector4 to, float duration, bool snapping)
         : base(manager, duration, Ease.OUT_QUAD)
     {
         m_to = to;
+        m_end = to;
         m_snapping = snapping;
     }
 
@@ -24,7 +28,11 @@ internal abstract class ValueTween : Tween
 
     private protected abstract void Write(Vector4 value);
 
-    private protected override void Begin() => m_from = Read();
+    private protected override void Begin()
+    {
+        m_from = Read();
+        m_to = m_end;
+    }
 
     private protected override void Apply(float eased, int increments)
     {
