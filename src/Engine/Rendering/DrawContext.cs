@@ -11,6 +11,8 @@ namespace Quorvath.Engine.Rendering;
 internal sealed class DrawContext
 {
     private readonly RoundedCorners m_corners = new();
+    private TextureHandle? m_softDot;
+    private IRenderBackend? m_softDotBackend;
 
     public IRenderBackend Backend = null!;
     public ITextMeasurer Measurer = ApproximateTextMeasurer.Instance;
@@ -77,6 +79,50 @@ internal sealed class DrawContext
             (node.Scale.Y < 0 ? -local.yMin : local.yMax) * sy);
         Backend.DrawTexture(texture, src, new RectF(pivot.X, pivot.Y, local.width * sx, local.height * sy), origin, -node.Rotation, tint);
         Drawn++;
+    }
+
+    /// <summary>
+    /// Draws a square picture of <paramref name="size"/> units centred on <paramref name="center"/> (a point of the
+    /// space being drawn), turned <paramref name="rotation"/> degrees anticlockwise: one particle.
+    /// </summary>
+    public void DrawCentred(TextureHandle texture, RectF source, Vector2 center, float size, float rotation, Color tint)
+    {
+        var c = ToWindow(center);
+        float w = size * m_scale;
+        if (w <= 0f) return;
+        float reach = w * 0.71f;
+        if (c.X + reach < Clip.x || c.X - reach > Clip.xMax || c.Y + reach < Clip.y || c.Y - reach > Clip.yMax) return;
+        Backend.DrawTexture(texture, source, new RectF(c.X, c.Y, w, w), new Vector2(w / 2f, w / 2f), -rotation, tint);
+        Drawn++;
+    }
+
+    /// <summary>A white disc that fades from its middle to clear at its edge, painted once per backend (particles, glows).</summary>
+    public TextureHandle SoftDot()
+    {
+        if (m_softDot == null || !ReferenceEquals(m_softDotBackend, Backend))
+        {
+            m_softDotBackend = Backend;
+            m_softDot = Backend.CreateTexture(PaintSoftDot(SOFT_DOT_SIZE));
+        }
+        return m_softDot;
+    }
+
+    public const int SOFT_DOT_SIZE = 64;
+
+    internal static Painting.PixelImage PaintSoftDot(int size)
+    {
+        var image = new Painting.PixelImage(size, size);
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                float d = MathF.Sqrt(dx * dx + dy * dy) / r;
+                // Bright in the middle, a long soft tail to the edge.
+                float a = d >= 1f ? 0f : (1f - d) * (1f - d) * (1f + 2f * d);
+                image.SetPixel(x, y, new Color(255, 255, 255, (byte)MathF.Round(Math.Clamp(a, 0f, 1f) * 255f)));
+            }
+        return image;
     }
 
     public void FillRect(RectF r, Color color)
