@@ -109,6 +109,36 @@ internal sealed class DrawContext
 
     public const int SOFT_DOT_SIZE = 64;
 
+    /// <summary>
+    /// The halo of a glowing material around a graphic: the soft dot's four quarters at the corners of the
+    /// graphic's rectangle grown by the glow's size, its middle rows and columns stretched along the edges and
+    /// over the middle. Nine quads from one texture.
+    /// </summary>
+    public void DrawGlow(UI.Graphic graphic, in UI.UiNode node, Material material)
+    {
+        var r = WindowRect(node, graphic.LocalRect(node));
+        float reach = material.GlowSize * m_scale * (MathF.Abs(node.Scale.X) + MathF.Abs(node.Scale.Y)) * 0.5f;
+        if (reach < 0.5f || r.width <= 0 || r.height <= 0) return;
+        var grown = new RectF(r.x - reach, r.y - reach, r.width + 2 * reach, r.height + 2 * reach);
+        if (!IsVisible(grown)) return;
+        var color = Fade(material.GlowColor, Math.Clamp(material.GlowIntensity, 0f, 1f) * node.Alpha);
+        if (color.a == 0) return;
+        var dot = SoftDot();
+        float h = SOFT_DOT_SIZE / 2f;
+        float x0 = r.x, y0 = r.y, x1 = r.xMax, y1 = r.yMax, w = r.width, ht = r.height;
+        var b = Backend;
+        b.DrawTexture(dot, new RectF(0, 0, h, h), new RectF(x0 - reach, y0 - reach, reach, reach), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(h, 0, h, h), new RectF(x1, y0 - reach, reach, reach), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(0, h, h, h), new RectF(x0 - reach, y1, reach, reach), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(h, h, h, h), new RectF(x1, y1, reach, reach), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(h - 1, 0, 2, h), new RectF(x0, y0 - reach, w, reach), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(h - 1, h, 2, h), new RectF(x0, y1, w, reach), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(0, h - 1, h, 2), new RectF(x0 - reach, y0, reach, ht), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(h, h - 1, h, 2), new RectF(x1, y0, reach, ht), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(h - 1, h - 1, 2, 2), new RectF(x0, y0, w, ht), Vector2.Zero, 0, color);
+        Drawn += 9;
+    }
+
     internal static Painting.PixelImage PaintSoftDot(int size)
     {
         var image = new Painting.PixelImage(size, size);
