@@ -59,6 +59,12 @@ public sealed class ParticleSystem : Graphic
     /// <summary>Starts emitting when the object becomes active (a system that runs all the time).</summary>
     public bool PlayOnEnable { get; set; }
 
+    /// <summary>
+    /// Switches its object off once it has played out (nothing emitting, nothing alive), and back on when played:
+    /// an idle system on every card then costs neither an update nor a place in the draw.
+    /// </summary>
+    public bool DisableWhenDone { get; set; }
+
     /// <summary>Scales every count it emits (rate and bursts): 0 emits nothing, as a reduced-motion setting asks.</summary>
     public float EmissionScale { get; set; } = 1f;
 
@@ -80,6 +86,7 @@ public sealed class ParticleSystem : Graphic
     /// <summary>Starts an emission cycle from its beginning (its first bursts at once); particles alive stay.</summary>
     public void Play(bool withChildren = true)
     {
+        if (DisableWhenDone && !GameObject.ActiveSelf) GameObject.SetActive(true);
         if (!withChildren)
         {
             PlaySelf();
@@ -146,6 +153,7 @@ public sealed class ParticleSystem : Graphic
             p.Rotation += p.Spin * dt;
         }
         if (m_emitting) Emission(dt);
+        if (DisableWhenDone && m_count == 0 && !m_emitting) GameObject.SetActive(false);
     }
 
     private void Emission(float dt)

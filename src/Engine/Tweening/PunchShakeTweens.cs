@@ -17,6 +17,7 @@ internal abstract class OffsetTween : Tween
     private readonly Transform m_transform;
     private readonly OffsetProperty m_property;
     private Vector3 m_start;
+    internal Vector3? m_fixedStart;
 
     private protected OffsetTween(TweenManager manager, Transform transform, OffsetProperty property, float duration)
         : base(manager, duration, Ease.LINEAR)
@@ -31,6 +32,11 @@ internal abstract class OffsetTween : Tween
 
     private protected override void Begin()
     {
+        if (m_fixedStart is { } start)
+        {
+            m_start = start;
+            return;
+        }
         m_start = m_property switch
         {
             OffsetProperty.POSITION => m_transform.LocalPosition,
@@ -67,7 +73,7 @@ internal abstract class OffsetTween : Tween
 /// Elasticity 1 swings back past the start as far as forward; 0 only goes forward and back.</summary>
 internal sealed class PunchTween : OffsetTween
 {
-    private readonly Vector3 m_punch;
+    internal Vector3 m_punch;
     private readonly int m_vibrato;
     private int m_swings;
     private readonly float m_elasticity;
@@ -101,7 +107,7 @@ internal sealed class PunchTween : OffsetTween
 /// the world's random source when the shake starts, so a seeded run shakes the same way every time.</summary>
 internal sealed class ShakeTween : OffsetTween
 {
-    private readonly Vector3 m_strength;
+    internal Vector3 m_strength;
     private readonly int m_vibrato;
     private int m_swings;
     private readonly float m_randomness;

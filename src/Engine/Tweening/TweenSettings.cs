@@ -19,7 +19,10 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>The value a tween of one float goes to (an alpha, an angle, one axis), for its next start.</summary>
+    /// <summary>
+    /// The value a tween of one float goes to (an alpha, an angle, one axis), for its next start. For a punch the
+    /// vector forms are its knock, for a shake its strength.
+    /// </summary>
     public static T SetEndValue<T>(this T tween, float value) where T : Tween => SetEnd(tween, new System.Numerics.Vector4(value, 0f, 0f, 0f));
 
     public static T SetEndValue<T>(this T tween, System.Numerics.Vector2 value) where T : Tween => SetEnd(tween, new System.Numerics.Vector4(value, 0f, 0f));
@@ -31,7 +34,21 @@ public static class TweenSettings
     private static T SetEnd<T>(T tween, System.Numerics.Vector4 value) where T : Tween
     {
         if (tween is ValueTween v) v.m_end = value;
+        else if (tween is PunchTween p) p.m_punch = new System.Numerics.Vector3(value.X, value.Y, value.Z);
+        else if (tween is ShakeTween s) s.m_strength = new System.Numerics.Vector3(value.X, value.Y, value.Z);
         else Log.Warning("Tween", "SetEndValue", $"{tween} has no end value to change");
+        return tween;
+    }
+
+    /// <summary>
+    /// The value a punch or a shake swings about and settles on, instead of the one its target has when it starts:
+    /// two punches overlapping on one target then both end on the rest, not on where the other had got to. Null
+    /// goes back to reading the target.
+    /// </summary>
+    public static T SetStartValue<T>(this T tween, System.Numerics.Vector3? value) where T : Tween
+    {
+        if (tween is OffsetTween offset) offset.m_fixedStart = value;
+        else Log.Warning("Tween", "SetStartValue", $"{tween} is not a punch or a shake");
         return tween;
     }
 

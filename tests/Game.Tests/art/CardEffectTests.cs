@@ -19,6 +19,9 @@ public class CardEffectTests
         return element;
     }
 
+    private static SpriteRenderer? FlashOf(GameElement card, string id) =>
+        card.GameObject.GetComponents<FlashEffect>().First(f => string.Equals(f.EffectId, id, StringComparison.OrdinalIgnoreCase)).Flash;
+
     private static Transform Holder(GameElement card) =>
         card.HasAnimation ? card.AnimationController!.Transform : card.SpriteRenderer!.Transform;
 
@@ -32,7 +35,7 @@ public class CardEffectTests
         var holder = Holder(enemy);
         var rest = holder.LocalPosition;
         enemy.OnEffect(id);
-        var flash = enemy.GetComponent<HitFlashEffect>()!.Flash!;
+        var flash = FlashOf(enemy, id)!;
         Assert.True(flash.Enabled);
         Assert.Equal("GamePieces/enemy_bat/enemy_bat_flash", flash.Sprite!.Path);
         var moved = 0f;
@@ -52,7 +55,7 @@ public class CardEffectTests
     {
         var trap = Card<TrapElement>();
         trap.OnEffect("Damage");
-        Assert.Equal("GamePieces/trap/trap_flash", trap.GetComponent<HitFlashEffect>()!.Flash!.Sprite!.Path);
+        Assert.Equal("GamePieces/trap/trap_flash", FlashOf(trap, "Damage")!.Sprite!.Path);
     }
 
     [Theory]
@@ -65,11 +68,11 @@ public class CardEffectTests
         hero.OnEffect(id);
         m_art.StepSeconds(0.15f);
         Assert.True(glow.Enabled && glow.Alpha > 0.3f);
-        var expected = which == 0 ? GlowPulseEffect.POWER_UP_GREEN : GlowPulseEffect.REVIVE_GOLD;
+        var expected = which == 0 ? new Color(120, 230, 110) : new Color(255, 214, 90);
         Assert.Equal((expected.r, expected.g, expected.b), (glow.Color.r, glow.Color.g, glow.Color.b));
         Assert.True(Holder(hero).LocalScale.X > 1.01f);
-        m_art.StepSeconds(GlowPulseEffect.DURATION);
-        Assert.False(glow.Enabled);
+        m_art.StepSeconds(0.65f);
+        Assert.Equal(0f, glow.Alpha);
         Assert.Equal(Vector3.One, Holder(hero).LocalScale);
     }
 
@@ -146,14 +149,14 @@ public class CardEffectTests
         var picture = potion.SpriteRenderer!;
         var at = picture.Transform.Position;
         potion.Destroy();
-        var ghost = potion.GetComponent<VanishEffect>()!.Ghost!;
+        var ghost = potion.GetComponent<GhostEffect>()!.Ghost!;
         Assert.Same(picture.Sprite, ghost.Sprite);
         Assert.Equal(at, ghost.Transform.Position);
         m_art.Step();
         Assert.False(potion.GameObject.IsAlive);
-        m_art.StepSeconds(VanishEffect.DURATION * 0.75f);
+        m_art.StepSeconds(0.2f);
         Assert.True(ghost.IsAlive && ghost.Alpha < 1f && ghost.Transform.LocalScale.X < 0.9f);
-        m_art.StepSeconds(VanishEffect.DURATION);
+        m_art.StepSeconds(0.3f);
         Assert.False(ghost.IsAlive);
         Assert.Equal(0, m_art.World.Tweens.ActiveCount);
     }
@@ -165,8 +168,9 @@ public class CardEffectTests
         enemy.OnEffect("Start");
         enemy.OnEffect("BarrelVisit:enemy");
         enemy.OnEffect("SetAnimation:idle");
-        Assert.False(enemy.GetComponent<HitFlashEffect>()!.Flash?.Enabled ?? false);
-        Assert.False(enemy.Transform.Find(CardTemplates.GLOW_CHILD)!.GameObject.GetComponent<SpriteRenderer>()!.Enabled);
-        Assert.Null(enemy.GetComponent<VanishEffect>()!.Ghost);
+        m_art.Step();
+        Assert.False(FlashOf(enemy, "Damage")?.Enabled ?? false);
+        Assert.Equal(0f, enemy.Transform.Find(CardTemplates.GLOW_CHILD)!.GameObject.GetComponent<SpriteRenderer>()!.Alpha);
+        Assert.Null(enemy.GetComponent<GhostEffect>()!.Ghost);
     }
 }

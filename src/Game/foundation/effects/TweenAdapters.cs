@@ -1,0 +1,341 @@
+using System.Numerics;
+using Quorvath.Board;
+using Quorvath.Engine;
+using Quorvath.Engine.Rendering;
+using Quorvath.Engine.Tweening;
+using Quorvath.Engine.UI;
+
+namespace Quorvath.Foundation;
+
+/// <summary>
+/// One kind of tween a <see cref="TweenEffect"/> plays: it puts its "from" value on the target when asked to,
+/// starts its tween with the info's time, delay, ease and loops, and (when it may) has the tween's completion run
+/// the info's completion. It keeps the tweens it made and plays them again on the next play.
+/// </summary>
+public abstract class TweenAdapter : Component
+{
+    public bool m_canCallOnComplete = true;
+    /// <summary>This adapter's own target instead of the effect's (one effect fading a few parts at once).</summary>
+    public Transform? m_target;
+
+    public bool CanCallOnComplete => m_canCallOnComplete;
+
+    /// <summary>Starts this adapter's tweens for one play and adds them to <paramref name="started"/>.</summary>
+    public void StartTweens(TweenInfo info, List<Tween> started)
+    {
+        var target = m_target ?? info.Target;
+        if (target == null || !target.GameObject.IsAlive) return;
+        OnStartTweens(target, info, started);
+    }
+
+    protected abstract void OnStartTweens(Transform target, TweenInfo info, List<Tween> started);
+
+    /// <summary>Gives a tween this play's timing (and completion) and starts it (again).</summary>
+    protected Tween Play(Tween tween, TweenInfo info, List<Tween> started, bool completes = true)
+    {
+        tween.SetDuration(info.Time).SetDelay(info.Delay).SetEase(info.Ease).SetLoops(info.Loops, info.LoopType)
+            .OnComplete(completes && m_canCallOnComplete ? info.OnComplete : null)
+            .Replay();
+        started.Add(tween);
+        return tween;
+    }
+
+    /// <summary>True when the kept tween can be played again for <paramref name="target"/> (else a new one is made).</summary>
+    protected static bool Reusable(Tween? kept, object target) => kept != null && ReferenceEquals(kept.Target, target);
+
+    protected static Vector3 Mirrored(Vector3 value, Vector3 like) =>
+        new(like.X < 0f ? -value.X : value.X, like.Y < 0f ? -value.Y : value.Y, value.Z);
+}
+
+/// <summary>Moves the world position (from <see cref="m_fromPosition"/> when set).</summary>
+public sealed class MoveTweenAdapter : TweenAdapter
+{
+    public bool m_setFromPosition;
+    public Vector3 m_fromPosition;
+    public Vector3 m_toPosition;
+    public bool m_snapPosition;
+    private Tween? m_tween;
+
+    protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
+    {
+        if (m_setFromPosition) target.Position = m_fromPosition;
+        var tween = Reusable(m_tween, target) ? m_tween! : (m_tween = target.TweenMove(m_toPosition, 0f, m_snapPosition));
+        Play(tween.SetEndValue(m_toPosition), info, started);
+    }
+}
+
+/// <summary>Moves the local position.</summary>
+public sealed class LocalMoveTweenAdapter : TweenAdapter
+{
+    public bool m_setFromPosition;
+    public Vector3 m_fromPosition;
+    public Vector3 m_toPosition;
+    public bool m_snapPosition;
+    private Tween? m_tween;
+
+    protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
+    {
+        if (m_setFromPosition) target.LocalPosition = m_fromPosition;
+        var tween = Reusable(m_tween, target) ? m_tween! : (m_tween = target.TweenLocalMove(m_toPosition, 0f, m_snapPosition));
+        Play(tween.SetEndValue(m_toPosition), info, started);
+    }
+}
+
+/// <summary>Moves a UI rectangle's anchored position.</summary>
+public sealed class AnchoredMoveTweenAdapter : TweenAdapter
+{
+    public bool m_setFromPosition;
+    public Vector2 m_fromPosition;
+    public Vector2 m_toPosition;
+    public bool m_snapPosition;
+    private Tween? m_tween;
+
+    protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
+    {
+        var rect = target.Rect;
+        if (rect == null) return;
+        if (m_setFromPosition) rect.AnchoredPosition = m_fromPosition;
+        var tween = Reusable(m_tween, rect) ? m_tween! : (m_tween = rect.TweenAnchorPos(m_toPosition, 0f, m_snapPosition));
+        Play(tween.SetEndValue(m_toPosition), info, started);
+    }
+}
+
+/// <summary>Turns the world rotation (degrees about z).</summary>
+public sealed class RotateTweenAdapter : TweenAdapter
+{
+    public bool m_setFromRotation;
+    public Vector3 m_fromRotation;
+    public Vector3 m_toRotation;
+    public RotateMode m_rotateMode = RotateMode.SHORTEST;
+    private Tween? m_tween;
+
+    protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
+    {
+        if (m_setFromRotation) target.EulerAngles = m_fromRotation;
+        var tween = Reusable(m_tween, target) ? m_tween! : (m_tween = target.TweenRotate(m_toRotation.Z, 0f, m_rotateMode));
+        Play(tween.SetEndValue(m_toRotation.Z), info, started);
+    }
+}
+
+/// <summary>Turns the local rotation (degrees about z).</summary>
+public sealed class LocalRotateTweenAdapter : TweenAdapter
+{
+    public bool m_setFromRotation;
+    public Vector3 m_fromRotation;
+    public Vector3 m_toRotation;
+    public RotateMode m_rotateMode = RotateMode.SHORTEST;
+    private Tween? m_tween;
+
+    protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
+    {
+        if (m_setFromRotation) target.LocalEulerAngles = m_fromRotation;
+        var tween = Reusable(m_tween, target) ? m_tween! : (m_tween = target.TweenLocalRotate(m_toRotation.Z, 0f, m_rotateMode));
+        Play(tween.SetEndValue(m_toRotation.Z), info, started);
+    }
+}
+
+/// <summary>Scales the local scale; a mirrored target stays mirrored.</summary>
+public sealed class ScaleTweenAdapter : TweenAdapter
+{
+    public bool m_setFromScale;
+    public Vector3 m_fromScale = Vector3.One;
+    public Vector3 m_toScale = Vector3.One;
+    private Tween? m_tween;
+
+    protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
+    {
+        var like = target.LocalScale;
+        if (m_setFromScale) target.LocalScale = Mirrored(m_fromScale, like);
+        var tween = Reusable(m_tween, target) ? m_tween! : (m_tween = target.TweenScale(m_toScale, 0f));
+        Play(tween.SetEndValue(Mirrored(m_toScale, like)), info, started);
+    }
+}
+
+/// <summary>
+/// The three punches: a knock that swings back and forth, dying away, and settles where it began. With its
+/// from-flag the target is put back at its "from" value first (zero offset, no turn, scale one), so a punch
+/// started in the middle of another never leaves the target off its rest. Scaled by the motion switch.
+/// </summary>
+public abstract class PunchTweenAdapter : TweenAdapter
+{
+    public Vector3 m_punch = Vector3.One;
+    public int m_vibrato = 10;
+    public float m_elasticity = 1f;
+
+    private Tween? m_tween;
+
+    /// <summary>Puts the target at its "from" value when the flag says so; returns that value (none: the punch reads the target when it starts).</summary>
+    protected abstract Vector3? PutFrom(Transform target);
+
+    protected abstract Tween Make(Transform target);
+
+    /// <summary>The knock for this play (the motion switch applied).</summary>
+    protected virtual Vector3 Knock(Transform target) => m_punch * EffectSettings.MotionScale;
+
+    protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
+    {
+        var from = PutFrom(target);
+        var tween = Reusable(m_tween, target) ? m_tween! : (m_tween = Make(target));
+        // Swinging about the "from" value itself (not wherever another punch has the target when this one
+        // starts) is what lets overlapping punches end on the rest.
+        Play(tween.SetEndValue(Knock(target)).SetStartValue(from), info, started);
+    }
+}
+
+public sealed class PunchPositionTweenAdapter : PunchTweenAdapter
+{
+    public bool m_setFromPosition;
+    public Vector3 m_fromLocalPosition;
+
+    protected override Vector3? PutFrom(Transform target)
+    {
+        if (!m_setFromPosition) return null;
+        target.LocalPosition = m_fromLocalPosition;
+        return m_fromLocalPosition;
+    }
+
+    protected override Tween Make(Transform target) => target.TweenPunchPosition(m_punch, 0.01f, m_vibrato, m_elasticity);
+}
+
+public sealed class PunchRotationTweenAdapter : PunchTweenAdapter
+{
+    public bool m_setFromRotation;
+    public Vector3 m_fromLocalRotation;
+
+    protected override Vector3? PutFrom(Transform target)
+    {
+        if (!m_setFromRotation) return null;
+        target.LocalEulerAngles = m_fromLocalRotation;
+        return m_fromLocalRotation;
+    }
+
+    protected override Tween Make(Transform target) => target.TweenPunchRotation(m_punch, 0.01f, m_vibrato, m_elasticity);
+}
+
+public sealed class PunchScaleTweenAdapter : PunchTweenAdapter
+{
+    public bool m_setFromScale;
+    public Vector3 m_fromScale = Vector3.One;
+
+    protected override Vector3? PutFrom(Transform target)
+    {
+        if (!m_setFromScale) return null;
+        var from = Mirrored(m_fromScale, target.LocalScale);
+        target.LocalScale = from;
+        return from;
+    }
+
+    protected override Tween Make(Transform target) => target.TweenPunchScale(m_punch, 0.01f, m_vibrato, m_elasticity);
+
+    // A mirrored picture swells outwards on its mirrored axis too.
+    protected override Vector3 Knock(Transform target) => Mirrored(base.Knock(target), target.LocalScale);
+}
+
+/// <summary>
+/// Fades what the target shows: its sprite renderer, canvas group and interface graphic, each that exists (up to
+/// three tweens, in that order); only the first may complete the effect.
+/// </summary>
+public sealed class FadeTweenAdapter : TweenAdapter
+{
+    public bool m_setFromAlpha;
+    public float m_fromAlpha;
+    public float m_toAlpha;
+    private readonly Tween?[] m_tweens = new Tween?[3];
+
+    protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
+    {
+        var go = target.GameObject;
+        bool first = true;
+        FadeOne(0, go.GetComponent<SpriteRenderer>(), info, started, ref first);
+        FadeOne(1, go.GetComponent<CanvasGroup>(), info, started, ref first);
+        FadeOne(2, InterfaceGraphic(go), info, started, ref first);
+    }
+
+    internal static Graphic? InterfaceGraphic(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g and not SpriteRenderer and not Engine.Particles.ParticleSystem) return g;
+        return null;
+    }
+
+    private void FadeOne(int slot, IHasAlpha? faded, TweenInfo info, List<Tween> started, ref bool first)
+    {
+        if (faded == null) return;
+        if (m_setFromAlpha) faded.Alpha = m_fromAlpha;
+        var tween = Reusable(m_tweens[slot], faded) ? m_tweens[slot]! : (m_tweens[slot] = faded.TweenFade(m_toAlpha, 0f));
+        Play(tween.SetEndValue(m_toAlpha), info, started, completes: first);
+        first = false;
+    }
+}
+
+/// <summary>Tints the target's sprite renderer and interface graphic, each that exists; only the first may complete the effect.</summary>
+public sealed class ColorTweenAdapter : TweenAdapter
+{
+    public bool m_setFromColor;
+    public Color m_fromColor = Color.white;
+    public Color m_toColor = Color.white;
+    private readonly Tween?[] m_tweens = new Tween?[2];
+
+    protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
+    {
+        var go = target.GameObject;
+        bool first = true;
+        TintOne(0, go.GetComponent<SpriteRenderer>(), info, started, ref first);
+        TintOne(1, FadeTweenAdapter.InterfaceGraphic(go), info, started, ref first);
+    }
+
+    private void TintOne(int slot, IHasColor? tinted, TweenInfo info, List<Tween> started, ref bool first)
+    {
+        if (tinted == null) return;
+        if (m_setFromColor) tinted.Color = m_fromColor;
+        var tween = Reusable(m_tweens[slot], tinted) ? m_tweens[slot]! : (m_tweens[slot] = tinted.TweenColor(m_toColor, 0f));
+        Play(tween.SetEndValue(m_toColor), info, started, completes: first);
+        first = false;
+    }
+}
+
+/// <summary>
+/// Flies the target to a destination that may itself move (a counter being laid out, a card sliding): every step
+/// puts it on the straight line from where it started to where the destination is now.
+/// </summary>
+public sealed class MoveTargetTweenAdapter : TweenAdapter
+{
+    public bool m_setFromPosition;
+    public Vector3 m_fromPosition;
+    public TargetInfo? m_destinationTarget;
+
+    private Tween? m_tween;
+    private Transform? m_moved;
+    private Vector3 m_start;
+    private readonly Func<float> m_begin;
+    private readonly Action<float> m_step;
+
+    public MoveTargetTweenAdapter()
+    {
+        m_begin = Begin;
+        m_step = Step;
+    }
+
+    // Read when the tween starts: where the flight begins.
+    private float Begin()
+    {
+        if (m_moved != null) m_start = m_moved.Position;
+        return 0f;
+    }
+
+    private void Step(float t)
+    {
+        if (m_moved == null || m_destinationTarget == null) return;
+        m_moved.Position = Vector3.Lerp(m_start, m_destinationTarget.Position, t);
+    }
+
+    protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
+    {
+        if (m_destinationTarget == null) return;
+        if (m_setFromPosition) target.Position = m_fromPosition;
+        m_moved = target;
+        var tween = Reusable(m_tween, target) ? m_tween! : (m_tween = World.Tweens.To(m_begin, m_step, 1f, 0f).SetTarget(target));
+        Play(tween, info, started);
+    }
+}
