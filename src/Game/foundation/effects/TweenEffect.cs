@@ -63,6 +63,9 @@ public sealed class TweenEffect : Component, IEffect
 
     public string EffectId => m_effectId;
 
+    /// <summary>The tweens of its last play.</summary>
+    public IReadOnlyList<Tween> Tweeners => m_tweeners;
+
     public void Play(string effectId, IDictionary<string, object> args)
     {
         if (!string.Equals(effectId, m_effectId, StringComparison.OrdinalIgnoreCase)) return;
