@@ -131,7 +131,7 @@ public sealed class EffectDataTests : IDisposable
     [InlineData("{ \"m_min\": 1, \"m_max\": 2, \"m_isConstant\": false }", 1f, 2f, false)]
     public void ATimeIsANumberARangeOrTheWholeRecord(string json, float min, float max, bool constant)
     {
-        var read = JsonSerializer.Deserialize<MinMaxFloat>(json, DataLoader.JsonOptions)!;
+        var read = JsonSerializer.Deserialize<MinMaxFloat>(json, PresentationData.ReadOptions)!;
         Assert.Equal((min, max, constant), (read.m_min, read.m_max, read.m_isConstant));
     }
 }

@@ -59,6 +59,8 @@ public sealed class TweenEffectData : EffectData
     public int m_loops = 1;
     public LoopType m_loopType = LoopType.RESTART;
     public TweenAdapterData[] m_adapters = Array.Empty<TweenAdapterData>();
+    /// <summary>Tween effects of the same object this one stops when it plays.</summary>
+    public string[] m_stops = Array.Empty<string>();
 
     internal override bool AddTo(EffectBuild build)
     {
@@ -67,6 +69,7 @@ public sealed class TweenEffectData : EffectData
         if (host == null || targets == null) return false;
         var effect = host.AddComponent<TweenEffect>();
         effect.m_effectId = m_effectId;
+        effect.m_stops = m_stops;
         effect.m_targets = targets;
         effect.m_tweenInfo = new TweenInfo(targets.First, m_time, m_delay, m_ease, m_loops, m_loopType, null);
         var adapters = new List<TweenAdapter>(m_adapters.Length);
@@ -244,6 +247,8 @@ public sealed class ParticleEffectData : EffectData
     public float[] m_offset = Array.Empty<float>();
     public float m_delay;
     public bool m_killBeforePlay = true;
+    /// <summary>Drawn under the other children of <see cref="m_at"/> (in an interface, where order is the drawing order).</summary>
+    public bool m_behind;
 
     internal override bool AddTo(EffectBuild build)
     {
@@ -254,6 +259,7 @@ public sealed class ParticleEffectData : EffectData
         // A missing template is said once by the library.
         if (system == null) return false;
         system.Transform.LocalPosition = Vector(m_offset, Vector3.Zero);
+        if (m_behind) system.Transform.SetAsFirstSibling();
         var effect = host.AddComponent<PlayParticleEffect>();
         effect.m_effectId = m_effectId;
         effect.m_delay = m_delay;

@@ -31,14 +31,14 @@ public sealed class EffectLibrary
     public static EffectLibrary Of(Resources? resources) =>
         resources == null ? s_empty ??= new EffectLibrary(null) : s_libraries.GetValue(resources, static r => new EffectLibrary(r));
 
-    /// <summary>The effects of a set, read once.</summary>
-    public IReadOnlyList<EffectData> Set(string name)
+    /// <summary>The effects of a set, read once; a set that is <paramref name="optional"/> may have no file, silently.</summary>
+    public IReadOnlyList<EffectData> Set(string name, bool optional = false)
     {
         if (m_sets.TryGetValue(name, out var known)) return known;
         EffectData[] set = Array.Empty<EffectData>();
-        if (m_resources != null)
+        if (m_resources != null && (!optional || m_resources.Locate(EFFECTS_PATH + name) != null))
         {
-            var read = new DataLoader(m_resources).ReadList<EffectData>(EFFECTS_PATH + name, "it plays no effects");
+            var read = PresentationData.Loader(m_resources).ReadList<EffectData>(EFFECTS_PATH + name, "it plays no effects");
             if (read != null) set = read.ToArray();
         }
         m_sets[name] = set;
@@ -51,7 +51,7 @@ public sealed class EffectLibrary
         if (m_particles.TryGetValue(name, out var known)) return known;
         ParticleTemplateData? template = null;
         if (m_resources != null && !string.IsNullOrEmpty(name))
-            template = new DataLoader(m_resources).Read<ParticleTemplateData>(PARTICLE_RESOURCES_PATH + name, "its effect plays no particles");
+            template = PresentationData.Loader(m_resources).Read<ParticleTemplateData>(PARTICLE_RESOURCES_PATH + name, "its effect plays no particles");
         m_particles[name] = template;
         return template;
     }
@@ -73,13 +73,16 @@ public sealed class EffectLibrary
         return system;
     }
 
-    /// <summary>Adds the components of the set <paramref name="name"/> under <paramref name="root"/>; returns how many effects it added.</summary>
-    public static int Attach(GameObject root, string name)
+    /// <summary>
+    /// Adds the components of the set <paramref name="name"/> under <paramref name="root"/>; returns how many effects
+    /// it added. A set that is <paramref name="optional"/> (a screen's own) may simply not exist.
+    /// </summary>
+    public static int Attach(GameObject root, string name, bool optional = false)
     {
         var library = Of(root.World.Resources);
         var build = new EffectBuild(library, root, name);
         int added = 0;
-        foreach (var effect in library.Set(name))
+        foreach (var effect in library.Set(name, optional))
             if (effect.AddTo(build)) added++;
         return added;
     }

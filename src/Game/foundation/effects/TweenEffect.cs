@@ -58,6 +58,8 @@ public sealed class TweenEffect : Component, IEffect
     public TweenAdapter[] m_tweenAdapter = Array.Empty<TweenAdapter>();
     /// <summary>Where the tweens go; the first of these showing at the moment of playing (none: the info's own target).</summary>
     public EffectTarget? m_targets;
+    /// <summary>Ids of the tween effects on its object that playing this one stops ("Show" stops a "Hide" still running).</summary>
+    public string[] m_stops = Array.Empty<string>();
 
     private readonly List<Tween> m_tweeners = new();
 
@@ -70,6 +72,7 @@ public sealed class TweenEffect : Component, IEffect
     {
         if (!string.Equals(effectId, m_effectId, StringComparison.OrdinalIgnoreCase)) return;
         Kill();
+        if (m_stops.Length > 0) StopOthers();
         if (m_targets != null)
         {
             // Effects animate what shows: the first of the targets that does, or nothing.
@@ -80,6 +83,17 @@ public sealed class TweenEffect : Component, IEffect
         m_tweenInfo.m_target ??= Transform;
         foreach (var adapter in m_tweenAdapter)
             adapter?.StartTweens(m_tweenInfo, m_tweeners);
+    }
+
+    private void StopOthers()
+    {
+        var comps = GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not TweenEffect other || other == this) continue;
+            foreach (var id in m_stops)
+                if (string.Equals(id, other.m_effectId, StringComparison.OrdinalIgnoreCase)) other.Kill();
+        }
     }
 
     public void Kill()

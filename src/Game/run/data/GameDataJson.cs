@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quorvath.Board;
-using Quorvath.Foundation;
 using Quorvath.Progression;
 
 namespace Quorvath.Run;
@@ -45,6 +44,4 @@ namespace Quorvath.Run;
 [JsonSerializable(typeof(Chest))]
 [JsonSerializable(typeof(Skills))]
 [JsonSerializable(typeof(Skill))]
-[JsonSerializable(typeof(EffectData))]
-[JsonSerializable(typeof(ParticleTemplateData))]
 internal sealed partial class GameDataJson : JsonSerializerContext;

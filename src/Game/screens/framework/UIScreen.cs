@@ -77,6 +77,8 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
         group.BlocksRaycasts = true;
         screenAnimation?.Reset(this);
         OnInit();
+        // The screen's own named effects, when the data has a set of its name ("Effects/GameOverScreen").
+        if (GetComponent<IEffectRunner>() != null) EffectLibrary.Attach(GameObject, GetType().Name, optional: true);
         GameObject.SetActive(false);
     }
 
@@ -183,6 +185,7 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
         m_hidesBegun++;
         m_onScreenBeforeHideSignal?.Fire(new OnScreenBeforeHideSignal.Args(this));
         OnBeforeHide();
+        GetComponent<IEffectRunner>()?.DoEffect("Hide");
         if (disableAnimation || screenAnimation == null)
         {
             screenAnimation?.Reset(this);

@@ -37,7 +37,7 @@ public static class RunEndScreensLayout
     public static GameOverScreen BuildGameOver(Transform screens, Resources? resources)
     {
         var screen = ScreenRoot.NewScreen<GameOverScreen>(screens, "GameOverScreen", ScreenPalette.Dim);
-        screen.screenAnimation = new ScreenAnimationScaling();
+        screen.screenAnimation = ScreenAnimations.Named(ScreenAnimations.RUN_END, resources);
         var box = Ui.Panel(screen.ScreenContainer.Transform, "Panel", new Vector2(920, 1230), new Vector2(0, -95), ScreenPalette.Panel, 48f);
         var t = box.Transform;
         // The panel sits below the goal view, which the end of a run brings in front.
@@ -108,7 +108,7 @@ public static class RunEndScreensLayout
     public static LevelUpScreen BuildLevelUp(Transform screens, Resources? resources)
     {
         var screen = ScreenRoot.NewScreen<LevelUpScreen>(screens, "LevelUpScreen", ScreenPalette.Dim);
-        screen.screenAnimation = new ScreenAnimationScaling();
+        screen.screenAnimation = ScreenAnimations.Named(ScreenAnimations.RUN_END, resources);
         var box = Ui.Panel(screen.ScreenContainer.Transform, "Panel", new Vector2(880, 1000), new Vector2(0, 0), ScreenPalette.Panel, 48f);
         var t = box.Transform;
         var title = Title(t, new Vector2(0, 380));
