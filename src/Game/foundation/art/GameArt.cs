@@ -20,6 +20,9 @@ public static class GameArt
     public const int BOARD_HEIGHT = 960;
     public const string FLASH_SUFFIX = "_flash";
     public const string GLOW_PATH = "Effects/glow";
+    /// <summary>The particles' pictures, painted white so each template tints them: a four-pointed glint and a star.</summary>
+    public const string SPARK_PATH = "Effects/spark";
+    public const string STAR_PATH = "Effects/star";
 
     /// <summary>The card pieces with a picture of their own (besides enemies and bosses).</summary>
     public static readonly IReadOnlyList<string> PieceNames = new[]
@@ -59,6 +62,8 @@ public static class GameArt
         for (var act = 1; act <= 4; act++) paths.Add("Backgrounds/board_" + act);
         foreach (var icon in IconNames) paths.Add("UI/" + icon);
         paths.Add(GLOW_PATH);
+        paths.Add(SPARK_PATH);
+        paths.Add(STAR_PATH);
         paths.AddRange(ChestArt.OpenPaths);
         return paths;
     }
@@ -133,7 +138,7 @@ public static class GameArt
 /// <summary>The one recipe behind <see cref="GameArt"/>: says which paths it paints and paints them.</summary>
 internal sealed class GameArtRecipe : IArtRecipe
 {
-    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, EQUIPMENT, CHEST_OPEN }
+    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, SPARK, STAR, EQUIPMENT, CHEST_OPEN }
 
     public bool Handles(string path, out Vector2Int size)
     {
@@ -169,6 +174,8 @@ internal sealed class GameArtRecipe : IArtRecipe
             case Kind.BOARD: FrameArt.Board(p, image, act); break;
             case Kind.ICON: PaintIcon(p, image, box, name); break;
             case Kind.GLOW: IconArt.Glow(p, box); break;
+            case Kind.SPARK: IconArt.Spark(p, box); break;
+            case Kind.STAR: IconArt.Star(p, box); break;
             case Kind.CHEST_OPEN: ChestArt.PaintOpen(p, box, name); break;
             case Kind.EQUIPMENT:
                 EquipmentArt.TryClassify(path[..^(flash ? GameArt.FLASH_SUFFIX.Length : 0)], out var design, out var body);
@@ -184,6 +191,8 @@ internal sealed class GameArtRecipe : IArtRecipe
         act = 0;
         name = "";
         if (path == GameArt.GLOW_PATH) return Kind.GLOW;
+        if (path == GameArt.SPARK_PATH) return Kind.SPARK;
+        if (path == GameArt.STAR_PATH) return Kind.STAR;
         if (path == "GamePieces/trap/trap_on") return Kind.TRAP_ON;
         if (path == "GamePieces/trap/trap_off") return Kind.TRAP_OFF;
         if (EquipmentArt.TryClassify(path, out _, out _)) return Kind.EQUIPMENT;
@@ -221,7 +230,7 @@ internal sealed class GameArtRecipe : IArtRecipe
         Kind.NONE => new Vector2Int(0, 0),
         Kind.BOARD => new Vector2Int(GameArt.BOARD_WIDTH, GameArt.BOARD_HEIGHT),
         Kind.ICON when path == "UI/badge" => new Vector2Int(192, 112),
-        Kind.ICON or Kind.GLOW => new Vector2Int(GameArt.ICON_SIZE, GameArt.ICON_SIZE),
+        Kind.ICON or Kind.GLOW or Kind.SPARK or Kind.STAR => new Vector2Int(GameArt.ICON_SIZE, GameArt.ICON_SIZE),
         _ => new Vector2Int(GameArt.PICTURE_SIZE, GameArt.PICTURE_SIZE),
     };
 
