@@ -68,6 +68,8 @@ public sealed class EffectDataTests : IDisposable
             Assert.True(template.Settings.MaxParticles > 0);
         }
         foreach (var template in EveryCardTemplate()) template.Instantiate();
+        // Their first frame loads the rigs' bones and events.
+        m_world.Step(1f / 60f);
         Assert.Empty(m_problems);
     }
 

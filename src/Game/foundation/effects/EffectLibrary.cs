@@ -15,6 +15,7 @@ public sealed class EffectLibrary
 {
     public const string EFFECTS_PATH = "Effects/";
     public const string PARTICLE_RESOURCES_PATH = "Runtime/Particles/";
+    public const string RIGS_PATH = "Runtime/Skeletons";
 
     private static readonly ConditionalWeakTable<Resources, EffectLibrary> s_libraries = new();
     [ThreadStatic] private static EffectLibrary? s_empty;
@@ -22,6 +23,7 @@ public sealed class EffectLibrary
     private readonly Resources? m_resources;
     private readonly Dictionary<string, EffectData[]> m_sets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ParticleTemplateData?> m_particles = new(StringComparer.Ordinal);
+    private Dictionary<string, RigData>? m_rigs;
     // Entries already reported for naming something their object does not have: said once, not per copy.
     private readonly HashSet<(EffectData, string)> m_reported = new();
 
@@ -54,6 +56,19 @@ public sealed class EffectLibrary
             template = PresentationData.Loader(m_resources).Read<ParticleTemplateData>(PARTICLE_RESOURCES_PATH + name, "its effect plays no particles");
         m_particles[name] = template;
         return template;
+    }
+
+    /// <summary>The bones and events of a rig by its name, from "Runtime/Skeletons" (read once); none when the data has none.</summary>
+    public RigData? Rig(string name)
+    {
+        if (m_rigs == null)
+        {
+            m_rigs = new Dictionary<string, RigData>(StringComparer.OrdinalIgnoreCase);
+            var read = m_resources == null ? null : PresentationData.Loader(m_resources).ReadList<RigData>(RIGS_PATH, "the animated cards have no bones or events");
+            if (read != null)
+                foreach (var rig in read) m_rigs[rig.name] = rig;
+        }
+        return m_rigs.GetValueOrDefault(name);
     }
 
     /// <summary>A new particle system made from a template, on a child of <paramref name="parent"/>; none without the template.</summary>

@@ -21,6 +21,7 @@ namespace Quorvath.Foundation;
 [JsonSerializable(typeof(ParticleTemplateData))]
 [JsonSerializable(typeof(ScreenAnimationData))]
 [JsonSerializable(typeof(MinMaxFloat))]
+[JsonSerializable(typeof(RigData))]
 internal sealed partial class PresentationJson : JsonSerializerContext;
 
 /// <summary>How the presentation's data is read: the resources' settings through <see cref="PresentationJson"/>.</summary>
