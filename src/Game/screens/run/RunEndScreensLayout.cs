@@ -161,13 +161,7 @@ public static class RunEndScreensLayout
     private static UIGoToHomeButton BuildGoHome(Transform parent, Vector2 position)
     {
         var button = Ui.Button(parent, UIGoToHomeButton.BUTTON_NAME, I18N.Get("screen.game_over.go_home"), new Vector2(520, 150), position, GamePalette.Green);
-        // A gold mark on the corner while the button is new to the player.
-        var glow = Ui.Image(button.Transform, "Glow", new Vector2(64, 64), new Vector2(250, 66), ScreenPalette.Gold, null, ImageShape.ROUNDED);
-        glow.CornerRadius = 32f;
-        glow.RaycastTarget = false;
-        Ui.Image(glow.Transform, "Spark", new Vector2(26, 26), Vector2.Zero, Color.white, null, ImageShape.ROUNDED).CornerRadius = 13f;
-        var home = button.GameObject.AddComponent<UIGoToHomeButton>();
-        home.m_glow = glow.GameObject;
-        return home;
+        // While the button is new to the player it glows (the scene's glow material).
+        return button.GameObject.AddComponent<UIGoToHomeButton>();
     }
 }
