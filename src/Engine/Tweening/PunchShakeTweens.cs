@@ -14,8 +14,8 @@ internal enum OffsetProperty
 /// that value back exactly when the tween ends.</summary>
 internal abstract class OffsetTween : Tween
 {
-    private readonly Transform m_transform;
-    private readonly OffsetProperty m_property;
+    private Transform m_transform;
+    private OffsetProperty m_property;
     private Vector3 m_start;
     internal Vector3? m_fixedStart;
 
@@ -26,6 +26,14 @@ internal abstract class OffsetTween : Tween
         m_property = property;
         m_target = transform;
     }
+
+    private protected void RenewOffset(Transform transform, OffsetProperty property, float duration)
+    {
+        Renew(duration, Ease.LINEAR);
+        (m_transform, m_property, m_target, m_fixedStart) = (transform, property, transform, null);
+    }
+
+    internal override void ForgetTargets() => m_transform = null!;
 
     /// <summary>The offset at progress <paramref name="t"/> in [0, 1]; zero at 1.</summary>
     private protected abstract Vector3 Offset(float t);
@@ -74,9 +82,9 @@ internal abstract class OffsetTween : Tween
 internal sealed class PunchTween : OffsetTween
 {
     internal Vector3 m_punch;
-    private readonly int m_vibrato;
+    private int m_vibrato;
     private int m_swings;
-    private readonly float m_elasticity;
+    private float m_elasticity;
 
     public PunchTween(TweenManager manager, Transform transform, OffsetProperty property, Vector3 punch, float duration,
         int vibrato, float elasticity)
@@ -86,6 +94,17 @@ internal sealed class PunchTween : OffsetTween
         m_vibrato = vibrato;
         m_swings = Swings(vibrato, Duration, 1);
         m_elasticity = Math.Clamp(elasticity, 0f, 1f);
+    }
+
+    public static PunchTween Make(TweenManager manager, Transform transform, OffsetProperty property, Vector3 punch, float duration,
+        int vibrato, float elasticity)
+    {
+        var tween = manager.Rent<PunchTween>();
+        if (tween == null) return new PunchTween(manager, transform, property, punch, duration, vibrato, elasticity);
+        tween.RenewOffset(transform, property, duration);
+        (tween.m_punch, tween.m_vibrato, tween.m_elasticity) = (punch, vibrato, Math.Clamp(elasticity, 0f, 1f));
+        tween.m_swings = Swings(vibrato, tween.Duration, 1);
+        return tween;
     }
 
     private protected override void Begin()
@@ -108,10 +127,10 @@ internal sealed class PunchTween : OffsetTween
 internal sealed class ShakeTween : OffsetTween
 {
     internal Vector3 m_strength;
-    private readonly int m_vibrato;
+    private int m_vibrato;
     private int m_swings;
-    private readonly float m_randomness;
-    private readonly bool m_fadeOut;
+    private float m_randomness;
+    private bool m_fadeOut;
     private Vector3[] m_points = Array.Empty<Vector3>();
 
     public ShakeTween(TweenManager manager, Transform transform, OffsetProperty property, Vector3 strength, float duration,
@@ -123,6 +142,17 @@ internal sealed class ShakeTween : OffsetTween
         m_swings = Swings(vibrato, Duration, 2);
         m_randomness = Math.Clamp(randomness, 0f, 180f);
         m_fadeOut = fadeOut;
+    }
+
+    public static ShakeTween Make(TweenManager manager, Transform transform, OffsetProperty property, Vector3 strength, float duration,
+        int vibrato, float randomness, bool fadeOut)
+    {
+        var tween = manager.Rent<ShakeTween>();
+        if (tween == null) return new ShakeTween(manager, transform, property, strength, duration, vibrato, randomness, fadeOut);
+        tween.RenewOffset(transform, property, duration);
+        (tween.m_strength, tween.m_vibrato, tween.m_randomness, tween.m_fadeOut) = (strength, vibrato, Math.Clamp(randomness, 0f, 180f), fadeOut);
+        tween.m_swings = Swings(vibrato, tween.Duration, 2);
+        return tween;
     }
 
     private protected override void Begin()

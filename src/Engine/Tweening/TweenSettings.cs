@@ -74,6 +74,16 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Once the tween stops (finished, killed, its target gone) its manager takes it back to make a later tween of
+    /// its kind from: for a tween started and left to run, whose caller keeps no reference to it.
+    /// </summary>
+    public static T SetRecyclable<T>(this T tween) where T : Tween
+    {
+        if (tween.m_parent == null && tween is not Sequence) tween.m_recycle = true;
+        return tween;
+    }
+
     /// <summary>What the tween is for: kill it by this, and when it is a scene object that dies, so does the tween.</summary>
     public static T SetTarget<T>(this T tween, object? target) where T : Tween
     {

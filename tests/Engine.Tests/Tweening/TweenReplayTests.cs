@@ -99,3 +99,81 @@ public class TweenReplayTests
         Assert.Equal(Vector3.One, card.LocalScale);
     }
 }
+
+/// <summary>Tweens let go of by their owners, or started and left to run, are made again from a pool.</summary>
+[Collection(AllocationCollection.NAME)]
+public class TweenPoolTests
+{
+    private readonly TweenFixture m_f = new();
+
+    [Fact]
+    public void ARecyclableTweenGoesBackOnceStoppedAndComesOutAsNewAsAFreshOne()
+    {
+        var panel = m_f.Object("Panel").Transform;
+        var first = panel.TweenLocalMove(new Vector3(5, 0, 0), 0.2f).SetDelay(0.5f).SetLoops(3, LoopType.YOYO)
+            .OnComplete(m_f.Note("first")).SetRecyclable();
+        m_f.StepSeconds(1.2f);
+        Assert.Equal(1, m_f.Tweens.PooledCount);
+
+        var other = m_f.Object("Other").Transform;
+        // Made outside a pool scope: a new one, the pooled one stays for those who give theirs back.
+        Assert.NotSame(first, other.TweenLocalMove(new Vector3(0, 2, 0), 0.25f).SetEase(Ease.LINEAR));
+        Assert.Equal(1, m_f.Tweens.PooledCount);
+        Tween second;
+        using (m_f.Tweens.FromPool()) second = other.TweenLocalMove(new Vector3(0, 2, 0), 0.25f).SetEase(Ease.LINEAR);
+        Assert.Same(first, second);
+        Assert.Equal(0, m_f.Tweens.PooledCount);
+        Assert.Equal((0f, 1, LoopType.RESTART), (second.Delay, second.Loops, second.LoopType));
+        m_f.StepSeconds(0.3f);
+        Assert.Equal(new Vector3(0, 2, 0), other.LocalPosition);
+        Assert.Equal(new Vector3(5, 0, 0), panel.LocalPosition);
+        Assert.Equal(["first"], m_f.Events);
+    }
+
+    [Fact]
+    public void ATweenKilledByItsTargetOrReleasedByItsOwnerIsPooledButNotOneInASequence()
+    {
+        var card = m_f.Object("Card").Transform;
+        card.TweenPunchScale(new Vector3(0.2f), 0.5f).SetRecyclable();
+        var owned = card.TweenShakePosition(0.5f, new Vector3(0.2f, 0.2f, 0f));
+        var inSequence = m_f.Float(1f, 0.2f).SetRecyclable();
+        m_f.Tweens.Sequence().Append(inSequence);
+        m_f.Step();
+        m_f.Tweens.Kill(card);
+        m_f.Tweens.Release(owned);
+        m_f.StepSeconds(0.5f);
+        Assert.Equal(2, m_f.Tweens.PooledCount);
+    }
+
+    [Fact]
+    public void TweensOfANewSceneMadeFromThePoolAllocateNothing()
+    {
+        void Scene()
+        {
+            using var pooled = m_f.Tweens.FromPool();
+            var label = m_f.Object("Label").AddComponent<Quorvath.Engine.UI.Image>();
+            var rect = m_f.Object("Rect").AddComponent<RectTransform>();
+            label.TweenFade(0f, 0.1f).SetRecyclable();
+            label.TweenColor(Color.black, 0.1f).SetRecyclable();
+            label.Transform.TweenScale(2f, 0.1f).SetRecyclable();
+            label.Transform.TweenPunchPosition(Vector3.One, 0.1f).SetRecyclable();
+            rect.TweenAnchorPos(Vector2.One, 0.1f).SetRecyclable();
+        }
+        Scene();
+        m_f.Step(10);
+        var label = m_f.Object("Label").AddComponent<Quorvath.Engine.UI.Image>();
+        var rect = m_f.Object("Rect").AddComponent<RectTransform>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using (m_f.Tweens.FromPool())
+        {
+            label.TweenFade(0f, 0.1f).SetRecyclable();
+            label.TweenColor(Color.black, 0.1f).SetRecyclable();
+            label.Transform.TweenScale(2f, 0.1f).SetRecyclable();
+            label.Transform.TweenPunchPosition(Vector3.One, 0.1f).SetRecyclable();
+            rect.TweenAnchorPos(Vector2.One, 0.1f).SetRecyclable();
+        }
+        m_f.Step(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(5, m_f.Tweens.PooledCount);
+    }
+}

@@ -213,3 +213,35 @@ public class ParticleSystemTests
         Assert.InRange(system.ParticleCount, 100, 200);
     }
 }
+
+[Collection(AllocationCollection.NAME)]
+public class ParticleSleepTests
+{
+    [Fact]
+    public void ASystemThatSleepsWhenDoneAndIsPlayedAgainAllocatesNothing()
+    {
+        var f = new UiFixture();
+        var card = new GameObject("Card", f.World);
+        var go = new GameObject("Sparks", f.World);
+        go.Transform.SetParent(card.Transform, false);
+        var system = go.AddComponent<ParticleSystem>();
+        system.Settings = new ParticleSettings { Duration = 0.1f, Bursts = new[] { new ParticleBurst(0f, 8) }, LifetimeMin = 0.2f, LifetimeMax = 0.3f, MaxParticles = 16 };
+        system.DisableWhenDone = true;
+        go.SetActive(false);
+        f.Backend.Record = false;
+        void Cycle()
+        {
+            system.Play();
+            for (int i = 0; i < 30; i++)
+            {
+                f.Step();
+                f.Draw();
+            }
+        }
+        for (int i = 0; i < 4; i++) Cycle();
+        Assert.False(go.ActiveSelf);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

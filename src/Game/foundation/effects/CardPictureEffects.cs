@@ -23,6 +23,9 @@ public sealed class FlashEffect : NamedEffect
     private readonly Action m_hide;
     private SpriteRenderer? m_flash;
     private Tween? m_tween;
+    // The silhouette of the picture last flashed, looked up once per picture.
+    private Sprite? m_silhouetteOf;
+    private Sprite? m_silhouette;
 
     public FlashEffect() => m_hide = Hide;
 
@@ -38,11 +41,20 @@ public sealed class FlashEffect : NamedEffect
         if (flash == null) return;
         m_flash = flash;
         var source = picture.Sprite;
-        if (source != null && !IsFlashOf(flash.Sprite, source)) flash.Sprite = World.Resources?.LoadSprite(source.Path + FLASH_SUFFIX);
+        if (source != null && !ReferenceEquals(source, m_silhouetteOf))
+        {
+            m_silhouetteOf = source;
+            m_silhouette = IsFlashOf(flash.Sprite, source) ? flash.Sprite : World.Resources?.LoadSprite(source.Path + FLASH_SUFFIX);
+        }
+        if (source != null) flash.Sprite = m_silhouette;
         flash.Size = picture.Size;
         flash.Enabled = true;
         flash.Color = Color.white.WithAlpha(m_alpha);
-        if (m_tween == null || !ReferenceEquals(m_tween.Target, flash)) m_tween = flash.TweenFade(0f, m_duration).OnComplete(m_hide);
+        if (m_tween == null || !ReferenceEquals(m_tween.Target, flash))
+        {
+            using var pooled = World.Tweens.FromPool();
+            m_tween = flash.TweenFade(0f, m_duration).OnComplete(m_hide);
+        }
         m_tween.SetEndValue(0f).SetDuration(m_duration).SetEase(m_ease).Replay();
     }
 
@@ -60,6 +72,8 @@ public sealed class FlashEffect : NamedEffect
         m_tween?.Kill();
         Hide();
     }
+
+    protected override void OnDestroy() => World.Tweens.Release(m_tween);
 }
 
 /// <summary>
@@ -96,8 +110,9 @@ public sealed class GhostEffect : NamedEffect
         ghost.SortingOrder = picture.SortingOrder + m_orderOffset;
         Ghost = ghost;
         var end = t.LossyScale * m_endScale;
-        go.Transform.TweenScale(end with { Z = 1f }, m_duration).SetEase(Ease.IN_BACK);
-        ghost.TweenFade(0f, m_duration).SetEase(Ease.IN_QUAD).OnComplete(() => GameObject.Destroy(go));
+        using var pooled = World.Tweens.FromPool();
+        go.Transform.TweenScale(end with { Z = 1f }, m_duration).SetEase(Ease.IN_BACK).SetRecyclable();
+        ghost.TweenFade(0f, m_duration).SetEase(Ease.IN_QUAD).OnComplete(() => GameObject.Destroy(go)).SetRecyclable();
     }
 
     public override void Kill() { }

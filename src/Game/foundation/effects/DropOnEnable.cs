@@ -29,9 +29,15 @@ public sealed class DropOnEnable : Component
             m_knowsRest = true;
         }
         Transform.LocalPosition = m_rest + new Vector3(0f, m_height * EffectSettings.MotionScale, 0f);
-        m_tweener ??= Transform.TweenLocalMove(m_rest, m_time);
+        if (m_tweener == null)
+        {
+            using var pooled = World.Tweens.FromPool();
+            m_tweener = Transform.TweenLocalMove(m_rest, m_time);
+        }
         m_tweener.SetEndValue(m_rest).SetDuration(m_time).SetEase(Ease.OUT_BOUNCE).Replay();
     }
 
     protected override void OnDisable() => m_tweener?.Kill();
+
+    protected override void OnDestroy() => World.Tweens.Release(m_tweener);
 }

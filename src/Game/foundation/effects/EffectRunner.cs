@@ -13,19 +13,36 @@ public sealed class EffectRunner : Component, IEffectRunner
     [Inject(Optional = true)] private OnEffectWasFiredSignal? m_onEffectWasFiredSignal;
 
     private readonly EffectPlayer m_player = new();
+    // The announcement of each effect fired with no arguments of its own, made once (the record never changes).
+    private readonly Dictionary<string, OnEffectWasFiredSignal.Args> m_announcements = new(4, StringComparer.Ordinal);
 
     public void DoEffect(string effectId) => DoEffect(effectId, null);
 
+    /// <summary>Makes ready the announcement of an effect it will fire with no arguments, so that firing it makes nothing.</summary>
+    public void Expect(string effectId)
+    {
+        if (!m_announcements.ContainsKey(effectId))
+            m_announcements[effectId] = new OnEffectWasFiredSignal.Args(this, effectId, m_player.EmptyArgs);
+    }
+
     public void DoEffect(string effectId, IDictionary<string, object>? args)
     {
+        bool own = args == null;
         if (args == null)
         {
             args = m_player.EmptyArgs;
             m_player.EmptyArgs.Clear();
         }
         m_player.PlayOn(GameObject, effectId, args);
-        if (m_onEffectWasFiredSignal is { ListenerCount: > 0 } signal)
+        if (m_onEffectWasFiredSignal is not { ListenerCount: > 0 } signal) return;
+        if (!own)
+        {
             signal.Fire(new OnEffectWasFiredSignal.Args(this, effectId, args));
+            return;
+        }
+        if (!m_announcements.TryGetValue(effectId, out var announcement))
+            m_announcements[effectId] = announcement = new OnEffectWasFiredSignal.Args(this, effectId, args);
+        signal.Fire(announcement);
     }
 }
 
@@ -69,7 +86,7 @@ public sealed class EffectListener : Component
 /// <summary>The walk both share: the effects of an object and its active descendants, collected into a kept list.</summary>
 internal sealed class EffectPlayer
 {
-    private readonly List<IEffect> m_effects = new();
+    private readonly List<IEffect> m_effects = new(16);
     private int m_depth;
 
     /// <summary>Arguments for a firing that came with none (effects read them and keep nothing).</summary>

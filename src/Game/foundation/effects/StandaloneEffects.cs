@@ -23,11 +23,17 @@ public sealed class ScaleEffect : NamedEffect
         Kill();
         var s = target.LocalScale;
         var to = new Vector3(s.X < 0 ? -m_scale.X : m_scale.X, s.Y < 0 ? -m_scale.Y : m_scale.Y, m_scale.Z);
-        if (m_tweener == null || !ReferenceEquals(m_tweener.Target, target)) m_tweener = target.TweenScale(to, m_duration);
+        if (m_tweener == null || !ReferenceEquals(m_tweener.Target, target))
+        {
+            using var pooled = World.Tweens.FromPool();
+            m_tweener = target.TweenScale(to, m_duration);
+        }
         m_tweener.SetEndValue(to).SetDuration(m_duration).SetDelay(m_delay).SetEase(m_ease).Replay();
     }
 
     public override void Kill() => m_tweener?.Kill();
+
+    protected override void OnDestroy() => World.Tweens.Release(m_tweener);
 }
 
 /// <summary>
@@ -85,7 +91,10 @@ public class ShakeEffect : NamedEffect
         m_initialPosition = EffectRest.Of(target).LocalPosition;
         var strength = m_strength * EffectSettings.MotionScale;
         if (m_tweener == null || !ReferenceEquals(m_tweener.Target, target))
+        {
+            using var pooled = World.Tweens.FromPool();
             m_tweener = target.TweenShakePosition(m_duration, strength, m_vibrato, m_randomness);
+        }
         m_tweener.SetEndValue(strength).SetStartValue(m_initialPosition).SetDuration(m_duration).SetDelay(0f).Replay();
     }
 
@@ -95,6 +104,8 @@ public class ShakeEffect : NamedEffect
         m_tweener.Kill();
         if (m_shaken != null && m_shaken.GameObject.IsAlive) m_shaken.LocalPosition = m_initialPosition;
     }
+
+    protected override void OnDestroy() => World.Tweens.Release(m_tweener);
 }
 
 /// <summary>
@@ -134,11 +145,17 @@ public sealed class FadeOutSpriteRendererEffect : NamedEffect
         var renderer = m_spriteRenderer ??= GetComponent<SpriteRenderer>();
         if (renderer == null) return;
         Kill();
-        if (m_tweener == null || !ReferenceEquals(m_tweener.Target, renderer)) m_tweener = renderer.TweenFade(0f, m_duration);
+        if (m_tweener == null || !ReferenceEquals(m_tweener.Target, renderer))
+        {
+            using var pooled = World.Tweens.FromPool();
+            m_tweener = renderer.TweenFade(0f, m_duration);
+        }
         m_tweener.SetEndValue(0f).SetDuration(m_duration).SetDelay(m_delay).SetEase(m_ease).Replay();
     }
 
     public override void Kill() => m_tweener?.Kill();
+
+    protected override void OnDestroy() => World.Tweens.Release(m_tweener);
 }
 
 /// <summary>

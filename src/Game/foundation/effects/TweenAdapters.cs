@@ -25,10 +25,45 @@ public abstract class TweenAdapter : Component
     {
         var target = m_target ?? info.Target;
         if (target == null || !target.GameObject.IsAlive) return;
+        // Its tweens go back to the pool when it goes: it may take from it.
+        using var pooled = World.Tweens.FromPool();
         OnStartTweens(target, info, started);
     }
 
     protected abstract void OnStartTweens(Transform target, TweenInfo info, List<Tween> started);
+
+    /// <summary>The tweens it keeps, given back to the pool when it goes (the next scene's effects are made from them).</summary>
+    protected abstract void ReleaseTweens(TweenManager tweens);
+
+    /// <summary>
+    /// Makes (or takes from the pool) the tweens it will play on <paramref name="target"/>, stopped, without touching
+    /// the target: its effect does this on its first frame, so that even a first play makes nothing new.
+    /// </summary>
+    public void Prepare(Transform target)
+    {
+        target = m_target ?? target;
+        if (!target.GameObject.IsAlive) return;
+        using var pooled = World.Tweens.FromPool();
+        OnPrepare(target);
+    }
+
+    protected abstract void OnPrepare(Transform target);
+
+    /// <summary>Keeps a tween made now, stopped, for its first play.</summary>
+    protected static void Stopped(ref Tween? kept, object target, Func<Tween> make)
+    {
+        if (Reusable(kept, target)) return;
+        kept = make();
+        kept.Kill();
+    }
+
+    protected override void OnDestroy() => ReleaseTweens(World.Tweens);
+
+    protected static void Release(TweenManager tweens, ref Tween? kept)
+    {
+        tweens.Release(kept);
+        kept = null;
+    }
 
     /// <summary>Gives a tween this play's timing (and completion) and starts it (again).</summary>
     protected Tween Play(Tween tween, TweenInfo info, List<Tween> started, bool completes = true)
@@ -56,6 +91,10 @@ public sealed class MoveTweenAdapter : TweenAdapter
     public bool m_snapPosition;
     private Tween? m_tween;
 
+    protected override void ReleaseTweens(TweenManager tweens) => Release(tweens, ref m_tween);
+
+    protected override void OnPrepare(Transform target) => Stopped(ref m_tween, target, () => target.TweenMove(m_toPosition, 0f, m_snapPosition));
+
     protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
     {
         if (m_setFromPosition) target.Position = m_fromPosition;
@@ -73,6 +112,10 @@ public sealed class LocalMoveTweenAdapter : TweenAdapter
     public bool m_snapPosition;
     private Tween? m_tween;
 
+    protected override void ReleaseTweens(TweenManager tweens) => Release(tweens, ref m_tween);
+
+    protected override void OnPrepare(Transform target) => Stopped(ref m_tween, target, () => target.TweenLocalMove(m_toPosition, 0f, m_snapPosition));
+
     protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
     {
         if (m_setFromPosition) target.LocalPosition = m_fromPosition;
@@ -89,6 +132,13 @@ public sealed class AnchoredMoveTweenAdapter : TweenAdapter
     public Vector2 m_toPosition;
     public bool m_snapPosition;
     private Tween? m_tween;
+
+    protected override void ReleaseTweens(TweenManager tweens) => Release(tweens, ref m_tween);
+
+    protected override void OnPrepare(Transform target)
+    {
+        if (target.Rect is { } rect) Stopped(ref m_tween, rect, () => rect.TweenAnchorPos(m_toPosition, 0f, m_snapPosition));
+    }
 
     protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
     {
@@ -109,6 +159,10 @@ public sealed class RotateTweenAdapter : TweenAdapter
     public RotateMode m_rotateMode = RotateMode.SHORTEST;
     private Tween? m_tween;
 
+    protected override void ReleaseTweens(TweenManager tweens) => Release(tweens, ref m_tween);
+
+    protected override void OnPrepare(Transform target) => Stopped(ref m_tween, target, () => target.TweenRotate(m_toRotation.Z, 0f, m_rotateMode));
+
     protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
     {
         if (m_setFromRotation) target.EulerAngles = m_fromRotation;
@@ -126,6 +180,10 @@ public sealed class LocalRotateTweenAdapter : TweenAdapter
     public RotateMode m_rotateMode = RotateMode.SHORTEST;
     private Tween? m_tween;
 
+    protected override void ReleaseTweens(TweenManager tweens) => Release(tweens, ref m_tween);
+
+    protected override void OnPrepare(Transform target) => Stopped(ref m_tween, target, () => target.TweenLocalRotate(m_toRotation.Z, 0f, m_rotateMode));
+
     protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
     {
         if (m_setFromRotation) target.LocalEulerAngles = m_fromRotation;
@@ -141,6 +199,10 @@ public sealed class ScaleTweenAdapter : TweenAdapter
     public Vector3 m_fromScale = Vector3.One;
     public Vector3 m_toScale = Vector3.One;
     private Tween? m_tween;
+
+    protected override void ReleaseTweens(TweenManager tweens) => Release(tweens, ref m_tween);
+
+    protected override void OnPrepare(Transform target) => Stopped(ref m_tween, target, () => target.TweenScale(m_toScale, 0f));
 
     protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
     {
@@ -163,6 +225,10 @@ public abstract class PunchTweenAdapter : TweenAdapter
     public float m_elasticity = 1f;
 
     private Tween? m_tween;
+
+    protected override void ReleaseTweens(TweenManager tweens) => Release(tweens, ref m_tween);
+
+    protected override void OnPrepare(Transform target) => Stopped(ref m_tween, target, () => Make(target));
 
     /// <summary>Puts the target at its "from" value when the flag says so; returns that value (none: the punch reads the target when it starts).</summary>
     protected abstract Vector3? PutFrom(Transform target);
@@ -242,6 +308,19 @@ public sealed class FadeTweenAdapter : TweenAdapter
     public float m_toAlpha;
     private readonly Tween?[] m_tweens = new Tween?[3];
 
+    protected override void ReleaseTweens(TweenManager tweens)
+    {
+        for (int i = 0; i < m_tweens.Length; i++) Release(tweens, ref m_tweens[i]);
+    }
+
+    protected override void OnPrepare(Transform target)
+    {
+        var go = target.GameObject;
+        if (go.GetComponent<SpriteRenderer>() is { } sprite) Stopped(ref m_tweens[0], sprite, () => sprite.TweenFade(m_toAlpha, 0f));
+        if (go.GetComponent<CanvasGroup>() is { } group) Stopped(ref m_tweens[1], group, () => group.TweenFade(m_toAlpha, 0f));
+        if (InterfaceGraphic(go) is { } graphic) Stopped(ref m_tweens[2], graphic, () => graphic.TweenFade(m_toAlpha, 0f));
+    }
+
     protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
     {
         var go = target.GameObject;
@@ -277,6 +356,18 @@ public sealed class ColorTweenAdapter : TweenAdapter
     public Color m_toColor = Color.white;
     private readonly Tween?[] m_tweens = new Tween?[2];
 
+    protected override void ReleaseTweens(TweenManager tweens)
+    {
+        for (int i = 0; i < m_tweens.Length; i++) Release(tweens, ref m_tweens[i]);
+    }
+
+    protected override void OnPrepare(Transform target)
+    {
+        var go = target.GameObject;
+        if (go.GetComponent<SpriteRenderer>() is { } sprite) Stopped(ref m_tweens[0], sprite, () => sprite.TweenColor(m_toColor, 0f));
+        if (FadeTweenAdapter.InterfaceGraphic(go) is { } graphic) Stopped(ref m_tweens[1], graphic, () => graphic.TweenColor(m_toColor, 0f));
+    }
+
     protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
     {
         var go = target.GameObject;
@@ -307,6 +398,10 @@ public sealed class MoveTargetTweenAdapter : TweenAdapter
 
     private Tween? m_tween;
     private Transform? m_moved;
+
+    protected override void ReleaseTweens(TweenManager tweens) => Release(tweens, ref m_tween);
+
+    protected override void OnPrepare(Transform target) => Stopped(ref m_tween, target, () => World.Tweens.To(m_begin, m_step, 1f, 0f).SetTarget(target));
     private Vector3 m_start;
     private readonly Func<float> m_begin;
     private readonly Action<float> m_step;

@@ -61,7 +61,7 @@ public sealed class TweenEffect : Component, IEffect
     /// <summary>Ids of the tween effects on its object that playing this one stops ("Show" stops a "Hide" still running).</summary>
     public string[] m_stops = Array.Empty<string>();
 
-    private readonly List<Tween> m_tweeners = new();
+    private readonly List<Tween> m_tweeners = new(4);
 
     public string EffectId => m_effectId;
 
@@ -111,4 +111,14 @@ public sealed class TweenEffect : Component, IEffect
     }
 
     protected override void OnDisable() => Kill();
+
+    // Its tweens are made on its first frame (a card's, a screen's first showing), not in the middle of a first play.
+    protected override void Start()
+    {
+        var target = m_targets?.Showing ?? m_tweenInfo.m_target ?? Transform;
+        foreach (var adapter in m_tweenAdapter) adapter?.Prepare(target);
+    }
+
+    // Its adapters give their tweens back as they go: none of them is this effect's to touch after that.
+    protected override void OnDestroy() => m_tweeners.Clear();
 }

@@ -40,6 +40,8 @@ public partial class SkeletonAnimationController : Component
     private Transform? m_picture;
     private Vector3 m_restPosition;
     private Tween? m_motion;
+    // One tween for each motion, kept and played again (and given back to the pool when the card goes).
+    private Tween? m_idleTween, m_jumpTween, m_deathTween;
     private string? m_motionName;
     private bool m_phaseSeeded;
     private float m_idleStart;
@@ -257,9 +259,15 @@ public partial class SkeletonAnimationController : Component
         if (m_picture == null) return;
         m_motionName = name;
         BeginEvents(name, name == IDLE_ANIMATION_NAME ? m_idlePhase : 0f);
-        var tween = World.Tweens.To(s_zero, apply, 1f, duration).SetEase(Ease.LINEAR).SetTarget(m_picture);
-        if (loop) tween.SetLoops(-1);
-        else if (name == JUMP_ANIMATION_NAME) tween.OnComplete(m_backToIdle);
+        ref var kept = ref name == IDLE_ANIMATION_NAME ? ref m_idleTween : ref name == JUMP_ANIMATION_NAME ? ref m_jumpTween : ref m_deathTween;
+        if (kept == null || !ReferenceEquals(kept.Target, m_picture))
+        {
+            using var pooled = World.Tweens.FromPool();
+            kept = World.Tweens.To(s_zero, apply, 1f, duration).SetEase(Ease.LINEAR).SetTarget(m_picture);
+        }
+        var tween = kept.SetDuration(duration).SetLoops(loop ? -1 : 1)
+            .OnComplete(!loop && name == JUMP_ANIMATION_NAME ? m_backToIdle : null);
+        tween.Replay();
         m_motion = tween;
         apply(0f);
     }
@@ -375,7 +383,14 @@ public partial class SkeletonAnimationController : Component
         if (CurrentAnimation != DEATH_ANIMATION_NAME) RestPose();
     }
 
-    protected override void OnDestroy() => KillMotion();
+    protected override void OnDestroy()
+    {
+        KillMotion();
+        World.Tweens.Release(m_idleTween);
+        World.Tweens.Release(m_jumpTween);
+        World.Tweens.Release(m_deathTween);
+        m_idleTween = m_jumpTween = m_deathTween = null;
+    }
 
     /// <summary>The picture the bones ride on, and its size (for the bones' shares of it).</summary>
     internal Transform? Picture => m_picture;

@@ -45,11 +45,29 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
     // shown again before the next frame) knows it by a changed count and does nothing.
     private int m_showsBegun;
     private int m_hidesBegun;
+    // The deferred steps, made once: each waits a frame with the count it was asked with, in the order asked.
+    private readonly Queue<int> m_afterShows = new(2);
+    private readonly Queue<int> m_afterHides = new(2);
+    private readonly Action m_afterShowStep;
+    private readonly Action m_afterHideStep;
+    private OnScreenBeforeHideSignal.Args? m_beforeHideArgs;
+    private OnScreenAfterHideSignal.Args? m_afterHideArgs;
+    private static readonly OnScreenAfterShowSignal.Args s_afterShowArgs = new();
 
     /// <summary>What the animation moves or scales; the screen's own rectangle when none was set.</summary>
     public RectTransform ScreenContainer => screenContainer ?? Transform.Rect ?? GameObject.AddComponent<RectTransform>();
 
     public Canvas Canvas => canvas ??= GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
+
+    /// <summary>The named effects a screen runs: once it has shown, and as it starts to go.</summary>
+    public const string SHOW_EFFECT = "Show";
+    public const string HIDE_EFFECT = "Hide";
+
+    protected UIScreen()
+    {
+        m_afterShowStep = AfterShowStep;
+        m_afterHideStep = AfterHideStep;
+    }
 
     private CanvasGroup Group => canvasGroup ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
@@ -78,7 +96,15 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
         screenAnimation?.Reset(this);
         OnInit();
         // The screen's own named effects, when the data has a set of its name ("Effects/GameOverScreen").
-        if (GetComponent<IEffectRunner>() != null) EffectLibrary.Attach(GameObject, GetType().Name, optional: true);
+        if (GetComponent<IEffectRunner>() is { } runner)
+        {
+            EffectLibrary.Attach(GameObject, GetType().Name, optional: true);
+            if (runner is EffectRunner named)
+            {
+                named.Expect(SHOW_EFFECT);
+                named.Expect(HIDE_EFFECT);
+            }
+        }
         GameObject.SetActive(false);
     }
 
@@ -153,17 +179,20 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
         isShowing = false;
         showTween = null;
         ResetScroll(true);
-        GetComponent<IEffectRunner>()?.DoEffect("Show");
+        GetComponent<IEffectRunner>()?.DoEffect(SHOW_EFFECT);
         Trace("OnShow");
-        int hides = m_hidesBegun;
-        Coroutiner.WaitOneFrame(() =>
-        {
-            // Hidden again before the frame ended: the screen never stood shown, so no camera switch, no signal.
-            if (hides != m_hidesBegun || !IsAlive) return;
-            if (disableMainCamera) ScreenManager.DisableMainCamera();
-            OnAfterShow();
-            m_onScreenAfterShowSignal?.Fire(new OnScreenAfterShowSignal.Args());
-        });
+        m_afterShows.Enqueue(m_hidesBegun);
+        Coroutiner.WaitOneFrame(m_afterShowStep);
+    }
+
+    private void AfterShowStep()
+    {
+        int hides = m_afterShows.Dequeue();
+        // Hidden again before the frame ended: the screen never stood shown, so no camera switch, no signal.
+        if (hides != m_hidesBegun || !IsAlive) return;
+        if (disableMainCamera) ScreenManager.DisableMainCamera();
+        OnAfterShow();
+        m_onScreenAfterShowSignal?.Fire(s_afterShowArgs);
     }
 
     protected virtual void OnBeforeShow() => Trace("OnBeforeShow");
@@ -183,9 +212,9 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
         if (!IsShown() || isHiding) return;
 
         m_hidesBegun++;
-        m_onScreenBeforeHideSignal?.Fire(new OnScreenBeforeHideSignal.Args(this));
+        m_onScreenBeforeHideSignal?.Fire(m_beforeHideArgs ??= new OnScreenBeforeHideSignal.Args(this));
         OnBeforeHide();
-        GetComponent<IEffectRunner>()?.DoEffect("Hide");
+        GetComponent<IEffectRunner>()?.DoEffect(HIDE_EFFECT);
         if (disableAnimation || screenAnimation == null)
         {
             screenAnimation?.Reset(this);
@@ -203,22 +232,25 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
         hideTween = null;
         Trace("OnHide");
         GameObject.SetActive(false);
-        int shows = m_showsBegun;
-        Coroutiner.WaitOneFrame(() =>
+        m_afterHides.Enqueue(m_showsBegun);
+        Coroutiner.WaitOneFrame(m_afterHideStep);
+    }
+
+    private void AfterHideStep()
+    {
+        int shows = m_afterHides.Dequeue();
+        // Shown again before the frame ended: it is open, so it keeps its place on the stack (and in the
+        // scene, for a screen that goes after hiding) and tells nobody it closed.
+        if (shows != m_showsBegun) return;
+        if (IsAlive)
         {
-            // Shown again before the frame ended: it is open, so it keeps its place on the stack (and in the
-            // scene, for a screen that goes after hiding) and tells nobody it closed.
-            if (shows != m_showsBegun) return;
-            if (IsAlive)
-            {
-                OnAfterHide();
-                m_onScreenAfterHideSignal?.Fire(new OnScreenAfterHideSignal.Args(this));
-            }
-            ScreenManager.RemoveFromStack(this);
-            if (!destroyAfterHide || !IsAlive) return;
-            ScreenManager.RemoveScreenFromDictionary(GetType());
-            GameObject.Destroy(GameObject);
-        });
+            OnAfterHide();
+            m_onScreenAfterHideSignal?.Fire(m_afterHideArgs ??= new OnScreenAfterHideSignal.Args(this));
+        }
+        ScreenManager.RemoveFromStack(this);
+        if (!destroyAfterHide || !IsAlive) return;
+        ScreenManager.RemoveScreenFromDictionary(GetType());
+        GameObject.Destroy(GameObject);
     }
 
     protected virtual void OnBeforeHide() => Trace("OnBeforeHide");

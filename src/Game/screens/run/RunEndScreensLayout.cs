@@ -13,6 +13,18 @@ public sealed class LosingLootAnimation : Component
 
     public CanvasGroup? m_gained;
     public CanvasGroup? m_lost;
+    // Its two fades, made with it and played again at every showing (given back to the pool when it goes).
+    private Tween? m_gainedFade;
+    private Tween? m_lostFade;
+
+    protected override void Start() => MakeFades();
+
+    private void MakeFades()
+    {
+        using var pooled = World.Tweens.FromPool();
+        if (m_gained != null && m_gainedFade == null) (m_gainedFade = m_gained.TweenFade(0f, SECONDS).SetTarget(this)).Kill();
+        if (m_lost != null && m_lostFade == null) (m_lostFade = m_lost.TweenFade(1f, SECONDS).SetTarget(this)).Kill();
+    }
 
     public void Reset()
     {
@@ -25,9 +37,16 @@ public sealed class LosingLootAnimation : Component
     public void Play(float speed)
     {
         World.Tweens.Kill(this);
+        MakeFades();
         float seconds = SECONDS / Math.Max(speed, 0.01f);
-        m_gained?.TweenFade(0f, seconds).SetTarget(this);
-        m_lost?.TweenFade(1f, seconds).SetTarget(this);
+        m_gainedFade?.SetDuration(seconds).Replay();
+        m_lostFade?.SetDuration(seconds).Replay();
+    }
+
+    protected override void OnDestroy()
+    {
+        World.Tweens.Release(m_gainedFade);
+        World.Tweens.Release(m_lostFade);
     }
 }
 
