@@ -18,6 +18,8 @@ internal abstract class OffsetTween : Tween
     private OffsetProperty m_property;
     private Vector3 m_start;
     internal Vector3? m_fixedStart;
+    // A scale that keeps whatever mirroring the transform has while it plays (a card turned mid-punch stays turned).
+    internal bool m_keepMirror;
 
     private protected OffsetTween(TweenManager manager, Transform transform, OffsetProperty property, float duration)
         : base(manager, duration, Ease.LINEAR)
@@ -30,7 +32,7 @@ internal abstract class OffsetTween : Tween
     private protected void RenewOffset(Transform transform, OffsetProperty property, float duration)
     {
         Renew(duration, Ease.LINEAR);
-        (m_transform, m_property, m_target, m_fixedStart) = (transform, property, transform, null);
+        (m_transform, m_property, m_target, m_fixedStart, m_keepMirror) = (transform, property, transform, null, false);
     }
 
     internal override void ForgetTargets() => m_transform = null!;
@@ -57,7 +59,16 @@ internal abstract class OffsetTween : Tween
     {
         // An overshooting ease must not run the wave past its ends.
         float t = Math.Clamp(eased, 0f, 1f);
-        var value = t is 0f or 1f ? m_start : m_start + Offset(t);
+        var start = m_start;
+        if (m_keepMirror && m_property == OffsetProperty.SCALE)
+        {
+            var now = m_transform.LocalScale;
+            start = new Vector3(now.X < 0f ? -MathF.Abs(start.X) : MathF.Abs(start.X), now.Y < 0f ? -MathF.Abs(start.Y) : MathF.Abs(start.Y), start.Z);
+        }
+        var offset = t is 0f or 1f ? Vector3.Zero : Offset(t);
+        if (m_keepMirror && m_property == OffsetProperty.SCALE)
+            offset = new Vector3(start.X < 0f ? -offset.X : offset.X, start.Y < 0f ? -offset.Y : offset.Y, offset.Z);
+        var value = start + offset;
         switch (m_property)
         {
             case OffsetProperty.POSITION:

@@ -52,6 +52,16 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// A punch of a scale swings about its start's size but with whatever mirroring the transform has at each step
+    /// (a knock outwards on a mirrored axis too): a picture turned the other way in the middle of a punch stays turned.
+    /// </summary>
+    public static T SetKeepsMirror<T>(this T tween, bool keep = true) where T : Tween
+    {
+        if (tween is OffsetTween offset) offset.m_keepMirror = keep;
+        return tween;
+    }
+
     /// <summary>Seconds to wait before starting; played once, not before every loop.</summary>
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {

@@ -173,4 +173,32 @@ public class CardEffectTests
         Assert.Equal(0f, enemy.Transform.Find(CardTemplates.GLOW_CHILD)!.GameObject.GetComponent<SpriteRenderer>()!.Alpha);
         Assert.Null(enemy.GetComponent<GhostEffect>()!.Ghost);
     }
+
+    [Fact]
+    public void ACardTurnedInTheMiddleOfAPressStaysTurned()
+    {
+        var enemy = Card<EnemyElement>("enemy_rat");
+        var holder = Holder(enemy);
+        enemy.OnEffect("OnPointerClick");
+        m_art.Step(2);
+        enemy.PlayAnimation("jump", false, flip: true);
+        for (var i = 0; i < 20; i++)
+        {
+            m_art.Step();
+            Assert.True(holder.LocalScale.X < 0f, "the press undid the turn");
+        }
+        Assert.Equal(new Vector3(-1f, 1f, 1f), holder.LocalScale);
+    }
+
+    [Fact]
+    public void APressStoppedHalfWayPutsThePictureBackToItsSize()
+    {
+        var potion = Card<PotionElement>();
+        var holder = Holder(potion);
+        potion.OnEffect("OnPointerClick");
+        m_art.Step(3);
+        Assert.NotEqual(Vector3.One, holder.LocalScale);
+        foreach (var effect in potion.GameObject.GetComponents<TweenEffect>()) effect.Kill();
+        Assert.Equal(Vector3.One, holder.LocalScale);
+    }
 }

@@ -238,14 +238,32 @@ public abstract class PunchTweenAdapter : TweenAdapter
     /// <summary>The knock for this play (the motion switch applied).</summary>
     protected virtual Vector3 Knock(Transform target) => m_punch * EffectSettings.MotionScale;
 
+    /// <summary>A scale punch keeps the target's mirroring as it plays.</summary>
+    protected virtual bool KeepsMirror => false;
+
+    private Transform? m_punched;
+    private Vector3? m_from;
+    private Action? m_backToFrom;
+
     protected override void OnStartTweens(Transform target, TweenInfo info, List<Tween> started)
     {
         var from = PutFrom(target);
         var tween = Reusable(m_tween, target) ? m_tween! : (m_tween = Make(target));
+        (m_punched, m_from) = (target, from);
         // Swinging about the "from" value itself (not wherever another punch has the target when this one
-        // starts) is what lets overlapping punches end on the rest.
-        Play(tween.SetEndValue(Knock(target)).SetStartValue(from), info, started);
+        // starts) is what lets overlapping punches end on the rest; stopped half-way it goes back there too.
+        Play(tween.SetEndValue(Knock(target)).SetStartValue(from).SetKeepsMirror(KeepsMirror)
+            .OnKill(from == null ? null : m_backToFrom ??= BackToFrom), info, started);
     }
+
+    private void BackToFrom()
+    {
+        if (m_punched == null || m_from is not { } from || !m_punched.GameObject.IsAlive) return;
+        PutBack(m_punched, from);
+    }
+
+    /// <summary>Puts the target back at the value a stopped punch started from.</summary>
+    protected abstract void PutBack(Transform target, Vector3 from);
 }
 
 public sealed class PunchPositionTweenAdapter : PunchTweenAdapter
@@ -261,6 +279,8 @@ public sealed class PunchPositionTweenAdapter : PunchTweenAdapter
     }
 
     protected override Tween Make(Transform target) => target.TweenPunchPosition(m_punch, 0.01f, m_vibrato, m_elasticity);
+
+    protected override void PutBack(Transform target, Vector3 from) => target.LocalPosition = from;
 }
 
 public sealed class PunchRotationTweenAdapter : PunchTweenAdapter
@@ -276,6 +296,8 @@ public sealed class PunchRotationTweenAdapter : PunchTweenAdapter
     }
 
     protected override Tween Make(Transform target) => target.TweenPunchRotation(m_punch, 0.01f, m_vibrato, m_elasticity);
+
+    protected override void PutBack(Transform target, Vector3 from) => target.LocalEulerAngles = from;
 }
 
 public sealed class PunchScaleTweenAdapter : PunchTweenAdapter
@@ -293,8 +315,12 @@ public sealed class PunchScaleTweenAdapter : PunchTweenAdapter
 
     protected override Tween Make(Transform target) => target.TweenPunchScale(m_punch, 0.01f, m_vibrato, m_elasticity);
 
-    // A mirrored picture swells outwards on its mirrored axis too.
-    protected override Vector3 Knock(Transform target) => Mirrored(base.Knock(target), target.LocalScale);
+    protected override bool KeepsMirror => true;
+
+    protected override void PutBack(Transform target, Vector3 from) => target.LocalScale = Mirrored(Abs(from), target.LocalScale);
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), v.Z);
+
 }
 
 /// <summary>
