@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.Rendering;
+using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 
 namespace Quorvath.Game.Tests.Art;
@@ -159,6 +160,44 @@ public class CardEffectTests
         m_art.StepSeconds(0.3f);
         Assert.False(ghost.IsAlive);
         Assert.Equal(0, m_art.World.Tweens.ActiveCount);
+    }
+
+    [Theory]
+    [InlineData("enemy_bat")]
+    [InlineData(null)]
+    public void ADyingEnemyLosesItsBadgeAtOnceAndDrawsUnderTheHeroSteppingIn(string? asset)
+    {
+        var hero = Card<PlayerElement>("hero");
+        var enemy = Card<EnemyElement>(asset);
+        enemy.TextField!.Text = "3";
+        m_art.Step();
+        var badge = enemy.Transform.Find(ActorElement.TEXT_CONTAINER_CHILD)!.GameObject.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(1f, badge.Alpha);
+        var pictures = new List<Graphic>();
+        foreach (var name in new[] { GameElement.SPRITE_CHILD, GameElement.SKELETON_CHILD })
+            enemy.Transform.Find(name)!.GameObject.CollectInChildren(pictures, includeInactive: true);
+        var heroLowest = HeroPictures(hero).Min(g => g.SortingOrder);
+
+        // Played twice (an enemy killed while its death already plays): it drops once, not twice as far.
+        enemy.PlayAnimation("death", false);
+        m_art.Step();
+        var dropped = pictures.Select(g => g.SortingOrder).ToArray();
+        enemy.OnEffect("SetAnimation:death");
+        m_art.StepSeconds(0.15f);
+
+        Assert.Equal(0f, badge.Alpha);
+        Assert.Equal(0f, enemy.TextField!.Alpha);
+        Assert.All(pictures, g => Assert.True(g.SortingOrder < heroLowest, $"{g.GameObject.Name} draws over the hero"));
+        Assert.Equal(dropped, pictures.Select(g => g.SortingOrder).ToArray());
+        Assert.All(pictures, g => Assert.True(g.SortingOrder > CardTemplates.BACKGROUND_ORDER, $"{g.GameObject.Name} went under its cell"));
+        Assert.Equal(heroLowest, HeroPictures(hero).Min(g => g.SortingOrder));
+    }
+
+    private static List<Graphic> HeroPictures(PlayerElement hero)
+    {
+        var found = new List<Graphic>();
+        hero.Transform.Find(GameElement.SKELETON_CHILD)!.GameObject.CollectInChildren(found, includeInactive: false);
+        return found;
     }
 
     [Fact]

@@ -23,6 +23,7 @@ namespace Quorvath.Foundation;
 [JsonDerivedType(typeof(SoundEffectData), "sound")]
 [JsonDerivedType(typeof(FlashEffectData), "flash")]
 [JsonDerivedType(typeof(GhostEffectData), "ghost")]
+[JsonDerivedType(typeof(SortingOrderEffectData), "order")]
 public abstract class EffectData
 {
     public string m_effectId = "";
@@ -350,6 +351,23 @@ public sealed class GhostEffectData : EffectData
         if (host == null || pictures == null) return false;
         var effect = host.AddComponent<GhostEffect>();
         (effect.m_effectId, effect.m_pictures, effect.m_duration, effect.m_endScale, effect.m_orderOffset) = (m_effectId, pictures, m_duration, m_endScale, m_orderOffset);
+        return true;
+    }
+}
+
+/// <summary>A <see cref="SortingOrderEffect"/> of every picture under <see cref="m_targets"/> (all of them, showing or not).</summary>
+public sealed class SortingOrderEffectData : EffectData
+{
+    public string m_targets = "";
+    public int m_offset;
+
+    internal override bool AddTo(EffectBuild build)
+    {
+        var host = build.Host(this);
+        var targets = build.Target(this, m_targets);
+        if (host == null || targets == null) return false;
+        var effect = host.AddComponent<SortingOrderEffect>();
+        (effect.m_effectId, effect.m_targets, effect.m_offset) = (m_effectId, targets, m_offset);
         return true;
     }
 }

@@ -18,6 +18,9 @@ public sealed class EffectTarget
 
     public int Count => m_candidates.Length;
 
+    /// <summary>The candidate at <paramref name="index"/>, showing or not.</summary>
+    public Transform? At(int index) => m_candidates[index];
+
     /// <summary>The first candidate that is showing; none when none is.</summary>
     public Transform? Showing
     {

@@ -4,6 +4,7 @@ using Quorvath.Engine;
 using Quorvath.Engine.Particles;
 using Quorvath.Engine.Rendering;
 using Quorvath.Engine.Tweening;
+using Quorvath.Engine.UI;
 
 namespace Quorvath.Foundation;
 
@@ -244,6 +245,36 @@ public sealed class DetachObjectEffect : NamedEffect
     protected override void OnPlay(IDictionary<string, object> args)
     {
         if (m_transformToDetach is { } t && t.GameObject.IsAlive && t.Parent != null) t.SetParent(null, worldPositionStays: true);
+    }
+
+    public override void Kill() { }
+
+    protected override void OnDisable() { }
+}
+
+/// <summary>
+/// Moves the pictures under its targets in the draw order by <see cref="m_offset"/> (from the orders they had the
+/// first time): a dying card drops under the hero stepping into its cell.
+/// </summary>
+public sealed class SortingOrderEffect : NamedEffect
+{
+    public EffectTarget? m_targets;
+    public int m_offset;
+    private Graphic[]? m_graphics;
+    private int[]? m_orders;
+
+    protected override void OnPlay(IDictionary<string, object> args)
+    {
+        if (m_targets == null) return;
+        if (m_graphics == null)
+        {
+            var found = new List<Graphic>();
+            for (int i = 0; i < m_targets.Count; i++) m_targets.At(i)?.GameObject.CollectInChildren(found, includeInactive: true);
+            m_graphics = found.ToArray();
+            m_orders = new int[m_graphics.Length];
+            for (int i = 0; i < m_graphics.Length; i++) m_orders[i] = m_graphics[i].SortingOrder;
+        }
+        for (int i = 0; i < m_graphics.Length; i++) m_graphics[i].SortingOrder = m_orders![i] + m_offset;
     }
 
     public override void Kill() { }
