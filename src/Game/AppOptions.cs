@@ -27,6 +27,8 @@ public sealed class AppOptions
     public int? Stage { get; private set; }
     /// <summary>A stage level to play at once (<c>--level</c>).</summary>
     public int? Level { get; private set; }
+    /// <summary>The date whose daily run is played at once (<c>--daily YYYY-MM-DD</c>).</summary>
+    public DateOnly? Daily { get; private set; }
     public bool SkipTutorials { get; private set; }
     /// <summary>The testers' shortcuts (and later the debug panel); a player's build never reaches them.</summary>
     public bool Debug { get; private set; }
@@ -43,7 +45,7 @@ public sealed class AppOptions
 
     public const string Usage =
         "usage: quorvath [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR] " +
-        "[--act A --stage S | --level L] [--skip-tutorials] [--debug] [--moves LIST] [--dump-state FILE] [--bot RUNS] [--bot-window RUNS] " +
+        "[--act A --stage S | --level L | --daily YYYY-MM-DD] [--skip-tutorials] [--debug] [--moves LIST] [--dump-state FILE] [--bot RUNS] [--bot-window RUNS] " +
         "[--mute] [--render-sounds DIR]";
 
     /// <summary>Parses the command line; on a bad option or value returns null with one line saying which.</summary>
@@ -68,6 +70,13 @@ public sealed class AppOptions
                 if (n < min) throw new OptionException($"{arg}: {n} is below {min}");
                 return n;
             }
+            DateOnly Date()
+            {
+                var v = Value();
+                return DateOnly.TryParseExact(v, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)
+                    ? d
+                    : throw new OptionException($"{arg}: \"{v}\" is not a date written YYYY-MM-DD");
+            }
             try
             {
                 switch (arg)
@@ -80,6 +89,7 @@ public sealed class AppOptions
                     case "--act": o.Act = Int(1); break;
                     case "--stage": o.Stage = Int(1); break;
                     case "--level": o.Level = Int(1); break;
+                    case "--daily": o.Daily = Date(); break;
                     case "--skip-tutorials": o.SkipTutorials = true; break;
                     case "--debug": o.Debug = true; break;
                     case "--moves": o.Moves = ParseMoves(Value()); break;
@@ -106,6 +116,11 @@ public sealed class AppOptions
         if (o.Level.HasValue && o.Act.HasValue)
         {
             error = "--level cannot be used with --act and --stage: both say which stage to play";
+            return null;
+        }
+        if (o.Daily.HasValue && (o.Level.HasValue || o.Act.HasValue))
+        {
+            error = "--daily cannot be used with --act and --stage or --level: both say which stage to play";
             return null;
         }
         if (o.BotWindow && o.Headless)

@@ -106,7 +106,8 @@ public sealed class RecordingSession : ISessionManager
     public bool GameHasEnded => false;
     public void ContinueWithRevive() { }
     public bool HasKeyBonus() => false;
-    public void AddCard(string cardKey, int quantity) { }
+    public List<(string Key, int Quantity)> Cards { get; } = new();
+    public void AddCard(string cardKey, int quantity) => Cards.Add((cardKey, quantity));
     public int SoftCurrency => 0;
     public int HardCurrency => 0;
     public int Moves => 0;

@@ -10,7 +10,8 @@ namespace Quorvath.Bench.Suite;
 /// Bytes allocated per frame (this thread, after a warm-up), headless and windowed: the settled board, every
 /// slide after a step onto a card without a fight and every slide after a fight (the worst of each), the cards'
 /// named effects and their particles playing over and over, the overlay that opens when the hero falls while its
-/// effects play and once it is still, and a five-digit score that changes every frame. Target 0.
+/// effects play and once it is still, a five-digit score that changes every frame, and the home scene standing
+/// with the keyboard's focus shown. Target 0.
 /// </summary>
 public static class AllocationBench
 {
@@ -33,6 +34,7 @@ public static class AllocationBench
             results.Add(OverlayOpening(platform, side));
             results.Add(Case(platform, side, "game-over overlay", GameOver));
             results.Add(Case(platform, side, "5-digit score", Score));
+            results.Add(Home(platform, side));
         }
         return results;
     }
@@ -42,6 +44,18 @@ public static class AllocationBench
         using var game = Settled(platform);
         var (bytes, frames) = measure(game);
         return new Result($"allocations {side}, {name}", (double)bytes / frames, " B/frame", 0, true, $"{bytes} B over {frames} frames");
+    }
+
+    // The home scene standing: its panel, the bottom menu, the currencies bar and the keyboard's focus on the play button.
+    private static Result Home(IPlatform platform, string side)
+    {
+        using var game = new GameHarness(platform, WindowBenches.BoardArgs);
+        using (game.World.MakeCurrent()) game.World.Scenes.LoadNow(GameFlow.HOME_SCENE);
+        game.Frames(WARM_UP_FRAMES);
+        game.World.Input.PushKeyPressed(KeyCode.TAB);
+        game.Frames(WARM_UP_FRAMES);
+        var (bytes, frames) = Frames(game, MEASURED_FRAMES);
+        return new Result($"allocations {side}, home", (double)bytes / frames, " B/frame", 0, true, $"{bytes} B over {frames} frames");
     }
 
     private static GameHarness Settled(IPlatform platform)

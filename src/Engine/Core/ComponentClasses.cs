@@ -17,7 +17,7 @@ internal static class ComponentClasses
     public static Type Of(Component component) => component.GetType();
 
     // Which lifecycle methods a class overrides: only those get a call every frame.
-    // Read on every component added (cards add dozens a move): looked up without taking a lock.
+    // Read on every component added (a game may add dozens a frame): looked up without taking a lock.
     private static readonly ConcurrentDictionary<Type, (bool update, bool late)> s_overrides = new();
 
     public static (bool update, bool late) Overrides([DynamicallyAccessedMembers(DI.Injectable.MEMBERS)] Type t)

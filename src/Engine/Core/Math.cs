@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Quorvath.Engine;
 
-/// <summary>An integer 2D vector: board cells, pixel sizes.</summary>
+/// <summary>An integer 2D vector: grid cells, pixel sizes.</summary>
 public readonly record struct Vector2Int(int x, int y)
 {
     public static readonly Vector2Int zero = new(0, 0);

@@ -24,9 +24,14 @@ public sealed class RandomSource
         if ((m_s0 | m_s1 | m_s2 | m_s3) == 0) m_s0 = 1;
     }
 
-    private static ulong SplitMix(ref ulong x)
+    private static ulong SplitMix(ref ulong x) => Scramble(x += 0x9E3779B97F4A7C15UL);
+
+    /// <summary>
+    /// Scrambles <paramref name="z"/> so that nearby inputs give unrelated outputs (splitmix64's finaliser): for
+    /// seeds made from other numbers (a run's number, a date).
+    /// </summary>
+    public static ulong Scramble(ulong z)
     {
-        ulong z = x += 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);

@@ -20,7 +20,18 @@ public sealed class Screen : Host.IWindowAttention
     /// <summary>Window pixels per canvas unit.</summary>
     public float CanvasScale { get; private set; } = 0.5f;
 
+    /// <summary>True while the window covers its monitor (F11, Alt+Enter or the game's setting); reported by the window.</summary>
     public bool IsFullscreen { get; set; }
+
+    /// <summary>
+    /// Where the window stood and how large it was the last time it was not fullscreen (nor minimised): what a
+    /// game remembers for the next launch. Reported by the window backend; all zero until it does.
+    /// </summary>
+    public Host.WindowPlacement Windowed { get; set; }
+
+    /// <summary>The size of the monitor the window is on (0 where the platform cannot tell).</summary>
+    public int MonitorWidth { get; set; }
+    public int MonitorHeight { get; set; }
 
     /// <summary>False while another window has the keyboard; the window backend reports it every frame (always true headless).</summary>
     public bool HasFocus { get; set; } = true;

@@ -17,4 +17,11 @@ public static class Injectable
     /// <summary>What of <see cref="MEMBERS"/> a base class keeps as well: all but the constructors and interfaces.</summary>
     public const DynamicallyAccessedMemberTypes INHERITED = DynamicallyAccessedMemberTypes.AllFields
         | DynamicallyAccessedMemberTypes.AllProperties | DynamicallyAccessedMemberTypes.AllMethods;
+
+    /// <summary>
+    /// Lets the container fill the marked members of <typeparamref name="T"/> when an object of it is handed in as one
+    /// of its base classes (a list of mixed kinds read from data, injected one by one): the container otherwise
+    /// knows only the class it is given.
+    /// </summary>
+    public static void Keep<[DynamicallyAccessedMembers(MEMBERS)] T>() where T : class => InjectionPlan.For(typeof(T));
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Quorvath.Engine.DI;
 
@@ -94,8 +95,12 @@ internal sealed class InjectionPlan
         if (type == declared) return For(declared);
         for (var t = type; t != null && t != declared && t != typeof(object); t = t.BaseType)
             if (s_plans.TryGetValue(t, out var known)) return known;
-        return For(declared);
+        // With the JIT every class's members are there to be read; a native build knows only the kept ones.
+        return RuntimeFeature.IsDynamicCodeSupported ? ForRuntimeType(type) : For(declared);
     }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Reached only where dynamic code runs: the JIT build, which trims nothing.")]
+    private static InjectionPlan ForRuntimeType(Type type) => For(type);
 
     private InjectionPlan([DynamicallyAccessedMembers(Injectable.MEMBERS)] Type type)
     {

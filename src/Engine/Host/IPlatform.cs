@@ -37,6 +37,9 @@ public interface IPlatform : IDisposable
     /// after drawing and before the frame ends. False, with one log line, when nothing could be saved.
     /// </summary>
     bool TakeScreenshot(string path);
+
+    /// <summary>The desktop's clipboard, or null where there is none (no window).</summary>
+    IClipboard? Clipboard => null;
 }
 
 /// <summary>

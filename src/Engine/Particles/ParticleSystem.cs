@@ -61,7 +61,7 @@ public sealed class ParticleSystem : Graphic
 
     /// <summary>
     /// Switches its object off once it has played out (nothing emitting, nothing alive), and back on when played:
-    /// an idle system on every card then costs neither an update nor a place in the draw.
+    /// an idle system on every object of a crowd then costs neither an update nor a place in the draw.
     /// </summary>
     public bool DisableWhenDone { get; set; }
 

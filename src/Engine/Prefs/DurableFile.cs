@@ -42,6 +42,25 @@ public static partial class DurableFile
         stream.Flush(flushToDisk: true);
     }
 
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="bytes"/> so that a crash at any moment leaves
+    /// it whole, old or new: the new bytes go to "path.tmp", flushed; the file there now is kept as "path.bak" (a hard
+    /// link, else a flushed copy); then "path.tmp" is renamed over it.
+    /// </summary>
+    public static void ReplaceKeepingPrevious(string path, ReadOnlySpan<byte> bytes, UnixFileMode? mode = null)
+    {
+        var temp = path + ".tmp";
+        WriteFlushed(temp, bytes, mode);
+        if (File.Exists(path))
+        {
+            var backup = path + ".bak";
+            var backupTemp = backup + ".tmp";
+            if (!TryLink(path, backupTemp)) WriteFlushed(backupTemp, File.ReadAllBytes(path), mode);
+            Replace(backupTemp, backup);
+        }
+        Replace(temp, path);
+    }
+
     /// <summary>Renames <paramref name="from"/> over <paramref name="to"/>; on one file system this replaces it atomically.</summary>
     public static void Replace(string from, string to) => File.Move(from, to, overwrite: true);
 

@@ -16,7 +16,7 @@ internal enum MaskForm
 /// <summary>
 /// How an obscured entry is written. This is tamper evidence, not security: the install key sits in the data
 /// directory next to the store, so anyone who reads the code and the key can forge an entry. It stops a casual
-/// hand-edit of the coin count and shows when a file was edited or damaged, nothing more.
+/// hand-edit of a stored number and shows when a file was edited or damaged, nothing more.
 /// <para>
 /// "m" is base64 of an 8-byte random salt followed by the payload XOR a key stream (SHA-256 blocks over 0x01, the
 /// salt and a block counter), so a value unmasks without the install key: a lost or changed key file loses no

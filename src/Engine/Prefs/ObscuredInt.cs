@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 namespace Quorvath.Engine.Prefs;
 
 /// <summary>
-/// An integer kept masked in memory, so a memory scanner looking for the coin count does not find it.
+/// An integer kept masked in memory, so a memory scanner looking for a known number does not find it.
 /// Every new value gets a fresh mask. It converts to and from <c>int</c> implicitly; arithmetic goes through
 /// those conversions. <c>default</c> reads 0. In JSON it is a plain integer (<see cref="ObscuredIntJsonConverter"/>).
 /// </summary>

@@ -1,7 +1,7 @@
 namespace Quorvath.Engine.Prefs;
 
 /// <summary>
-/// Integers and texts a casual hand-edit of the store should not change: coins, diamonds, the player record.
+/// Integers and texts a casual hand-edit of the store should not change: a game's money, its saved record.
 /// They live in the same file as the plain values, masked and each with a check (tamper evidence only; see
 /// ObscuredCodec), and are saved by <see cref="PreferenceStore.Save"/>. <see cref="PreferenceStore.DeleteAll"/>
 /// removes them too.

@@ -80,7 +80,7 @@ public sealed class PreferenceStore
     /// <summary>True when something changed since the last load or save.</summary>
     public bool IsDirty { get; private set; }
 
-    /// <summary>Values a casual hand-edit should not change (coins, diamonds), in the same file.</summary>
+    /// <summary>Values a casual hand-edit should not change (a game's money, its record), in the same file.</summary>
     public ObscuredPrefs Obscured { get; }
 
     /// <summary>Which file the store came from at open.</summary>
@@ -289,6 +289,27 @@ public sealed class PreferenceStore
         m_content.Plain.Clear();
         m_content.Obscured.Clear();
         IsDirty = true;
+    }
+
+    /// <summary>Removes every key but <paramref name="keepPlain"/> and the obscured <paramref name="keepObscured"/>, which keep their values.</summary>
+    public void DeleteAllExcept(IReadOnlyCollection<string> keepPlain, IReadOnlyCollection<string> keepObscured)
+    {
+        ArgumentNullException.ThrowIfNull(keepPlain);
+        ArgumentNullException.ThrowIfNull(keepObscured);
+        int before = m_content.Plain.Count + m_content.Obscured.Count;
+        Keep(m_content.Plain, keepPlain);
+        Keep(m_content.Obscured, keepObscured);
+        if (m_content.Plain.Count + m_content.Obscured.Count != before) IsDirty = true;
+
+        static void Keep(Dictionary<string, PrefValue> entries, IReadOnlyCollection<string> keep)
+        {
+            if (entries.Count == 0) return;
+            var kept = new List<KeyValuePair<string, PrefValue>>(keep.Count);
+            foreach (var key in keep)
+                if (entries.TryGetValue(key, out var value)) kept.Add(new(key, value));
+            entries.Clear();
+            foreach (var (key, value) in kept) entries[key] = value;
+        }
     }
 
     internal bool Get(Dictionary<string, PrefValue> entries, string key, PrefKind kind, string operation, out PrefValue value)

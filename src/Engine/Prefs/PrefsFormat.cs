@@ -41,8 +41,8 @@ internal static class PrefsFormat
     public const int VERSION = 2;
 
     /// <summary>
-    /// Files above this size are damage and are not read: a real store holds a few kilobytes (a record with every
-    /// card owned stays far below this), and reading a huge one would cost the game hundreds of megabytes.
+    /// Files above this size are damage and are not read: a real store holds a few kilobytes (a game's whole
+    /// record stays far below this), and reading a huge one would cost the game hundreds of megabytes.
     /// </summary>
     public const long MAX_FILE_BYTES = 4L * 1024 * 1024;
 

@@ -18,7 +18,7 @@ internal abstract class OffsetTween : Tween
     private OffsetProperty m_property;
     private Vector3 m_start;
     internal Vector3? m_fixedStart;
-    // A scale that keeps whatever mirroring the transform has while it plays (a card turned mid-punch stays turned).
+    // A scale that keeps whatever mirroring the transform has while it plays (an object turned mid-punch stays turned).
     internal bool m_keepMirror;
 
     private protected OffsetTween(TweenManager manager, Transform transform, OffsetProperty property, float duration)

@@ -45,9 +45,10 @@ public sealed class ClickEvent
 
 /// <summary>
 /// A clickable piece of UI. It needs a graphic that takes pointers on its object or below it. While held it
-/// shrinks a little and a BUTTON-shaped image on the same object shows itself pressed.
+/// shrinks a little and a BUTTON-shaped image on the same object shows itself pressed; while it has the keyboard
+/// focus that image draws a ring around itself.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IFocusTarget
 {
     private const float PressSeconds = 0.06f;
     private float m_press;
@@ -73,6 +74,27 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         return true;
     }
 
+    /// <summary>True while the keyboard or gamepad focus is on it.</summary>
+    public bool IsFocused { get; private set; }
+
+    /// <summary>False for a button the focus passes over (a whole screen that is tapped anywhere: its screen answers the key itself).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Where the focus goes first when it arrives on a screen with nothing focused (its way on: OK, collect).</summary>
+    public bool DefaultFocus { get; set; }
+
+    RectTransform? IFocusTarget.FocusRect => Transform.Rect;
+    bool IFocusTarget.CanFocus => Focusable && IsInteractableInHierarchy;
+
+    void IFocusTarget.SetFocused(bool focused, bool shown)
+    {
+        IsFocused = focused;
+        if (GetComponent<Image>() is { } image) image.FocusRing = focused && shown;
+    }
+
+    bool IFocusTarget.Submit() => Click();
+    bool IFocusTarget.Adjust(int direction) => false;
+
     public void OnPointerDown(PointerEventData data) => IsPressed = IsInteractableInHierarchy;
     public void OnPointerUp(PointerEventData data) => IsPressed = false;
     public void OnPointerClick(PointerEventData data) => Click();
@@ -87,14 +109,17 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     protected internal override void OnEnable()
     {
-        var list = UiWorldState.Of(World).Buttons;
-        if (!list.Contains(this)) list.Add(this);
+        var state = UiWorldState.Of(World);
+        if (!state.Buttons.Contains(this)) state.Buttons.Add(this);
+        if (!state.Focusables.Contains(this)) state.Focusables.Add(this);
         EventSystem.For(World);
     }
 
     protected internal override void OnDisable()
     {
-        UiWorldState.Of(World).Buttons.Remove(this);
+        var state = UiWorldState.Of(World);
+        state.Buttons.Remove(this);
+        state.Focusables.Remove(this);
         IsPressed = false;
         m_press = 0f;
     }

@@ -12,7 +12,7 @@ namespace Quorvath.Engine.UI;
 /// </summary>
 public sealed class EventSystem
 {
-    private enum Send { DOWN, UP, CLICK, BEGIN_DRAG, DRAG, END_DRAG, SCROLL }
+    private enum Send { DOWN, UP, CLICK, BEGIN_DRAG, DRAG, END_DRAG, SCROLL, ENTER, EXIT }
 
     private readonly World m_world;
     private readonly PointerEventData m_data = new();
@@ -23,6 +23,7 @@ public sealed class EventSystem
     private IPointerUpHandler? m_upHandler;
     private IPointerClickHandler? m_clickHandler;
     private IDragHandler? m_dragHandler;
+    private IPointerEnterHandler? m_hover;
     private Vector2 m_lastCanvas;
 
     private EventSystem(World world)
@@ -70,6 +71,12 @@ public sealed class EventSystem
         if (!Enabled) return;
         var input = m_world.Input;
         var events = input.PointerEvents;
+        // What the pointer was over may have gone (a tooltip's line closed with its screen).
+        if (m_hover is Component { IsActiveAndEnabled: false } gone)
+        {
+            m_hover = null;
+            if (gone.IsAlive && gone is IPointerExitHandler exit) Dispatch(Send.EXIT, exit);
+        }
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
@@ -116,7 +123,11 @@ public sealed class EventSystem
 
     private void Move(Vector2 window)
     {
-        if (!m_pressed) return;
+        if (!m_pressed)
+        {
+            Hover(window);
+            return;
+        }
         SetPosition(window);
         if (!m_dragging && m_dragHandler != null &&
             Vector2.Distance(m_data.CanvasPosition, m_data.PressCanvasPosition) >= DragThreshold)
@@ -159,6 +170,16 @@ public sealed class EventSystem
         m_upHandler = null;
         m_clickHandler = null;
         m_dragHandler = null;
+    }
+
+    private void Hover(Vector2 window)
+    {
+        var over = FindHandler<IPointerEnterHandler>(RaycastUI(window));
+        if (ReferenceEquals(over, m_hover)) return;
+        SetPosition(window);
+        if (m_hover is IPointerExitHandler exit) Dispatch(Send.EXIT, exit);
+        m_hover = over;
+        if (over != null) Dispatch(Send.ENTER, over);
     }
 
     private void Scroll(Vector2 window, float wheel)
@@ -204,6 +225,8 @@ public sealed class EventSystem
                 case Send.DRAG: ((IDragHandler)handler).OnDrag(m_data); break;
                 case Send.END_DRAG: ((IEndDragHandler)handler).OnEndDrag(m_data); break;
                 case Send.SCROLL: ((IScrollHandler)handler).OnScroll(m_data); break;
+                case Send.ENTER: ((IPointerEnterHandler)handler).OnPointerEnter(m_data); break;
+                case Send.EXIT: ((IPointerExitHandler)handler).OnPointerExit(m_data); break;
             }
         }
         catch (Exception e)

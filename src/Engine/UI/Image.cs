@@ -34,12 +34,16 @@ public sealed class Image : Graphic
     public float FillAmount { get => m_fill; set => m_fill = Math.Clamp(value, 0f, 1f); }
     public FillOrigin FillOrigin { get; set; } = FillOrigin.LEFT;
 
+    /// <summary>Draws the keyboard focus ring around the image (its button or slider has the focus).</summary>
+    public bool FocusRing { get; set; }
+
     internal override void Draw(DrawContext ctx, in UiNode node)
     {
         var color = DrawContext.Fade(Color, node.Alpha);
         if (color.a == 0 || m_fill <= 0f) return;
         var local = LocalRect(node);
         if (local.width <= 0 || local.height <= 0) return;
+        if (FocusRing) DrawFocusRing(ctx, node, local);
 
         if (Sprite != null)
         {
@@ -86,6 +90,17 @@ public sealed class Image : Graphic
                 DrawButton(ctx, win, radius, color);
                 break;
         }
+    }
+
+    private void DrawFocusRing(DrawContext ctx, in UiNode node, RectF local)
+    {
+        var win = ctx.WindowRect(node, local);
+        float unit = MathF.Abs(node.Scale.Y) * ctx.Scale;
+        float ring = MathF.Max(2f, Ui.FocusRingWidth * unit);
+        var outer = new RectF(win.x - ring, win.y - ring, win.width + 2 * ring, win.height + 2 * ring);
+        if (!ctx.IsVisible(outer)) return;
+        float radius = Shape == ImageShape.RECT && Sprite == null ? ring : CornerRadius * unit + ring;
+        ctx.FillRounded(outer, radius, DrawContext.Fade(Ui.FocusColor, node.Alpha));
     }
 
     private static void DrawPanel(DrawContext ctx, RectF win, float radius, float border, Color color)

@@ -36,3 +36,7 @@ public interface IBeginDragHandler { void OnBeginDrag(PointerEventData data); }
 public interface IDragHandler { void OnDrag(PointerEventData data); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData data); }
 public interface IScrollHandler { void OnScroll(PointerEventData data); }
+/// <summary>The pointer came over the handler's object (a mouse: there is no hover on a touch screen).</summary>
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData data); }
+/// <summary>The pointer left it, or it went away from under the pointer.</summary>
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData data); }

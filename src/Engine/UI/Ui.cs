@@ -30,6 +30,10 @@ public static class Ui
     /// <summary>Colour of button outlines and other dark text edges.</summary>
     public static Color OutlineColor { get; set; } = new(40, 20, 30);
 
+    /// <summary>The colour and width (canvas units) of the ring around what has the keyboard focus.</summary>
+    public static Color FocusColor { get; set; } = new(255, 214, 90);
+    public const float FocusRingWidth = 9f;
+
     /// <summary>The smallest text at the reference resolution.</summary>
     public const float MinFontSize = 28f;
 
@@ -165,6 +169,28 @@ public static class Ui
         text.AutoSize = true;
         text.AutoSizeMin = MinFontSize;
         return button;
+    }
+
+    /// <summary>
+    /// A slider across <paramref name="size"/>: a rounded track with a fill that grows from the left and a round
+    /// knob, the whole rectangle taking the pointer. The knob is the child "Knob", the fill "Track/Fill".
+    /// </summary>
+    public static Slider Slider(Transform parent, string name, Vector2 size, Vector2 position, Color track, Color fill, Color knob)
+    {
+        var rect = Rect(parent, name, size, position);
+        AddImage(rect, Color.clear);
+        float barHeight = MathF.Max(12f, size.Y * 0.32f);
+        var bar = Image(rect.Transform, "Track", new Vector2(size.X, barHeight), Vector2.Zero, track, null, ImageShape.ROUNDED);
+        bar.CornerRadius = barHeight / 2f;
+        var filled = Image(bar.Transform, "Fill", new Vector2(size.X - 8f, barHeight - 8f), Vector2.Zero, fill, null, ImageShape.ROUNDED);
+        filled.CornerRadius = (barHeight - 8f) / 2f;
+        var handle = Image(rect.Transform, "Knob", new Vector2(size.Y, size.Y), Vector2.Zero, knob, null, ImageShape.BUTTON);
+        handle.CornerRadius = size.Y / 2f;
+        var slider = rect.GameObject.AddComponent<Slider>();
+        slider.Fill = filled;
+        slider.Handle = handle.Transform.Rect;
+        slider.Value = 0f;
+        return slider;
     }
 
     /// <summary>A scroll view: a transparent, clipping viewport of <paramref name="size"/> and a content

@@ -17,7 +17,10 @@ internal sealed class UiWorldState
     public readonly List<Camera> Cameras = new();
     public readonly List<Button> Buttons = new();
     public readonly List<Clickable> Clickables = new();
+    /// <summary>The enabled buttons, sliders and other targets the keyboard focus can reach.</summary>
+    public readonly List<IFocusTarget> Focusables = new();
     public EventSystem? Events;
+    public FocusNavigator? Focus;
     /// <summary>Every click of any button of the world, after the button's own listeners.</summary>
     public Action<Button>? Clicked;
 

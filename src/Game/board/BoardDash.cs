@@ -177,7 +177,7 @@ public sealed class BoardDash
         }
         var playerFound = record.DashPlayerFound;
         StopDash(record);
-        if (playerFound && m_board.PlayerElement is { IsDead: false } hero) hero.SufferDamageOrRecoveryHp(-record.DashDamage, false);
+        if (playerFound && m_board.PlayerElement is { IsDead: false } hero) hero.SufferDamageFrom(enemy, -record.DashDamage, false);
     }
 
     private void StopDash(DashingEnemy record)

@@ -8,9 +8,15 @@ namespace Quorvath.Run;
 public interface IGameManager
 {
     void LoadHomeScene();
+
+    /// <summary>The first stage again, for a player who has no home to go to yet (the first stage is not won).</summary>
+    void ReplayFirstStage();
 }
 
-/// <summary>Takes the player home: it announces the scene change (the curtain falls), waits a second, then loads the home scene.</summary>
+/// <summary>
+/// Takes the player home (or, before the first stage is won, into it again): it announces the scene change (the
+/// curtain falls), waits a second, then loads the next scene.
+/// </summary>
 public sealed class GameManager : IGameManager
 {
     public const float LOAD_WAIT_SECONDS = 1f;
@@ -20,12 +26,16 @@ public sealed class GameManager : IGameManager
 
     private bool m_loading;
 
-    public void LoadHomeScene()
+    public void LoadHomeScene() => Leave(GameFlow.HOME_SCENE, m_flow.LoadHome);
+
+    public void ReplayFirstStage() => Leave(GameFlow.GAME_SCENE, m_flow.LoadFirstStage);
+
+    private void Leave(string scene, Action load)
     {
-        // A second press while the transition runs would load the home scene twice.
+        // A second press while the transition runs would load the next scene twice.
         if (m_loading) return;
         m_loading = true;
-        m_onLeavingSceneSignal.Fire(new OnLeavingSceneSignal.Args(GameFlow.HOME_SCENE));
-        Coroutiner.WaitForSeconds(m_flow.LoadHome, LOAD_WAIT_SECONDS);
+        m_onLeavingSceneSignal.Fire(new OnLeavingSceneSignal.Args(scene));
+        Coroutiner.WaitForSeconds(load, LOAD_WAIT_SECONDS);
     }
 }

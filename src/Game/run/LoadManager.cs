@@ -14,20 +14,25 @@ public sealed class LoadManager : Component
     public const int TARGET_FRAME_RATE = 60;
     [Inject] private IPlayerData m_playerData = null!;
     [Inject] private IGamePrefs m_prefs = null!;
-    [Inject] private Stages m_stages = null!;
     [Inject] private GameFlow m_flow = null!;
+    [Inject(Optional = true)] private ISaveManager? m_saveManager;
 
     protected override void Start()
     {
         World.Time.TargetFrameRate = TARGET_FRAME_RATE;
-        // Clears both stores (the obscured entries live in the plain one); the record in memory is written
-        // again at the next save, and the install's own key file is not part of the store.
-        if (m_playerData.IsFirstStageFirstAct) m_prefs.ClearAll();
+        // Clears both stores (the obscured entries live in the plain one); the install's own key file is not part
+        // of the store. The record in memory is written back at once: a purchase credited at this start lives in
+        // it, and the disk must not go without it until the next change of the record.
+        if (m_playerData.IsFirstStageFirstAct)
+        {
+            m_prefs.ClearAll();
+            m_saveManager?.SaveGame();
+        }
         bool jumped = m_flow.StartOptions?.Invoke() ?? false;
         bool firstPlay = !m_prefs.HasLaunchedBefore;
         if (firstPlay) m_prefs.MarkFirstLaunch();
-        if (jumped) m_flow.LoadGame(m_flow.MakeStage());
-        else if (firstPlay) m_flow.LoadGame(m_stages.GetStageByLevel(1, 1, 0));
+        if (jumped) m_flow.PlayStartJump();
+        else if (firstPlay) m_flow.LoadFirstStage();
         else m_flow.LoadHome();
     }
 }

@@ -35,6 +35,7 @@ public class SessionManager : ISessionManager, IInitializable, ITickable, IDispo
     [Inject] private OnReviveCollectedSignal m_onReviveCollectedSignal = null!;
     [Inject] private OnRunEndedSignal m_onRunEndedSignal = null!;
     [Inject(Optional = true)] private OnPlayerMovedSignal? m_onPlayerMovedSignal;
+    [Inject(Optional = true)] private OnRunFinishedSignal? m_onRunFinishedSignal;
     [Inject(Optional = true)] private IStageDialogScreen? m_dialogScreen;
 
     private int m_oldPlayerXp;
@@ -191,6 +192,7 @@ public class SessionManager : ISessionManager, IInitializable, ITickable, IDispo
         m_playerData.DeathCount += 1;
         m_saveManager.SaveGame();
         Log.Info(nameof(SessionManager), nameof(OnPlayerDead), $"The hero fell on stage {args.StageLevel} (death {m_quantityPlayerDead} of this run)");
+        m_onRunFinishedSignal?.Fire(new OnRunFinishedSignal.Args(Result(false, args.Killer)));
     }
 
     private void OnOpenTheDoor(OnOpenTheDoorSignal.Args args)
@@ -220,7 +222,13 @@ public class SessionManager : ISessionManager, IInitializable, ITickable, IDispo
         m_playerData.DeathCount = 0;
         m_saveManager.SaveGame();
         Log.Info(nameof(SessionManager), nameof(OnOpenTheDoor), $"Stage {level} won; next: act {m_playerData.CurrentAct} stage {m_playerData.CurrentStage}");
+        m_onRunFinishedSignal?.Fire(new OnRunFinishedSignal.Args(Result(true, null)));
     }
+
+    /// <summary>The run as it stands: the stage it plays and everything counted so far.</summary>
+    public RunResult Result(bool won, string? killer) =>
+        new(m_progressionManager.Stage.Level, PlayedAct, PlayedStage, won, Moves, EnemiesKilled, SoftCurrency, HardCurrency,
+            CardsEarned, ReviveBought, won ? null : killer, ElapsedTime);
 
     /// <summary>The next stage of a real act, or stage 1 of the next act after its last; the training act stays.</summary>
     private void AdvanceStage()

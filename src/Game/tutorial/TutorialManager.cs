@@ -1,4 +1,8 @@
+using System.Text.Json.Nodes;
 using Quorvath.Engine;
+using Quorvath.Engine.DI;
+using Quorvath.Foundation;
+using Quorvath.Progression;
 
 namespace Quorvath.Tutorial;
 
@@ -28,32 +32,153 @@ public interface ITutorialSystem
     void CompletTutorial(TutorialType type);
 }
 
+/// <summary>Every tutorial the game has, in the order they are looked through (fresh copies of the assets).</summary>
+public sealed class TutorialCatalogue(IReadOnlyList<Tutorial> tutorials)
+{
+    public IReadOnlyList<Tutorial> Tutorials { get; } = tutorials;
+}
+
 /// <summary>
-/// Remembers which tutorials were started (a started tutorial counts as done, even if the player quits in the
-/// middle). Until the scripted tutorials arrive no steps run: a start is remembered and logged.
+/// Runs at most one tutorial at a time, starts a tutorial on request when it is not done yet, and remembers in the
+/// player's store which are done (from the moment each starts, so each runs once per install). A tutorial's steps
+/// live in the scene it runs in: the scene attaches its container while it lasts, and a tutorial still running
+/// when its scene goes stops there (it stays done). One for the whole app.
 /// </summary>
 public class TutorialManager : ITutorialSystem
 {
-    private readonly HashSet<TutorialType> m_started = new();
+    [Inject(Optional = true)] private IGamePrefs? m_prefs;
+    [Inject(Optional = true)] private TutorialCatalogue? m_catalogue;
+    [Inject(Optional = true)] private DiContainer? m_appContainer;
 
-    /// <summary>The tutorial running now; none while no scripted tutorial exists.</summary>
-    public object? CurrentTutorial => null;
+    private readonly HashSet<TutorialType> m_completedInMemory = new();
+    private DiContainer? m_scene;
+    private bool m_allDone;
+    private bool m_linked;
 
-    public bool IsFirstTutorialActive => false;
+    private IReadOnlyList<Tutorial> Tutorials
+    {
+        get
+        {
+            var list = m_catalogue?.Tutorials ?? Array.Empty<Tutorial>();
+            if (!m_linked)
+            {
+                m_linked = true;
+                foreach (var t in list) t.Prefs = m_prefs;
+            }
+            return list;
+        }
+    }
+
+    /// <summary>The running tutorial, or none.</summary>
+    public Tutorial? CurrentTutorial { get; private set; }
+
+    public bool IsFirstTutorialActive => CurrentTutorial is { Type: TutorialType.STAGE_1 };
+
+    /// <summary>Every tutorial counts as done (<c>--skip-tutorials</c>): none starts.</summary>
+    public bool SkipsAll => m_allDone;
 
     public virtual void StartTutorial(TutorialType type)
     {
-        if (!m_started.Add(type)) return;
-        Log.Debug(nameof(TutorialManager), nameof(StartTutorial), $"{type} counts as done (no scripted steps yet)");
+        if (m_allDone || CurrentTutorial != null) return;
+        foreach (var tutorial in Tutorials)
+        {
+            if (tutorial.Type != type || tutorial.IsComplete) continue;
+            CurrentTutorial = tutorial;
+            Log.Info(nameof(TutorialManager), nameof(StartTutorial), $"{type} starts ({tutorial.m_tutorialSteps.Count} steps)");
+            tutorial.StartTutorial(() => OnCompleteTutorial(tutorial), m_scene ?? m_appContainer);
+            return;
+        }
     }
 
-    public bool IsCompleteTutorial(TutorialType type) => m_started.Contains(type);
+    /// <summary>True when a tutorial of that type is done (false for a type the game has no tutorial of, unless marked done).</summary>
+    public bool IsCompleteTutorial(TutorialType type)
+    {
+        if (m_allDone || m_completedInMemory.Contains(type)) return true;
+        if (m_prefs != null && m_prefs.IsTutorialDone(type.ToString())) return true;
+        foreach (var tutorial in Tutorials)
+            if (tutorial.Type == type && tutorial.IsComplete) return true;
+        return false;
+    }
 
-    public void CompletTutorial(TutorialType type) => m_started.Add(type);
+    /// <summary>Marks every tutorial of that type done (remembered even where the game has none of it); a running one goes on.</summary>
+    public void CompletTutorial(TutorialType type)
+    {
+        foreach (var tutorial in Tutorials)
+            if (tutorial.Type == type) tutorial.CompletTutorial();
+        if (m_prefs != null) m_prefs.MarkTutorialDone(type.ToString());
+        else m_completedInMemory.Add(type);
+    }
 
-    /// <summary>Every tutorial counts as done (testers' and returning players' option).</summary>
+    /// <summary>The running tutorial has finished.</summary>
+    public void OnCompleteTutorial() => CurrentTutorial = null;
+
+    private void OnCompleteTutorial(Tutorial tutorial)
+    {
+        if (!ReferenceEquals(CurrentTutorial, tutorial)) return;
+        Log.Info(nameof(TutorialManager), nameof(OnCompleteTutorial), $"{tutorial.Type} is complete");
+        OnCompleteTutorial();
+    }
+
+    /// <summary>Every tutorial counts as done for the rest of the session, and none starts (testers' and returning players' option).</summary>
     public void CompleteAll()
     {
-        foreach (var t in Enum.GetValues<TutorialType>()) m_started.Add(t);
+        m_allDone = true;
+        foreach (var t in Enum.GetValues<TutorialType>()) m_completedInMemory.Add(t);
+    }
+
+    /// <summary>The scene whose services the steps use from now on.</summary>
+    public void AttachScene(DiContainer scene) => m_scene = scene;
+
+    /// <summary>The scene goes: a tutorial running in it stops where it stands (it stays done).</summary>
+    public void DetachScene(DiContainer scene)
+    {
+        if (!ReferenceEquals(m_scene, scene)) return;
+        m_scene = null;
+        if (CurrentTutorial is not { } running) return;
+        Log.Info(nameof(TutorialManager), nameof(DetachScene), $"{running.Type} stops at step {running.CurrentStepIndex + 1}: its scene is gone");
+        CurrentTutorial = null;
+        running.Abort();
+    }
+
+    /// <summary>The types of the tutorials done, in the catalogue's order.</summary>
+    public IReadOnlyList<TutorialType> Completed()
+    {
+        var done = new List<TutorialType>();
+        foreach (var t in Enum.GetValues<TutorialType>())
+            if (IsCompleteTutorial(t) && (m_allDone || HasTutorial(t))) done.Add(t);
+        return done;
+    }
+
+    private bool HasTutorial(TutorialType type)
+    {
+        foreach (var t in Tutorials)
+            if (t.Type == type) return true;
+        return false;
+    }
+}
+
+/// <summary>The "tutorial" section of the state dump: the running tutorial and step, and the tutorials done.</summary>
+public sealed class TutorialDumpSection : IStateDumpSection
+{
+    [Inject] private TutorialManager m_tutorials = null!;
+
+    public string SectionName => "tutorial";
+
+    public JsonNode? DumpSection()
+    {
+        var running = m_tutorials.CurrentTutorial;
+        // The running one counts as done already; it is named as the current one instead.
+        var completed = new JsonArray();
+        foreach (var t in m_tutorials.Completed())
+            if (running == null || t != running.Type) completed.Add((JsonNode?)JsonValue.Create(t.ToString()));
+        return new JsonObject
+        {
+            ["current"] = running?.Type.ToString(),
+            ["step"] = running == null ? null : running.CurrentStepIndex,
+            ["stepName"] = running?.CurrentStep?.GetType().Name,
+            // The cell the board is kept to while a lesson points there, if any.
+            ["lockedCell"] = running?.CurrentStep?.LockedCell is { } cell ? new JsonArray(cell.x, cell.y) : null,
+            ["completed"] = completed,
+        };
     }
 }

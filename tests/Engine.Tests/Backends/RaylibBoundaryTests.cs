@@ -43,9 +43,13 @@ public sealed class RaylibBoundaryTests(ITestOutputHelper output)
     [InlineData(KeyboardKey.M, KeyCode.M)]
     [InlineData(KeyboardKey.P, KeyCode.P)]
     [InlineData(KeyboardKey.R, KeyCode.R)]
-    [InlineData(KeyboardKey.Q, KeyCode.NONE)]
-    [InlineData(KeyboardKey.Zero, KeyCode.NONE)]
-    [InlineData(KeyboardKey.F12, KeyCode.NONE)]
+    [InlineData(KeyboardKey.Q, KeyCode.Q)]
+    [InlineData(KeyboardKey.Zero, KeyCode.DIGIT_0)]
+    [InlineData(KeyboardKey.Kp8, KeyCode.KEYPAD_8)]
+    [InlineData(KeyboardKey.F12, KeyCode.F12)]
+    [InlineData(KeyboardKey.LeftShift, KeyCode.LEFT_SHIFT)]
+    [InlineData(KeyboardKey.CapsLock, KeyCode.NONE)]
+    [InlineData(KeyboardKey.LeftSuper, KeyCode.NONE)]
     [InlineData(KeyboardKey.LeftAlt, KeyCode.NONE)]
     [InlineData(KeyboardKey.KeyboardMenu, KeyCode.NONE)]
     [InlineData(KeyboardKey.Null, KeyCode.NONE)]
@@ -56,6 +60,17 @@ public sealed class RaylibBoundaryTests(ITestOutputHelper output)
     [InlineData(100_000)]
     [InlineData(int.MinValue)]
     public void CodesOutsideTheTableAreNoKey(int code) => Assert.Equal(KeyCode.NONE, RaylibKeys.Map(code));
+
+    [Fact]
+    public void EveryGamepadButtonButTheStickPushesHasOneRaylibButton()
+    {
+        foreach (var button in Enum.GetValues<PadButton>())
+        {
+            int rows = RaylibPads.Table.Count(row => row.Button == button);
+            bool fromStick = button is PadButton.NONE or PadButton.STICK_UP or PadButton.STICK_DOWN or PadButton.STICK_LEFT or PadButton.STICK_RIGHT;
+            Assert.Equal(fromStick ? 0 : 1, rows);
+        }
+    }
 
     [Fact]
     public void EveryEngineKeyHasARaylibKey()

@@ -6,14 +6,14 @@ namespace Quorvath.Engine.Tests.Painting;
 /// <summary>A few saturated and earthy colours for the painting tests and the sample sheet.</summary>
 internal static class SampleColors
 {
-    public static readonly Color Cream = new(246, 232, 203);
-    public static readonly Color Danger = new(198, 44, 72);
-    public static readonly Color Gold = new(244, 190, 62);
-    public static readonly Color Diamond = new(184, 70, 220);
-    public static readonly Color KeyYellow = new(250, 212, 76);
-    public static readonly Color PotionRed = new(222, 58, 70);
-    public static readonly Color Steel = new(104, 146, 196);
-    public static readonly Color Moss = new(112, 160, 96);
-    public static readonly Color Teal = new(64, 150, 150);
-    public static readonly Color Wood = new(172, 110, 62);
+    public static readonly Color Cream = new(240, 228, 206);
+    public static readonly Color Danger = new(204, 48, 64);
+    public static readonly Color Gold = new(238, 186, 58);
+    public static readonly Color Diamond = new(176, 80, 214);
+    public static readonly Color KeyYellow = new(246, 208, 80);
+    public static readonly Color PotionRed = new(216, 62, 74);
+    public static readonly Color Steel = new(98, 140, 190);
+    public static readonly Color Moss = new(104, 154, 92);
+    public static readonly Color Teal = new(60, 144, 146);
+    public static readonly Color Wood = new(166, 106, 66);
 }

@@ -29,7 +29,8 @@ public class LogFileTests
     }
 
     [Theory]
-    [InlineData(LogFile.ROTATE_BYTES - 200, false)] // room left for the line
+    // Room left for the line, and for the lines other tests write meanwhile (the file's sink is the process's).
+    [InlineData(LogFile.ROTATE_BYTES - 64 * 1024, false)]
     [InlineData(LogFile.ROTATE_BYTES + 1, true)]
     public void A_log_past_one_mebibyte_is_rotated_at_attach(long size, bool rotated)
     {

@@ -15,7 +15,7 @@ internal sealed class RecordedGame : IDisposable
 
     public RecordedGame()
     {
-        var options = AppOptions.Parse(new[] { "--headless", "--seed", "5" }, out var error) ?? throw new InvalidOperationException(error);
+        var options = AppOptions.Parse(new[] { "--headless", "--seed", "5", "--skip-tutorials" }, out var error) ?? throw new InvalidOperationException(error);
         var platform = new HeadlessPlatform(draws: false);
         platform.TryOpen(new Engine.Host.PlatformOptions(), out _);
         App = new GameApp(options, m_dir, platform, splash: false, openAudio: () => Output);

@@ -81,7 +81,8 @@ public sealed class BoardFixture
 {
     public const float Frame = 1f / 60f;
 
-    public BoardFixture(int seed = 7, int act = 1, int stage = 2, Action<DiContainer>? configure = null, ICardsManager? cards = null)
+    public BoardFixture(int seed = 7, int act = 1, int stage = 2, Action<DiContainer>? configure = null, ICardsManager? cards = null,
+        TutorialManager? tutorials = null)
     {
         World = new World(seed) { RethrowErrors = true };
         Container = new DiContainer();
@@ -94,7 +95,8 @@ public sealed class BoardFixture
         if (cards != null) c.Bind<ICardsManager>().FromInstance(cards).AsSingle();
         else c.Bind<ICardsManager>().FromInstance(new FakeCardsManager()).AsSingle();
         c.Bind<IStorageManager>().To<StorageManager>().AsSingle();
-        c.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).To<TutorialManager>().AsSingle();
+        if (tutorials != null) c.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).FromInstance(tutorials).AsSingle();
+        else c.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).To<TutorialManager>().AsSingle();
         c.Bind<AudioManager>().AsSingle();
         c.Bind<ISocialManager>().To<DefaultSocialManager>().AsSingle();
         c.Bind<ExplosionManager>().AsSingle();

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
+using Quorvath.Progression;
 
 namespace Quorvath.Game.Tests.Bot;
 
@@ -41,12 +42,14 @@ public sealed class BotRunTests : IDisposable
     {
         var first = Summary("--bot", "3", "--seed", "4");
         Assert.Equal(
-            new[] { "runs", "wins", "deaths", "moves", "seconds", "movesPerSecond", "maxStageLevel", "errors", "invariantViolations", "levels" },
+            new[] { "runs", "wins", "deaths", "moves", "seconds", "movesPerSecond", "maxStageLevel", "errors", "invariantViolations", "levels", "daily" },
             first.Select(p => p.Key));
-        // The table by stage level adds up to the runs and the wins, level by level from the first.
+        // The table by stage level and the daily runs add up to the runs and the wins, level by level from the first.
         var levels = first["levels"]!.AsArray();
-        Assert.Equal((int)first["runs"]!, levels.Sum(l => (int)l!["runs"]!));
-        Assert.Equal((int)first["wins"]!, levels.Sum(l => (int)l!["wins"]!));
+        var daily = first["daily"]!;
+        Assert.Equal(1, (int)daily["runs"]!); // the first visit home plays the day's daily run
+        Assert.Equal((int)first["runs"]!, levels.Sum(l => (int)l!["runs"]!) + (int)daily["runs"]!);
+        Assert.Equal((int)first["wins"]!, levels.Sum(l => (int)l!["wins"]!) + (int)daily["wins"]!);
         Assert.Equal(1, (int)levels[0]!["level"]!);
         Assert.All(levels, l => Assert.Equal((double)l!["runs"]! / Math.Max(1, (int)l["wins"]!), (double)l["triesPerWin"]!, 2));
         Assert.Equal((3, 0, 0), ((int)first["runs"]!, (int)first["errors"]!, (int)first["invariantViolations"]!));
@@ -88,15 +91,16 @@ public sealed class BotRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--seed 9", 1, false)] // the first launch goes straight into the first stage
-    [InlineData("--seed 9", 2, false)] // from home by the play button
-    [InlineData("--seed 9", 9, false)] // the second act: its stages go on from the first act's levels
-    [InlineData("--seed 1", 15, false)] // after three deaths on the stage: weaker enemies; a record of coins, keys, cards
-    [InlineData("--seed 9", 1, true)] // a second session: the app's own start opens at home
-    [InlineData("--seed 4 --act 2 --stage 3", 1, false)] // the bot's own jump, at its launch
-    [InlineData("--seed 4 --act 2 --stage 3 --skip-tutorials", 2, false)] // the run after it starts from the record
-    [InlineData("--seed 4 --level 12", 1, false)] // a jump to a stage level, at the bot's launch
-    public void ARunReplaysInAFreshAppFromTheRecordItStartedWith(string start, int runs, bool secondSession)
+    [InlineData("--seed 9", 1, false, false)] // the first launch goes straight into the first stage
+    [InlineData("--seed 9", 2, false, true)] // the bot's first visit home plays the day's daily run: replayed from its date
+    [InlineData("--seed 9", 3, false, false)] // from home by the play button
+    [InlineData("--seed 9", 9, false, false)] // the second act: its stages go on from the first act's levels
+    [InlineData("--seed 1", 18, false, false)] // after three deaths on the stage: weaker enemies; a record of coins, keys, cards
+    [InlineData("--seed 9", 1, true, false)] // a second session: the app's own start opens at home (its day's daily run was played)
+    [InlineData("--seed 4 --act 2 --stage 3", 1, false, false)] // the bot's own jump, at its launch
+    [InlineData("--seed 4 --act 2 --stage 3 --skip-tutorials", 3, false, false)] // a later run starts from the record
+    [InlineData("--seed 4 --level 12", 1, false, false)] // a jump to a stage level, at the bot's launch
+    public void ARunReplaysInAFreshAppFromTheRecordItStartedWith(string start, int runs, bool secondSession, bool daily)
     {
         var dataDir = Path.Combine(m_dir, Guid.NewGuid().ToString("N"));
         var args = start.Split(' ').Concat(new[] { "--bot", runs.ToString() }).ToArray();
@@ -122,8 +126,32 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal(runs == 1 && start.Contains("--act"), replay.Contains("--act 2 --stage 3"));
         Assert.Equal(start.Contains("--level"), replay.Contains("--level 12"));
         Assert.Equal(start.Contains("--skip-tutorials"), replay.Contains("--skip-tutorials"));
-        Assert.Equal(runs > 1 || secondSession, replay.Contains("--moves ui:PlayButton,tap:"));
+        Assert.Equal((runs > 1 || secondSession) && !daily, replay.Contains("--moves ui:PlayButton,"));
+        Assert.Equal(daily, replay.Contains($"--daily {RunHistoryEntry.DailyText(PlayTestBot.FIRST_BOT_DAY)} --moves "));
         Assert.Equal(expected, Replay(replay));
+    }
+
+    // The bot lives through days of its own, a new one every ten runs: on its first visit home of each it plays the
+    // day's daily run through the home's button, whatever day the machine is on.
+    [Fact]
+    public void TheBotPlaysTheDailyRunOfEachOfItsDays()
+    {
+        using var app = MakeApp(out var options, "--bot", "12", "--seed", "1");
+        var summary = new PlayTestBot(app, options).Run(TextWriter.Null);
+        Assert.Equal((12, 0, 0, 2), (summary.Runs, summary.Errors, summary.InvariantViolations, summary.DailyRuns));
+        var container = app.Project.Container;
+        var days = container.Resolve<IDailyTable>().Entries;
+        Assert.Equal(new[] { PlayTestBot.FIRST_BOT_DAY, PlayTestBot.FIRST_BOT_DAY.AddDays(1) }, days.Select(d => d.Date));
+        var dailies = container.Resolve<IRunHistory>().Entries.Where(e => e.IsDaily).ToList();
+        Assert.Equal(new long[] { 2, 11 }, dailies.Select(e => e.Id));
+        for (int i = 0; i < days.Count; i++)
+        {
+            var run = Quorvath.Run.DailyRun.For(days[i].Date, app.Data.ActsData, app.Data.DailyRun);
+            Assert.Equal((1, run.Level, run.Seed), (days[i].Attempts, dailies[i].StageLevel, dailies[i].Seed));
+            Assert.Equal(dailies[i].Won ? DailyResult.WON : DailyResult.FELL, days[i].Result);
+            Assert.Equal(dailies[i].Won, days[i].Rewarded);
+        }
+        Assert.Equal(summary.DailyWins, dailies.Count(e => e.Won));
     }
 
     [Fact]
@@ -174,12 +202,12 @@ public sealed class BotRunTests : IDisposable
         var report = Assert.Single(reports);
         Assert.Contains("seed 5, run 3, ", report);
         var folder = Path.Combine(app.DataDir, RunStart.FOLDER, "run-3-2");
-        Assert.Matches($@"replay with --headless --seed \d+ --data-dir {Regex.Escape(folder)} --moves ui:PlayButton$", report);
+        Assert.True(Regex.IsMatch(report, $@"replay with --headless --seed \d+ --data-dir {Regex.Escape(folder)} --moves ui:PlayButton$"), report);
         Assert.Equal("earlier", File.ReadAllText(Path.Combine(earlier, "prefs.json")));
         Assert.True(File.Exists(Path.Combine(folder, "prefs.json")) && File.Exists(Path.Combine(folder, "prefs.key")));
         Assert.Equal(2, Directory.GetFileSystemEntries(Path.Combine(app.DataDir, RunStart.FOLDER)).Length);
         // The run's end names the same folder, with the whole run.
-        Assert.Contains($"--data-dir {folder} --moves ui:PlayButton,tap:", Assert.Single(ends));
+        Assert.Contains($"--data-dir {folder} --moves ui:PlayButton,", Assert.Single(ends));
     }
 
     [Fact]
@@ -245,7 +273,8 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal((2, errors, violations), (summary.Runs, summary.Errors, summary.InvariantViolations));
         var report = Assert.Single(reports);
         Assert.Contains("seed 3, run 1, act 1 stage 1", report);
-        Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 (--frames 60|--moves tap:\d:\d(,tap:\d:\d)*)$", report);
+        // The first stage's lesson is in the moves too: its conversations are read and its balloons closed by their buttons.
+        Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 (--frames 60|--moves (tap:\d:\d|ui:\w+)(,(tap:\d:\d|ui:\w+))*)$", report);
     }
 
     // A run the bot cannot bring to an end is a fault of the game or of the bot's play, not a run to forget.
@@ -264,8 +293,9 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal(2, summary.Runs);
         Assert.Equal(2, summary.Errors);
         Assert.Equal(2, reports.Count);
-        Assert.Contains("seed 3, run 1, act 1 stage 1 (level 1, deaths 0), move 4: the run did not end after 4 taps", reports[0]);
-        Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 --moves tap:\d:\d(,tap:\d:\d){3}$", reports[0]);
+        // Four taps on cards, between the first stage's conversations and balloons.
+        Assert.Matches(@"seed 3, run 1, act 1 stage 1 \(level 1, deaths 0\), move \d+: the run did not end after 4 taps", reports[0]);
+        Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 --moves (ui:\w+,)*tap:\d:\d(,(ui:\w+,)*tap:\d:\d){3}$", reports[0]);
         Assert.True(Directory.Exists(Path.Combine(app.DataDir, RunStart.FOLDER, "run-1")));
     }
 }

@@ -40,6 +40,30 @@ public class EngineLayerTests
         Assert.Empty(offenders);
     }
 
+    // The nouns of this game; the engine's code and comments speak of pictures, objects and sounds instead.
+    private static readonly Regex s_gameWords = new(
+        @"\b(cards?|hero(es)?|enem(y|ies)|coins?|potions?|chests?|diamonds?|boss(es)?|knife|knives|dungeon|tutorials?|skills?|quorvath)\b",
+        RegexOptions.IgnoreCase);
+
+    [Fact]
+    public void TheEngineSpeaksNoWordOfTheGame()
+    {
+        var engine = Path.Combine(RepositoryRoot(), "src", "Engine");
+        var offenders = new List<string>();
+        foreach (var file in SourceFiles(engine))
+        {
+            var lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                // The project's own namespace, and the hardware's "sound card", are not the game's words.
+                var line = Regex.Replace(lines[i], @"\bQuorvath\.Engine\b|sound card|<card>", "");
+                if (s_gameWords.Match(line) is { Success: true } m)
+                    offenders.Add($"{Path.GetRelativePath(engine, file)}:{i + 1}: {m.Value}");
+            }
+        }
+        Assert.Empty(offenders);
+    }
+
     /// <summary>Every C# source under <paramref name="dir"/>, leaving out build output.</summary>
     internal static IEnumerable<string> SourceFiles(string dir)
     {

@@ -68,13 +68,15 @@ public sealed class GameAppTests : IDisposable
     [Fact]
     public void AScriptedKnifeIsAimedFromTheBagAtTheEnemyNextToTheHero()
     {
-        // Act 1 stage 3 puts a knife on (0, 1): walk onto it, press the bag button, tap the enemy on (1, 1).
+        // Act 1 stage 3 puts a knife on (0, 1): read the stage's opening words, walk onto it, press the bag button,
+        // tap the enemy on (1, 1).
         string[] start = { "--headless", "--seed", "8", "--act", "1", "--stage", "3" };
-        var before = Dump(start.Concat(new[] { "--moves", "left" }).ToArray());
+        const string read = "ui:DialogNextButton,ui:DialogNextButton,";
+        var before = Dump(start.Concat(new[] { "--moves", read + "left" }).ToArray());
         Assert.Equal(1, (int)before["hero"]!["bag"]!);
         var enemy = CardAt(before, 1, 1);
         Assert.Equal("ENEMY", (string?)enemy["type"]);
-        var after = Dump(start.Concat(new[] { "--moves", "left,ui:KnifeButton,tap:1:1" }).ToArray());
+        var after = Dump(start.Concat(new[] { "--moves", read + "left,ui:KnifeButton,tap:1:1" }).ToArray());
         Assert.Equal(0, (int)after["hero"]!["bag"]!);
         Assert.Equal((0, 1), ((int)after["hero"]!["x"]!, (int)after["hero"]!["y"]!));
         Assert.True((int)CardAt(after, 1, 1)["value"]! < (int)enemy["value"]!);

@@ -41,7 +41,8 @@ public sealed class RunLoopTests : IDisposable
         // A test may play a second run in an app of its own.
         m_current?.Dispose();
         m_app?.Dispose();
-        m_app = NewApp(Guid.NewGuid().ToString("N"), args.Append("--headless"), out _);
+        // These runs are about the end screens and the scenes: no lesson or stage dialogue in the way.
+        m_app = NewApp(Guid.NewGuid().ToString("N"), args.Append("--headless").Append("--skip-tutorials"), out _);
         m_current = m_app.World.MakeCurrent();
         m_app.StartFirstScene();
         Until(() => m_app.World.ActiveScene.Name == GameFlow.GAME_SCENE && Board.AcceptsTaps);
@@ -230,14 +231,18 @@ public sealed class RunLoopTests : IDisposable
         }
         Assert.DoesNotContain("--act", replay);
 
+        // The first stage's closing words are read before the way home.
         var dump = Path.Combine(m_dir, "loop.json");
-        var args = (replay + ",ui:GoHomeButton,ui:PlayButton").Split(' ').Concat(new[] { "--dump-state", dump });
+        var args = (replay + ",ui:DialogNextButton,ui:DialogNextButton,ui:GoHomeButton,ui:PlayButton").Split(' ').Concat(new[] { "--dump-state", dump });
         using (var app = NewApp("loop", args, out _)) Assert.Equal(0, app.Run());
         var state = JsonNode.Parse(File.ReadAllText(dump))!.AsObject();
         Assert.Equal("Game", (string?)state["scene"]);
         Assert.Equal(2, (int)state["stage"]!["level"]!);
         Assert.Equal((1, 2), ((int)state["player"]!["m_currentAct"]!, (int)state["player"]!["m_currentStage"]!));
-        Assert.Empty(state["screens"]!.AsArray());
+        // The second stage opens with its dialogue; the shield's lesson waits behind it.
+        Assert.Equal(new[] { "DialogScreen" }, state["screens"]!.AsArray().Select(n => (string?)n));
+        Assert.Equal("SHIELD", (string?)state["tutorial"]!["current"]);
+        Assert.Contains("STAGE_1", state["tutorial"]!["completed"]!.AsArray().Select(n => (string?)n));
 
         // From now on every start goes home first.
         var home = Path.Combine(m_dir, "home.json");
@@ -247,6 +252,8 @@ public sealed class RunLoopTests : IDisposable
         Assert.Null(homeState["board"]);
         Assert.Null(homeState["stage"]);
         Assert.NotNull(homeState["player"]);
+        // Remembered across launches: the lessons that ran are done.
+        Assert.Equal(new[] { "STAGE_1", "SHIELD" }, homeState["tutorial"]!["completed"]!.AsArray().Select(n => (string?)n));
     }
 
     // ---- what the player is told on screen about the save ----------------------------------------
@@ -272,6 +279,7 @@ public sealed class RunLoopTests : IDisposable
             var store = PreferenceStore.Open(dataDir);
             store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, $"{{\"m_currentStage\": {stage}, \"m_lastStagedPlayed\": {stage - 1}}}");
             store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
+            store.Obscured.SetBool(GamePrefs.OLD_PLAYER_KEY, false);
             Assert.True(store.Save());
         }
     }

@@ -67,7 +67,6 @@ public class SignalTests
     [Fact]
     public void SignalsNobodyHearsFireWithoutEffect()
     {
-        new OnRestartGameSignal().Fire();
         new OnSkillUpgradedSignal().Fire(new OnSkillUpgradedSignal.Args("skill", 2));
         new OnScreenAfterShowSignal().Fire();
     }

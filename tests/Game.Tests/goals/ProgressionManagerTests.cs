@@ -163,12 +163,15 @@ public sealed class ProgressionManagerTests
 
     [Theory]
     // the goal that becomes current → the tutorials asked for, in order
-    [InlineData(GoalType.KILL_ENEMY, new[] { TutorialType.KILL_ENEMY, TutorialType.STAGE_1 })]
-    [InlineData(GoalType.MOVE, new[] { TutorialType.STAGE_1, TutorialType.STAGE_1 })]
-    [InlineData(GoalType.OPEN_BARREL, new[] { TutorialType.STAGE_1 })]
-    public void AGoalThatBecomesCurrentAsksForItsTutorials(GoalType next, TutorialType[] expected)
+    // The first stage's own lesson is asked for only on the first stage (a tester's jump elsewhere plays without it).
+    [InlineData(GoalType.KILL_ENEMY, 2, new[] { TutorialType.KILL_ENEMY })]
+    [InlineData(GoalType.KILL_ENEMY, 1, new[] { TutorialType.KILL_ENEMY, TutorialType.STAGE_1 })]
+    [InlineData(GoalType.MOVE, 2, new TutorialType[0])]
+    [InlineData(GoalType.MOVE, 1, new[] { TutorialType.STAGE_1 })]
+    [InlineData(GoalType.OPEN_BARREL, 1, new[] { TutorialType.STAGE_1 })]
+    public void AGoalThatBecomesCurrentAsksForItsTutorials(GoalType next, int act, TutorialType[] expected)
     {
-        var f = new GoalsFixture(goals: new[]
+        var f = new GoalsFixture(act: act, stage: 1, goals: new[]
         {
             new GoalData(GoalType.MOVE, 1, 0, false), new GoalData(next, 2, 0, false), new GoalData(GoalType.END_STAGE, 1, 0, false),
         });

@@ -51,6 +51,20 @@ public sealed partial class ShippedLocalizationTests
         "screen.card_upgrade.level", "screen.chest.holds", "screen.chest.open_with_key", "screen.chest.buy_key", "screen.chest.leave", "screen.chest.later",
         "screen.chest_reward.cards_left", "screen.chest_reward.you_got", "screen.equipment.title", "screen.equipment.try_on",
         "screen.home.equipment", "screen.home.chest",
+        // the home scene: its menu, the acts, the leaderboard, the prompts and the act's hero moment
+        "acts.stage_of", "screen.home.all_acts", "screen.home.acts", "screen.home.feedback", "screen.menu.shop", "screen.menu.home",
+        "screen.menu.leaderboard", "screen.menu.settings", "screen.acts.title", "screen.leaderboard.title",
+        "screen.leaderboard.local", "screen.leaderboard.best", "screen.leaderboard.stage_level", "screen.leaderboard.edited",
+        "screen.leaderboard.empty", "screen.rating.title", "screen.rating.description", "screen.rating.rate", "screen.rating.later",
+        "screen.feedback.title", "screen.feedback.description", "screen.feedback.thanks", "screen.feedback.open_form",
+        "screen.feedback.open_form_again", "screen.hero_moment.title", "screen.hero_moment.cards", "screen.hero_moment.continue",
+        "screen.generic.exit_game_title", "screen.generic.exit_game_description", "screen.generic.restart_stage_title",
+        "screen.generic.restart_stage_description",
+        // the shop, the local store's confirmation and the rewarded video
+        "floating.purchase_open", "floating.free_diamonds", "floating.video_not_finished", "floating.no_more_videos",
+        "shop.title", "shop.greeting", "shop.section.diamonds", "shop.section.coins_keys", "shop.offer_ribbon",
+        "shop.free_diamonds.title", "shop.free_diamonds.watch", "shop.free_diamonds.tomorrow",
+        "store.buy", "store.test_badge", "store.test_note", "store.finishing", "video.reward_in", "video.reward_earned",
     };
 
     // The fixed keys the game looks up as dialogues.
@@ -63,7 +77,8 @@ public sealed partial class ShippedLocalizationTests
     public static readonly string[] Families =
     {
         "screen.", "button.", "goal.", "floating.", "tutorial.", "tutorial_", "acts.", "ui.", "skill.",
-        "push_notification.", "balloon.", "card.", "equipment.", "notice.",
+        "push_notification.", "balloon.", "card.", "equipment.", "notice.", "shop.", "store.", "video.",
+        "push_notification.", "balloon.", "card.", "equipment.", "notice.", "killer.",
     };
 
     // Keys the game formats: how many parameters it passes, and which of them the text must show.
@@ -92,11 +107,28 @@ public sealed partial class ShippedLocalizationTests
         ["screen.equipment.unlockable_cards"] = (2, new[] { 0 }),
         ["screen.equipment.locked_cards"] = (2, new[] { 0 }),
         ["ui.hud.stage"] = (2, new[] { 0, 1 }),
+        ["ui.hud.daily"] = (2, new[] { 0, 1 }),
         ["ui.hud.goal_walk"] = (2, new[] { 0, 1 }),
         ["screen.run_end.victory_body"] = (2, new[] { 0, 1 }),
         ["screen.title.seed"] = (1, new[] { 0 }),
         ["screen.chest_reward.cards_left"] = (1, new[] { 0 }),
         ["screen.card_upgrade.level"] = (2, new[] { 0, 1 }),
+        ["acts.stage_of"] = (2, new[] { 0, 1 }),
+        ["screen.leaderboard.best"] = (1, new[] { 0 }),
+        ["screen.leaderboard.stage_level"] = (1, new[] { 0 }),
+        ["screen.feedback.description"] = (1, new[] { 0 }),
+        ["video.reward_in"] = (1, new[] { 0 }),
+        ["screen.statistics.rate"] = (3, new[] { 0, 1, 2 }),
+        ["screen.statistics.run_daily"] = (2, new[] { 0, 1 }),
+        ["screen.statistics.run_won"] = (3, new[] { 0, 1, 2 }),
+        ["screen.statistics.run_fell"] = (2, new[] { 0, 1 }),
+        ["screen.settings.percent"] = (1, new[] { 0 }),
+        ["screen.settings.window_size_value"] = (2, new[] { 0, 1 }),
+        ["screen.settings.key_conflict"] = (2, new[] { 0, 1 }),
+        ["screen.settings.key_reserved"] = (1, new[] { 0 }),
+        ["screen.settings.key.keypad"] = (1, new[] { 0 }),
+        ["screen.feedback.text"] = (1, new[] { 0 }),
+        ["screen.feedback.rewarded"] = (1, new[] { 0 }),
     };
 
     [GeneratedRegex(@"(?<!\{)\{(\d+)(?:[,:][^}]*)?\}")]
@@ -198,6 +230,7 @@ public sealed partial class ShippedLocalizationTests
             expectedDialogues.Add($"act_{n}.stage_1.end");
         }
         expectedTexts.AddRange(NameKeysOfTheCardData());
+        expectedTexts.AddRange(ProductKeys());
 
         foreach (var language in new[] { SystemLanguage.English, SystemLanguage.Spanish })
         {
@@ -234,6 +267,23 @@ public sealed partial class ShippedLocalizationTests
             Collect(doc.RootElement, keys);
         }
         Assert.NotEmpty(keys);
+        return keys;
+    }
+
+    // The shop's packs (name and description) and the local store's titles of them.
+    private static List<string> ProductKeys()
+    {
+        var keys = new List<string>();
+        using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(s_root, "Data", "Products.json"))))
+            foreach (var list in new[] { "m_iapProducts", "m_shopProducts" })
+                foreach (var product in doc.RootElement.GetProperty(list).EnumerateArray())
+                {
+                    keys.Add(product.GetProperty("m_name").GetString()!);
+                    keys.Add(product.GetProperty("m_description").GetString()!);
+                }
+        using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(s_root, "LocalStore", "LocalStore.json"))))
+            foreach (var product in doc.RootElement.GetProperty("products").EnumerateArray()) keys.Add(product.GetProperty("title").GetString()!);
+        Assert.True(keys.Count >= 10);
         return keys;
     }
 

@@ -133,6 +133,7 @@ public sealed class SaveManagerTests : IDisposable
             var store = PreferenceStore.Open(m_dir);
             store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, text);
             store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
+            store.Obscured.SetBool(GamePrefs.OLD_PLAYER_KEY, false);
             Assert.True(store.Save());
         }
     }

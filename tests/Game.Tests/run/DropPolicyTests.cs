@@ -416,14 +416,13 @@ public class DropPolicyTests
     }
 
     [Fact]
-    public void AKnifeDrawStartsTheKnifeTutorialEvenWhereNoKnifeDrops()
+    public void AKnifeDrawWhereNoKnifeDropsLeavesTheKnifeTutorialForTheStageWhereKnivesCome()
     {
         var f = new DropFixture { Level = 2 }.With<EnemyElement>(3).Start();
         f.Drop();
 
-        Assert.False(f.Tutorials.IsCompleteTutorial(TutorialType.USE_KNIFE));
         Assert.Equal("Barrel", RunRule(f, CardType.SPELL));
-        Assert.True(f.Tutorials.IsCompleteTutorial(TutorialType.USE_KNIFE));
+        Assert.False(f.Tutorials.IsCompleteTutorial(TutorialType.USE_KNIFE));
     }
 
     [Fact]

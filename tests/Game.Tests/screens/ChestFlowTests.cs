@@ -91,13 +91,16 @@ public sealed class ChestFlowTests : IDisposable
         var coin = Assert.IsType<CoinElement>(Board.GetLastElementAt(cell));
         Assert.True(coin.FromChest);
 
-        // The reveal: one card a press, a press during a flight only ends it.
+        // The reveal: one card a click; while a card flies the chest takes no click (the keyboard may end a flight).
         Until(() => Stands(reward));
         Assert.True(UiQuery.ClickButton(app.World, ChestRewardScreen.REVEAL_BUTTON));
         Assert.Equal((1, granted.Count - 1), (reward.Revealed, reward.CardsLeft));
         Assert.True(reward.CardView!.IsPlayingAnimation);
-        Assert.True(UiQuery.ClickButton(app.World, ChestRewardScreen.REVEAL_BUTTON));
+        Assert.False(UiQuery.ClickButton(app.World, ChestRewardScreen.REVEAL_BUTTON));
+        Assert.True(reward.CardView.IsPlayingAnimation);
+        reward.Reveal();
         Assert.False(reward.CardView.IsPlayingAnimation);
+        Assert.True(UiQuery.FindButton(app.World, ChestRewardScreen.REVEAL_BUTTON)!.Interactable);
         Assert.Equal(1, reward.Revealed);
         for (int i = 0; i < granted.Count; i++)
         {

@@ -39,11 +39,12 @@ public sealed class EquipmentFlowTests : IDisposable
         var store = PreferenceStore.Open(m_dir);
         store.Obscured.SetString(GamePrefs.PLAYER_DATA_PK, SaveManager.Serialize(record));
         store.Obscured.SetInt(GamePrefs.FIRST_PLAY_KEY, 1);
+        store.Obscured.SetBool(GamePrefs.OLD_PLAYER_KEY, false);
         Assert.True(store.Save());
 
         m_run = new HeadlessApp(m_dir, "--seed", "3");
         var app = m_run.App;
-        Until(() => app.World.ActiveScene.Name == GameFlow.HOME_SCENE && UiQuery.FindButton(app.World, HomeEquipmentEntry.EQUIPMENT_BUTTON) != null);
+        Until(() => app.World.ActiveScene.Name == GameFlow.HOME_SCENE && UiQuery.FindButton(app.World, UIMenuButtons.EQUIPMENT_BUTTON) != null);
         app.Project.Container.Resolve<OnConfirmChangeEquipmentSignal>().Listen(a => m_confirms.Add(a.Changed));
         Frames(30);
         return app;
@@ -63,7 +64,7 @@ public sealed class EquipmentFlowTests : IDisposable
 
     private EquipmentScreen OpenEquipment()
     {
-        Press(HomeEquipmentEntry.EQUIPMENT_BUTTON);
+        Press(UIMenuButtons.EQUIPMENT_BUTTON);
         var screen = Screen<EquipmentScreen>();
         Until(() => Stands(screen));
         return screen;
@@ -208,7 +209,8 @@ public sealed class EquipmentFlowTests : IDisposable
         Press(CardScreenItem.USE_BUTTON);
         Press(EquipmentScreen.CONFIRM_BUTTON);
         Press(EquipmentScreen.CLOSE_BUTTON);
-        Until(() => ScreenManager.Stack.Count == 0);
+        // Closed, the equipment panel hands back to the home panel.
+        Until(() => ScreenManager.Stack.Count == 1 && Stands(Screen<HomeScreen>()));
         Press(UIPlayButton.BUTTON_NAME);
         Until(() => app.World.ActiveScene.Name == GameFlow.GAME_SCENE
             && SceneContext.Of(app.World.ActiveScene)?.TryResolve<Quorvath.Board.CardBoardManager>()?.PlayerElement != null);

@@ -36,6 +36,18 @@ internal sealed class HeadlessApp : IDisposable
 
     public static T Screen<T>() where T : class => ScreenManager.GetScreen<T>(true)!;
 
+    /// <summary>A data dir whose store holds <paramref name="record"/> as a player's past the first launch: the app opens at home.</summary>
+    public static void WriteRecord(string dataDir, Quorvath.Progression.PlayerData record)
+    {
+        Directory.CreateDirectory(dataDir);
+        var store = Engine.Prefs.PreferenceStore.Open(dataDir);
+        store.Obscured.SetString(Quorvath.Progression.GamePrefs.PLAYER_DATA_PK, Quorvath.Progression.SaveManager.Serialize(record));
+        store.Obscured.SetInt(Quorvath.Progression.GamePrefs.FIRST_PLAY_KEY, 1);
+        // A save of this version: no fresh-start offer for players of an earlier one.
+        store.Obscured.SetBool(Quorvath.Progression.GamePrefs.OLD_PLAYER_KEY, false);
+        Assert.True(store.Save());
+    }
+
     /// <summary>Open and done with its entrance: its buttons answer.</summary>
     public static bool Stands(IUIScreen screen) => screen.IsShown() && !screen.IsShowing();
 

@@ -40,7 +40,7 @@ public sealed class ScreenFixture : IDisposable
 
     private readonly IDisposable m_capture;
 
-    public ScreenFixture(Action<ScreenRoot>? moreScreens = null)
+    public ScreenFixture(Action<ScreenRoot>? moreScreens = null, Action<DiContainer>? bind = null)
     {
         World = new World(seed: 1) { RethrowErrors = true };
         m_capture = Log.CaptureOnThisThread((level, line) => (level >= LogLevel.WARNING ? Problems : Lines).Add(line));
@@ -59,6 +59,7 @@ public sealed class ScreenFixture : IDisposable
         B = Add<ScreenB>();
         C = Add<ScreenC>();
         moreScreens?.Invoke(Root);
+        bind?.Invoke(Container);
         Container.InjectGameObject(Root.Canvas.GameObject);
         Manager = Root.Finish();
         Journal.Clear();

@@ -13,7 +13,8 @@ public sealed class ServicesApp : IDisposable
     public ServicesApp(string dataDir, params string[] args)
     {
         DataDir = dataDir;
-        var options = AppOptions.Parse(args.Append("--headless").ToArray(), out var error) ?? throw new InvalidOperationException(error);
+        // The lessons of the first stages are not what these tests look at: they play as a returning player would.
+        var options = AppOptions.Parse(args.Append("--headless").Append("--skip-tutorials").ToArray(), out var error) ?? throw new InvalidOperationException(error);
         Platform = new HeadlessPlatform(draws: false);
         Assert.True(Platform.TryOpen(new Engine.Host.PlatformOptions(), out _));
         App = new GameApp(options, dataDir, Platform);

@@ -3,6 +3,7 @@ using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
 using Quorvath.Game.Tests.Board;
+using Quorvath.Game.Tests.Goals;
 using Quorvath.Run;
 using Quorvath.Tutorial;
 using static Quorvath.Board.CardBoardManager;
@@ -84,22 +85,26 @@ public class TutorialStepTests
     [Fact]
     public void TheRunsTutorialsStartFromWhatTheGameAnnounces()
     {
-        var f = new BoardFixture(act: 2, stage: 1, configure: c =>
+        var tutorials = new RecordingTutorials();
+        var f = new BoardFixture(act: 2, stage: 1, tutorials: tutorials, configure: c =>
             c.Bind(typeof(TutorialTriggers), typeof(IInitializable), typeof(IDisposable)).To<TutorialTriggers>().AsSingle()).Start();
-        var tutorials = f.Resolve<TutorialManager>();
-        Assert.True(tutorials.IsCompleteTutorial(TutorialType.STAGE_1)); // the board was filled
+        // Not the first stage: its scripted lesson is not asked for.
+        Assert.DoesNotContain(TutorialType.STAGE_1, tutorials.Requests);
 
-        Assert.False(tutorials.IsCompleteTutorial(TutorialType.BOSS));
-        f.Resolve<OnCardDroppedSignal>().Fire(new OnCardDroppedSignal.Args(f.At(2, 1)!));
-        Assert.False(tutorials.IsCompleteTutorial(TutorialType.BOSS));
-        f.Resolve<OnCardDroppedSignal>().Fire(new OnCardDroppedSignal.Args(new GameObject("Boss").AddComponent<BossElement>()));
-        Assert.True(tutorials.IsCompleteTutorial(TutorialType.BOSS));
+        var dropped = f.Resolve<OnCardDroppedSignal>();
+        dropped.Fire(new OnCardDroppedSignal.Args(f.At(2, 1)!));
+        Assert.Empty(tutorials.Requests);
+        dropped.Fire(new OnCardDroppedSignal.Args(new GameObject("Boss").AddComponent<BossElement>()));
+        dropped.Fire(new OnCardDroppedSignal.Args(new GameObject("Shield").AddComponent<ShieldElement>()));
+        dropped.Fire(new OnCardDroppedSignal.Args(new GameObject("Knife").AddComponent<HarmfulSpellElement>()));
+        Assert.Equal(new[] { TutorialType.BOSS, TutorialType.SHIELD, TutorialType.USE_KNIFE }, tutorials.Requests);
 
-        Assert.False(tutorials.IsCompleteTutorial(TutorialType.USE_KNIFE));
+        // A knife drawn where a barrel drops instead teaches nothing yet.
+        tutorials.Requests.Clear();
         f.Resolve<OnKnifeDrawnSignal>().Fire();
-        Assert.True(tutorials.IsCompleteTutorial(TutorialType.USE_KNIFE));
+        Assert.Empty(tutorials.Requests);
 
         f.Resolve<OnGoalStartedSignal>().Fire(new OnGoalStartedSignal.Args(GoalType.KILL_ENEMY));
-        Assert.True(tutorials.IsCompleteTutorial(TutorialType.KILL_ENEMY));
+        Assert.Equal(new[] { TutorialType.KILL_ENEMY }, tutorials.Requests);
     }
 }

@@ -8,13 +8,15 @@ namespace Quorvath.Engine.Backends.Raylib;
 
 /// <summary>
 /// A desktop window through raylib: its input, its renderer, fullscreen on F11 or Alt+Enter (borderless
-/// windowed), screenshots. Without a display it does not open and says so, instead of crashing in native code.
+/// windowed) or when the game asks, its place and size kept on a monitor, screenshots. Without a display it
+/// does not open and says so, instead of crashing in native code.
 /// </summary>
-public sealed unsafe class RaylibPlatform : IPlatform
+public sealed unsafe class RaylibPlatform : IPlatform, IClipboard, IWindowControl
 {
     public const string NoDisplayError = "No display to open a window on (run with --headless to play without a window)";
-    public const int MinimumWidth = 180;
-    public const int MinimumHeight = 320;
+
+    /// <summary>The most monitors looked at when a window is placed.</summary>
+    private const int MaxMonitors = 16;
 
     private readonly Func<string, string?> m_environment;
     private readonly Func<bool> m_displayAnswers;
@@ -23,6 +25,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private bool m_open;
     private bool m_pointerKnown;
     private Vector2 m_pointer;
+    private int m_minWidth;
+    private int m_minHeight;
 
     public RaylibPlatform() : this(Environment.GetEnvironmentVariable, X11Display.CanOpen) { }
 
@@ -57,6 +61,16 @@ public sealed unsafe class RaylibPlatform : IPlatform
     }
 
     public float FrameDelta => m_open ? Rl.GetFrameTime() : 0f;
+
+    /// <summary>The window's clipboard (the X selection it owns while it is open).</summary>
+    public IClipboard? Clipboard => m_open ? this : null;
+
+    public bool SetText(string text)
+    {
+        if (!m_open) return false;
+        Rl.SetClipboardText(text);
+        return true;
+    }
 
     /// <summary>
     /// False when nothing could show a window. On Linux and BSD raylib's build speaks X11 only: DISPLAY must be set
@@ -104,7 +118,11 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         if (options.TargetFrameRate <= 0) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(Math.Max(MinimumWidth, options.Width), Math.Max(MinimumHeight, options.Height), options.Title);
+        // A fixed-size window is the size asked for; a resizable one never starts below its minimum.
+        m_minWidth = options.Resizable ? Math.Max(0, options.MinimumWidth) : 0;
+        m_minHeight = options.Resizable ? Math.Max(0, options.MinimumHeight) : 0;
+        int width = Math.Max(m_minWidth, options.Width), height = Math.Max(m_minHeight, options.Height);
+        Rl.InitWindow(width, height, options.Title);
         if (!Rl.IsWindowReady())
         {
             error = NoDisplayError;
@@ -114,7 +132,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) X11Display.HandleErrors();
         // Escape belongs to the game (back, pause), not to raylib's quit.
         Rl.SetExitKey(KeyboardKey.Null);
-        if (options.Resizable) Rl.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if (m_minWidth > 0 || m_minHeight > 0) Rl.SetWindowMinSize(Math.Max(1, m_minWidth), Math.Max(1, m_minHeight));
+        Place(new WindowPlacement(options.X ?? 0, options.Y ?? 0, width, height), options.X.HasValue && options.Y.HasValue);
+        if (options.Fullscreen) SetFullscreen(true);
         SetTargetFrameRate(options.TargetFrameRate);
         m_backend = new RaylibBackend();
         m_backend.BeginFontBake();
@@ -140,7 +160,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         if (!m_open) return;
         ReadKeys(input, screen);
+        ReadPad(input);
         ReadSize(screen);
+        ReadPlacement(screen);
         screen.HasFocus = Rl.IsWindowFocused();
         screen.IsMinimized = Rl.IsWindowMinimized();
         ReadPointer(input);
@@ -167,20 +189,94 @@ public sealed unsafe class RaylibPlatform : IPlatform
         foreach (var (_, key) in RaylibKeys.Table) input.SetKeyDown(key, m_down[(int)key]);
     }
 
-    private static bool IsAltDown() => Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+    private bool m_padKnown;
 
-    private static void ToggleFullscreen(Screen screen)
+    // The first gamepad plugged in; a pad pulled out lets go of every button.
+    private void ReadPad(InputState input)
     {
-        Rl.ToggleBorderlessWindowed();
-        screen.IsFullscreen = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        Log.Info("RaylibPlatform", "ToggleFullscreen", screen.IsFullscreen ? "Fullscreen" : "Windowed");
+        int pad = -1;
+        for (int i = 0; i < RaylibPads.MaxPads && pad < 0; i++)
+            if (Rl.IsGamepadAvailable(i)) pad = i;
+        bool connected = pad >= 0;
+        if (connected != m_padKnown)
+        {
+            m_padKnown = connected;
+            Log.Info("RaylibPlatform", "Gamepad", connected ? $"Gamepad {pad} plugged in ({Rl.GetGamepadName_(pad)})" : "Gamepad unplugged");
+        }
+        input.PadConnected = connected;
+        foreach (var (native, button) in RaylibPads.Table) input.SetPadDown(button, connected && Rl.IsGamepadButtonDown(pad, native));
+        // raylib's y grows downwards; the engine's stick points up.
+        input.SetLeftStick(connected
+            ? new Vector2(Rl.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(pad, GamepadAxis.LeftY))
+            : Vector2.Zero);
     }
 
-    private static void ReadSize(Screen screen)
+    private static bool IsAltDown() => Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+
+    private static bool IsBorderless => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private void ToggleFullscreen(Screen screen)
+    {
+        SetFullscreen(!IsBorderless);
+        screen.IsFullscreen = IsBorderless;
+    }
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (!m_open || IsBorderless == fullscreen) return;
+        // raylib keeps the window's place and size while borderless and gives them back when it leaves.
+        Rl.ToggleBorderlessWindowed();
+        Log.Info("RaylibPlatform", "ToggleFullscreen", IsBorderless ? "Fullscreen" : "Windowed");
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (!m_open) return;
+        SetFullscreen(false);
+        var at = Rl.GetWindowPosition();
+        Place(new WindowPlacement((int)at.X, (int)at.Y, width, height), hasPosition: true);
+    }
+
+    /// <summary>Sizes and moves the window to <paramref name="wanted"/>, kept on a monitor (see <see cref="WindowFit"/>).</summary>
+    private void Place(WindowPlacement wanted, bool hasPosition)
+    {
+        Span<MonitorArea> monitors = stackalloc MonitorArea[MaxMonitors];
+        int count = Math.Clamp(Rl.GetMonitorCount(), 0, MaxMonitors);
+        for (int i = 0; i < count; i++)
+        {
+            var at = Rl.GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i));
+        }
+        var fit = WindowFit.Fit(wanted, hasPosition, monitors[..count], m_minWidth, m_minHeight);
+        if (fit.Width != Rl.GetScreenWidth() || fit.Height != Rl.GetScreenHeight()) Rl.SetWindowSize(fit.Width, fit.Height);
+        // Left where the system put it (centred) unless a place was asked for or the size changed.
+        if (hasPosition || fit.Width != wanted.Width || fit.Height != wanted.Height) Rl.SetWindowPosition(fit.X, fit.Y);
+    }
+
+    private static void ReadPlacement(Screen screen)
+    {
+        screen.IsFullscreen = IsBorderless;
+        int monitor = Rl.GetCurrentMonitor();
+        screen.MonitorWidth = Rl.GetMonitorWidth(monitor);
+        screen.MonitorHeight = Rl.GetMonitorHeight(monitor);
+        if (screen.IsFullscreen || Rl.IsWindowMinimized()) return;
+        var at = Rl.GetWindowPosition();
+        screen.Windowed = new WindowPlacement((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    }
+
+    private void ReadSize(Screen screen)
     {
         // Window pixels are raylib's screen units: the ones mouse positions and drawing use, even on high-DPI screens.
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
-        if (width != screen.WindowWidth || height != screen.WindowHeight) screen.Resize(width, height);
+        if (width == screen.WindowWidth && height == screen.WindowHeight) return;
+        screen.Resize(width, height);
+        // The minimum is a hint most window managers keep; where none does (or one ignores it), the window
+        // takes its minimum back itself, once for each size it was given.
+        if ((width < m_minWidth || height < m_minHeight) && !IsBorderless && !Rl.IsWindowMinimized())
+        {
+            Log.Info("RaylibPlatform", "Resize", $"{width} × {height} is below the window's minimum; back to {Math.Max(width, m_minWidth)} × {Math.Max(height, m_minHeight)}");
+            Rl.SetWindowSize(Math.Max(width, m_minWidth), Math.Max(height, m_minHeight));
+        }
     }
 
     private void ReadPointer(InputState input)
@@ -195,6 +291,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         // raylib keeps one button state a frame: a click shorter than a frame is not seen.
         if (Rl.IsMouseButtonPressed(MouseButton.Left)) input.PushPointer(PointerEventKind.DOWN, position);
         if (Rl.IsMouseButtonReleased(MouseButton.Left)) input.PushPointer(PointerEventKind.UP, position);
+        input.SetSecondaryHeld(Rl.IsMouseButtonDown(MouseButton.Right));
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
     }

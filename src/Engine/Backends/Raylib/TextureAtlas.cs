@@ -12,9 +12,9 @@ public sealed class AtlasSlot(Texture2D page, Rectangle rect)
 }
 
 /// <summary>
-/// Small pictures packed onto shared pages, so that drawing a board of cards binds one texture instead of one per
+/// Small pictures packed onto shared pages, so that drawing many small pictures binds one texture instead of one per
 /// picture: raylib draws runs of the same texture in one batch, and with the software renderer every change of
-/// texture is a batch of its own (most of a large board's frame). Each picture keeps a border of its own edge pixels,
+/// texture is a batch of its own (most of a crowded frame). Each picture keeps a border of its own edge pixels,
 /// so bilinear filtering at its edges reads what clamping to its own edges would. Shelves are filled left to right,
 /// a new page is opened when none has room; space is not given back (pictures live as long as the game).
 /// </summary>

@@ -122,7 +122,7 @@ public class EnemyElement : ActorElement
         m_playerElement = player;
         int hp = player.HpPoints;
         int block = player.BlockPoints;
-        player.SufferDamageOrRecoveryHp(-m_hitPoints, false);
+        player.SufferDamageFrom(this, -m_hitPoints, false);
         DoDamageEffect();
         m_isCastingSpell = false;
         HitPoints = m_hitPoints - hp - block;

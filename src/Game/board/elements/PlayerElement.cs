@@ -51,6 +51,8 @@ public class PlayerElement : GameElement
     [Inject] private OnPlayerMovedSignal m_onPlayerMovedSignal = null!;
 
     private Player? m_playerAsset;
+    // The card whose blow is being taken, so a fall can name it.
+    private GameElement? m_harmedBy;
     private readonly HeroStats m_stats = new();
     private VisitableElement? m_visitableElement;
     private ReviveItem? m_reviveItem;
@@ -164,7 +166,21 @@ public class PlayerElement : GameElement
         if (HasReviveItem)
             m_onUseReviveSignal.Fire(new OnUseReviveSignal.Args(this, false));
         else
-            m_onPlayerDeadSignal.Fire(new OnPlayerDeadSignal.Args(m_progressionManager.Stage.Level));
+            m_onPlayerDeadSignal.Fire(new OnPlayerDeadSignal.Args(m_progressionManager.Stage.Level, m_harmedBy?.AssetName));
+    }
+
+    /// <summary>A blow from <paramref name="source"/> (a fight, a trap, a dash): the damage as any other, and a fall names it.</summary>
+    public void SufferDamageFrom(GameElement source, int value, bool skipShield)
+    {
+        m_harmedBy = source;
+        try
+        {
+            SufferDamageOrRecoveryHp(value, skipShield);
+        }
+        finally
+        {
+            m_harmedBy = null;
+        }
     }
 
     private bool Dodges(CardAttribute attribute)

@@ -45,7 +45,7 @@ public class TrapElement : ActorElement
         m_audioManager.PostIfSet(m_data?.m_soundEvent, GameObject);
         OnEffect("Damage");
         if (!m_active) return;
-        player.SufferDamageOrRecoveryHp(-m_hitPoints, true);
+        player.SufferDamageFrom(this, -m_hitPoints, true);
         player.PlaySoundHit();
     }
 

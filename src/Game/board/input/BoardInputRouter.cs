@@ -15,6 +15,7 @@ namespace Quorvath.Board;
 public sealed class BoardInputRouter
 {
     [Inject] private OnGameElementClickSignal m_onGameElementClickSignal = null!;
+    [Inject(Optional = true)] private OnBoardInputSignal? m_onBoardInputSignal;
 
     private readonly List<IBoardInputMode> m_modes = new();
     private CardBoardManager? m_board;
@@ -145,6 +146,7 @@ public sealed class BoardInputRouter
         switch (verdict)
         {
             case BoardInputVerdict.TAKE:
+                if (input.Card != null) m_onBoardInputSignal?.Fire(new OnBoardInputSignal.Args(input.Card.MatrixPosition));
                 by!.Take(input);
                 break;
             case BoardInputVerdict.PASS:
@@ -159,7 +161,9 @@ public sealed class BoardInputRouter
         if (board == null) return;
         if (input.Kind == BoardInputKind.TAP)
         {
-            if (input.Card != null) board.OnGameElementClick(input.Card, input.MoveCards);
+            if (input.Card == null) return;
+            m_onBoardInputSignal?.Fire(new OnBoardInputSignal.Args(input.Card.MatrixPosition));
+            board.OnGameElementClick(input.Card, input.MoveCards);
             return;
         }
         // A move taps the card on the neighbouring cell through its own handler, so barrels and chests keep their
@@ -167,6 +171,7 @@ public sealed class BoardInputRouter
         if (input.Cell is not { } cell) return;
         var card = board.GetFirstElementAt(cell);
         if (card == null) return;
+        m_onBoardInputSignal?.Fire(new OnBoardInputSignal.Args(cell));
         m_playingMove = true;
         try
         {

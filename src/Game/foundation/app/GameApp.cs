@@ -36,6 +36,7 @@ public sealed class GameApp : IDisposable
     private static readonly long StartSliceTicks = Stopwatch.Frequency * 30 / 1000;
 
     private readonly Resources m_resources;
+    private readonly PreferenceStore? m_openedStore;
     private readonly Func<IAudioOutput?>? m_openAudio;
     private IAudioOutput? m_audio;
     private IEnumerator<float>? m_startUp;
@@ -55,9 +56,11 @@ public sealed class GameApp : IDisposable
     /// Opens where the sound goes, once the first frame is shown (a device takes a moment); silent when null or when
     /// it gives null (headless, tests, benchmarks, <c>--mute</c>).
     /// </param>
+    /// <param name="store">The preference store when it was opened already (to open the window as it was left).</param>
     internal GameApp(AppOptions options, string dataDir, IPlatform platform, bool splash, GameData? data = null,
-        Func<IAudioOutput?>? openAudio = null)
+        Func<IAudioOutput?>? openAudio = null, PreferenceStore? store = null)
     {
+        m_openedStore = store;
         m_preloaded = data;
         m_openAudio = openAudio;
         m_options = options;
@@ -88,6 +91,8 @@ public sealed class GameApp : IDisposable
     public IPlatform Platform { get; }
     public ProjectContext Project { get; private set; } = null!;
     public GameData Data { get; private set; } = null!;
+    /// <summary>The tutorials read from "Tutorial/".</summary>
+    public IReadOnlyList<Tutorial.Tutorial> Tutorials { get; private set; } = Array.Empty<Tutorial.Tutorial>();
     public PlayerData Record { get; private set; } = null!;
     public PreferenceStore Store { get; private set; } = null!;
     /// <summary>The typed flags and settings over <see cref="Store"/>.</summary>
@@ -109,17 +114,20 @@ public sealed class GameApp : IDisposable
     private IEnumerable<float> StartUp()
     {
         var art = Platform.IsHeadless ? Array.Empty<string>() : GameArt.PreloadPaths;
+        var ahead = Platform.IsHeadless ? Array.Empty<string>() : GameArt.PaintAheadPaths;
         float steps = 3 + art.Count, done = 0;
         // The player's language is in the store; the first text measured bakes the backend's fonts.
-        Store = PreferenceStore.Open(DataDir);
+        Store = m_openedStore ?? PreferenceStore.Open(DataDir);
         Prefs = new GamePrefs(Store);
+        Services.I18N.SetLanguage(World, Prefs.Language);
         // The pictures are painted on worker threads while the fonts bake and the data loads here.
         GameArt.Register(m_resources);
-        m_resources.PaintAhead(art);
+        m_resources.PaintAhead(ahead);
         Render.Measurer?.Measure("Quorvath", 1f, FontWeight.BOLD);
         yield return ++done / steps;
         Data = m_preloaded ?? GameData.Load(m_resources);
-        Flow = new GameFlow(World);
+        Tutorials = TutorialAssets.Load(m_resources);
+        Flow = new GameFlow(World, Control);
         yield return ++done / steps;
         foreach (var path in art)
         {
@@ -136,16 +144,23 @@ public sealed class GameApp : IDisposable
             new CardsInstaller(Data),
             new SkillTreeManagerInstaller(Data.Skills),
             new AudioInstaller(m_audio),
-            new TutorialInstaller(),
+            new TutorialInstaller(Tutorials),
             new SocialManagerInstaller(DataDir),
             new RewardManagerInstaller(),
             new SceneFlowInstaller(Flow, m_options.Debug),
             new InitializerServicesInstaller(DataDir, Platform, World.Screen),
+            new HistoryInstaller(DataDir, Data.DailyRun, Platform.Clipboard),
+            // Last: a purchase the store hands over again at the start is credited with everything else listening.
+            new IAPInstaller(Data, DataDir),
+            new AdsInstaller(Data),
+            new SettingsInstaller(World, Platform, Control),
         });
         Project.Start();
         Record = (PlayerData)Project.Container.Resolve<ISaveManager>().GetCachedPlayer();
         Project.Container.Inject(Flow);
         Flow.StartOptions = ApplyStartOptions;
+        Flow.LaunchArguments = LaunchArguments(m_options);
+        Flow.EveryRunArguments = m_options.SkipTutorials ? ["--skip-tutorials"] : [];
         RegisterScenes();
         m_ready = true;
         yield return ++done / steps;
@@ -182,6 +197,11 @@ public sealed class GameApp : IDisposable
     private bool ApplyStartOptions()
     {
         if (m_options.SkipTutorials) Project.Container.Resolve<TutorialManager>().CompleteAll();
+        if (m_options.Daily is { } date)
+        {
+            Flow.StartDaily = DailyRun.For(date, Data.ActsData, Data.DailyRun);
+            return true;
+        }
         if (m_options.Level is { } level)
         {
             Flow.LoadStage(level);
@@ -190,6 +210,15 @@ public sealed class GameApp : IDisposable
         if (m_options.Act is not { } act || m_options.Stage is not { } stage) return false;
         Flow.PlayActStage(Data.ActsData, act, stage);
         return true;
+    }
+
+    /// <summary>The jump of this start that a replay of its first run must repeat.</summary>
+    private static IReadOnlyList<string> LaunchArguments(AppOptions options)
+    {
+        var args = new List<string>();
+        if (options.Act is { } act && options.Stage is { } stage) args.AddRange(["--act", act.ToString(), "--stage", stage.ToString()]);
+        if (options.Level is { } level) args.AddRange(["--level", level.ToString()]);
+        return args;
     }
 
     /// <summary>Why the state dump could not be written at <paramref name="path"/> (checked before playing), or null.</summary>
@@ -369,13 +398,16 @@ public sealed class GameApp : IDisposable
         IPlatform platform = options.Headless ? new HeadlessPlatform(draws: false) : new RaylibPlatform();
         try
         {
-            if (!platform.TryOpen(new PlatformOptions { Title = GameIdentity.TITLE }, out var error))
+            // A window opens as the last launch left it; a headless run keeps the plain default.
+            PreferenceStore? store = options.Headless ? null : PreferenceStore.Open(dataDir);
+            var window = store != null ? WindowMemory.OpeningOptions(new GamePrefs(store), GameIdentity.TITLE) : new PlatformOptions { Title = GameIdentity.TITLE };
+            if (!platform.TryOpen(window, out var error))
             {
                 Console.Error.WriteLine($"quorvath: {error}");
                 return 1;
             }
             Func<IAudioOutput?>? audio = options.Headless || options.Mute ? null : RaylibAudioOutput.Open;
-            using var app = new GameApp(options, dataDir, platform, splash: true, data, audio);
+            using var app = new GameApp(options, dataDir, platform, splash: true, data, audio, store);
             return app.Run();
         }
         catch (Exception e)

@@ -7,12 +7,14 @@ using Quorvath.Engine.UI;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Screens;
+using Quorvath.Tutorial;
 
 namespace Quorvath.Foundation;
 
 /// <summary>The game scene's own objects, bound for injection.</summary>
 public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScreen targetScreen, Camera camera,
-    Canvas canvas, GoalView goalView, ScreenManager screens, IBagButton? bagButton = null) : IInstaller
+    Canvas canvas, GoalView goalView, ScreenManager screens, IBagButton? bagButton = null, TutorialPointer? pointer = null,
+    UICurrenciesBar? currencies = null, LoadingTransitionScreen? curtain = null) : IInstaller
 {
     public void InstallBindings(DiContainer container)
     {
@@ -27,6 +29,13 @@ public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScree
         container.Bind(typeof(GameOverScreenOpener), typeof(IInitializable), typeof(IDisposable)).To<GameOverScreenOpener>().AsSingle();
         if (bagButton != null) container.Bind<IBagButton>().FromInstance(bagButton).AsSingle();
         container.Bind<IScriptedInputTarget>().To<BoardInputTarget>().AsSingle();
+        // What the stages and the tutorials say, and the hand that points.
+        container.Bind<IStageDialogScreen>().To<StageDialogs>().AsSingle();
+        container.Bind<IBossBalloon>().To<BossBalloon>().AsSingle();
+        if (pointer != null) container.Bind<TutorialPointer>().FromInstance(pointer).AsSingle();
+        container.Bind<IEscapeFallback>().To<RunEscape>().AsSingle();
+        if (currencies != null) container.Bind(typeof(UICurrenciesBar), typeof(ICurrenciesBar)).FromInstance(currencies).AsSingle();
+        if (curtain != null) container.Bind<LoadingTransitionScreen>().FromInstance(curtain).AsSingle();
     }
 }
 
@@ -70,9 +79,12 @@ public static class GameScene
 
     public static void Build(SceneBuildContext ctx, DiContainer project, GameData data, ICardTemplateSet templates)
     {
-        var stage = (ctx.Payload as GameScenePayload)?.Stage ?? throw new InvalidOperationException("The game scene needs a stage");
+        var payload = ctx.Payload as GameScenePayload;
+        var stage = payload?.Stage ?? throw new InvalidOperationException("The game scene needs a stage");
+        if (payload.Seed is { } seed) World.Current.Random.Reseed(seed);
         var record = project.Resolve<IPlayerData>();
-        var act = Math.Clamp(record.CurrentAct, 1, s_backgrounds.Length);
+        // A daily run plays in the day's act.
+        var act = Math.Clamp(payload.Daily?.Act ?? record.CurrentAct, 1, s_backgrounds.Length);
         var resources = World.Current.Resources;
 
         var cameraObject = new GameObject("GameCamera") { Tag = ScreenManager.MAIN_CAMERA_TAG };
@@ -112,15 +124,22 @@ public static class GameScene
         GenericScreen.Build(screenRoot.Screens, resources);
         RunEndScreensLayout.BuildGameOver(screenRoot.Screens, resources);
         RunEndScreensLayout.BuildLevelUp(screenRoot.Screens, resources);
+        // The act's hero moment: only a win that opens a new act builds it.
+        screenRoot.AddLazy(screens => HomeScreensLayout.BuildHeroMoment(screens, resources));
         ChestScreensLayout.AddAll(screenRoot, resources);
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
+        DialogScreen.Build(screenRoot.Screens);
+        BalloonScreen.Build(screenRoot.Screens, resources);
         var screens = screenRoot.Finish();
+        var pointer = TutorialPointer.Build(resources);
+        CardInfoCard.Build();
         // Over the goal bar, clear of the board.
         SaveNoticeBanner.Build(home: false, y: 640);
         // The wallet shows over the chest screens only: hidden above the board until one asks for it (and without
         // the free key's countdown, which a run has no time for).
-        UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: false, keyTimer: false);
-        LoadingTransitionScreen.Build();
+        var currencies = UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: false, keyTimer: false);
+        var curtain = LoadingTransitionScreen.Build();
+        SplashTransition.Build(resources);
 
         SceneContext.Install(ctx, project, new IInstaller[]
         {
@@ -129,8 +148,9 @@ public static class GameScene
             new FloatingTextInstaller(),
             new EquipmentScreensInstaller(inRun: true),
             new GameSceneInstaller(board, target, camera, hud.GetComponent<Canvas>()!, goalView, screens,
-                hud.GameObject.GetComponentInChildren<UIKnifeButton>(includeInactive: true)),
+                hud.GameObject.GetComponentInChildren<UIKnifeButton>(includeInactive: true), pointer, currencies, curtain),
             new MaterialsInstaller(materials),
+            new RunJournalInstaller(payload.Daily, record, project.Resolve<Services.ISocialManager>()),
         }, c => c.Bind<IStage>().FromInstance(stage).AsSingle());
     }
 

@@ -19,7 +19,7 @@ public interface IStateDumpSection
 public static class StateDump
 {
     // The order testers read the file in; sections not listed come after, by name.
-    private static readonly string[] s_order = { "stage", "board", "hero", "run", "goals", "screens", "player", "equipment" };
+    private static readonly string[] s_order = { "stage", "board", "hero", "run", "goals", "screens", "tutorial", "player", "equipment" };
 
     public static JsonObject Build(World world, IEnumerable<IStateDumpSection> sections)
     {

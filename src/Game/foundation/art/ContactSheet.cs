@@ -36,9 +36,11 @@ public static class ContactSheet
         var pieces = new List<string>();
         var backgrounds = new List<string>();
         var icons = new List<string>();
+        var shop = new List<string>();
         foreach (var path in GameArt.FixedPaths)
         {
             if (path.StartsWith("GamePieces/", StringComparison.Ordinal)) pieces.Add(path);
+            else if (ShopArt.TryName(path, out _)) shop.Add(path);
             else if (path.StartsWith("UI/", StringComparison.Ordinal) || path == GameArt.GLOW_PATH) icons.Add(path);
             else backgrounds.Add(path);
         }
@@ -69,6 +71,7 @@ public static class ContactSheet
         Pages("art-frames", backgrounds.FindAll(p => !p.Contains("board")), 256, s_sheet);
         Pages("art-boards", backgrounds.FindAll(p => p.Contains("board")), 270, s_sheet);
         Pages("art-icons", icons, 128, new Color(96, 64, 86));
+        Pages("art-shop", shop, 256, new Color(96, 64, 86));
         for (var act = 1; act <= EquipmentArt.ACTS; act++) Write($"art-equipment-{act}", EquipmentSheet(recipe, act));
         Write("art-board-1", MockBoard(recipe, 1, new[]
         {

@@ -8,7 +8,8 @@ namespace Quorvath.Foundation.Art;
 /// Every picture of the game, painted by code: <see cref="Register"/> hands the resources one recipe that paints
 /// the card pieces ("GamePieces/{name}/{name}", enemies and bosses by name), the card frames and board floors
 /// ("Backgrounds/…"), the icons ("UI/…"), a glow ("Effects/glow") and, for any of the card pieces, a white
-/// silhouette under the same path plus "_flash" for the hit flash; the equipment (the hero's worn pieces under
+/// silhouette under the same path plus "_flash" for the hit flash; the acts' pictures ("Acts/…") and the home menu's
+/// icons (<see cref="HomeArt"/>); the equipment (the hero's worn pieces under
 /// "GamePieces/player_1/", the accessories under "Accessories/", <see cref="EquipmentArt"/>); and it tells the
 /// animation library which pieces are animated (the hero with its equipment slots, the friend, every enemy and boss).
 /// </summary>
@@ -29,13 +30,15 @@ public static class GameArt
     {
         "hero", "potion", "shield", "coin", "coin_2", "diamond", "key", "barrel", "door", "revive", "bandage", "grenade",
         "knife", "trap", "empty", "chest_silver", "chest_golden", "chest_giant", "chest_magical", "chest_super_magical",
-        "chest_shop", "friend_1_anna",
+        "chest_shop", "friend_1_anna", "player_1",
     };
 
     public static readonly IReadOnlyList<string> IconNames = new[]
     {
         "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp",
-        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade",
+        "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade", "pointer", "tv", "gear",
+        "menu_shop", "menu_equipment", "menu_home", "menu_leaderboard", "menu_settings", "feedback", HomeArt.STARS,
+        "calendar", "chart", "copy", "skull", "flag",
     };
 
     /// <summary>Enemies and bosses of the first acts, painted at start-up with the rest.</summary>
@@ -65,6 +68,8 @@ public static class GameArt
         paths.Add(SPARK_PATH);
         paths.Add(STAR_PATH);
         paths.AddRange(ChestArt.OpenPaths);
+        foreach (var act in HomeArt.ActNames) paths.Add(HomeArt.ACT_PREFIX + act);
+        paths.AddRange(ShopArt.Paths);
         return paths;
     }
 
@@ -87,12 +92,22 @@ public static class GameArt
 
     /// <summary>
     /// What the start paints before the first scene: every fixed picture but the floors of the acts after the first,
-    /// which the scene load that needs one paints behind its curtain, the act-less floor nothing draws, and the
-    /// opened chests, which the chest's own screen paints when it opens.
+    /// which the scene load that needs one paints behind its curtain, the act-less floor nothing draws, the
+    /// opened chests, which the chest's own screen paints when it opens, and the acts' pictures, which the home scene
+    /// paints behind its curtain (the acts list the first time it opens), and the shop's pictures, painted when the
+    /// shop first opens.
     /// </summary>
     public static IReadOnlyList<string> PreloadPaths { get; } =
         FixedPaths.Where(p => (!p.StartsWith("Backgrounds/board", StringComparison.Ordinal) || p == "Backgrounds/board_1")
-            && !ChestArt.TryOpenName(p, out _)).ToArray();
+            && !ChestArt.TryOpenName(p, out _) && !HomeArt.IsAct(p, out _) && !ShopArt.TryName(p, out _)).ToArray();
+
+    /// <summary>
+    /// What the start paints on its worker threads: what it loads (<see cref="PreloadPaths"/>), then the acts'
+    /// pictures, which wait painted for the home scene and its acts list to take them.
+    /// </summary>
+    public static IReadOnlyList<string> PaintAheadPaths { get; } =
+        PreloadPaths.Concat(HomeArt.ActNames.Select(act => HomeArt.ACT_PREFIX + act)).ToArray();
+
 
     /// <summary>Paints every picture of <see cref="PreloadPaths"/> now, so none is painted in the middle of play.</summary>
     public static void Preload(Resources resources)
@@ -138,7 +153,7 @@ public static class GameArt
 /// <summary>The one recipe behind <see cref="GameArt"/>: says which paths it paints and paints them.</summary>
 internal sealed class GameArtRecipe : IArtRecipe
 {
-    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, SPARK, STAR, EQUIPMENT, CHEST_OPEN }
+    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, SPARK, STAR, EQUIPMENT, CHEST_OPEN, ACT, SHOP }
 
     public bool Handles(string path, out Vector2Int size)
     {
@@ -177,6 +192,8 @@ internal sealed class GameArtRecipe : IArtRecipe
             case Kind.SPARK: IconArt.Spark(p, box); break;
             case Kind.STAR: IconArt.Star(p, box); break;
             case Kind.CHEST_OPEN: ChestArt.PaintOpen(p, box, name); break;
+            case Kind.ACT: HomeArt.Act(p, box, name); break;
+            case Kind.SHOP: ShopArt.Paint(p, box, name); break;
             case Kind.EQUIPMENT:
                 EquipmentArt.TryClassify(path[..^(flash ? GameArt.FLASH_SUFFIX.Length : 0)], out var design, out var body);
                 EquipmentArt.Paint(p, box, design, body);
@@ -197,6 +214,8 @@ internal sealed class GameArtRecipe : IArtRecipe
         if (path == "GamePieces/trap/trap_off") return Kind.TRAP_OFF;
         if (EquipmentArt.TryClassify(path, out _, out _)) return Kind.EQUIPMENT;
         if (ChestArt.TryOpenName(path, out name)) return Kind.CHEST_OPEN;
+        if (HomeArt.IsAct(path, out name)) return Kind.ACT;
+        if (ShopArt.TryName(path, out name)) return Kind.SHOP;
         if (GameArt.TryPieceName(path, out name))
         {
             if (CreatureArt.IsCreature(name)) return Kind.CREATURE;
@@ -230,6 +249,8 @@ internal sealed class GameArtRecipe : IArtRecipe
         Kind.NONE => new Vector2Int(0, 0),
         Kind.BOARD => new Vector2Int(GameArt.BOARD_WIDTH, GameArt.BOARD_HEIGHT),
         Kind.ICON when path == "UI/badge" => new Vector2Int(192, 112),
+        Kind.ICON when path == "UI/" + HomeArt.STARS => new Vector2Int(384, 128),
+        Kind.ACT => new Vector2Int(HomeArt.ACT_SIZE, HomeArt.ACT_SIZE),
         Kind.ICON or Kind.GLOW or Kind.SPARK or Kind.STAR => new Vector2Int(GameArt.ICON_SIZE, GameArt.ICON_SIZE),
         _ => new Vector2Int(GameArt.PICTURE_SIZE, GameArt.PICTURE_SIZE),
     };
@@ -245,6 +266,8 @@ internal sealed class GameArtRecipe : IArtRecipe
         {
             case "hero": HeroArt.Hero(p, b); break;
             case "friend_1_anna": HeroArt.Anna(p, b); break;
+            // The hero as the conversations name it.
+            case "player_1": HeroArt.Hero(p, b); break;
             case "potion": PieceArt.Potion(p, b); break;
             case "shield": PieceArt.Shield(p, b); break;
             case "coin": PieceArt.Coins(p, b); break;
@@ -281,10 +304,20 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "clover": IconArt.Clover(p, b); break;
             case "lock": IconArt.Lock(p, b); break;
             case "arrow": IconArt.Arrow(p, b); break;
+            case "gear": IconArt.Gear(p, b); break;
             case "potion": PieceArt.Potion(p, icon, shadow: false); break;
             case "bandage": PieceArt.Bandage(p, icon); break;
             case "revive": PieceArt.Revive(p, icon); break;
             case "grenade": PieceArt.Grenade(p, icon); break;
+            case "calendar": IconArt.Calendar(p, b); break;
+            case "chart": IconArt.Chart(p, b); break;
+            case "copy": IconArt.Copy(p, b); break;
+            case "skull": IconArt.Skull(p, b); break;
+            case "flag": IconArt.Flag(p, b); break;
+            case "pointer": PointerArt.Hand(p, b); break;
+            case "tv": ShopArt.Tv(p, b); break;
+            case HomeArt.STARS: HomeArt.Stars(p, image); break;
+            default: HomeArt.Icon(p, b, name); break;
         }
     }
 

@@ -161,4 +161,75 @@ internal static class IconArt
         var arrow = ArtKit.Poly(b.At(0.5f, 0.08f), b.At(0.9f, 0.5f), b.At(0.66f, 0.5f), b.At(0.66f, 0.9f), b.At(0.34f, 0.9f), b.At(0.34f, 0.5f), b.At(0.1f, 0.5f));
         p.Figure(arrow, Color.white, b.Style with { OutlineWidth = MathF.Max(3f, b.S * 0.06f), Highlight = HighlightKind.NONE, ShadowAmount = 0.16f });
     }
+
+    /// <summary>A calendar page torn from the day, a gold star on it: the daily run.</summary>
+    public static void Calendar(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        var page = new RoundedRect(b.Box(0.12f, 0.16f, 0.88f, 0.9f), 0.09f * s);
+        p.Figure(page, ArtPalette.Cream, b.Style);
+        p.WithMask(page, () => p.Fill(new RoundedRect(b.Box(0.12f, 0.16f, 0.88f, 0.36f)), ArtPalette.Danger));
+        p.StrokeLine(b.At(0.12f, 0.36f), b.At(0.88f, 0.36f), MathF.Max(2f, s * 0.025f), Palette.Outline);
+        foreach (var x in new[] { 0.32f, 0.68f })
+            p.Figure(new Capsule(b.At(x, 0.08f), b.At(x, 0.24f), 0.045f * s), ArtKit.Steel, b.Flat with { OutlineWidth = MathF.Max(2f, s * 0.03f) });
+        p.Figure(new Star(b.At(0.5f, 0.62f), 5, 0.2f * s, 0.09f * s), ArtPalette.Gold, b.Style with { Highlight = HighlightKind.BAND, HighlightAlpha = 0.5f });
+    }
+
+    /// <summary>Three bars rising on a line: the statistics.</summary>
+    public static void Chart(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        var style = b.Style with { Highlight = HighlightKind.BAND, HighlightAlpha = 0.4f };
+        p.Figure(new RoundedRect(b.Box(0.14f, 0.52f, 0.34f, 0.86f), 0.04f * s), ArtPalette.Teal, style);
+        p.Figure(new RoundedRect(b.Box(0.4f, 0.34f, 0.6f, 0.86f), 0.04f * s), ArtPalette.Gold, style);
+        p.Figure(new RoundedRect(b.Box(0.66f, 0.14f, 0.86f, 0.86f), 0.04f * s), ArtPalette.Moss, style);
+        p.Figure(new RoundedRect(b.Box(0.06f, 0.84f, 0.94f, 0.93f), 0.04f * s), ArtPalette.Cream, b.Flat with { OutlineWidth = MathF.Max(3f, s * 0.04f) });
+    }
+
+    /// <summary>Two written sheets, one over the other: a copy.</summary>
+    public static void Copy(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        foreach (var (x, y) in new[] { (0.1f, 0.08f), (0.32f, 0.3f) })
+        {
+            var sheet = new RoundedRect(b.Box(x, y, x + 0.56f, y + 0.62f), 0.07f * s);
+            p.Figure(sheet, ArtPalette.Cream, b.Style);
+            for (int line = 0; line < 3; line++)
+                p.StrokeLine(b.At(x + 0.12f, y + 0.18f + line * 0.14f), b.At(x + 0.44f, y + 0.18f + line * 0.14f), MathF.Max(2f, s * 0.035f), ArtKit.Iron);
+        }
+    }
+
+    /// <summary>A bone-white skull with dark eyes: the hero fell.</summary>
+    public static void Skull(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        var head = Shapes.Union(new Circle(b.At(0.5f, 0.44f), 0.34f * s), new RoundedRect(b.Box(0.32f, 0.56f, 0.68f, 0.86f), 0.06f * s));
+        p.Figure(head, ArtKit.Bone, b.Style);
+        foreach (var x in new[] { 0.37f, 0.63f }) p.FillCircle(b.At(x, 0.48f), 0.09f * s, Palette.Outline);
+        p.FillTriangle(b.At(0.5f, 0.58f), b.At(0.45f, 0.67f), b.At(0.55f, 0.67f), Palette.Outline);
+        foreach (var x in new[] { 0.42f, 0.5f, 0.58f })
+            p.StrokeLine(b.At(x, 0.74f), b.At(x, 0.85f), MathF.Max(2f, s * 0.025f), Palette.Outline);
+    }
+
+    /// <summary>A green pennant on its pole: the stage was won.</summary>
+    public static void Flag(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        p.Figure(new Capsule(b.At(0.26f, 0.1f), b.At(0.26f, 0.9f), 0.05f * s), ArtPalette.Wood, b.Style);
+        var pennant = ArtKit.Poly(b.At(0.3f, 0.14f), b.At(0.88f, 0.3f), b.At(0.3f, 0.5f));
+        p.Figure(pennant, new Color(86, 176, 92), b.Style with { Highlight = HighlightKind.BAND, HighlightAlpha = 0.45f });
+        p.FillCircle(b.At(0.26f, 0.1f), 0.07f * s, ArtPalette.Gold);
+    }
+
+    /// <summary>A steel cog with eight teeth and a hole: the settings.</summary>
+    public static void Gear(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        var center = b.At(0.5f, 0.5f);
+        IShape cog = new Circle(center, 0.32f * s);
+        for (int i = 0; i < 8; i++)
+            cog = cog.Union(new RoundedRect(b.Box(0.42f, 0.06f, 0.58f, 0.3f), 0.035f * s).Rotate(i * 45f, center));
+        cog = cog.Subtract(new Circle(center, 0.12f * s));
+        p.Figure(cog, ArtKit.Steel, b.Style with { Highlight = HighlightKind.BAND, HighlightAlpha = 0.45f });
+    }
 }

@@ -13,7 +13,8 @@ namespace Quorvath.Foundation;
 /// survive, and when nothing on the board has changed for a long while (walled off from the door, with only empty
 /// cards coming) it takes the fight it cannot win, which ends the run. Knife cards are left be: knives are
 /// thrown from the bag. The choice is a pure function of the board and the two counts it is given, so the bot
-/// draws nothing from the game's random source and a run replays from its seed and its taps alone.
+/// draws nothing from the game's random source and a run replays from its seed and its taps alone. While a lesson
+/// has the board take only some cells, it picks among those.
 /// </summary>
 public static class BotPolicy
 {
@@ -40,12 +41,13 @@ public static class BotPolicy
     /// makes the bot bolder in a run that goes on long; <paramref name="stalledTaps"/>, the taps since the board
     /// last changed (<see cref="Progress"/>), makes it give a run up that can go nowhere.
     /// </summary>
-    public static VisitableElement? Choose(CardBoardManager board, int tapsThisRun = 0, int stalledTaps = 0)
+    public static VisitableElement? Choose(CardBoardManager board, int tapsThisRun = 0, int stalledTaps = 0,
+        IReadOnlyCollection<Vector2Int>? allowed = null)
     {
         bool bold = tapsThisRun >= BOLD_AFTER_TAPS;
         var hero = board.PlayerElement;
         if (hero == null) return null;
-        if (stalledTaps >= STALLED_TAPS && WeakestEnemyNextTo(board, hero) is { } last) return last;
+        if (allowed == null && stalledTaps >= STALLED_TAPS && WeakestEnemyNextTo(board, hero) is { } last) return last;
         var door = FindDoor(board);
         VisitableElement? best = null;
         float bestScore = float.NegativeInfinity;
@@ -53,6 +55,8 @@ public static class BotPolicy
         {
             var cell = hero.MatrixPosition + step;
             if (!board.IsOnBoard(cell)) continue;
+            // A lesson may have the board take only some cells.
+            if (allowed != null && !allowed.Contains(cell)) continue;
             // A tap lands on the last card of the cell, as a click on the cell does.
             if (board.GetLastElementAt(cell) is not VisitableElement card) continue;
             float score = Score(card, hero, board);
@@ -306,7 +310,7 @@ public static class BotPolicy
         return worth;
     }
 
-    private static float AttributeWorth(CardAttribute attribute) => attribute switch
+    public static float AttributeWorth(CardAttribute attribute) => attribute switch
     {
         CardAttribute.HP => 3f,
         CardAttribute.INITIAL_SHIELD => 2.5f,

@@ -17,10 +17,14 @@ public sealed record BotSummary(int Runs, int Wins, int Deaths, int Moves, doubl
 {
     public double MovesPerSecond => Seconds > 0 ? Moves / Seconds : 0;
 
+    /// <summary>The daily runs among the runs, and the ones won (the table by stage level leaves them out).</summary>
+    public int DailyRuns { get; init; }
+    public int DailyWins { get; init; }
+
     /// <summary>The runs by stage level, lowest first.</summary>
     public IReadOnlyList<LevelTries> Levels { get; init; } = Array.Empty<LevelTries>();
 
-    /// <summary>The summary line, with every field the CI step reads, the table by stage level last.</summary>
+    /// <summary>The summary line, with every field the CI step reads, then the table by stage level and the daily runs.</summary>
     public string ToJsonLine()
     {
         var s = new StringBuilder(string.Create(CultureInfo.InvariantCulture,
@@ -34,7 +38,7 @@ public sealed record BotSummary(int Runs, int Wins, int Deaths, int Moves, doubl
             s.Append(string.Create(CultureInfo.InvariantCulture,
                 $"{{\"level\": {l.Level}, \"runs\": {l.Runs}, \"wins\": {l.Wins}, \"winRate\": {l.WinRate:0.###}, \"triesPerWin\": {l.TriesPerWin:0.##}}}"));
         }
-        return s.Append("]}").ToString();
+        return s.Append(string.Create(CultureInfo.InvariantCulture, $"], \"daily\": {{\"runs\": {DailyRuns}, \"wins\": {DailyWins}}}}}")).ToString();
     }
 
     /// <summary>The table by stage level as the log shows it, one line a level under a header.</summary>

@@ -8,6 +8,7 @@ using Quorvath.Engine.Host;
 using Quorvath.Engine.UI;
 using Quorvath.Progression;
 using Quorvath.Run;
+using Quorvath.Screens;
 
 namespace Quorvath.Foundation;
 
@@ -29,6 +30,10 @@ public sealed class PlayTestBot
     public const string GO_HOME_BUTTON = "GoHomeButton";
     public const string REVIVE_BUTTON = "ReviveButton";
     public const string GIVE_UP_BUTTON = "GiveUpButton";
+    public const string DAILY_RUN_BUTTON = "DailyRunButton";
+    /// <summary>The bot lives through days of its own, a new one every this many runs, from <see cref="FIRST_BOT_DAY"/>.</summary>
+    public const int RUNS_PER_BOT_DAY = 10;
+    public static readonly DateOnly FIRST_BOT_DAY = new(2027, 1, 1);
     // Past this many findings in one run only the count goes on: a fault that repeats every frame would
     // otherwise bury the log.
     private const int MAX_REPORTS_PER_RUN = 20;
@@ -49,13 +54,19 @@ public sealed class PlayTestBot
     private readonly AppOptions m_options;
     private readonly List<string> m_broken = new();
     private readonly List<string> m_errorLines = new();
+    // The run's input for its replay: taps on cards and clicks on buttons ("ui:NAME"), in order.
     private readonly List<string> m_taps = new();
+    private int m_boardTaps;
 
     private Phase m_phase = Phase.STARTING;
     private int m_waited;
     private bool m_reporting;
 
     private int m_runs, m_wins, m_deaths, m_moves, m_errors, m_violations, m_maxStageLevel;
+    private int m_dailyRuns, m_dailyWins;
+    private SystemCalendar? m_calendar;
+    // The day of the run under way when it is a daily run.
+    private DailyRun? m_daily;
     // Runs and wins by stage level.
     private readonly SortedDictionary<int, (int runs, int wins)> m_levels = new();
     // Presses at home since the last run (towards the chests and the equipment), and whether any changed the record.
@@ -71,9 +82,11 @@ public sealed class PlayTestBot
     private SessionManager? m_session;
     private BoardInputRouter? m_boardInput;
     private IScreenStack? m_screens;
+    private DiContainer? m_sceneContainer;
     private IStorageManager m_storage = null!;
     private GameSettings m_gameSettings = null!;
     private ICardsManager m_cards = null!;
+    private BotSpending? m_spending;
     private int m_revives;
     private int m_run;
     private bool m_runBegun;
@@ -99,15 +112,7 @@ public sealed class PlayTestBot
     }
 
     /// <summary>The seed of run <paramref name="run"/> (from 1) of a bot started with <paramref name="seed"/>.</summary>
-    public static int RunSeed(int seed, int run)
-    {
-        ulong z = ((ulong)(uint)seed << 32 | (uint)run) + 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        z ^= z >> 31;
-        // Positive, so the command line takes it back as it is.
-        return (int)(z & 0x7fffffff);
-    }
+    public static int RunSeed(int seed, int run) => GameFlow.MixedSeed(seed, run);
 
     /// <summary>Plays every run, writes the summary line to <paramref name="output"/> and returns the summary.</summary>
     public BotSummary Run(TextWriter output)
@@ -117,6 +122,9 @@ public sealed class PlayTestBot
         m_storage = m_app.Project.Container.Resolve<IStorageManager>();
         m_gameSettings = m_app.Project.Container.Resolve<GameSettings>();
         m_cards = m_app.Project.Container.Resolve<ICardsManager>();
+        m_spending = new BotSpending(m_app.Project.Container.Resolve<ISkillTreeManager>(), m_app.Project.Container.Resolve<Services.ShopCatalogue>());
+        m_calendar = m_app.Project.Container.TryResolve<SystemCalendar>();
+        PinBotDay();
         var platform = m_app.Platform;
         var watch = Stopwatch.StartNew();
         Log.Info(nameof(PlayTestBot), nameof(Run), $"{m_runsWanted} runs from seed {m_seed}");
@@ -156,6 +164,8 @@ public sealed class PlayTestBot
         var summary = new BotSummary(m_runs, m_wins, m_deaths, m_moves, watch.Elapsed.TotalSeconds, m_maxStageLevel, m_errors, m_violations)
         {
             Levels = m_levels.Select(l => new LevelTries(l.Key, l.Value.runs, l.Value.wins)).ToList(),
+            DailyRuns = m_dailyRuns,
+            DailyWins = m_dailyWins,
         };
         Log.Info(nameof(PlayTestBot), nameof(Run), $"Done in {m_world.Time.FrameCount} frames: {summary.ToJsonLine()}");
         if (platform.Draws && m_world.Resources is { } resources)
@@ -200,6 +210,8 @@ public sealed class PlayTestBot
                     m_waited = 0;
                     goto case Phase.ENDING;
                 }
+                // A lesson first: a conversation read, a balloon closed, the button or the aimed-at enemy the hand shows.
+                if (FollowTutorial(board)) return;
                 if (m_screens is { IsAnyScreenOpen: true } && BotScreens.ChestClick(m_storage, m_gameSettings) is { } press)
                 {
                     // A chest found: opened (or left), every card revealed, collected; each press as a player's.
@@ -233,6 +245,13 @@ public sealed class PlayTestBot
                 Leave(session);
                 return;
             case Phase.TRAVELLING:
+                // A way home that only closed the screens (the level-up panel before the act's hero moment): the
+                // screen that closes the sequence has its own.
+                if (UiQuery.ClickButton(m_world, GO_HOME_BUTTON))
+                {
+                    m_waited = 0;
+                    return;
+                }
                 if (++m_waited > MAX_SETTLE_FRAMES)
                 {
                     Violation($"the home button was pressed but no scene followed within {MAX_SETTLE_FRAMES} frames");
@@ -242,7 +261,19 @@ public sealed class PlayTestBot
         }
     }
 
-    /// <summary>At home: the play button starts the next run (once the curtain has lifted and it can be pressed).</summary>
+    /// <summary>The bot's day for the runs still to come: a new one every <see cref="RUNS_PER_BOT_DAY"/> runs played.</summary>
+    public static DateOnly BotDay(int runsPlayed) => FIRST_BOT_DAY.AddDays(runsPlayed / RUNS_PER_BOT_DAY);
+
+    // The home's daily run follows the bot's days, not the machine's: the same runs on any day.
+    private void PinBotDay()
+    {
+        if (m_calendar != null) m_calendar.PinnedDate = BotDay(m_runs);
+    }
+
+    /// <summary>
+    /// At home: the day's daily run when it is open (once a bot day), else the play button, starts the next run
+    /// (once the curtain has lifted and it can be pressed).
+    /// </summary>
     private void AtHome()
     {
         if (m_phase == Phase.DONE) return;
@@ -259,7 +290,7 @@ public sealed class PlayTestBot
             m_waited = 0;
         }
         if (ImproveAtHome()) return;
-        var button = UiQuery.FindButton(m_world, PLAY_BUTTON);
+        var button = UiQuery.FindButton(m_world, DAILY_RUN_BUTTON) ?? UiQuery.FindButton(m_world, PLAY_BUTTON);
         if (button == null)
         {
             if (++m_waited > MAX_SETTLE_FRAMES)
@@ -276,9 +307,12 @@ public sealed class PlayTestBot
         {
             m_start = null;
             m_world.Random.Reseed(m_runSeed);
+            m_app.Flow.NextRunSeed = m_runSeed;
         }
         button.Click();
         m_pressedPlay = true;
+        // The daily run's day is known from its button, before its scene comes.
+        m_daily = button.GetComponent<Screens.UIDailyRunButton>()?.Today;
         // The click saved the record; the run starts from what is on disk now.
         m_start ??= RunStart.FromHome(m_app);
         m_phase = Phase.STARTING;
@@ -292,12 +326,12 @@ public sealed class PlayTestBot
     private bool ImproveAtHome()
     {
         if (m_homeDone || m_homeClicks >= MAX_HOME_CLICKS) return false;
-        var press = BotScreens.HomeClick(m_cards, m_storage, m_app.Record, m_gameSettings);
+        var press = BotScreens.HomeClick(m_cards, m_storage, m_app.Record, m_gameSettings, m_spending);
         // Nothing more to do on this visit: the rest of it only waits for the play button.
         m_homeDone = press == null;
         if (press == null) return false;
         // A screen on its way in or out, or a button not there yet: wait, but not for ever.
-        if (press.Length == 0 || !UiQuery.ClickButton(m_world, press))
+        if (press.Length == 0 || !Press(press))
         {
             if (++m_waited <= MAX_SETTLE_FRAMES) return true;
             Violation($"at home, \"{(press.Length == 0 ? "a closing screen" : press)}\" did not come within {MAX_SETTLE_FRAMES} frames");
@@ -310,6 +344,8 @@ public sealed class PlayTestBot
             Violation($"the screens at home were still open after {MAX_HOME_CLICKS} presses (the last one: \"{press}\")");
         return true;
     }
+
+    private bool Press(string press) => UiQuery.ClickButton(m_world, press);
 
     /// <summary>
     /// Revives now and then when the wallet holds the price: every other run, at its first death only, so both
@@ -337,9 +373,42 @@ public sealed class PlayTestBot
         m_waited = 0;
     }
 
-    /// <summary>After the run's end: give up a loss, then go home by the screens' own button.</summary>
+    /// <summary>
+    /// Goes through a lesson as a new player would (<see cref="TutorialFollower"/>): presses the button a conversation,
+    /// a balloon or the pointing hand asks for, or, while a knife is aimed, throws it at the enemy the hand shows.
+    /// True when it did something this frame.
+    /// </summary>
+    private bool FollowTutorial(CardBoardManager board)
+    {
+        if (m_sceneContainer == null) return false;
+        if (TutorialFollower.ButtonToPress(m_world, m_sceneContainer) is { } name && UiQuery.ClickButton(m_world, name))
+        {
+            m_taps.Add("ui:" + name);
+            m_waited = 0;
+            return true;
+        }
+        if (m_sceneContainer.TryResolve<ChooseTargetScreen>() is { IsCastingSpell: true }
+            && TutorialFollower.PointedCard(board, m_sceneContainer) is EnemyElement target)
+        {
+            AddTap(TapOf(target.MatrixPosition));
+            m_moves++;
+            m_phase = Phase.SETTLING;
+            m_waited = 0;
+            target.OnTapped();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>After the run's end: read what is said, give up a loss, then go home by the screens' own button.</summary>
     private void Leave(SessionManager session)
     {
+        if (m_sceneContainer != null && TutorialFollower.ButtonToPress(m_world, m_sceneContainer) is { } talk && talk == DialogScreen.NEXT_BUTTON
+            && UiQuery.ClickButton(m_world, talk))
+        {
+            m_waited = 0;
+            return;
+        }
         if (!session.Won && !m_gaveUp && UiQuery.ClickButton(m_world, GIVE_UP_BUTTON))
         {
             m_gaveUp = true;
@@ -350,6 +419,12 @@ public sealed class PlayTestBot
         {
             m_phase = Phase.TRAVELLING;
             m_waited = 0;
+            // Before the first stage is won there is no home: the button plays it again, and that is the next run.
+            if (!session.Won && m_app.Record.IsFirstStageFirstAct && m_runs < m_runsWanted)
+            {
+                m_app.Project.Container.Resolve<ISaveManager>().SaveGame();
+                StartRun(RunStart.FromHome(m_app));
+            }
             return;
         }
         if (++m_waited > MAX_SETTLE_FRAMES)
@@ -363,13 +438,19 @@ public sealed class PlayTestBot
 
     private static string TapOf(Vector2Int cell) => $"tap:{cell.x}:{cell.y}";
 
+    private void AddTap(string tap)
+    {
+        m_taps.Add(tap);
+        m_boardTaps++;
+    }
+
     private void Tap(CardBoardManager board)
     {
-        if (m_taps.Count >= MaxTapsPerRun)
+        if (m_boardTaps >= MaxTapsPerRun)
         {
             // A run that cannot end is a fault, of the game or of the bot's play: counted, with its replay.
             m_errors++;
-            Report("Stuck", $"the run did not end after {m_taps.Count} taps");
+            Report("Stuck", $"the run did not end after {m_boardTaps} taps");
             GiveUp();
             return;
         }
@@ -378,23 +459,33 @@ public sealed class PlayTestBot
         if (knifeTarget != null && UiQuery.ClickButton(m_world, KNIFE_BUTTON))
         {
             m_taps.Add("ui:" + KNIFE_BUTTON);
-            m_taps.Add(TapOf(knifeTarget.MatrixPosition));
+            AddTap(TapOf(knifeTarget.MatrixPosition));
             m_moves++;
             m_phase = Phase.SETTLING;
             m_waited = 0;
             knifeTarget.OnTapped();
             return;
         }
+        // The card a lesson's hand points at, as a new player would.
+        if (m_sceneContainer != null && TutorialFollower.PointedCard(board, m_sceneContainer) is { } pointed)
+        {
+            AddTap(TapOf(pointed.MatrixPosition));
+            m_moves++;
+            m_phase = Phase.SETTLING;
+            m_waited = 0;
+            pointed.OnTapped();
+            return;
+        }
         var progress = BotPolicy.Progress(board);
         if (progress == m_progress) m_stalledTaps++;
         else (m_progress, m_stalledTaps) = (progress, 0);
-        var card = BotPolicy.Choose(board, m_taps.Count, m_stalledTaps);
+        var card = BotPolicy.Choose(board, m_boardTaps, m_stalledTaps, TutorialFollower.AllowedCells(m_boardInput));
         if (card == null)
         {
             Abandon("the hero has no card next to it to visit");
             return;
         }
-        m_taps.Add(TapOf(card.MatrixPosition));
+        AddTap(TapOf(card.MatrixPosition));
         m_moves++;
         m_phase = Phase.SETTLING;
         m_waited = 0;
@@ -412,10 +503,12 @@ public sealed class PlayTestBot
         var boardInput = container?.TryResolve<BoardInputRouter>();
         if (board == null || session == null || container == null) return false;
         m_scene = scene;
+        m_sceneContainer = container;
         m_board = board;
         m_session = session;
         m_boardInput = boardInput;
         m_screens = container.TryResolve<IScreenStack>();
+        m_daily = container.TryResolve<DailyRun>();
         BeginRun(container.Resolve<IStage>());
         return true;
     }
@@ -428,7 +521,8 @@ public sealed class PlayTestBot
         m_stage = record.CurrentStage;
         m_level = stage.Level;
         m_deathCount = record.DeathCount;
-        m_maxStageLevel = Math.Max(m_maxStageLevel, m_level);
+        // A daily run's level is the day's, not one the bot's road reached.
+        if (m_daily == null) m_maxStageLevel = Math.Max(m_maxStageLevel, m_level);
         m_gaveUp = false;
         m_stalledTaps = 0;
         m_progress = 0;
@@ -438,12 +532,22 @@ public sealed class PlayTestBot
         m_homeClicks = 0;
         m_homeActed = false;
         m_homeDone = false;
-        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} of {m_runsWanted}: run seed {m_runSeed}, act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount}); "
+        var where = m_daily is { } day
+            ? $"the daily run of {RunHistoryEntry.DailyText(day.Date)} (level {m_level}, act {day.Act} stage {day.StageInAct})"
+            : $"act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount})";
+        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} of {m_runsWanted}: run seed {m_runSeed}, {where}; "
             + $"{record.SoftCurrency} coins, {record.HardCurrency} diamonds, {record.Keys} keys, {m_cards.Cards.Count(m_cards.IsUnlocked)} cards found");
     }
 
+    // Daily runs are counted apart: the table by stage level is the bot's road.
     private void CountLevel(bool won)
     {
+        if (m_daily != null)
+        {
+            m_dailyRuns++;
+            if (won) m_dailyWins++;
+            return;
+        }
         var (runs, wins) = m_levels.GetValueOrDefault(m_level);
         m_levels[m_level] = (runs + 1, wins + (won ? 1 : 0));
     }
@@ -451,10 +555,11 @@ public sealed class PlayTestBot
     private void EndRun(bool won)
     {
         m_runs++;
+        PinBotDay();
         if (won) m_wins++;
         else m_deaths++;
         CountLevel(won);
-        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} {(won ? "won" : "fell")} on level {m_level} after {m_taps.Count} taps; replay with {ReplayArguments()}{ReplayCaveat()}");
+        Log.Info(nameof(PlayTestBot), "Run", $"Run {m_run} {(won ? "won" : "fell")} on level {m_level} after {m_boardTaps} taps; replay with {ReplayArguments()}{ReplayCaveat()}");
         m_phase = m_runs >= m_runsWanted ? Phase.DONE : Phase.LEAVING;
         m_waited = 0;
     }
@@ -469,6 +574,7 @@ public sealed class PlayTestBot
     private void GiveUp()
     {
         m_runs++;
+        PinBotDay();
         if (m_runBegun) CountLevel(false);
         if (m_runs >= m_runsWanted)
         {
@@ -506,8 +612,11 @@ public sealed class PlayTestBot
         m_start = start;
         m_pressedPlay = false;
         m_taps.Clear();
+        m_boardTaps = 0;
+        m_daily = null;
         m_reportsThisRun = 0;
         m_world.Random.Reseed(m_runSeed);
+        m_app.Flow.NextRunSeed = m_runSeed;
     }
 
     // ---- findings ------------------------------------------------------------------------------------
@@ -598,11 +707,13 @@ public sealed class PlayTestBot
     public string ReplayArguments()
     {
         var s = new StringBuilder("--headless --seed ").Append(m_runSeed);
-        if (m_start?.Folder is { } folder) s.Append(" --data-dir ").Append(ShellWord(folder));
+        if (m_start?.Folder is { } folder) s.Append(" --data-dir ").Append(RunReplays.ShellWord(folder));
         if (m_start is { IsLaunch: true } && m_options.Act is { } act && m_options.Stage is { } stage)
             s.Append(" --act ").Append(act).Append(" --stage ").Append(stage);
         if (m_start is { IsLaunch: true } && m_options.Level is { } level) s.Append(" --level ").Append(level);
         if (m_options.SkipTutorials) s.Append(" --skip-tutorials");
+        // A daily run replays from its date: a fresh app plays it at once.
+        if (m_daily is { } day) s.Append(" --daily ").Append(RunHistoryEntry.DailyText(day.Date));
         var moves = new List<string>(m_taps.Count + 1);
         if (StartsWithPlayButton()) moves.Add("ui:" + PLAY_BUTTON);
         moves.AddRange(m_taps);
@@ -611,7 +722,8 @@ public sealed class PlayTestBot
     }
 
     // A launch went where the bot saw it go; a run from home replays from where a fresh app opens on its record.
-    private bool StartsWithPlayButton() => m_start is { IsLaunch: true } ? m_pressedPlay : m_start is { OpensAtGame: false };
+    private bool StartsWithPlayButton() =>
+        m_daily == null && (m_start is { IsLaunch: true } ? m_pressedPlay : m_start is { OpensAtGame: false });
 
     /// <summary>What a reader of the replay line must know when it does not replay the run as it stands.</summary>
     private string ReplayCaveat()
@@ -624,6 +736,4 @@ public sealed class PlayTestBot
         return $" and --data-dir holding the record at the run's start (kept in {RunStart.FOLDER} for runs with findings)";
     }
 
-    private static string ShellWord(string text) =>
-        text.All(c => char.IsLetterOrDigit(c) || "/._-+:@%".Contains(c)) ? text : "'" + text.Replace("'", "'\\''") + "'";
 }

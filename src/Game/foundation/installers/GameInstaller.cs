@@ -35,7 +35,6 @@ public sealed class GameInstaller : IInstaller
         container.DeclareSignal<OnGameElementClickSignal>();
         container.DeclareSignal<OnOpenBarrelSignal>();
         container.DeclareSignal<OnUseReviveSignal>();
-        container.DeclareSignal<OnRestartGameSignal>();
         container.DeclareSignal<OnProgressingGameSignal>();
         container.DeclareSignal<OnSpellTargetRequested>();
         container.DeclareSignal<OnDropChestOnBoardSignal>();
@@ -52,6 +51,7 @@ public sealed class GameInstaller : IInstaller
         container.DeclareSignal<OnKnifeDrawnSignal>();
         container.DeclareSignal<OnGoalStartedSignal>();
         container.DeclareSignal<OnRunEndedSignal>();
+        container.DeclareSignal<OnBoardInputSignal>();
         container.Bind<BoardInputRouter>().AsSingle();
         s_diContainer = container;
         if (m_data == null || m_templates == null) return;

@@ -23,7 +23,9 @@ public sealed class PlayerDataInstaller(GameData data, IGamePrefs prefs) : IInst
         container.Bind<Potion>().FromInstance(data.Potion).AsSingle();
         container.Bind<GameSettings>().FromInstance(data.GameSettings).AsSingle();
         container.Bind<Stages>().FromInstance(data.Stages).AsSingle();
-        container.Bind<IGamePrefs>().FromInstance(prefs).AsSingle();
+        // Bound with its own class, so its settings' signal is injected: a setting changed anywhere reaches its listeners.
+        if (prefs is GamePrefs typed) container.Bind<IGamePrefs>().FromInstance<GamePrefs>(typed).AsSingle();
+        else container.Bind<IGamePrefs>().FromInstance(prefs).AsSingle();
         container.Bind(typeof(SaveNotices), typeof(IInitializable)).To<SaveNotices>().AsSingle();
         container.Bind(typeof(ISaveManager), typeof(IInitializable)).To<SaveManager>().AsSingle();
         container.Bind<IProgressReset>().To<ProgressReset>().AsSingle();

@@ -10,5 +10,9 @@ public sealed class SceneFlowInstaller(GameFlow flow, bool debug = false) : IIns
     {
         container.Bind<GameFlow>().FromInstance(flow).AsSingle();
         container.Bind<DebugOptions>().FromInstance(new DebugOptions(debug)).AsSingle();
+        // Without --debug there is no way to the testers' panel at all.
+        if (debug)
+            container.Bind(typeof(DebugPanelOpener), typeof(ITickable))
+                .FromMethod(ctx => new DebugPanelOpener(Engine.World.Current, ctx.Container.Resolve<DebugOptions>())).AsSingle();
     }
 }

@@ -38,8 +38,10 @@ public sealed class SignalsInstaller : IInstaller
         container.DeclareSignal<OnScreenBeforeHideSignal>();
         container.DeclareSignal<OnScreenAfterHideSignal>();
         container.DeclareSignal<Progression.OnSettingChangedSignal>();
+        container.DeclareSignal<Services.OnLanguageChangedSignal>();
         container.DeclareSignal<Progression.OnSaveNoticeSignal>();
         container.DeclareSignal<OnLeavingSceneSignal>();
+        container.DeclareSignal<OnRunFinishedSignal>();
         container.DeclareSignal<Services.OnShowLeaderboardSignal>();
     }
 }

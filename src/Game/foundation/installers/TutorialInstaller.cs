@@ -3,8 +3,8 @@ using Quorvath.Tutorial;
 
 namespace Quorvath.Foundation;
 
-/// <summary>What the tutorials remember, for the whole app.</summary>
-public sealed class TutorialInstaller : IInstaller
+/// <summary>The tutorials and what they remember, for the whole app.</summary>
+public sealed class TutorialInstaller(IReadOnlyList<Tutorial.Tutorial>? tutorials = null) : IInstaller
 {
     [ThreadStatic] private static DiContainer? s_diContainer;
 
@@ -16,6 +16,8 @@ public sealed class TutorialInstaller : IInstaller
     public void InstallBindings(DiContainer container)
     {
         container.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).To<TutorialManager>().AsSingle();
+        if (tutorials != null) container.Bind<TutorialCatalogue>().FromInstance(new TutorialCatalogue(tutorials)).AsSingle();
+        container.Bind<IStateDumpSection>().To<TutorialDumpSection>().AsSingle();
         s_diContainer = container;
     }
 }

@@ -18,6 +18,15 @@ public sealed class OnPlayerMovedSignal : Signal<OnPlayerMovedSignal.Args>
     public sealed record Args(PlayerElement PlayerElement);
 }
 
+/// <summary>
+/// An input reached the board's tap rule, or the mode that takes it (an aimed knife): a tap on the card at
+/// <c>Cell</c>, or a key or swipe that became one. Fired before it is played.
+/// </summary>
+public sealed class OnBoardInputSignal : Signal<OnBoardInputSignal.Args>
+{
+    public sealed record Args(Engine.Vector2Int Cell);
+}
+
 /// <summary>Every accepted tap.</summary>
 public sealed class OnProgressingGameSignal : Signal<OnProgressingGameSignal.Args>
 {
@@ -140,7 +149,8 @@ public sealed class OnReviveCollectedSignal : Signal<OnReviveCollectedSignal.Arg
 /// <summary>The hero fell with no revive.</summary>
 public sealed class OnPlayerDeadSignal : Signal<OnPlayerDeadSignal.Args>
 {
-    public sealed record Args(int StageLevel);
+    /// <param name="Killer">The asset name of the card whose blow felled the hero ("enemy_bat", "trap", …), when known.</param>
+    public sealed record Args(int StageLevel, string? Killer = null);
 }
 
 /// <summary>The hero went through the door: the stage is won.</summary>
@@ -153,10 +163,4 @@ public sealed class OnOpenTheDoorSignal : Signal<OnOpenTheDoorSignal.Args>
 public sealed class OnEffectWasFiredSignal : Signal<OnEffectWasFiredSignal.Args>
 {
     public sealed record Args(object Sender, string EffectId, IDictionary<string, object> CustomArgs);
-}
-
-/// <summary>Declared for the game scene; nothing fires or hears it today.</summary>
-public sealed class OnRestartGameSignal : PlainSignal<OnRestartGameSignal.Args>
-{
-    public sealed record Args;
 }

@@ -46,6 +46,15 @@ public sealed class OnRunEndedSignal : Signal<OnRunEndedSignal.Args>
         int CardsEarned);
 }
 
+/// <summary>
+/// A run is over, or over for now, with all it did: the hero fell (a bought revive may carry the run on, and it
+/// ends again later with its final figures) or went through the door. Fired once the record is saved.
+/// </summary>
+public sealed class OnRunFinishedSignal : Signal<OnRunFinishedSignal.Args>
+{
+    public sealed record Args(RunResult Result);
+}
+
 /// <summary>A scene change was asked for: the scene leaves in a moment, once the curtain has fallen.</summary>
 public sealed class OnLeavingSceneSignal : Signal<OnLeavingSceneSignal.Args>
 {

@@ -1,12 +1,20 @@
 using System.Globalization;
+using Quorvath.Board;
+using Quorvath.Engine;
 using Quorvath.Engine.DI;
+using Quorvath.Engine.Host;
 using Quorvath.Engine.Prefs;
 using Quorvath.Engine.Signals;
+using Quorvath.Services;
 
 namespace Quorvath.Progression;
 
 /// <summary>A setting the player chooses; <see cref="OnSettingChangedSignal"/> names the one that changed.</summary>
-public enum GameSetting { SOUND_EFFECTS_MUTED, MUSIC_MUTED, MASTER_VOLUME, MUSIC_VOLUME, SFX_VOLUME, ANALYTICS_ENABLED }
+public enum GameSetting
+{
+    SOUND_EFFECTS_MUTED, MUSIC_MUTED, MASTER_VOLUME, MUSIC_VOLUME, SFX_VOLUME, ANALYTICS_ENABLED,
+    LANGUAGE, FULLSCREEN, WINDOW, MOVE_KEYS,
+}
 
 /// <summary>Where the player stands with the feedback form ("GaveFeedback": absent, 0, 1).</summary>
 public enum FeedbackState { NEVER_OPENED, NOT_GIVEN, GIVEN }
@@ -31,6 +39,12 @@ public interface IGamePrefs
     /// <summary>Remembers the first launch: "FirstPlay" = 1 and "OldPlayer" = false.</summary>
     void MarkFirstLaunch();
 
+    /// <summary>
+    /// The store was begun by this version of the game ("OldPlayer" is there, set at the first launch); a save from an
+    /// earlier version has none, and its player is offered a fresh start.
+    /// </summary>
+    bool StartedOnThisVersion { get; }
+
     /// <summary>The dialogue of the first enemy hit has been shown ("enemy_first_hit").</summary>
     bool EnemyFirstHitShown { get; set; }
 
@@ -44,6 +58,15 @@ public interface IGamePrefs
     bool WasCardLookedAt(string cardKey);
 
     void MarkCardLookedAt(string cardKey);
+
+    /// <summary>
+    /// The tutorial named <paramref name="tutorial"/> (its type's name, "STAGE_1") counts as done: it was started
+    /// once on this install (a tutorial left in the middle is not shown again).
+    /// </summary>
+    bool IsTutorialDone(string tutorial);
+
+    /// <summary>Remembers a tutorial as done: its name = 1.</summary>
+    void MarkTutorialDone(string tutorial);
 
     /// <summary>When the next free key is due, in UTC ticks; null when none is stored or it cannot be read.</summary>
     long? NextKeyDueTicks { get; set; }
@@ -65,6 +88,24 @@ public interface IGamePrefs
     /// </summary>
     bool AnalyticsEnabled { get; set; }
 
+    /// <summary>
+    /// The language the player chose ("Language": a language's name); null follows the system's. A stored name the
+    /// game does not know reads as null.
+    /// </summary>
+    SystemLanguage? Language { get; set; }
+
+    /// <summary>The window covers the monitor ("Fullscreen").</summary>
+    bool Fullscreen { get; set; }
+
+    /// <summary>
+    /// Where the window stood and its size the last time it was a window ("WindowX", "WindowY", "WindowWidth",
+    /// "WindowHeight"); null when none is stored or a part of it cannot be read.
+    /// </summary>
+    WindowPlacement? Window { get; set; }
+
+    /// <summary>The keys that move the hero ("MoveKeys"); the arrows and WASD unless the player chose others.</summary>
+    MoveKeyBindings MoveKeys { get; set; }
+
     /// <summary>The rating prompt has been shown ("Rate").</summary>
     bool RatingPromptShown { get; set; }
 
@@ -73,6 +114,22 @@ public interface IGamePrefs
 
     /// <summary>The feedback form's state ("GaveFeedback"); a value that is neither 0 nor 1 reads as not given.</summary>
     FeedbackState Feedback { get; set; }
+
+    /// <summary>
+    /// The store's purchase <paramref name="transactionId"/> has been credited ("iap_credited": the ledger of every
+    /// purchase id credited on this install). The ledger outlives <see cref="ClearAll"/>: a receipt handed over again
+    /// after starting over is still a purchase credited once.
+    /// </summary>
+    bool IsTransactionCredited(string transactionId);
+
+    /// <summary>Adds a purchase id to the ledger; it reaches the disk in the same write as the credit it goes with.</summary>
+    void MarkTransactionCredited(string transactionId);
+
+    /// <summary>Rewarded videos watched to the end from <paramref name="placement"/> on <paramref name="day"/> ("ads_watched_" + the placement: the day and its count).</summary>
+    int RewardedVideosWatched(string placement, DateOnly day);
+
+    /// <summary>Counts one more rewarded video watched to the end from <paramref name="placement"/> on <paramref name="day"/>.</summary>
+    void CountRewardedVideo(string placement, DateOnly day);
 
     /// <summary>True when something changed since the store was last written.</summary>
     bool IsDirty { get; }
@@ -89,8 +146,11 @@ public interface IGamePrefs
     /// <summary>Keeps a text the game could not read in a file of its own next to the store; its name, or null.</summary>
     string? KeepAside(string stem, string text);
 
-    /// <summary>Forgets everything but the player's settings, the record's text included (the start of a first stage, a reset).</summary>
+    /// <summary>Forgets everything but the player's settings and the ledger of credited purchases, the record's text included (the start of a first stage, a reset).</summary>
     void ClearAll();
+
+    /// <summary>Forgets everything, the settings too: the testers' wipe, never a player's.</summary>
+    void DeleteEverything();
 
     /// <summary>
     /// Writes the store to the disk now when something changed; false (logged) when the disk refused. Only the
@@ -120,8 +180,32 @@ public sealed class GamePrefs : IGamePrefs
     public const string RATE_KEY = "Rate";
     public const string FEEDBACK_PROMPT_KEY = "FeedbackPromptShown";
     public const string GAVE_FEEDBACK_KEY = "GaveFeedback";
+    public const string CREDITED_PURCHASES_KEY = "iap_credited";
+    public const string ADS_WATCHED_KEY = "ads_watched_";
+    public const string LANGUAGE_KEY = "Language";
+    public const string FULLSCREEN_KEY = "Fullscreen";
+    public const string WINDOW_X_KEY = "WindowX";
+    public const string WINDOW_Y_KEY = "WindowY";
+    public const string WINDOW_WIDTH_KEY = "WindowWidth";
+    public const string WINDOW_HEIGHT_KEY = "WindowHeight";
+    public const string MOVE_KEYS_KEY = "MoveKeys";
+
+    /// <summary>Every key of a player's setting: what starting over keeps (with the ledger of credited purchases).</summary>
+    private static readonly string[] s_settingKeys =
+    {
+        ANALYTICS_ENABLED_KEY, MASTER_VOLUME_KEY, MUSIC_VOLUME_KEY, SFX_VOLUME_KEY, LANGUAGE_KEY, FULLSCREEN_KEY,
+        WINDOW_X_KEY, WINDOW_Y_KEY, WINDOW_WIDTH_KEY, WINDOW_HEIGHT_KEY, MOVE_KEYS_KEY,
+    };
+
+    // The ledger of credited purchases is kept too: forgetting it would let a purchase be credited twice.
+    private static readonly string[] s_obscuredSettingKeys = { MUTED_SFX_KEY, MUTED_MUSIC_KEY, CREDITED_PURCHASES_KEY };
 
     private readonly PreferenceStore m_store;
+    // The bindings last read, with the text they were read from: read once per change, not once per key press.
+    private string? m_moveKeysText;
+    private MoveKeyBindings m_moveKeys = MoveKeyBindings.Default;
+    private string? m_languageText;
+    private SystemLanguage? m_language;
 
     [Inject(Optional = true)] private OnSettingChangedSignal? m_onSettingChanged;
 
@@ -139,6 +223,8 @@ public sealed class GamePrefs : IGamePrefs
         Obscured.SetInt(FIRST_PLAY_KEY, 1);
         Obscured.SetBool(OLD_PLAYER_KEY, false);
     }
+
+    public bool StartedOnThisVersion => Obscured.HasKey(OLD_PLAYER_KEY);
 
     public bool ForcedEpicCardGiven
     {
@@ -160,6 +246,14 @@ public sealed class GamePrefs : IGamePrefs
     {
         get => m_store.HasKey(FIRST_TUTORIAL_DONE_KEY);
         set => SetPresence(FIRST_TUTORIAL_DONE_KEY, value, () => m_store.SetInt(FIRST_TUTORIAL_DONE_KEY, 1));
+    }
+
+    // A tutorial's flag is its type's name, as older saves keep it.
+    public bool IsTutorialDone(string tutorial) => !string.IsNullOrEmpty(tutorial) && Obscured.GetInt(tutorial) == 1;
+
+    public void MarkTutorialDone(string tutorial)
+    {
+        if (!string.IsNullOrEmpty(tutorial)) Obscured.SetInt(tutorial, 1);
     }
 
     public long? NextKeyDueTicks
@@ -210,6 +304,90 @@ public sealed class GamePrefs : IGamePrefs
         }
     }
 
+    public SystemLanguage? Language
+    {
+        get
+        {
+            var text = m_store.GetString(LANGUAGE_KEY, "");
+            if (ReferenceEquals(text, m_languageText)) return m_language;
+            m_languageText = text;
+            m_language = null;
+            if (text.Length == 0) return null;
+            if (SystemLanguageReader.TryParseName(text, out var language) && language != SystemLanguage.Unknown) m_language = language;
+            else Log.Warning(nameof(GamePrefs), nameof(Language), $"The stored language \"{Shorten(text)}\" is not one the game knows; the system's is used");
+            return m_language;
+        }
+        set
+        {
+            if (value == Language) return;
+            if (value is { } language && language != SystemLanguage.Unknown) m_store.SetString(LANGUAGE_KEY, language.ToString());
+            else m_store.DeleteKey(LANGUAGE_KEY);
+            Changed(GameSetting.LANGUAGE);
+        }
+    }
+
+    public bool Fullscreen
+    {
+        get => m_store.GetInt(FULLSCREEN_KEY) != 0;
+        set
+        {
+            if (value == Fullscreen) return;
+            m_store.SetInt(FULLSCREEN_KEY, value ? 1 : 0);
+            Changed(GameSetting.FULLSCREEN);
+        }
+    }
+
+    public WindowPlacement? Window
+    {
+        get
+        {
+            if (!m_store.HasKey(WINDOW_WIDTH_KEY) || !m_store.HasKey(WINDOW_HEIGHT_KEY)) return null;
+            int width = m_store.GetInt(WINDOW_WIDTH_KEY), height = m_store.GetInt(WINDOW_HEIGHT_KEY);
+            // A window is a few pixels to a few screens across; anything else was not written by the game.
+            if (width is < 1 or > 100_000 || height is < 1 or > 100_000) return null;
+            return new WindowPlacement(m_store.GetInt(WINDOW_X_KEY), m_store.GetInt(WINDOW_Y_KEY), width, height);
+        }
+        set
+        {
+            if (value == Window) return;
+            if (value is { } w)
+            {
+                m_store.SetInt(WINDOW_X_KEY, w.X);
+                m_store.SetInt(WINDOW_Y_KEY, w.Y);
+                m_store.SetInt(WINDOW_WIDTH_KEY, w.Width);
+                m_store.SetInt(WINDOW_HEIGHT_KEY, w.Height);
+            }
+            else
+            {
+                foreach (var key in new[] { WINDOW_X_KEY, WINDOW_Y_KEY, WINDOW_WIDTH_KEY, WINDOW_HEIGHT_KEY }) m_store.DeleteKey(key);
+            }
+            Changed(GameSetting.WINDOW);
+        }
+    }
+
+    public MoveKeyBindings MoveKeys
+    {
+        get
+        {
+            var text = m_store.GetString(MOVE_KEYS_KEY, "");
+            if (ReferenceEquals(text, m_moveKeysText)) return m_moveKeys;
+            m_moveKeysText = text;
+            if (text.Length == 0) m_moveKeys = MoveKeyBindings.Default;
+            else if (!MoveKeyBindings.TryParse(text, out m_moveKeys, out var problem))
+                Log.Warning(nameof(GamePrefs), nameof(MoveKeys), $"The stored move keys cannot be used ({problem}); the arrows and WASD move the hero");
+            return m_moveKeys;
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            var text = value.Serialize();
+            if (text == MoveKeys.Serialize()) return;
+            if (text == MoveKeyBindings.Default.Serialize()) m_store.DeleteKey(MOVE_KEYS_KEY);
+            else m_store.SetString(MOVE_KEYS_KEY, text);
+            Changed(GameSetting.MOVE_KEYS);
+        }
+    }
+
     public bool RatingPromptShown
     {
         get => m_store.GetInt(RATE_KEY) == 1;
@@ -236,6 +414,33 @@ public sealed class GamePrefs : IGamePrefs
         }
     }
 
+    public bool IsTransactionCredited(string transactionId) =>
+        !string.IsNullOrEmpty(transactionId) && CreditedPurchases().Contains(transactionId);
+
+    public void MarkTransactionCredited(string transactionId)
+    {
+        if (string.IsNullOrEmpty(transactionId) || transactionId.Contains('\n') || IsTransactionCredited(transactionId)) return;
+        var ledger = Obscured.GetString(CREDITED_PURCHASES_KEY, "");
+        Obscured.SetString(CREDITED_PURCHASES_KEY, ledger.Length == 0 ? transactionId : ledger + "\n" + transactionId);
+    }
+
+    // One purchase id a line.
+    private HashSet<string> CreditedPurchases() =>
+        new(Obscured.GetString(CREDITED_PURCHASES_KEY, "").Split('\n', StringSplitOptions.RemoveEmptyEntries), StringComparer.Ordinal);
+
+    public int RewardedVideosWatched(string placement, DateOnly day)
+    {
+        // "yyyy-MM-dd n": a count of another day is no count for this one.
+        var text = Obscured.GetString(ADS_WATCHED_KEY + placement, "");
+        var parts = text.Split(' ');
+        return parts.Length == 2 && parts[0] == Day(day) && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    }
+
+    public void CountRewardedVideo(string placement, DateOnly day) =>
+        Obscured.SetString(ADS_WATCHED_KEY + placement, Day(day) + " " + (RewardedVideosWatched(placement, day) + 1).ToString(CultureInfo.InvariantCulture));
+
+    private static string Day(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
     public bool IsDirty => m_store.IsDirty;
 
     public StoreOpening Opening => m_store.Opening;
@@ -249,19 +454,17 @@ public sealed class GamePrefs : IGamePrefs
     public void ClearAll()
     {
         // The player's settings are not progress: starting over (and the first stage's fresh start) keeps them,
-        // or a player who muted the music or turned analytics off would find it back on.
-        bool sfxMuted = SoundEffectsMuted, musicMuted = MusicMuted, analyticsOff = !AnalyticsEnabled;
-        float master = MasterVolume, music = MusicVolume, sfx = SfxVolume;
-        m_store.DeleteAll();
-        if (sfxMuted) Obscured.SetBool(MUTED_SFX_KEY, true);
-        if (musicMuted) Obscured.SetBool(MUTED_MUSIC_KEY, true);
-        if (analyticsOff) m_store.SetInt(ANALYTICS_ENABLED_KEY, 0);
-        if (master != 1f) m_store.SetFloat(MASTER_VOLUME_KEY, master);
-        if (music != 1f) m_store.SetFloat(MUSIC_VOLUME_KEY, music);
-        if (sfx != 1f) m_store.SetFloat(SFX_VOLUME_KEY, sfx);
+        // or a player who muted the music, turned analytics off or bound other keys would find them undone.
+        m_store.DeleteAllExcept(s_settingKeys, s_obscuredSettingKeys);
     }
 
+    public void DeleteEverything() => m_store.DeleteAll();
+
     public bool Save() => m_store.Save();
+
+    private void Changed(GameSetting setting) => m_onSettingChanged?.Fire(new OnSettingChangedSignal.Args(setting));
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     private void SetPresence(string key, bool present, Action set)
     {

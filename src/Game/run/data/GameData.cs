@@ -1,6 +1,7 @@
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Progression;
+using Quorvath.Services;
 
 namespace Quorvath.Run;
 
@@ -37,6 +38,10 @@ public sealed class GameData
     public const string SUPER_MAGICAL_CHEST_PATH = "Data/SuperMagicalChest";
     public const string IMPRESSION_OF_CHALENGE_PATH = "Data/ImpressionOfChalenge";
     public const string SKILLS_PATH = "Data/Skills";
+    public const string PRODUCTS_PATH = "Data/Products";
+    public const string STORE_SETTINGS_PATH = "Data/StoreSettings";
+    public const string ADS_PATH = "Data/Ads";
+    public const string DAILY_RUN_PATH = "Data/DailyRun";
     /// <summary>The binding id of the super magical chest in the game scene.</summary>
     public const string SUPER_MAGICAL_CHEST_ID = "SuperMagicalChest";
 
@@ -73,6 +78,13 @@ public sealed class GameData
     public ImpressionOfChalenge ImpressionOfChalenge { get; private set; } = null!;
     /// <summary>The skill tree, its requirements found by key.</summary>
     public Skills Skills { get; private set; } = null!;
+    /// <summary>What the shop sells: packs for real money and packs for diamonds.</summary>
+    public ShopCatalogue ShopCatalogue { get; private set; } = null!;
+    /// <summary>The store's name and the public key its receipts are checked with.</summary>
+    public StoreSettings StoreSettings { get; private set; } = null!;
+    /// <summary>The rewarded videos: the stand-in clip's length and the placements with their caps.</summary>
+    public AdSettings AdSettings { get; private set; } = null!;
+    public DailyRunSettings DailyRun { get; private set; } = null!;
 
     /// <summary>Every enemy asset by name (the acts' lists draw from these).</summary>
     public IReadOnlyDictionary<string, Enemy> Enemies => m_enemies;
@@ -101,7 +113,9 @@ public sealed class GameData
             KnifeSpell = Asset<KnifeSpell>(loader, KNIFE_SPELL_PATH, "knife"),
             GameSettings = Asset<GameSettings>(loader, GAME_SETTINGS_PATH, "game_settings"),
             ImpressionOfChalenge = Asset<ImpressionOfChalenge>(loader, IMPRESSION_OF_CHALENGE_PATH, "impression_of_chalenge"),
+            DailyRun = Asset<DailyRunSettings>(loader, DAILY_RUN_PATH, "daily_run"),
         };
+        if (data.DailyRun.Mend() is { } dailyProblem) DataLoader.Warn($"\"{DAILY_RUN_PATH}\" {dailyProblem}");
         data.CheckSettings();
         data.LoadEnemies(loader);
         data.LoadCards(loader);
@@ -109,6 +123,7 @@ public sealed class GameData
         data.LoadBalancings(loader);
         data.LoadChests(loader);
         data.LoadSkills(loader);
+        data.LoadShop(loader);
         return data;
     }
 
@@ -580,6 +595,56 @@ public sealed class GameData
             skill.m_skillRequirement.m_skill = null;
         }
         Skills = skills;
+    }
+
+    // ---- the shop --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The shop's catalogue and the store's settings. A pack without an id of its own, without a category, or that
+    /// gives nothing is left out (a real-money pack among them would take a payment it cannot credit); a diamond
+    /// price below 0 takes 0. Without the files the shop sells nothing and the store's receipts cannot be checked.
+    /// </summary>
+    private void LoadShop(DataLoader loader)
+    {
+        var read = loader.Read<ShopCatalogue>(PRODUCTS_PATH, "the shop sells nothing");
+        var catalogue = new ShopCatalogue { name = string.IsNullOrEmpty(read?.name) ? "shop_catalogue" : read!.name };
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        bool Sound(BaseProduct? product)
+        {
+            if (product == null || string.IsNullOrEmpty(product.m_id) || !ids.Add(product.m_id))
+            {
+                DataLoader.Warn($"\"{PRODUCTS_PATH}\" has a product without an id of its own; it is left out");
+                return false;
+            }
+            if (product.m_iapProductCategory == IAPProductCategory.NONE || product.m_quantity <= 0)
+            {
+                DataLoader.Warn($"\"{PRODUCTS_PATH}\": \"{product.m_id}\" gives nothing (no category or quantity); it is left out");
+                return false;
+            }
+            if (string.IsNullOrEmpty(product.name)) product.name = product.m_id;
+            return true;
+        }
+        foreach (var product in read?.m_iapProducts ?? new List<IAPProduct>())
+            if (Sound(product)) catalogue.m_iapProducts.Add(product);
+        foreach (var product in read?.m_shopProducts ?? new List<ShopProduct>())
+        {
+            if (!Sound(product)) continue;
+            if (product.m_cost < 0)
+            {
+                DataLoader.Warn($"\"{PRODUCTS_PATH}\": \"{product.m_id}\" costs {product.m_cost} diamonds; it costs 0");
+                product.m_cost = 0;
+            }
+            catalogue.m_shopProducts.Add(product);
+        }
+        ShopCatalogue = catalogue;
+        StoreSettings = Asset<StoreSettings>(loader, STORE_SETTINGS_PATH, "store_settings");
+        AdSettings = Asset<AdSettings>(loader, ADS_PATH, "ads");
+        if (!(AdSettings.m_clipSeconds >= 1f && AdSettings.m_clipSeconds <= 60f))
+        {
+            DataLoader.Warn($"\"{ADS_PATH}\": a clip of {AdSettings.m_clipSeconds} seconds cannot be played; it runs {new AdSettings().m_clipSeconds}");
+            AdSettings.m_clipSeconds = new AdSettings().m_clipSeconds;
+        }
+        AdSettings.m_placements.RemoveAll(p => p == null || string.IsNullOrEmpty(p.m_id));
     }
 
     private static void CheckSkillPrices(Skill skill)

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quorvath.Board;
 using Quorvath.Progression;
+using Quorvath.Services;
 
 namespace Quorvath.Run;
 
@@ -44,4 +45,12 @@ namespace Quorvath.Run;
 [JsonSerializable(typeof(Chest))]
 [JsonSerializable(typeof(Skills))]
 [JsonSerializable(typeof(Skill))]
+[JsonSerializable(typeof(Quorvath.Tutorial.Tutorial))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(ShopCatalogue))]
+[JsonSerializable(typeof(IAPProduct))]
+[JsonSerializable(typeof(ShopProduct))]
+[JsonSerializable(typeof(StoreSettings))]
+[JsonSerializable(typeof(AdSettings))]
+[JsonSerializable(typeof(DailyRunSettings))]
 internal sealed partial class GameDataJson : JsonSerializerContext;

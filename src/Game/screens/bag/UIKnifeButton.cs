@@ -34,6 +34,7 @@ public sealed class UIKnifeButton : Component, IBagButton
     [Inject] private AudioManager m_audioManager = null!;
     [Inject] private ICardsManager m_cardsManager = null!;
     [Inject] private KnifeSpell m_knifeSpell = null!;
+    [Inject(Optional = true)] private BoardInputRouter? m_boardInput;
 
     public Label? m_quantityText;
     public Label? m_damageText;
@@ -58,6 +59,14 @@ public sealed class UIKnifeButton : Component, IBagButton
         m_onSpellTargetCancelledSignal.Listen(UpdateQuantityOnCancel);
         UpdateQuantity();
         m_knifeButton?.GameObject.SetActive(m_progressionManager.Stage.Level > HIDDEN_UP_TO_LEVEL);
+    }
+
+    // The bag opens only while the board has settled (no move under way, no screen over it): a click made in the
+    // middle of a move is not taken, by a player's hand or a replayed script alike. Set after the frame's
+    // updates, routines and tweens, so it says how the frame left the board.
+    protected override void LateUpdate()
+    {
+        if (m_knifeButton != null) m_knifeButton.Interactable = m_boardInput?.IsSettled ?? true;
     }
 
     private void UpdateQuantityByUse(OnUseKnifeSignal.Args args) => UpdateQuantity();

@@ -141,7 +141,7 @@ public sealed class ChestRewardScreen : UIScreen<IChestRewardScreenController>, 
     {
         if (!IsShown() || ScreenManager.Stack.Count == 0 || !ReferenceEquals(ScreenManager.Stack[^1], this)) return;
         var input = World.Input;
-        if (!input.WasKeyPressed(KeyCode.SPACE) && !input.WasKeyPressed(KeyCode.ENTER)) return;
+        if (!input.WasKeyPressed(KeyCode.SPACE) && !UiNavigation.Pressed(input, NavCommand.SUBMIT)) return;
         if (ReviewShown) Hide(false);
         else Reveal();
     }
@@ -174,8 +174,12 @@ public sealed class ChestRewardScreen : UIScreen<IChestRewardScreenController>, 
             m_cardTitleContainer?.SetActive(false);
             m_cardTitleText?.SetKeyText(card.NameKey);
             m_audioManager?.PostEvent(m_cardRevealSound, GameObject);
+            // While the card flies the chest takes no click: a press lands on the next card, never on the flight, so a
+            // recorded run's presses do the same in its replay whatever the frame they come in.
+            if (m_openButton != null) m_openButton.Interactable = false;
             m_cardView?.PlayAnimation(() =>
             {
+                if (m_openButton != null) m_openButton.Interactable = true;
                 m_cardView?.RefreshNewCard();
                 m_cardTitleContainer?.SetActive(true);
                 m_cardRarityScreenItem?.GameObject.SetActive(true);

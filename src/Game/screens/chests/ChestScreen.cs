@@ -34,6 +34,7 @@ public sealed class ChestScreen : UIScreen<IChestScreenController>, ICancelableS
     [Inject] private IScreenNavigator m_screens = null!;
     [Inject] private GameSettings m_gameSettings = null!;
     [Inject(Optional = true)] private AudioManager? m_audioManager;
+    [Inject(Optional = true)] private ICurrenciesBar? m_currenciesBar;
     [Inject] private TutorialManager m_tutorialManager = null!;
 
     public Button? m_openButton;
@@ -79,7 +80,7 @@ public sealed class ChestScreen : UIScreen<IChestScreenController>, ICancelableS
         RefreshKeys();
         // Where nothing waits for the answer (a chest opened at home), leaving is only "not now".
         m_destroyButton?.GetComponentInChildren<Label>()?.SetKeyText(screenController?.OnIgnoreChest == null ? "screen.chest.later" : "screen.chest.leave");
-        UICurrenciesBar.Instance?.Show();
+        m_currenciesBar?.Show();
     }
 
     /// <summary>
@@ -123,7 +124,7 @@ public sealed class ChestScreen : UIScreen<IChestScreenController>, ICancelableS
             screenController?.OnIgnoreChest?.Invoke();
             m_audioManager?.PostEvent(m_discardSound, GameObject);
         }
-        UICurrenciesBar.Instance?.Hide();
+        m_currenciesBar?.Hide();
     }
 
     /// <summary>Escape leaves the chest where leaving is offered.</summary>

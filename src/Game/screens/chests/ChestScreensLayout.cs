@@ -74,7 +74,10 @@ public static class ChestScreensLayout
 
         // The whole screen is the chest: a tap anywhere reveals.
         var reveal = Ui.Image(c, ChestRewardScreen.REVEAL_BUTTON, new Vector2(1080, 1920), Vector2.Zero, Color.clear);
-        reveal.GameObject.AddComponent<Button>().PressedScale = 1f;
+        var anywhere = reveal.GameObject.AddComponent<Button>();
+        anywhere.PressedScale = 1f;
+        // Enter, Space or a gamepad's press reveal too (the screen reads them); the focus goes to real buttons only.
+        anywhere.Focusable = false;
         screen.m_openButton = reveal.GameObject.GetComponent<Button>();
 
         var glow = Ui.Image(c, "Glow", new Vector2(900, 900), new Vector2(0, -450), ScreenPalette.Gold.WithAlpha(0.5f), resources?.LoadSprite("Effects/glow"));
@@ -102,6 +105,7 @@ public static class ChestScreensLayout
         screen.m_cardReviewGrid = Ui.Rect(review.Transform, "Grid", new Vector2(960, 1000), new Vector2(0, -40));
 
         screen.m_button = Ui.Button(c, ChestRewardScreen.CLOSE_BUTTON, "", new Vector2(460, 150), new Vector2(0, -780), GamePalette.Green);
+        screen.m_button.DefaultFocus = true;
         screen.m_button.GameObject.GetComponentInChildren<Label>()!.SetKeyText("button.collect");
         return screen;
     }

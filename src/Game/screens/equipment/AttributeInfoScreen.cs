@@ -68,7 +68,7 @@ public sealed class AttributeInfoScreen : Component
 }
 
 /// <summary>One line of the totals: the attribute's icon and value; pressed or hovered, it says what the attribute does.</summary>
-public sealed class AttributeInfoScreenItem : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class AttributeInfoScreenItem : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public CardAttribute m_cardAttribute;
     public Label? m_valueText;
@@ -116,6 +116,14 @@ public sealed class AttributeInfoScreenItem : Component, IPointerDownHandler, IP
 
     public void OnPointerDown(PointerEventData data) => m_tooltipScreen?.ShowAttribute(m_cardAttribute, Transform.Rect);
     public void OnPointerUp(PointerEventData data) => m_tooltipScreen?.Hide();
+
+    // With a mouse the line says what it is as soon as the pointer rests on it.
+    public void OnPointerEnter(PointerEventData data) => m_tooltipScreen?.ShowAttribute(m_cardAttribute, Transform.Rect);
+
+    public void OnPointerExit(PointerEventData data)
+    {
+        if (m_tooltipScreen is { Subject: CardAttribute shown } tip && shown == m_cardAttribute) tip.Hide();
+    }
 }
 
 /// <summary>

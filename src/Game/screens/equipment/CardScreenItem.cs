@@ -402,7 +402,7 @@ public sealed class CardScreenItem : Component
         var level = Ui.Label(band.Transform, "Level", "", 40, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(200, 48), Vector2.Zero).Outlined().Fitted();
 
         var info = Ui.Rect(root.Transform, "Info", new Vector2(212, 40), new Vector2(0, -139));
-        var fill = HomePanel.Bar(info.Transform, "Progress", new Vector2(176, 38), new Vector2(-16, 0), s_barShort);
+        var fill = ModalLayout.Bar(info.Transform, "Progress", new Vector2(176, 38), new Vector2(-16, 0), s_barShort);
         fill.RaycastTarget = false;
         fill.Transform.Parent!.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         var value = Ui.Label(info.Transform, "Value", "", 32, Color.white, TextAnchor.MIDDLE_CENTER, new Vector2(170, 40), new Vector2(-16, 0)).Outlined().Fitted();

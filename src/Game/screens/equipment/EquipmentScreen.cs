@@ -20,6 +20,7 @@ public sealed class EquipmentScreen : UIScreen<IScreenController>, ICancelableSc
     public const string CONFIRM_BUTTON = "ConfirmUseButton";
     public const string CANCEL_BUTTON = "CancelUseButton";
     public const string CLOSE_BUTTON = "CloseEquipmentButton";
+    public const string SKILL_TREE_BUTTON = "SkillTreeButton";
     public const int COLUMNS = 4;
     public const float CELL_WIDTH = 252f;
     public const float CELL_HEIGHT = 350f;
@@ -31,6 +32,7 @@ public sealed class EquipmentScreen : UIScreen<IScreenController>, ICancelableSc
     [Inject] private ActsData m_actsData = null!;
     [Inject] private CardScreenItem.Factory m_cardScreenItemFactory = null!;
     [Inject(Optional = true)] private AudioManager? m_audioManager;
+    [Inject(Optional = true)] private IScreenNavigator? m_screens;
     [Inject] private OnCardUpgradedSignal m_onCardUpgradedSignal = null!;
     [Inject] private OnChangePlayerSetSignal m_onChangePlayerSetSignal = null!;
     [Inject] private OnChangeEquipmentScreenModeSignal m_onChangeEquipmentScreenModeSignal = null!;
@@ -45,6 +47,7 @@ public sealed class EquipmentScreen : UIScreen<IScreenController>, ICancelableSc
     public GameObject? m_useContainer;
     public Button? m_confirmButton;
     public Button? m_cancelButton;
+    public Button? m_skillTreeButton;
     public Label? m_playerLevelText;
     public RectTransform[] m_equipmentTargets = Array.Empty<RectTransform>();
     public RectTransform? m_accessorieTargets;
@@ -82,6 +85,7 @@ public sealed class EquipmentScreen : UIScreen<IScreenController>, ICancelableSc
         base.OnInit();
         m_confirmButton?.OnClick.AddListener(OnConfirm);
         m_cancelButton?.OnClick.AddListener(OnCancel);
+        m_skillTreeButton?.OnClick.AddListener(() => m_screens?.GetScreen<SkillTreeScreen>()?.Show(null, false));
         m_useContainer?.SetActive(false);
         if (m_onCardUpgradedSignal == null) return;
         m_onCardUpgradedSignal.Listen(OnCardUpgraded);

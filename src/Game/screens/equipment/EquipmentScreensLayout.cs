@@ -13,7 +13,8 @@ public static class EquipmentScreensLayout
     private const float SLOT_WIDTH = 220f;
     private const float SLOT_HEIGHT = 302f;
 
-    public static EquipmentScreen BuildEquipment(Transform screens, Resources? resources)
+    /// <param name="bottomRoom">Room left free along the bottom (the home scene's menu bar): the collection ends above it.</param>
+    public static EquipmentScreen BuildEquipment(Transform screens, Resources? resources, float bottomRoom = 0f)
     {
         var screen = ScreenRoot.NewScreen<EquipmentScreen>(screens, nameof(EquipmentScreen), GamePalette.Night);
         screen.screenAnimation = ScreenAnimations.Named(ScreenAnimations.PANEL_UP, resources);
@@ -55,10 +56,14 @@ public static class EquipmentScreensLayout
             info.m_attributeInfoScreenItems.Add(BuildTotal(info.Transform, shown[i], at, resources));
         }
 
+        // The skill tree, in the room the last row of totals leaves.
+        screen.m_skillTreeButton = Ui.Button(c, EquipmentScreen.SKILL_TREE_BUTTON, "", new Vector2(470, 58), new Vector2(250, 63), ScreenPalette.Teal);
+        screen.m_skillTreeButton.GameObject.GetComponentInChildren<Label>()!.SetKeyText("screen.equipment.skills");
+
         // The collection, scrolled by dragging or by the wheel.
-        var bottom = Ui.Rect(c, "Bottom", new Vector2(1080, 970), new Vector2(0, -475));
+        var bottom = Ui.Rect(c, "Bottom", new Vector2(1080, 970 - bottomRoom), new Vector2(0, -475 + bottomRoom / 2f));
         screen.m_bottomContainer = bottom.GameObject;
-        var scroll = Ui.ScrollView(bottom.Transform, "Collection", new Vector2(1060, 960), Vector2.Zero, new Vector2(1060, 1000));
+        var scroll = Ui.ScrollView(bottom.Transform, "Collection", new Vector2(1060, 960 - bottomRoom), Vector2.Zero, new Vector2(1060, 1000));
         screen.scrollRect = scroll;
         var content = scroll.Content!;
         (screen.m_bottomCardContainer, screen.m_foundText) = Group(content.Transform, "Found");
@@ -66,7 +71,8 @@ public static class EquipmentScreensLayout
         (screen.m_bottomLockedCardContainer, screen.m_lockedText) = Group(content.Transform, "Locked");
 
         // Use mode: the card being tried, and the two ways out.
-        var use = Ui.Rect(c, "UseMode", new Vector2(1080, 970), new Vector2(0, -475));
+        var use = Ui.Rect(c, "UseMode", new Vector2(1080, 970), new Vector2(0, -475 + bottomRoom / 2f));
+        use.Transform.LocalScale = new Vector3(Vector2.One * ((970 - bottomRoom) / 970f), 1f);
         screen.m_useContainer = use.GameObject;
         Ui.Panel(use.Transform, "Panel", new Vector2(1000, 940), Vector2.Zero, ScreenPalette.Panel, 44f);
         var hint = Ui.Label(use.Transform, "Hint", "", 44, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(900, 120), new Vector2(0, 380));

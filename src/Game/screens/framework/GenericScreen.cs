@@ -32,8 +32,9 @@ public sealed class GenericScreenController(string title, string description, Ac
 }
 
 /// <summary>The plain confirmation panel: a title, a description, a confirm button, an optional cancel button
-/// and an optional gift line ("x100" beside a diamond). Either button closes it after its callback.</summary>
-public sealed class GenericScreen : UIScreen<IGenericScreenController>
+/// and an optional gift line ("x100" beside a diamond). Either button closes it after its callback. Escape is its
+/// cancel; a notice without one stays until it is confirmed.</summary>
+public sealed class GenericScreen : UIScreen<IGenericScreenController>, ICancelableScreen
 {
     public const string CONFIRM_BUTTON = "ConfirmButton";
     public const string CANCEL_BUTTON = "CancelButton";
@@ -85,6 +86,13 @@ public sealed class GenericScreen : UIScreen<IGenericScreenController>
     {
         screenController?.CancelCallback?.Invoke();
         Hide(false);
+    }
+
+    /// <summary>The key goes no further than this panel: it cancels where cancelling is offered.</summary>
+    public bool OnEscape()
+    {
+        if (m_cancelButton is { GameObject.ActiveSelf: true }) OnCancel();
+        return true;
     }
 
     // One button sits in the middle, two share the row; without a gift the description takes its room.
@@ -140,6 +148,7 @@ public sealed class GenericScreen : UIScreen<IGenericScreenController>
 
         var buttonSize = new Vector2(BUTTON_WIDTH, BUTTON_HEIGHT);
         screen.m_confirmButton = Ui.Button(panel, CONFIRM_BUTTON, "", buttonSize, new Vector2(0, -320), ScreenPalette.Teal);
+        screen.m_confirmButton.DefaultFocus = true;
         screen.m_cancelButton = Ui.Button(panel, CANCEL_BUTTON, "", buttonSize, new Vector2(-(BUTTON_WIDTH / 2 + 20), -320), ScreenPalette.Plum);
         return screen;
     }

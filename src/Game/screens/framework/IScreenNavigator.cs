@@ -15,6 +15,9 @@ public interface IScreenNavigator
     /// </summary>
     IUIScreen? GetPanel(MenuPanel panel);
 
+    /// <summary>True when the scene gives <paramref name="panel"/> a screen (built or left for later); never builds it.</summary>
+    bool HasPanel(MenuPanel panel) => GetPanel(panel) != null;
+
     /// <summary>True while the scene's screen of type T is shown (never builds it).</summary>
     bool IsShown<T>() where T : class;
 

@@ -48,4 +48,15 @@ public static class ModalLayout
         label.AutoSizeMin = Ui.MinFontSize;
         return label;
     }
+
+    /// <summary>A rounded bar: a dark track and a fill that grows from the left (the fill is returned).</summary>
+    public static Image Bar(Transform parent, string name, Vector2 size, Vector2 position, Color fill)
+    {
+        var track = Ui.Image(parent, name, size, position, ScreenPalette.Outline, null, ImageShape.ROUNDED);
+        track.CornerRadius = size.Y / 2f;
+        var bar = Ui.Image(track.Transform, "Fill", size - new Vector2(10, 10), Vector2.Zero, fill, null, ImageShape.ROUNDED);
+        bar.CornerRadius = (size.Y - 10) / 2f;
+        bar.FillAmount = 0f;
+        return bar;
+    }
 }

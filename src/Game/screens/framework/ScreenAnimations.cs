@@ -44,6 +44,8 @@ public static class ScreenAnimations
     public const string MODAL = "modal";
     /// <summary>A larger pop-up with more on it, a touch slower.</summary>
     public const string MODAL_LARGE = "modal_large";
+    /// <summary>A new act opening: the panel pops in a little slower, to be looked at.</summary>
+    public const string HERO_MOMENT = "hero_moment";
     /// <summary>The end of a run: the panel bounces in.</summary>
     public const string RUN_END = "run_end";
     /// <summary>The chest's reward: quick, no overshoot.</summary>

@@ -1,4 +1,5 @@
 using Quorvath.Engine;
+using Quorvath.Engine.DI;
 
 namespace Quorvath.Screens;
 
@@ -9,18 +10,35 @@ public interface ICancelableScreen
 }
 
 /// <summary>
-/// The desktop's Escape: it goes to the top screen of the scene, when that screen takes it (cancels the
-/// equipment screen's use mode, closes a profile, leaves a chest, …). Screens that must not be dismissed
-/// (the end of a run) do not take it.
+/// What a scene does with Escape when its top screen does not take it (no screen is open, or the top one is a
+/// panel that leaves going back to the menu): the run asks whether to go home, the home scene goes back to its
+/// home panel.
+/// </summary>
+public interface IEscapeFallback
+{
+    /// <param name="top">The top screen that did not take the key, or null when no screen is open.</param>
+    void OnEscape(IUIScreen? top);
+}
+
+/// <summary>
+/// The desktop's back button, Escape: it goes to the top screen of the scene, when that screen takes it (cancels the
+/// equipment screen's use mode, closes a profile, leaves a chest, …), else to the scene's own fallback. Screens that
+/// must not be dismissed (the end of a run) do not take it; a screen still coming in or going out waits for it to
+/// stand; while a scene load's curtain is down nothing takes it.
 /// </summary>
 public sealed class ScreenKeys : Component
 {
+    [Inject(Optional = true)] private IEscapeFallback? m_fallback;
+    [Inject(Optional = true)] private LoadingTransitionScreen? m_curtain;
+
     protected override void Update()
     {
         if (!World.Input.WasKeyPressed(KeyCode.ESCAPE)) return;
+        if (m_curtain is { IsShown: true }) return;
         var stack = ScreenManager.Stack;
-        if (stack.Count == 0) return;
-        var top = stack[^1];
-        if (top is ICancelableScreen cancelable && top.IsShown() && !top.IsHiding()) cancelable.OnEscape();
+        var top = stack.Count == 0 ? null : stack[^1];
+        if (top != null && (!top.IsShown() || top.IsHiding())) return;
+        if (top is ICancelableScreen cancelable && cancelable.OnEscape()) return;
+        m_fallback?.OnEscape(top);
     }
 }

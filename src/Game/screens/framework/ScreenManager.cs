@@ -118,6 +118,9 @@ public sealed class ScreenManager : Component, IScreenStack, IScreenNavigator
 
     IUIScreen? IScreenNavigator.GetPanel(MenuPanel panel) => m_panels.TryGetValue(panel, out var type) ? Find(type, true) : null;
 
+    bool IScreenNavigator.HasPanel(MenuPanel panel) =>
+        m_panels.TryGetValue(panel, out var type) && (screensDictionary.ContainsKey(type) || m_builders.ContainsKey(type));
+
     T? IScreenNavigator.GetScreen<T>() where T : class => Find<T>(true);
 
     bool IScreenNavigator.IsShown<T>() where T : class => Find<T>(false) is IUIScreen s && s.IsShown();
@@ -220,8 +223,18 @@ public sealed class ScreenManager : Component, IScreenStack, IScreenNavigator
         m.StackChanged();
     }
 
-    // The board takes no input from the moment a screen opens until the last one has left the stack.
-    private void StackChanged() => m_boardInput?.Set(m_screenOpen, OpenScreens.Count > 0);
+    // The board takes no input from the moment a screen opens until the last one has left the stack; a screen
+    // that leaves the board in play (a hint balloon beside the cards) does not count.
+    private void StackChanged()
+    {
+        bool blocks = false;
+        foreach (var screen in OpenScreens)
+            if (screen is not IBoardFreeScreen { LeavesBoardFree: true }) blocks = true;
+        m_boardInput?.Set(m_screenOpen, blocks);
+    }
+
+    /// <summary>An open screen now leaves the board in play, or no longer does.</summary>
+    internal static void BoardFreedomChanged() => instance?.StackChanged();
 
     private Camera? FindCamera(ref Camera? camera)
     {

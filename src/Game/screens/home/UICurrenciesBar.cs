@@ -8,14 +8,32 @@ using Quorvath.Progression;
 
 namespace Quorvath.Screens;
 
+/// <summary>The scene's bar of coins, diamonds and keys, as the screens that spend money reach it (injected).</summary>
+public interface ICurrenciesBar
+{
+    /// <summary>Asks for the bar; each call is answered by one <see cref="Hide"/>.</summary>
+    void Show();
+
+    /// <summary>Lets the bar go again: once nothing asks for it, it goes back to where it rests.</summary>
+    void Hide();
+
+    bool IsShown { get; }
+    Image? CoinIcon { get; }
+    Image? DiamondIcon { get; }
+    Image? KeyIcon { get; }
+
+    /// <summary>The button of the bar's first menu entry for <paramref name="panel"/>, or null.</summary>
+    Button? GetMenuButton(MenuPanel panel);
+}
+
 /// <summary>
-/// The bar of coins, diamonds and keys at the top of the scene. At home it stays in sight; in a run it rests
-/// above the screen and slides in while a screen that spends money asks for it (each <see cref="Show"/> is
-/// answered by a <see cref="Hide"/>, so a prompt over the chest screen does not take it away from under it).
-/// How it comes and goes is its named effects "CurrenciesBarShow" and "CurrenciesBarHide" (data:
-/// "Effects/CurrenciesBar").
+/// The bar of coins, diamonds and keys at the top of the scene. At home it stays in sight (with a way to the shop
+/// beside the diamonds, where the scene has one); in a run it rests above the screen and slides in while a screen
+/// that spends money asks for it (each <see cref="Show"/> is answered by a <see cref="Hide"/>, so a prompt over the
+/// chest screen does not take it away from under it). How it comes and goes is its named effects
+/// "CurrenciesBarShow" and "CurrenciesBarHide" (data: "Effects/CurrenciesBar").
 /// </summary>
-public sealed class UICurrenciesBar : Component
+public sealed class UICurrenciesBar : Component, ICurrenciesBar
 {
     public const string EFFECTS = "CurrenciesBar";
     public const string SHOW_EFFECT = "CurrenciesBarShow";
@@ -24,8 +42,6 @@ public sealed class UICurrenciesBar : Component
     public const int OVER_SCREENS_ORDER = 5000;
     private static readonly Vector2 s_away = new(0, 240);
 
-    [ThreadStatic] private static UICurrenciesBar? s_instance;
-
     public Image? m_coinIcon;
     public Image? m_diamondIcon;
     public Image? m_keyIcon;
@@ -33,8 +49,7 @@ public sealed class UICurrenciesBar : Component
     public bool m_shownAtRest = true;
     public EffectRunner? m_effects;
     private int m_requests;
-
-    public static UICurrenciesBar? Instance => s_instance is { IsAlive: true } bar ? bar : null;
+    private UIMenuButton[]? m_buttons;
 
     public Image? CoinIcon => m_coinIcon;
     public Image? DiamondIcon => m_diamondIcon;
@@ -48,8 +63,11 @@ public sealed class UICurrenciesBar : Component
         return canvas.Transform;
     }
 
-    /// <summary>A bar of the three counters hung from the top of <paramref name="parent"/>, with the key timer under the keys.</summary>
-    public static UICurrenciesBar Build(Transform parent, Resources? resources, bool shownAtRest = true, bool keyTimer = true)
+    /// <summary>
+    /// A bar of the three counters hung from the top of <paramref name="parent"/>, with the key timer under the keys
+    /// and, with <paramref name="shopEntry"/>, a "+" beside the diamonds that opens the shop panel.
+    /// </summary>
+    public static UICurrenciesBar Build(Transform parent, Resources? resources, bool shownAtRest = true, bool keyTimer = true, bool shopEntry = false)
     {
         var rect = Ui.Rect(parent, "CurrenciesBar", AnchorPreset.TOP_CENTER, new Vector2(1040, 130), new Vector2(0, -24));
         Ui.AddImage(rect, ScreenPalette.Dim, null, ImageShape.ROUNDED).CornerRadius = 40f;
@@ -65,10 +83,18 @@ public sealed class UICurrenciesBar : Component
             var timer = Ui.Label(rect.Transform, "KeyTimer", "", 30, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER, new Vector2(300, 44), new Vector2(360, -88));
             timer.GameObject.AddComponent<UIKeyTimer>();
         }
+        if (shopEntry && bar.m_diamondIcon.Transform.Parent is { } diamonds)
+        {
+            var plus = Ui.Button(diamonds, SHOP_BUTTON, "+", new Vector2(64, 64), new Vector2(118, 0), GamePalette.Green);
+            plus.GameObject.AddComponent<UIMenuButton>().m_screen = MenuPanel.SHOP;
+        }
         bar.m_effects = rect.GameObject.AddComponent<EffectRunner>();
         EffectLibrary.Attach(rect.GameObject, EFFECTS);
         return bar;
     }
+
+    /// <summary>The "+" beside the diamonds.</summary>
+    public const string SHOP_BUTTON = "BarShopButton";
 
     private static Image Counter(Transform parent, string name, Sprite? icon, float x, UICurrencyText.Currency currency)
     {
@@ -84,14 +110,20 @@ public sealed class UICurrenciesBar : Component
         return image;
     }
 
-    protected override void Start() => s_instance = this;
-
     public bool IsShown => m_shownAtRest || m_requests > 0;
 
-    protected override void OnDestroy()
+    /// <summary>The bar's own menu entries (the way to the shop).</summary>
+    public IReadOnlyList<UIMenuButton> Buttons => m_buttons ??= GetComponentsInChildren<UIMenuButton>(includeInactive: true).ToArray();
+
+    public Button? GetMenuButton(MenuPanel panel)
     {
-        if (s_instance == this) s_instance = null;
+        foreach (var button in Buttons)
+            if (button.m_screen == panel) return button.Button;
+        return null;
     }
+
+    /// <summary>The way to the shop, or null.</summary>
+    public Button? ShopButton => GetMenuButton(MenuPanel.SHOP);
 
     /// <summary>Asks for the bar: it comes in ("CurrenciesBarShow").</summary>
     public void Show()

@@ -68,7 +68,8 @@ public sealed class GameHud : Component
 
     protected override void Start()
     {
-        if (m_stage.Level == 1) m_stageLabel.SetKeyText("ui.hud.first_steps");
+        if (m_playerData is DailyPlayerData) m_stageLabel.SetKeyText("ui.hud.daily", m_playerData.CurrentAct.ToString(), m_playerData.CurrentStage.ToString());
+        else if (m_stage.Level == 1) m_stageLabel.SetKeyText("ui.hud.first_steps");
         // The training act does not count its stages: the run is named by its running number, as the play button names it.
         else if (m_actsData?.GetCurrenctAct(m_playerData.CurrentAct, false) is { IsRealAct: false }) m_stageLabel.SetKeyText("button.play_training", m_stage.Level.ToString());
         else m_stageLabel.SetKeyText("ui.hud.stage", m_playerData.CurrentAct.ToString(), m_playerData.CurrentStage.ToString());

@@ -18,7 +18,7 @@ namespace Quorvath.Screens;
 /// this one's place when the run gained a level. Every number shows from the screen's first frame; a revive
 /// that cannot be bought (too few diamonds, or too late) is not pressable and its button says why.
 /// </summary>
-public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
+public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICancelableScreen, IKeyboardScreen
 {
     public const float WIN_TALLY_DELAY = 0.5f;
     public const float COUNT_UP_SECONDS = 0.5f;
@@ -118,7 +118,8 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
         {
             // A lost first stage must still lead somewhere.
             m_goToHomeButton.ShownOnFirstStage = !won;
-            m_goToHomeButton.GameObject.SetActive(won && !HasPlayerLevelUp && !IsLastStage);
+            // A win that opens a new act leaves the way home to its hero moment.
+            m_goToHomeButton.GameObject.SetActive(won && !HasPlayerLevelUp && !IsLastStage && !(ShouldShowActHeroMoment && HeroMomentFollows));
             // A won run has no revive offer: the way home takes its place, just under the takings.
             if (m_goToHomeButton.Transform.Rect is { } rect)
                 rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, won ? WON_HOME_BUTTON_Y : LOST_HOME_BUTTON_Y);
@@ -313,21 +314,38 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>
             return;
         }
         // The level-up panel takes this one's place: one end panel at a time. Its button only closes the screens
-        // when a hero moment follows; none does yet.
+        // when the act's hero moment follows it.
         var levelUp = m_screens.GetScreen<LevelUpScreen>();
         if (levelUp == null) return;
         Hide(true);
-        levelUp.Show(new LevelUpScreenController(HeroMomentStep, !HeroMomentFollows), false);
+        levelUp.Show(new LevelUpScreenController(HeroMomentStep, !(ShouldShowActHeroMoment && HeroMomentFollows)), false);
     }
 
-    // The act's hero moment screen would close the sequence of a win that opened a new act; this game has none yet.
-    private bool HeroMomentFollows => false;
+    // The act's hero moment closes the sequence of a win that opened a new act, when the scene has one.
+    private bool HeroMomentFollows => m_screens.GetScreen<ActHeroMomentScreen>() != null;
 
-    // Without a hero moment to follow, the sequence ends here: the screen must still offer the way home (a win
-    // of an act's last stage hides it until now).
+    /// <summary>
+    /// The end of the sequence: the act's hero moment when the win opened a new act; else this screen's way home (a
+    /// win of an act's last stage hides it until now).
+    /// </summary>
     private void HeroMomentStep()
     {
-        if (HeroMomentFollows || !IsAlive || !GameObject.ActiveSelf) return;
-        m_goToHomeButton?.GameObject.SetActive(true);
+        if (!IsAlive || screenController == null) return;
+        if (ShouldShowActHeroMoment && m_screens.GetScreen<ActHeroMomentScreen>() is { } heroMoment)
+        {
+            if (GameObject.ActiveSelf) Hide(true);
+            heroMoment.Show(null, false);
+            return;
+        }
+        if (GameObject.ActiveSelf) m_goToHomeButton?.GameObject.SetActive(true);
     }
+
+    /// <summary>Escape takes the way home once it is offered; before that (a revive to decide on, the tally) it waits.</summary>
+    public bool OnEscape()
+    {
+        if (m_goToHomeButton?.Button is { IsInteractableInHierarchy: true } home) home.Click();
+        return true;
+    }
+
+    public Button? DefaultFocus => m_reviveButton is { IsInteractableInHierarchy: true } revive ? revive : m_goToHomeButton?.Button;
 }

@@ -14,7 +14,7 @@ namespace Quorvath.Screens;
 /// The level reached in the run and its rewards (the session has granted them already), all shown from the
 /// screen's first frame; a moment later the rewards swell once to draw the eye.
 /// </summary>
-public sealed class LevelUpScreen : UIScreen<ILevelUpScreenController>
+public sealed class LevelUpScreen : UIScreen<ILevelUpScreenController>, ICancelableScreen, IKeyboardScreen
 {
     public const float REWARDS_DELAY = 1.4f;
     public const float COUNT_UP_SECONDS = 0.5f;
@@ -84,4 +84,13 @@ public sealed class LevelUpScreen : UIScreen<ILevelUpScreenController>
         foreach (var label in new[] { m_softCurrencyText, m_hardCurrencyText, m_playerHasEarnedKey ? m_keyCurrencyText : null })
             label?.Transform.TweenPunchScale(new System.Numerics.Vector3(REWARD_PUNCH, REWARD_PUNCH, 0f), COUNT_UP_SECONDS, 4, 0.5f).SetTarget(label);
     }
+
+    /// <summary>Escape is the panel's one button: the way on.</summary>
+    public bool OnEscape()
+    {
+        if (m_homeButton?.Button is { IsInteractableInHierarchy: true } home) home.Click();
+        return true;
+    }
+
+    public Button? DefaultFocus => m_homeButton?.Button;
 }

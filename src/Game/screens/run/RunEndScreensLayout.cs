@@ -64,7 +64,7 @@ public static class RunEndScreensLayout
 
         screen.m_levelText = Ui.Label(t, "Level", "", 44, ScreenPalette.Cream, TextAnchor.MIDDLE_LEFT, new Vector2(700, 60), new Vector2(-40, 420));
         screen.m_levelText.Bold = true;
-        screen.m_levelSlider = HomePanel.Bar(t, "XpBar", new Vector2(700, 44), new Vector2(-40, 355), GamePalette.Xp);
+        screen.m_levelSlider = ModalLayout.Bar(t, "XpBar", new Vector2(700, 44), new Vector2(-40, 355), GamePalette.Xp);
         var xpSprite = resources?.LoadSprite("UI/xp");
         var xpIcon = Ui.Image(t, "XpTarget", new Vector2(110, 110), new Vector2(365, 355), xpSprite == null ? GamePalette.Xp : Color.white, xpSprite);
         xpIcon.PreserveAspect = true;

@@ -34,6 +34,7 @@ public sealed class BuyMissingItemScreen : UIScreen<IBuyMissingItemController>, 
     [Inject] private GameSettings m_gameSettings = null!;
     [Inject(Optional = true)] private FloatingText.Factory? m_floatingTextFactory;
     [Inject(Optional = true)] private AudioManager? m_audioManager;
+    [Inject(Optional = true)] private ICurrenciesBar? m_currenciesBar;
 
     public Button? m_buyButton;
     public Label? m_buyButtonText;
@@ -62,7 +63,7 @@ public sealed class BuyMissingItemScreen : UIScreen<IBuyMissingItemController>, 
             m_buyButtonText.Color = m_storageManager.HasDiamond(m_keyPrice) ? Color.white : ScreenPalette.Danger;
         }
         m_bought = false;
-        UICurrenciesBar.Instance?.Show();
+        m_currenciesBar?.Show();
     }
 
     private void OnBuy()
@@ -84,7 +85,7 @@ public sealed class BuyMissingItemScreen : UIScreen<IBuyMissingItemController>, 
         base.OnBeforeHide();
         if (m_bought) screenController?.OnOkCallback?.Invoke();
         else screenController?.OnCancelCallback?.Invoke();
-        UICurrenciesBar.Instance?.Hide();
+        m_currenciesBar?.Hide();
     }
 
     public bool OnEscape()

@@ -5,12 +5,12 @@ namespace Quorvath.Services;
 
 public enum GAResourceCurrency { Coin = 0, Diamond = 1, Key = 2 }
 
-public enum GAResourceItemType { IAP = 0, LevelUp = 1, Shop = 2, Skill = 3, Stage = 4, Time = 5, Equipment = 6, Debug = 7 }
+public enum GAResourceItemType { IAP = 0, LevelUp = 1, Shop = 2, Skill = 3, Stage = 4, Time = 5, Equipment = 6, Debug = 7, Daily = 8 }
 
 public enum GAItemId
 {
     Chest = 0, Revive = 1, LevelUp = 2, Time = 3, Stage = 4, Skill = 5, CoinPack = 6, KeyPack = 7, DiamondPack = 8,
-    Armor = 9, Helmet = 10, Boots = 11, Accessory = 12, Debug = 13,
+    Armor = 9, Helmet = 10, Boots = 11, Accessory = 12, Debug = 13, Daily = 14,
 }
 
 /// <summary>Milestones of the first stage that the first-time player passes.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Quorvath.Engine;
 
 namespace Quorvath.Services;
@@ -24,19 +25,41 @@ public static class I18N
     [ThreadStatic] private static LocalizationTable? s_threadTable;
     [ThreadStatic] private static SystemLanguage? s_threadLanguage;
 
+    // The language each running game chose (a world is one game; tests run several side by side).
+    private static readonly ConditionalWeakTable<World, ChosenLanguage> s_worldLanguages = new();
+
+    private sealed class ChosenLanguage
+    {
+        public SystemLanguage? Language;
+    }
+
     /// <summary>
-    /// The language texts are looked up in: the one set here (or for this thread), else the system's, read
-    /// from the environment once (<see cref="SystemLanguageReader"/>).
+    /// The language texts are looked up in: this thread's (tests), else the one the world running on this thread
+    /// chose (<see cref="SetLanguage"/>), else the one set here, else the system's, read from the environment once
+    /// (<see cref="SystemLanguageReader"/>).
     /// </summary>
     public static SystemLanguage Language
     {
         get
         {
             if (s_threadLanguage is { } own) return own;
+            if (World.CurrentOrNull is { } world && s_worldLanguages.TryGetValue(world, out var chosen) && chosen.Language is { } language)
+                return language;
             int forced = Volatile.Read(ref s_forcedLanguage);
             return forced == FollowSystem ? SystemLanguageReader.Current : (SystemLanguage)forced;
         }
         set => Volatile.Write(ref s_forcedLanguage, (int)value);
+    }
+
+    /// <summary>
+    /// The player's choice for the game that runs in <paramref name="world"/>: texts looked up while it runs are in
+    /// <paramref name="language"/>; null follows the system again. Labels already showing a key change with
+    /// <see cref="LocalizedLabel.RefreshAll"/>.
+    /// </summary>
+    public static void SetLanguage(World world, SystemLanguage? language)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        s_worldLanguages.GetOrCreateValue(world).Language = language == SystemLanguage.Unknown ? null : language;
     }
 
     /// <summary>Per language, its texts by key; loads the table on first use.</summary>

@@ -6,7 +6,10 @@ namespace Quorvath.Services;
 /// <summary>The usual way screens fill their labels: by key.</summary>
 public static class RichTextExtension
 {
-    /// <summary>Sets the label's text to <see cref="I18N.Get"/> of the key and parameters.</summary>
+    /// <summary>
+    /// Sets the label's text to <see cref="I18N.Get"/> of the key and parameters; the label keeps following the
+    /// key when the player changes the language (<see cref="LocalizedLabel"/>).
+    /// </summary>
     public static void SetKeyText(this Label label, string key, params string[] parameters)
     {
         if (label == null)
@@ -14,6 +17,6 @@ public static class RichTextExtension
             Log.Warning(nameof(RichTextExtension), "SetKeyText", $"No label for \"{key}\"");
             return;
         }
-        label.Text = I18N.Get(key, parameters);
+        LocalizedLabel.Show(label, key ?? "", parameters ?? Array.Empty<string>());
     }
 }

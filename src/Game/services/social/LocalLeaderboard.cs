@@ -44,7 +44,6 @@ public sealed class LocalLeaderboard : ILocalLeaderboard
     }
 
     private string BackupPath => m_path + ".bak";
-    private string TempPath => m_path + ".tmp";
 
     public IReadOnlyList<LeaderboardEntry> Entries(string board) =>
         m_boards.TryGetValue(board, out var list) ? list.ToArray() : Array.Empty<LeaderboardEntry>();
@@ -162,14 +161,7 @@ public sealed class LocalLeaderboard : ILocalLeaderboard
     {
         try
         {
-            DurableFile.WriteFlushed(TempPath, Serialize());
-            if (File.Exists(m_path))
-            {
-                var backupTemp = BackupPath + ".tmp";
-                if (!DurableFile.TryLink(m_path, backupTemp)) DurableFile.WriteFlushed(backupTemp, File.ReadAllBytes(m_path));
-                DurableFile.Replace(backupTemp, BackupPath);
-            }
-            DurableFile.Replace(TempPath, m_path);
+            new KeptFile(m_path).Write(Serialize());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -64,7 +64,7 @@ internal sealed class HeroFixture : IDisposable
     public FakeFactoryManager Factory { get; } = new();
     public FakeRandomDropManager Drops { get; } = new();
     public RecordingAudioManager Audio { get; } = new();
-    public TutorialManager Tutorials { get; } = new();
+    public Goals.RecordingTutorials Tutorials { get; } = new();
     public KnifeSpell KnifeSpell { get; } = new()
     {
         name = "knife",

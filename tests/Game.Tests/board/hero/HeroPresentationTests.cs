@@ -102,7 +102,7 @@ public class HeroPresentationTests
         f.Signal<OnPlayerMovedSignal>().Fire(new OnPlayerMovedSignal.Args(hero));
 
         Assert.Equal(new[] { "hero_move" }, f.Audio.Posted);
-        Assert.Equal(warns, f.Tutorials.IsCompleteTutorial(TutorialType.DYING));
+        Assert.Equal(warns, f.Tutorials.Requests.Contains(TutorialType.DYING));
     }
 
     [Fact]
