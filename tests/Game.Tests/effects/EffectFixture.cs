@@ -55,7 +55,6 @@ internal sealed class EffectFixture : IDisposable
 
     public void Dispose()
     {
-        EffectSettings.MotionScale = 1f;
         m_current.Dispose();
     }
 }

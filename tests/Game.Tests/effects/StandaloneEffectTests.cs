@@ -195,7 +195,7 @@ public sealed class StandaloneEffectTests : IDisposable
         int DrawsAfterAShake(float motion)
         {
             using var f = new EffectFixture(seed: 4);
-            EffectSettings.MotionScale = motion;
+            EffectSettings.SetMotionScale(f.World, motion);
             var card = f.Object("Card");
             var picture = f.Object("Picture", card.Transform, s_rest).Transform;
             var shake = Shake(card, picture);

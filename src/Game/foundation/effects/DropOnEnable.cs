@@ -28,7 +28,7 @@ public sealed class DropOnEnable : Component
             m_rest = Transform.LocalPosition;
             m_knowsRest = true;
         }
-        Transform.LocalPosition = m_rest + new Vector3(0f, m_height * EffectSettings.MotionScale, 0f);
+        Transform.LocalPosition = m_rest + new Vector3(0f, m_height * EffectSettings.MotionScaleOf(World), 0f);
         if (m_tweener == null)
         {
             using var pooled = World.Tweens.FromPool();

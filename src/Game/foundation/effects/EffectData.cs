@@ -113,6 +113,8 @@ public sealed class TweenAdapterData
     public float m_elasticity = 1f;
     public RotateMode m_rotateMode = RotateMode.SHORTEST;
     public bool m_snap;
+    /// <summary>A slide that only decorates, played as a fade with reduced motion: "COMES" into sight or "GOES" out (anchored moves).</summary>
+    public StillSlideKind m_still;
     public bool m_canCallOnComplete = true;
 
     internal TweenAdapter AddTo(GameObject host, Transform? target)
@@ -123,8 +125,8 @@ public sealed class TweenAdapterData
                 (m_setFrom, EffectData.Vector(m_from, Vector3.Zero), EffectData.Vector(m_to, Vector3.Zero), m_snap)),
             TweenAdapterKind.LOCAL_MOVE => Add<LocalMoveTweenAdapter>(host, a => (a.m_setFromPosition, a.m_fromPosition, a.m_toPosition, a.m_snapPosition) =
                 (m_setFrom, EffectData.Vector(m_from, Vector3.Zero), EffectData.Vector(m_to, Vector3.Zero), m_snap)),
-            TweenAdapterKind.ANCHORED_MOVE => Add<AnchoredMoveTweenAdapter>(host, a => (a.m_setFromPosition, a.m_fromPosition, a.m_toPosition, a.m_snapPosition) =
-                (m_setFrom, EffectData.Vector2(m_from, System.Numerics.Vector2.Zero), EffectData.Vector2(m_to, System.Numerics.Vector2.Zero), m_snap)),
+            TweenAdapterKind.ANCHORED_MOVE => Add<AnchoredMoveTweenAdapter>(host, a => (a.m_setFromPosition, a.m_fromPosition, a.m_toPosition, a.m_snapPosition, a.m_still) =
+                (m_setFrom, EffectData.Vector2(m_from, System.Numerics.Vector2.Zero), EffectData.Vector2(m_to, System.Numerics.Vector2.Zero), m_snap, m_still)),
             TweenAdapterKind.ROTATE => Add<RotateTweenAdapter>(host, a => (a.m_setFromRotation, a.m_fromRotation, a.m_toRotation, a.m_rotateMode) =
                 (m_setFrom, Turn(m_from), Turn(m_to), m_rotateMode)),
             TweenAdapterKind.LOCAL_ROTATE => Add<LocalRotateTweenAdapter>(host, a => (a.m_setFromRotation, a.m_fromRotation, a.m_toRotation, a.m_rotateMode) =

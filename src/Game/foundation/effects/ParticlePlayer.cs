@@ -57,7 +57,7 @@ public sealed class ParticlePlayer : Component
             if (m_soundSwitch is { IsSet: true } sw) m_audioManager?.SetSwitch(sw.Group, sw.Switch, GameObject);
             m_audioManager?.PostEvent(m_soundEvent, GameObject);
         }
-        m_particleSystem.EmissionScale = EffectSettings.MotionScale;
+        m_particleSystem.EmissionScale = EffectSettings.MotionScaleOf(World);
         m_particleSystem.Play();
     }
 }

@@ -90,7 +90,7 @@ public class ShakeEffect : NamedEffect
         Kill();
         m_shaken = target;
         m_initialPosition = EffectRest.Of(target).LocalPosition;
-        var strength = m_strength * EffectSettings.MotionScale;
+        var strength = m_strength * EffectSettings.MotionScaleOf(World);
         if (m_tweener == null || !ReferenceEquals(m_tweener.Target, target))
         {
             using var pooled = World.Tweens.FromPool();
@@ -192,7 +192,7 @@ public sealed class PlayParticleEffect : NamedEffect
     private void PlayNow()
     {
         m_pending = -1f;
-        float scale = EffectSettings.MotionScale;
+        float scale = EffectSettings.MotionScaleOf(World);
         foreach (var system in m_particleSystems)
         {
             if (system == null || !system.IsAlive) continue;

@@ -124,14 +124,19 @@ public sealed class LocalMoveTweenAdapter : TweenAdapter
     }
 }
 
-/// <summary>Moves a UI rectangle's anchored position.</summary>
+/// <summary>
+/// Moves a UI rectangle's anchored position. A slide that only decorates says whether it comes or goes
+/// (<see cref="m_still"/>): with reduced motion it fades instead (<see cref="StillSlide"/>).
+/// </summary>
 public sealed class AnchoredMoveTweenAdapter : TweenAdapter
 {
     public bool m_setFromPosition;
     public Vector2 m_fromPosition;
     public Vector2 m_toPosition;
     public bool m_snapPosition;
+    public StillSlideKind m_still;
     private Tween? m_tween;
+    private StillSlide? m_stillSlide;
 
     protected override void ReleaseTweens(TweenManager tweens) => Release(tweens, ref m_tween);
 
@@ -144,6 +149,19 @@ public sealed class AnchoredMoveTweenAdapter : TweenAdapter
     {
         var rect = target.Rect;
         if (rect == null) return;
+        if (m_still != StillSlideKind.NONE)
+        {
+            m_stillSlide ??= new StillSlide(rect);
+            if (EffectSettings.IsReduced(World))
+            {
+                var then = m_canCallOnComplete ? info.OnComplete : null;
+                started.Add(m_still == StillSlideKind.COMES
+                    ? m_stillSlide.Come(m_toPosition, info.Time, info.Delay, then)
+                    : m_stillSlide.Go(m_toPosition, info.Time, info.Delay, then));
+                return;
+            }
+            m_stillSlide.Seen();
+        }
         if (m_setFromPosition) rect.AnchoredPosition = m_fromPosition;
         var tween = Reusable(m_tween, rect) ? m_tween! : (m_tween = rect.TweenAnchorPos(m_toPosition, 0f, m_snapPosition));
         Play(tween.SetEndValue(m_toPosition), info, started);
@@ -236,7 +254,7 @@ public abstract class PunchTweenAdapter : TweenAdapter
     protected abstract Tween Make(Transform target);
 
     /// <summary>The knock for this play (the motion switch applied).</summary>
-    protected virtual Vector3 Knock(Transform target) => m_punch * EffectSettings.MotionScale;
+    protected virtual Vector3 Knock(Transform target) => m_punch * EffectSettings.MotionScaleOf(World);
 
     /// <summary>A scale punch keeps the target's mirroring as it plays.</summary>
     protected virtual bool KeepsMirror => false;

@@ -174,7 +174,7 @@ public partial class SkeletonAnimationController
         var system = m_particles.GetValueOrDefault(actionValue) ?? MakeParticle(actionValue);
         if (system == null) return;
         if (!system.GameObject.ActiveSelf) system.GameObject.SetActive(true);
-        system.EmissionScale = EffectSettings.MotionScale;
+        system.EmissionScale = EffectSettings.MotionScaleOf(World);
         system.Play();
     }
 

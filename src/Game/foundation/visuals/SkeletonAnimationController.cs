@@ -345,7 +345,7 @@ public partial class SkeletonAnimationController : Component
     private void SetPose(float sx, float sy, float lift, float tilt, float alpha)
     {
         if (m_picture == null) return;
-        float motion = EffectSettings.MotionScale;
+        float motion = EffectSettings.MotionScaleOf(World);
         if (motion < 1f)
         {
             sx = 1f + (sx - 1f) * motion;

@@ -133,6 +133,7 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
         screenController = controller;
         TakeNextDrawingOrder();
         Restore();
+        bool backFromHiding = isHiding;
         if (isHiding)
         {
             // Back in from wherever the hide had got to.
@@ -160,7 +161,24 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
             return;
         }
         isShowing = true;
-        showTween = screenAnimation.ShowAnimation(this).OnComplete(ShowAtOnce);
+        var animation = Animation!;
+        if (!backFromHiding) PoseForShowing(animation);
+        showTween = animation.ShowAnimation(this).OnComplete(ShowAtOnce);
+    }
+
+    /// <summary>The animation this showing or hiding plays: a fade instead of a slide or a pop with reduced motion.</summary>
+    private ScreenAnimation? Animation => screenAnimation != null && EffectSettings.IsReduced(World) ? screenAnimation.Calm : screenAnimation;
+
+    // A screen comes in from its hidden pose: faded out with reduced motion; when the last hide was a fade and the
+    // motion is back, from the animation's own hidden pose and seen.
+    private void PoseForShowing(ScreenAnimation animation)
+    {
+        if (animation is ScreenAnimationFading) animation.Reset(this);
+        else if (ScreenAnimationFading.GroupOf(this, false) is { Alpha: < 1f } faded)
+        {
+            animation.Reset(this);
+            faded.Alpha = 1f;
+        }
     }
 
     private void TakeNextDrawingOrder()
@@ -175,7 +193,8 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
     // The end of a show: at once, or when the show tween completes.
     private void ShowAtOnce()
     {
-        screenAnimation?.Default(this);
+        // The shown pose, and seen (a fade of an earlier showing may have left the container clear).
+        screenAnimation?.Calm.Default(this);
         isShowing = false;
         showTween = null;
         ResetScroll(true);
@@ -222,7 +241,7 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
             return;
         }
         isHiding = true;
-        hideTween = screenAnimation.HideAnimation(this).OnComplete(HideAtOnce);
+        hideTween = Animation!.HideAnimation(this).OnComplete(HideAtOnce);
     }
 
     // The end of a hide: at once, or when the hide tween completes.
