@@ -8,9 +8,10 @@ namespace Quorvath.Bench.Suite;
 
 /// <summary>
 /// Bytes allocated per frame (this thread, after a warm-up), headless and windowed: the settled board, every
-/// slide after a step onto a card without a fight and every slide after a fight (the worst of each), the overlay
-/// that opens when the hero falls while its effects play and once it is still, a five-digit score that
-/// changes every frame, and the home scene standing with the keyboard's focus shown. Target 0.
+/// slide after a step onto a card without a fight and every slide after a fight (the worst of each), the cards'
+/// named effects and their particles playing over and over, the overlay that opens when the hero falls while its
+/// effects play and once it is still, a five-digit score that changes every frame, and the home scene standing
+/// with the keyboard's focus shown. Target 0.
 /// </summary>
 public static class AllocationBench
 {
@@ -29,6 +30,7 @@ public static class AllocationBench
             results.Add(Case(platform, side, "board", SettledBoard));
             results.Add(Slides(platform, side, fights: false));
             results.Add(Slides(platform, side, fights: true));
+            results.Add(Case(platform, side, "effects and particles playing", EffectsPlaying));
             results.Add(OverlayOpening(platform, side));
             results.Add(Case(platform, side, "game-over overlay", GameOver));
             results.Add(Case(platform, side, "5-digit score", Score));
@@ -200,6 +202,40 @@ public static class AllocationBench
         game.Frames(WARM_UP_FRAMES);
         if (!game.Screens.IsAnyScreenOpen) throw new InvalidOperationException("The overlay closed by itself");
         return Frames(game, MEASURED_FRAMES);
+    }
+
+    /// <summary>
+    /// The settled board while its cards' named effects play again and again from their data: every 20 frames the
+    /// hero heals ("PowerUp": a glow, a swell, rising sparkles) and the cards about it are hit ("Damage": a flash, a
+    /// shake, a spray of glints), so tweens are played again and particles are born, live and die all the time.
+    /// The effects are played on the cards' effect components, as a listener does.
+    /// </summary>
+    private static (long, int) EffectsPlaying(GameHarness game)
+    {
+        var cards = new List<(string id, List<IEffect> effects, Dictionary<string, object> args)>();
+        using (game.World.MakeCurrent())
+            foreach (var card in game.Board.GameElements)
+            {
+                if (card == null || !card.IsAlive) continue;
+                var effects = new List<IEffect>();
+                card.GameObject.CollectInChildren(effects);
+                var id = card is PlayerElement ? "PowerUp" : "Damage";
+                cards.Add((id, effects, new Dictionary<string, object> { ["MatrixPosition"] = card.MatrixPosition }));
+            }
+        int frame = 0;
+        void Play()
+        {
+            if (frame++ % 20 != 0) return;
+            using (game.World.MakeCurrent())
+                foreach (var (id, effects, args) in cards)
+                    foreach (var effect in effects) effect.Play(id, args);
+        }
+        for (int i = 0; i < WARM_UP_FRAMES; i++)
+        {
+            Play();
+            game.Frame();
+        }
+        return Frames(game, MEASURED_FRAMES, Play);
     }
 
     /// <summary>The coin counter at five digits, going up by one every frame.</summary>

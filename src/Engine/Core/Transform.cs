@@ -146,16 +146,22 @@ public sealed class Transform
     /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Title").</summary>
     public Transform? Find(string path)
     {
+        // Walked part by part without splitting the path: a lookup made every play of an effect makes nothing.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t.m_children)
-                if (c.Name == part) { next = c; break; }
+            var children = t.m_children;
+            for (int i = 0; i < children.Count; i++)
+                if (part.SequenceEqual(children[i].Name)) { next = children[i]; break; }
             if (next == null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>Depth-first search for a descendant with the given name.</summary>

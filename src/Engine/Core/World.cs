@@ -33,6 +33,7 @@ public sealed class World
     public World(int seed = 0, Screen? screen = null)
     {
         Random = new RandomSource(seed);
+        PresentationRandom = new RandomSource(unchecked(seed * 16777619 + 0x51ED270B));
         Screen = screen ?? new Screen();
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
@@ -63,6 +64,12 @@ public sealed class World
 
     public Clock Time { get; } = new();
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// The draws of what only shows (particles, how an effect looks this time): seeded with the world, apart from
+    /// <see cref="Random"/>, so what the player sees never changes the draws the game's rules make.
+    /// </summary>
+    public RandomSource PresentationRandom { get; }
     public InputState Input { get; } = new();
     public Screen Screen { get; }
     public RoutineRunner Routines { get; }

@@ -11,6 +11,8 @@ namespace Quorvath.Engine.Rendering;
 internal sealed class DrawContext
 {
     private readonly RoundedCorners m_corners = new();
+    private TextureHandle? m_softDot;
+    private IRenderBackend? m_softDotBackend;
 
     public IRenderBackend Backend = null!;
     public ITextMeasurer Measurer = ApproximateTextMeasurer.Instance;
@@ -77,6 +79,80 @@ internal sealed class DrawContext
             (node.Scale.Y < 0 ? -local.yMin : local.yMax) * sy);
         Backend.DrawTexture(texture, src, new RectF(pivot.X, pivot.Y, local.width * sx, local.height * sy), origin, -node.Rotation, tint);
         Drawn++;
+    }
+
+    /// <summary>
+    /// Draws a square picture of <paramref name="size"/> units centred on <paramref name="center"/> (a point of the
+    /// space being drawn), turned <paramref name="rotation"/> degrees anticlockwise: one particle.
+    /// </summary>
+    public void DrawCentred(TextureHandle texture, RectF source, Vector2 center, float size, float rotation, Color tint)
+    {
+        var c = ToWindow(center);
+        float w = size * m_scale;
+        if (w <= 0f) return;
+        float reach = w * 0.71f;
+        if (c.X + reach < Clip.x || c.X - reach > Clip.xMax || c.Y + reach < Clip.y || c.Y - reach > Clip.yMax) return;
+        Backend.DrawTexture(texture, source, new RectF(c.X, c.Y, w, w), new Vector2(w / 2f, w / 2f), -rotation, tint);
+        Drawn++;
+    }
+
+    /// <summary>A white disc that fades from its middle to clear at its edge, painted once per backend (particles, glows).</summary>
+    public TextureHandle SoftDot()
+    {
+        if (m_softDot == null || !ReferenceEquals(m_softDotBackend, Backend))
+        {
+            m_softDotBackend = Backend;
+            m_softDot = Backend.CreateTexture(PaintSoftDot(SOFT_DOT_SIZE));
+        }
+        return m_softDot;
+    }
+
+    public const int SOFT_DOT_SIZE = 64;
+
+    /// <summary>
+    /// The halo of a glowing material around a graphic: the soft dot's four quarters at the corners of the
+    /// graphic's rectangle grown by the glow's size, its middle rows and columns stretched along the edges and
+    /// over the middle. Nine quads from one texture.
+    /// </summary>
+    public void DrawGlow(UI.Graphic graphic, in UI.UiNode node, Material material)
+    {
+        var r = WindowRect(node, graphic.LocalRect(node));
+        float reach = material.GlowSize * m_scale * (MathF.Abs(node.Scale.X) + MathF.Abs(node.Scale.Y)) * 0.5f;
+        if (reach < 0.5f || r.width <= 0 || r.height <= 0) return;
+        var grown = new RectF(r.x - reach, r.y - reach, r.width + 2 * reach, r.height + 2 * reach);
+        if (!IsVisible(grown)) return;
+        var color = Fade(material.GlowColor, Math.Clamp(material.GlowIntensity, 0f, 1f) * node.Alpha);
+        if (color.a == 0) return;
+        var dot = SoftDot();
+        float h = SOFT_DOT_SIZE / 2f;
+        float x0 = r.x, y0 = r.y, x1 = r.xMax, y1 = r.yMax, w = r.width, ht = r.height;
+        var b = Backend;
+        b.DrawTexture(dot, new RectF(0, 0, h, h), new RectF(x0 - reach, y0 - reach, reach, reach), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(h, 0, h, h), new RectF(x1, y0 - reach, reach, reach), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(0, h, h, h), new RectF(x0 - reach, y1, reach, reach), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(h, h, h, h), new RectF(x1, y1, reach, reach), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(h - 1, 0, 2, h), new RectF(x0, y0 - reach, w, reach), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(h - 1, h, 2, h), new RectF(x0, y1, w, reach), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(0, h - 1, h, 2), new RectF(x0 - reach, y0, reach, ht), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(h, h - 1, h, 2), new RectF(x1, y0, reach, ht), Vector2.Zero, 0, color);
+        b.DrawTexture(dot, new RectF(h - 1, h - 1, 2, 2), new RectF(x0, y0, w, ht), Vector2.Zero, 0, color);
+        Drawn += 9;
+    }
+
+    internal static Painting.PixelImage PaintSoftDot(int size)
+    {
+        var image = new Painting.PixelImage(size, size);
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                float d = MathF.Sqrt(dx * dx + dy * dy) / r;
+                // Bright in the middle, a long soft tail to the edge.
+                float a = d >= 1f ? 0f : (1f - d) * (1f - d) * (1f + 2f * d);
+                image.SetPixel(x, y, new Color(255, 255, 255, (byte)MathF.Round(Math.Clamp(a, 0f, 1f) * 255f)));
+            }
+        return image;
     }
 
     public void FillRect(RectF r, Color color)

@@ -126,6 +126,7 @@ public sealed class RenderSystem
         for (int i = 0; i < m_worldItems.Count; i++)
         {
             var item = m_worldItems[i];
+            if (item.Graphic.Material is { Glows: true } material) m_ctx.DrawGlow(item.Graphic, item.Node, material);
             item.Graphic.Draw(m_ctx, item.Node);
         }
         m_worldItems.Clear();
@@ -161,7 +162,11 @@ public sealed class RenderSystem
         if (node.Alpha <= 0.001f) return;
         var comps = t.GameObject.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.IsActiveAndEnabled) g.Draw(m_ctx, node);
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled)
+            {
+                if (g.Material is { Glows: true } material) m_ctx.DrawGlow(g, node, material);
+                g.Draw(m_ctx, node);
+            }
         if (t.ChildCount == 0) return;
 
         var saved = m_ctx.Clip;

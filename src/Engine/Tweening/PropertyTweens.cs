@@ -17,9 +17,9 @@ internal enum TransformProperty
 /// <summary>Moves, scales or turns a transform; no delegates, so making one costs one small object.</summary>
 internal sealed class TransformTween : ValueTween
 {
-    private readonly Transform m_transform;
-    private readonly TransformProperty m_property;
-    private readonly RotateMode m_rotateMode;
+    private Transform m_transform;
+    private TransformProperty m_property;
+    private RotateMode m_rotateMode;
 
     public TransformTween(TweenManager manager, Transform transform, TransformProperty property, Vector3 to, float duration,
         bool snapping = false, RotateMode rotateMode = RotateMode.SHORTEST)
@@ -30,6 +30,19 @@ internal sealed class TransformTween : ValueTween
         m_rotateMode = rotateMode;
         m_target = transform;
     }
+
+    /// <summary>A pooled transform tween when there is one, otherwise a new one.</summary>
+    public static TransformTween Make(TweenManager manager, Transform transform, TransformProperty property, Vector3 to, float duration,
+        bool snapping = false, RotateMode rotateMode = RotateMode.SHORTEST)
+    {
+        var tween = manager.Rent<TransformTween>();
+        if (tween == null) return new TransformTween(manager, transform, property, to, duration, snapping, rotateMode);
+        tween.RenewValue(new Vector4(to, 0f), duration, snapping);
+        (tween.m_transform, tween.m_property, tween.m_rotateMode, tween.m_target) = (transform, property, rotateMode, transform);
+        return tween;
+    }
+
+    internal override void ForgetTargets() => m_transform = null!;
 
     private protected override void Begin()
     {
@@ -104,7 +117,7 @@ internal sealed class TransformTween : ValueTween
 /// <summary>Moves a UI rectangle's anchored position.</summary>
 internal sealed class AnchorPosTween : ValueTween
 {
-    private readonly RectTransform m_rect;
+    private RectTransform m_rect;
 
     public AnchorPosTween(TweenManager manager, RectTransform rect, Vector2 to, float duration, bool snapping)
         : base(manager, new Vector4(to, 0f, 0f), duration, snapping)
@@ -113,6 +126,17 @@ internal sealed class AnchorPosTween : ValueTween
         m_target = rect;
     }
 
+    public static AnchorPosTween Make(TweenManager manager, RectTransform rect, Vector2 to, float duration, bool snapping)
+    {
+        var tween = manager.Rent<AnchorPosTween>();
+        if (tween == null) return new AnchorPosTween(manager, rect, to, duration, snapping);
+        tween.RenewValue(new Vector4(to, 0f, 0f), duration, snapping);
+        (tween.m_rect, tween.m_target) = (rect, rect);
+        return tween;
+    }
+
+    internal override void ForgetTargets() => m_rect = null!;
+
     private protected override Vector4 Read() => new(m_rect.AnchoredPosition, 0f, 0f);
     private protected override void Write(Vector4 v) => m_rect.AnchoredPosition = new Vector2(v.X, v.Y);
 }
@@ -120,7 +144,7 @@ internal sealed class AnchorPosTween : ValueTween
 /// <summary>Changes the colour of a graphic.</summary>
 internal sealed class GraphicColorTween : ValueTween
 {
-    private readonly IHasColor m_graphic;
+    private IHasColor m_graphic;
 
     public GraphicColorTween(TweenManager manager, IHasColor graphic, Color to, float duration)
         : base(manager, ColorValue.From(to), duration, false)
@@ -129,6 +153,17 @@ internal sealed class GraphicColorTween : ValueTween
         m_target = graphic;
     }
 
+    public static GraphicColorTween Make(TweenManager manager, IHasColor graphic, Color to, float duration)
+    {
+        var tween = manager.Rent<GraphicColorTween>();
+        if (tween == null) return new GraphicColorTween(manager, graphic, to, duration);
+        tween.RenewValue(ColorValue.From(to), duration, false);
+        (tween.m_graphic, tween.m_target) = (graphic, graphic);
+        return tween;
+    }
+
+    internal override void ForgetTargets() => m_graphic = null!;
+
     private protected override Vector4 Read() => ColorValue.From(m_graphic.Color);
     private protected override void Write(Vector4 v) => m_graphic.Color = ColorValue.To(v);
 }
@@ -136,7 +171,7 @@ internal sealed class GraphicColorTween : ValueTween
 /// <summary>Fades a graphic or a canvas group.</summary>
 internal sealed class AlphaTween : ValueTween
 {
-    private readonly IHasAlpha m_faded;
+    private IHasAlpha m_faded;
 
     public AlphaTween(TweenManager manager, IHasAlpha faded, float to, float duration)
         : base(manager, new Vector4(to, 0f, 0f, 0f), duration, false)
@@ -144,6 +179,17 @@ internal sealed class AlphaTween : ValueTween
         m_faded = faded;
         m_target = faded;
     }
+
+    public static AlphaTween Make(TweenManager manager, IHasAlpha faded, float to, float duration)
+    {
+        var tween = manager.Rent<AlphaTween>();
+        if (tween == null) return new AlphaTween(manager, faded, to, duration);
+        tween.RenewValue(new Vector4(to, 0f, 0f, 0f), duration, false);
+        (tween.m_faded, tween.m_target) = (faded, faded);
+        return tween;
+    }
+
+    internal override void ForgetTargets() => m_faded = null!;
 
     private protected override Vector4 Read() => new(m_faded.Alpha, 0f, 0f, 0f);
     private protected override void Write(Vector4 v) => m_faded.Alpha = Math.Clamp(v.X, 0f, 1f);

@@ -31,6 +31,11 @@ public abstract class Tween
 
     internal bool m_active = true;
     internal bool m_playing = true;
+    // In the manager's list (it leaves the list some time after it stops; a replay before then stays in it).
+    internal bool m_listed;
+    // Goes back to its manager's pool once it has stopped and left the list (nobody holds it any more).
+    internal bool m_recycle;
+    internal bool m_pooled;
     private bool m_complete;
     private bool m_delayDone;
     private bool m_begun;
@@ -45,6 +50,31 @@ public abstract class Tween
         m_ease = ease;
         // Every tween is run by its manager until a sequence takes it.
         manager.Add(this);
+    }
+
+    /// <summary>A tween taken back from the pool starts out as a new one would, and is run by its manager again.</summary>
+    private protected void Renew(float duration, Ease ease)
+    {
+        m_parent = null;
+        m_duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        m_delay = 0f;
+        m_ease = ease;
+        m_loops = 1;
+        m_loopType = LoopType.RESTART;
+        m_unscaled = false;
+        m_target = null;
+        m_onStart = m_onUpdate = m_onComplete = m_onKill = null;
+        m_active = true;
+        m_playing = true;
+        m_complete = false;
+        m_delayDone = false;
+        m_begun = false;
+        m_delayElapsed = 0f;
+        m_loopIndex = 0;
+        m_position = 0f;
+        m_recycle = false;
+        m_pooled = false;
+        if (!m_listed) m_manager.Add(this);
     }
 
     /// <summary>Length of one loop in seconds.</summary>
@@ -142,6 +172,32 @@ public abstract class Tween
         m_playing = true;
     }
 
+    /// <summary>
+    /// Plays the tween again from the start of its delay, reading its start value anew when the delay is over:
+    /// a stopped tween (killed or finished) comes back to life, an active one starts over. For an owner that
+    /// keeps one tween and plays it again and again instead of making a new one each time; whoever else held the
+    /// tween sees it active again, so only its owner should replay it. A sequence, or a tween inside one, cannot
+    /// be replayed.
+    /// </summary>
+    public void Replay()
+    {
+        if (m_parent != null || this is Sequence)
+        {
+            Log.Warning("Tween", "Replay", $"{Describe()} is or belongs to a sequence; it is not played again");
+            return;
+        }
+        m_loopIndex = 0;
+        m_position = 0f;
+        m_delayElapsed = 0f;
+        m_delayDone = false;
+        m_begun = false;
+        m_complete = false;
+        m_playing = true;
+        if (m_active) return;
+        m_active = true;
+        if (!m_listed) m_manager.Add(this);
+    }
+
     // ---- what each kind of tween does ------------------------------------------------------------
 
     /// <summary>Reads the start value; runs once, when the delay is over.</summary>
@@ -170,6 +226,9 @@ public abstract class Tween
 
     /// <summary>Called once when the tween stops being active.</summary>
     private protected virtual void OnDeactivated() { }
+
+    /// <summary>Lets go of the objects it animates, as it goes into the pool.</summary>
+    internal virtual void ForgetTargets() { }
 
     // ---- stepping ---------------------------------------------------------------------------------
 

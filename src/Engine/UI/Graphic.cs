@@ -27,6 +27,9 @@ public abstract class Graphic : Component, IHasColor, IHasAlpha
     /// <summary>World graphics only: the size in world units, centred on the object.</summary>
     public virtual Vector2 Size { get; set; } = Vector2.One;
 
+    /// <summary>A shared look drawn with the graphic (a glow around it); none draws it plainly.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>The nearest canvas above (or on) this object; null for a world graphic.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 

@@ -14,7 +14,8 @@ internal sealed class ArtFixture
     public ArtFixture(int seed = 5)
     {
         World = new World(seed) { RethrowErrors = true };
-        Resources = new Resources(Path.Combine(Path.GetTempPath(), "quorvath-no-resources"));
+        // The shipped resources: the cards read their named effects from them.
+        Resources = new Resources(Path.Combine(AppContext.BaseDirectory, "Resources"));
         World.Resources = Resources;
         GameArt.Register(Resources);
     }

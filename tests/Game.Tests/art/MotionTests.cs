@@ -177,3 +177,41 @@ public class MotionTests
         Assert.True(card.AnimationController.Renderer!.Transform.LocalScale.X > 0f);
     }
 }
+
+[Collection(AllocationCollection.NAME)]
+public class EffectAllocationTests
+{
+    [Fact]
+    public void CardsReplayingTheirNamedEffectsWithParticlesAllocateNothing()
+    {
+        var art = new ArtFixture();
+        var hero = CardTemplates.Make<PlayerElement>().Instantiate().GetComponent<PlayerElement>()!;
+        hero.SetSkeletonOrRenderer("hero");
+        var cards = new List<GameElement> { hero };
+        foreach (var name in new[] { "enemy_bat", "enemy_slime", "enemy_rat" })
+        {
+            var enemy = CardTemplates.Make<EnemyElement>().Instantiate().GetComponent<EnemyElement>()!;
+            enemy.SetSkeletonOrRenderer(name);
+            cards.Add(enemy);
+        }
+        cards.Add(CardTemplates.Make<PotionElement>().Instantiate().GetComponent<PotionElement>()!);
+        hero.Transform.Find(CardTemplates.SHIELD_ICON_CHILD)!.GameObject.SetActive(true);
+        art.Step();
+        var ids = new[] { "Damage", "PowerUp", "OnPointerClick", "KnifeDamage", "OnRevive", "GetShield" };
+        int round = 0;
+        void Play()
+        {
+            var id = ids[round++ % ids.Length];
+            foreach (var card in cards)
+            {
+                card.OnEffect(id);
+                card.PlayAnimation("jump", false);
+            }
+            art.Step(25);
+        }
+        for (int i = 0; i < 2 * ids.Length; i++) Play();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3 * ids.Length; i++) Play();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

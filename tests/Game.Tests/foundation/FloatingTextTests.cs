@@ -30,4 +30,21 @@ public class FloatingTextTests
         for (int i = 0; i < 60; i++) world.Step(1f / 60f);
         Assert.False(text.IsAlive);
     }
+
+    [Fact]
+    public void AFloatingTextGoesWhenTheLongerOfItsDriftAndItsFadeIsOver()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var template = FloatingText.MakeTemplate();
+        var c = new DiContainer();
+        c.BindFactory<FloatingText.Data, FloatingText, FloatingText.Factory>().FromTemplate(template);
+        var text = c.Resolve<FloatingText.Factory>().Create(new FloatingText.Data("floating.bag_full", Vector2.Zero));
+        (text.m_moveDelay, text.m_moveDuration, text.m_fadeDelay, text.m_fadeDuration) = (0.2f, 1.0f, 0.5f, 0.5f);
+        // Its first frame starts the drift and the fade.
+        world.Step(1f / 60f);
+        for (int i = 0; i < 70; i++) world.Step(1f / 60f);
+        Assert.True(text.IsAlive);
+        for (int i = 0; i < 3; i++) world.Step(1f / 60f);
+        Assert.False(text.IsAlive);
+    }
 }

@@ -295,6 +295,49 @@ public sealed class UIScreenTests : IDisposable
         Assert.True(scroll.Enabled);
     }
 
+    // With reduced motion a slide or a pop becomes a fade of the same length in the shown pose; with the motion
+    // back, the next showing slides in from its hidden pose again and is fully seen.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithReducedMotionAScreenFadesInPlaceInsteadOfSlidingOrPopping(bool slides)
+    {
+        ScreenAnimation animation = slides ? new ScreenAnimationMoving() : new ScreenAnimationScaling();
+        ScreenFixture.Animate(f.A, animation);
+        var container = f.A.ScreenContainer.Transform;
+        Engine.UI.CanvasGroup? Group() => container.GameObject.GetComponent<Engine.UI.CanvasGroup>();
+        Quorvath.Foundation.EffectSettings.SetMotionScale(f.World, 0f);
+
+        f.A.Show(null, false);
+        var alphas = new List<float>();
+        while (f.A.IsShowing())
+        {
+            Assert.Equal((Vector3.Zero, Vector3.One), (container.LocalPosition, container.LocalScale));
+            alphas.Add(Group()!.Alpha);
+            f.Step();
+        }
+        // As long as the slide would have taken, rising from clear to seen.
+        Assert.InRange(alphas.Count, (int)(animation.showDuration * 60) - 1, (int)(animation.showDuration * 60) + 2);
+        Assert.Equal(0f, alphas[0]);
+        Assert.Equal(alphas.OrderBy(a => a), alphas);
+        Assert.Equal(1f, Group()!.Alpha);
+
+        f.A.Hide(false);
+        f.Step(3);
+        Assert.True(Group()!.Alpha < 1f);
+        Assert.Equal((Vector3.Zero, Vector3.One), (container.LocalPosition, container.LocalScale));
+        f.StepSeconds(animation.hideDuration);
+        Assert.Equal("Hidden", ScreenFixture.StateOf(f.A));
+
+        Quorvath.Foundation.EffectSettings.SetMotionScale(f.World, 1f);
+        f.A.Show(null, false);
+        f.Step(2);
+        Assert.Equal(1f, Group()!.Alpha);
+        Assert.NotEqual((Vector3.Zero, Vector3.One), (container.LocalPosition, container.LocalScale));
+        f.StepSeconds(animation.showDuration);
+        Assert.Equal((Vector3.Zero, Vector3.One), (container.LocalPosition, container.LocalScale));
+    }
+
     private sealed class ApproxPair : IEqualityComparer<(float, float)>
     {
         public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f;

@@ -245,6 +245,38 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(Prefs.AnalyticsEnabled);
     }
 
+    // The switch reaches the world's presentation at once (the panel itself then goes by a fade, in place), reads
+    // "On", and is there at the next launch.
+    [Fact]
+    public void ReducedMotionTurnsOnAtOnceAndIsThereAtTheNextLaunch()
+    {
+        Home();
+        var screen = Open();
+        Press(SettingsScreen.TabButton(SettingsScreen.Page.GAME));
+        Assert.False(EffectSettings.IsReduced(World));
+        Press(SettingsScreen.REDUCED_MOTION_BUTTON);
+        Assert.True(Prefs.ReducedMotion);
+        Assert.True(EffectSettings.IsReduced(World));
+        Assert.Equal("On", screen.m_reducedMotionButton!.GetComponentInChildren<Label>()!.Text);
+
+        var container = screen.ScreenContainer.Transform;
+        Key(KeyCode.ESCAPE);
+        while (screen.IsShown() && screen.IsHiding())
+        {
+            Assert.Equal((Vector3.Zero, Vector3.One), (container.LocalPosition, container.LocalScale));
+            App.Frames(1);
+        }
+        m_saved.Close();
+
+        Home();
+        Assert.True(Prefs.ReducedMotion);
+        Assert.True(EffectSettings.IsReduced(World));
+        Open();
+        Press(SettingsScreen.TabButton(SettingsScreen.Page.GAME));
+        Press(SettingsScreen.REDUCED_MOTION_BUTTON);
+        Assert.False(EffectSettings.IsReduced(World));
+    }
+
     // Starting over asks first, then forgets the progress, keeps the settings and begins again where a new player does.
     [Fact]
     public void StartingOverAsksThenBeginsAgainWithTheSettingsKept()

@@ -16,6 +16,8 @@ public class BagPanelsTests
     public void PickingUpTheKnifeThatFillsTheBagRunsOnBagFullAndThrowingOneRunsOnBagEmpty()
     {
         using var f = new TargetFixture(knives: 2);
+        // How the words show and fade is the shipped data's.
+        World.Current.Resources = new Resources(Path.Combine(AppContext.BaseDirectory, "Resources"));
         var text = UIBagFullText.Build(Ui.Canvas("Text").Transform, Vector2.Zero);
         f.Board.Container.InjectGameObject(text.GameObject);
         var collected = f.Board.Resolve<OnHarmfulSpellCollectedSignal>();

@@ -9,7 +9,8 @@ namespace Quorvath.Board;
 
 /// <summary>
 /// Flies pictures (a knife, coins, keys, diamonds) from where they were picked up to their counters on the
-/// screen: the pieces burst out, fly in curves, punch the counter and report each arrival.
+/// screen: the pieces burst out, fly in curves, punch the counter and report each arrival. With reduced motion
+/// they fly straight from where they were, in half the time, and the counter takes no punch; the draws are the same.
 /// </summary>
 public class ExplosionManager
 {
@@ -22,6 +23,8 @@ public class ExplosionManager
     public const float PUNCH_SCALE = 0.6f;
     public const int PUNCH_VIBRATO = 3;
     public const int MAX_COUNT = 10;
+    /// <summary>The share of a flight's time left with reduced motion.</summary>
+    public const float STILL_FLIGHT = 0.5f;
     public const string NO_CANVAS_WARNING = "the To exploding object is either null or doesn't have a parent canvas";
 
     // The eases numbered LINEAR .. IN_OUT_SINE − 1 that a piece's two axes draw from.
@@ -73,13 +76,17 @@ public class ExplosionManager
     private static void Fly(World world, GameObject? template, Vector2 from, RectTransform to, float speed, Canvas canvas,
         float burstRadius, int index, Action<int> callback)
     {
-        float delay = EXPLOSION_TIME / speed;
-        float duration = world.Random.Range(MOVE_TIME_MIN, MOVE_TIME_MAX) / speed;
+        // Less motion: no burst, a shorter flight. The same draws are made either way, so the rules' random
+        // source goes on as it would.
+        float motion = Foundation.EffectSettings.MotionScaleOf(world);
+        float flight = STILL_FLIGHT + (1f - STILL_FLIGHT) * motion;
+        float delay = EXPLOSION_TIME / speed * flight;
+        float duration = world.Random.Range(MOVE_TIME_MIN, MOVE_TIME_MAX) / speed * flight;
         var piece = ExplosionObject.Copy(template, to, canvas.Transform, from);
         var transform = piece.Transform;
 
         float angle = world.Random.Range(0f, MathF.PI * 2f);
-        float radius = MathF.Sqrt(world.Random.Value) * burstRadius;
+        float radius = MathF.Sqrt(world.Random.Value) * burstRadius * motion;
         var burst = transform.Position + new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f);
         transform.TweenMove(burst, delay);
 
@@ -104,7 +111,7 @@ public class ExplosionManager
             {
                 GameObject.Destroy(piece.GameObject);
                 if (toTransform.GameObject.IsAlive && !world.Tweens.IsTweening(toTransform))
-                    toTransform.TweenPunchScale(new Vector3(PUNCH_SCALE, PUNCH_SCALE, PUNCH_SCALE), PUNCH_TIME, PUNCH_VIBRATO, 1f);
+                    toTransform.TweenPunchScale(new Vector3(PUNCH_SCALE, PUNCH_SCALE, PUNCH_SCALE) * motion, PUNCH_TIME, PUNCH_VIBRATO, 1f);
                 callback(index);
             });
     }

@@ -13,7 +13,7 @@ namespace Quorvath.Board;
 /// is 6.4 square). Every card has, by name: "Sprite" (the still picture, with a "Flash" child for hits),
 /// "Skeleton" (the animated picture "Picture", also with a "Flash"), "Text" (the number) on "TextContainer" (its
 /// badge), "Background" (the frame the board shows in the cell), "Glow" (behind the picture, for pulses), and on
-/// its root a <see cref="Clickable"/> the size of the tile plus the reaction effects. Actors add "AttackIcon";
+/// its root a <see cref="Clickable"/> the size of the tile plus the named effects of its sets (data). Actors add "AttackIcon";
 /// the hero "HeartIcon", "ShieldIcon", "ShieldText" and "DamageContainer"/"DamageText"; enemies and bosses
 /// "DashCounter"/"DashCountText". The hero's "Skeleton" also dresses in the equipped pieces (an
 /// <see cref="EquipmentLoader"/>). The element component is added to the root by the builder.
@@ -49,6 +49,10 @@ public static class CardTemplates
     public const int FLOATING_ORDER = 40;
 
     public const string GLOW_CHILD = "Glow";
+    /// <summary>The named effect sets of the cards (under "Effects/").</summary>
+    public const string CARD_EFFECTS = "Card";
+    public const string HERO_EFFECTS = "Hero";
+    public const string ENEMY_EFFECTS = "Enemy";
     public const string HEART_ICON_CHILD = "HeartIcon";
     public const string SHIELD_ICON_CHILD = "ShieldIcon";
     public const string SHIELD_TEXT_CHILD = "ShieldText";
@@ -83,8 +87,9 @@ public static class CardTemplates
 
         BuildBackground(root.Transform, look, Load);
 
+        // Clear until an effect lights it.
         var glow = Sprite(root.Transform, GLOW_CHILD, Load(GameArt.GLOW_PATH), new Vector2(0f, PICTURE_Y), TILE_SIZE * 0.95f, GLOW_ORDER);
-        glow.Enabled = false;
+        glow.Color = Color.white.WithAlpha(0f);
 
         var piecePath = look.Piece == null ? null : GameArt.PiecePath(look.Piece);
         var still = Sprite(root.Transform, GameElement.SPRITE_CHILD, piecePath == null ? null : Load(piecePath), new Vector2(0f, PICTURE_Y), pictureSize, PICTURE_ORDER);
@@ -107,29 +112,10 @@ public static class CardTemplates
         if (look.Frame == CardFrame.HERO) BuildHeroParts(root.Transform, Load);
         if (look.Frame is CardFrame.ENEMY or CardFrame.BOSS) BuildDashCounter(root.Transform, look, Load);
 
-        var pictures = new SpriteRenderer?[] { still, picture };
-        var holders = new Transform?[] { still.Transform, skeletonObject.Transform };
-        var hit = root.AddComponent<HitFlashEffect>();
-        hit.m_pictures = pictures;
-        hit.m_holders = holders;
-        AddPulse(root, "PowerUp", GlowPulseEffect.POWER_UP_GREEN, glow, holders);
-        AddPulse(root, "OnRevive", GlowPulseEffect.REVIVE_GOLD, glow, holders);
-        var press = root.AddComponent<PunchScaleEffect>();
-        press.m_effectIds = new[] { "OnPointerClick" };
-        press.m_targets = holders;
-        press.m_amount = -0.07f;
-        press.m_duration = 0.16f;
-        var vanish = root.AddComponent<VanishEffect>();
-        vanish.m_pictures = pictures;
-        if (root.Transform.Find(SHIELD_ICON_CHILD) is { } shieldIcon)
-        {
-            var punch = root.AddComponent<PunchScaleEffect>();
-            punch.m_effectIds = new[] { "GetShield" };
-            punch.m_targets = new Transform?[] { shieldIcon };
-            punch.m_amount = 0.35f;
-            punch.m_duration = 0.35f;
-            punch.m_swings = 3;
-        }
+        // How the card reacts to its named effects is data: "Effects/Card", and the hero's and enemies' own.
+        EffectLibrary.Attach(root, CARD_EFFECTS);
+        if (look.Frame == CardFrame.HERO) EffectLibrary.Attach(root, HERO_EFFECTS);
+        if (look.Frame is CardFrame.ENEMY or CardFrame.BOSS) EffectLibrary.Attach(root, ENEMY_EFFECTS);
 
         root.AddComponent<TElement>();
         return root;
@@ -223,18 +209,9 @@ public static class CardTemplates
         if (look.Frame == CardFrame.BOSS) counter.GameObject.SetActive(false);
     }
 
-    private static void AddPulse(GameObject root, string id, Color color, SpriteRenderer glow, Transform?[] holders)
-    {
-        var pulse = root.AddComponent<GlowPulseEffect>();
-        pulse.m_effectIds = new[] { id };
-        pulse.m_color = color;
-        pulse.m_glow = glow;
-        pulse.m_holders = holders;
-    }
-
     private static void AddFlash(SpriteRenderer picture, float size)
     {
-        var flash = Sprite(picture.Transform, HitFlashEffect.FLASH_CHILD, null, Vector2.Zero, size, FLASH_ORDER);
+        var flash = Sprite(picture.Transform, FlashEffect.FLASH_CHILD, null, Vector2.Zero, size, FLASH_ORDER);
         flash.Enabled = false;
     }
 

@@ -183,9 +183,10 @@ public sealed class GameApp : IDisposable
 
     private void RegisterScenes()
     {
-        World.Scenes.Register(GameFlow.LOAD_SCENE, ctx => LoadScene.Build(ctx, Project.Container));
-        World.Scenes.Register(GameFlow.HOME_SCENE, ctx => HomeScene.Build(ctx, Project.Container));
-        World.Scenes.Register(GameFlow.GAME_SCENE, ctx => GameScene.Build(ctx, Project.Container, Data, Templates));
+        // Every scene has its routine runner from the start, not made by the first wait in the middle of play.
+        World.Scenes.Register(GameFlow.LOAD_SCENE, ctx => { Coroutiner.ForScene(); LoadScene.Build(ctx, Project.Container); });
+        World.Scenes.Register(GameFlow.HOME_SCENE, ctx => { Coroutiner.ForScene(); HomeScene.Build(ctx, Project.Container); });
+        World.Scenes.Register(GameFlow.GAME_SCENE, ctx => { Coroutiner.ForScene(); GameScene.Build(ctx, Project.Container, Data, Templates); });
     }
 
     /// <summary>

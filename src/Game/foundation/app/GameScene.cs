@@ -93,11 +93,15 @@ public static class GameScene
         camera.BackgroundColor = s_backgrounds[act - 1];
 
         var backdrop = resources?.LoadSprite($"Backgrounds/board_{act}");
+        SpriteRenderer? backdropImage = null;
         if (backdrop != null)
         {
-            var image = Ui.WorldSprite(null, "BoardBackdrop", backdrop, new Vector2(0, 0.5f), CardTemplates.BOARD_ORDER);
-            image.Size = new Vector2(31f, 31f);
+            backdropImage = Ui.WorldSprite(null, "BoardBackdrop", backdrop, new Vector2(0, 0.5f), CardTemplates.BOARD_ORDER);
+            backdropImage.Size = new Vector2(31f, 31f);
         }
+        var fit = cameraObject.AddComponent<FitAspectRatio>();
+        (fit.m_gameCamera, fit.m_background) = (camera, backdropImage?.Transform);
+        var materials = MaterialManager.Build();
 
         var boardObject = new GameObject("Board");
         var board = boardObject.AddComponent<CardBoardManager>();
@@ -145,6 +149,7 @@ public static class GameScene
             new EquipmentScreensInstaller(inRun: true),
             new GameSceneInstaller(board, target, camera, hud.GetComponent<Canvas>()!, goalView, screens,
                 hud.GameObject.GetComponentInChildren<UIKnifeButton>(includeInactive: true), pointer, currencies, curtain),
+            new MaterialsInstaller(materials),
             new RunJournalInstaller(payload.Daily, record, project.Resolve<Services.ISocialManager>()),
         }, c => c.Bind<IStage>().FromInstance(stage).AsSingle());
     }

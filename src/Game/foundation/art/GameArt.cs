@@ -21,6 +21,9 @@ public static class GameArt
     public const int BOARD_HEIGHT = 960;
     public const string FLASH_SUFFIX = "_flash";
     public const string GLOW_PATH = "Effects/glow";
+    /// <summary>The particles' pictures, painted white so each template tints them: a four-pointed glint and a star.</summary>
+    public const string SPARK_PATH = "Effects/spark";
+    public const string STAR_PATH = "Effects/star";
 
     /// <summary>The card pieces with a picture of their own (besides enemies and bosses).</summary>
     public static readonly IReadOnlyList<string> PieceNames = new[]
@@ -62,6 +65,8 @@ public static class GameArt
         for (var act = 1; act <= 4; act++) paths.Add("Backgrounds/board_" + act);
         foreach (var icon in IconNames) paths.Add("UI/" + icon);
         paths.Add(GLOW_PATH);
+        paths.Add(SPARK_PATH);
+        paths.Add(STAR_PATH);
         paths.AddRange(ChestArt.OpenPaths);
         foreach (var act in HomeArt.ActNames) paths.Add(HomeArt.ACT_PREFIX + act);
         paths.AddRange(ShopArt.Paths);
@@ -148,7 +153,7 @@ public static class GameArt
 /// <summary>The one recipe behind <see cref="GameArt"/>: says which paths it paints and paints them.</summary>
 internal sealed class GameArtRecipe : IArtRecipe
 {
-    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, EQUIPMENT, CHEST_OPEN, ACT, SHOP }
+    private enum Kind { NONE, PIECE, CREATURE, TRAP_ON, TRAP_OFF, FRAME, BOARD, ICON, GLOW, SPARK, STAR, EQUIPMENT, CHEST_OPEN, ACT, SHOP }
 
     public bool Handles(string path, out Vector2Int size)
     {
@@ -184,6 +189,8 @@ internal sealed class GameArtRecipe : IArtRecipe
             case Kind.BOARD: FrameArt.Board(p, image, act); break;
             case Kind.ICON: PaintIcon(p, image, box, name); break;
             case Kind.GLOW: IconArt.Glow(p, box); break;
+            case Kind.SPARK: IconArt.Spark(p, box); break;
+            case Kind.STAR: IconArt.Star(p, box); break;
             case Kind.CHEST_OPEN: ChestArt.PaintOpen(p, box, name); break;
             case Kind.ACT: HomeArt.Act(p, box, name); break;
             case Kind.SHOP: ShopArt.Paint(p, box, name); break;
@@ -201,6 +208,8 @@ internal sealed class GameArtRecipe : IArtRecipe
         act = 0;
         name = "";
         if (path == GameArt.GLOW_PATH) return Kind.GLOW;
+        if (path == GameArt.SPARK_PATH) return Kind.SPARK;
+        if (path == GameArt.STAR_PATH) return Kind.STAR;
         if (path == "GamePieces/trap/trap_on") return Kind.TRAP_ON;
         if (path == "GamePieces/trap/trap_off") return Kind.TRAP_OFF;
         if (EquipmentArt.TryClassify(path, out _, out _)) return Kind.EQUIPMENT;
@@ -242,7 +251,7 @@ internal sealed class GameArtRecipe : IArtRecipe
         Kind.ICON when path == "UI/badge" => new Vector2Int(192, 112),
         Kind.ICON when path == "UI/" + HomeArt.STARS => new Vector2Int(384, 128),
         Kind.ACT => new Vector2Int(HomeArt.ACT_SIZE, HomeArt.ACT_SIZE),
-        Kind.ICON or Kind.GLOW => new Vector2Int(GameArt.ICON_SIZE, GameArt.ICON_SIZE),
+        Kind.ICON or Kind.GLOW or Kind.SPARK or Kind.STAR => new Vector2Int(GameArt.ICON_SIZE, GameArt.ICON_SIZE),
         _ => new Vector2Int(GameArt.PICTURE_SIZE, GameArt.PICTURE_SIZE),
     };
 

@@ -88,6 +88,33 @@ internal static class IconArt
         p.FillCircle(c, 0.5f * b.S, Paint.Radial(c, 0.5f * b.S, Color.white.WithAlpha(0.95f), Color.white.WithAlpha(0f)));
     }
 
+    /// <summary>A four-pointed glint with a soft halo, white (particles tint it): a spark, a sparkle.</summary>
+    public static void Spark(Painter p, ArtBox b)
+    {
+        var c = b.At(0.5f, 0.5f);
+        p.FillCircle(c, 0.34f * b.S, Paint.Radial(c, 0.34f * b.S, Color.white.WithAlpha(0.55f), Color.white.WithAlpha(0f)));
+        float l = 0.48f * b.S, w = 0.09f * b.S;
+        p.Fill(new Polygon([c + new Vector2(0, -l), c + new Vector2(w, -w), c + new Vector2(l, 0), c + new Vector2(w, w),
+            c + new Vector2(0, l), c + new Vector2(-w, w), c + new Vector2(-l, 0), c + new Vector2(-w, -w)]), Color.white);
+        p.FillCircle(c, 0.11f * b.S, Color.white);
+    }
+
+    /// <summary>A plump five-pointed star, white with a thin pale edge (particles tint it).</summary>
+    public static void Star(Painter p, ArtBox b)
+    {
+        var c = b.At(0.5f, 0.53f);
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float r = (i % 2 == 0 ? 0.46f : 0.22f) * b.S;
+            float a = MathF.PI * (-0.5f + i / 5f);
+            points[i] = c + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        var star = new Polygon(points);
+        p.Fill(star.Expand(0.03f * b.S), Color.white.WithAlpha(0.6f));
+        p.Fill(star, Color.white);
+    }
+
     /// <summary>A leather pouch tied at the neck, with a knife handle peeking out: the bag's room.</summary>
     public static void Bag(Painter p, ArtBox b)
     {

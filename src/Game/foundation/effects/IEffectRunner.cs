@@ -5,4 +5,6 @@ namespace Quorvath.Foundation;
 public interface IEffectRunner
 {
     void DoEffect(string effectId);
+
+    void DoEffect(string effectId, IDictionary<string, object>? args);
 }

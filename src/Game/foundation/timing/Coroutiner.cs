@@ -6,7 +6,8 @@ namespace Quorvath.Foundation;
 /// <summary>
 /// The scene-wide host of waits for code that is not a component itself: managers, screens at the moment of
 /// closing, tutorial steps. One live runner at a time; made on demand as a hidden "Coroutiner" object when
-/// no scene holds one. Waits end with the runner's object, without calling back.
+/// no scene holds one. Waits end with the runner's object, without calling back. A wait is a delayed call of the
+/// routine runner, in its place among the routines: once waits have run, a new one makes nothing.
 /// </summary>
 public sealed class Coroutiner : Component
 {
@@ -25,7 +26,7 @@ public sealed class Coroutiner : Component
         if (!IsLive(s_instance)) s_instance = World.Current.FindObjectOfType<Coroutiner>();
         // No runner anywhere: make one rather than drop the callback.
         var runner = IsLive(s_instance) ? s_instance! : MakeRunner();
-        runner.StartCoroutine(WaitForFrames(1, callback));
+        runner.World.Routines.CallAfterFrames(runner, 1, callback);
     }
 
     /// <summary>Calls back after <paramref name="frames"/> frames (at once for 0 or fewer).</summary>
@@ -34,12 +35,15 @@ public sealed class Coroutiner : Component
         // Callers expect a runner to exist already; finding or making one keeps a late caller working.
         var runner = IsLive(s_instance) ? s_instance! : World.Current.FindObjectOfType<Coroutiner>() ?? MakeRunner();
         s_instance = runner;
-        runner.StartCoroutine(WaitForFrames(frames, callback));
+        runner.World.Routines.CallAfterFrames(runner, frames, callback);
     }
 
     /// <summary>Calls back after some seconds of game time; never in the frame of the call.</summary>
-    public static void WaitForSeconds(Action callback, float secondsToWait) =>
-        RunRoutine(DoWaitForSeconds(callback, secondsToWait));
+    public static void WaitForSeconds(Action callback, float secondsToWait)
+    {
+        if (!IsLive(s_instance)) MakeRunner();
+        s_instance!.World.Routines.CallAfterSeconds(s_instance, secondsToWait, callback);
+    }
 
     public static Routine RunRoutine(IEnumerator routine)
     {
@@ -68,6 +72,9 @@ public sealed class Coroutiner : Component
         yield return new Engine.WaitForSeconds(secondsToWait);
         callback?.Invoke();
     }
+
+    /// <summary>Makes the runner of the scene being built (its waits end with it).</summary>
+    public static Coroutiner ForScene() => MakeRunner();
 
     private static Coroutiner MakeRunner()
     {

@@ -26,7 +26,8 @@ public sealed class FloatingTextCanvas : Component
 
 /// <summary>
 /// A short localized message over the interface that drifts up and fades away, then goes. The text is a key;
-/// the position is a canvas position, or a world position seen through the game camera.
+/// the position is a canvas position, or a world position seen through the game camera. From its first frame it
+/// drifts and fades by its template's settings, and it goes when the longer of the two is over.
 /// </summary>
 public class FloatingText : Component
 {
@@ -36,6 +37,17 @@ public class FloatingText : Component
     public const float MOVE_DURATION = 1.2f;
     public const float FADE_DELAY = 1.0f;
     public const float FADE_DURATION = 0.5f;
+
+    public Ease m_moveEase = Ease.OUT_CUBIC;
+    public float m_moveDelay;
+    public float m_moveDuration = MOVE_DURATION;
+    /// <summary>Canvas units it drifts up.</summary>
+    public float m_moveDistance = MOVE_DISTANCE;
+    public Ease m_fadeEase = Ease.OUT_QUAD;
+    public float m_fadeDelay = FADE_DELAY;
+    public float m_fadeDuration = FADE_DURATION;
+
+    private float m_leftToLive = -1f;
 
     private static readonly Color s_cream = new(255, 244, 214);
     private static readonly Color s_ink = new(40, 22, 34);
@@ -89,8 +101,22 @@ public class FloatingText : Component
         }
         m_label.Text = Text;
         rect.AnchoredPosition = position;
-        rect.TweenAnchorPos(position + new Vector2(0, MOVE_DISTANCE), MOVE_DURATION).SetEase(Ease.OUT_CUBIC);
-        m_group.TweenFade(0f, FADE_DURATION).SetDelay(FADE_DELAY).OnComplete(() => GameObject.Destroy(GameObject));
+    }
+
+    protected override void Start()
+    {
+        var rect = Transform.Rect;
+        if (rect == null || m_group == null) return;
+        rect.TweenAnchorPos(rect.AnchoredPosition + new Vector2(0, m_moveDistance), m_moveDuration).SetDelay(m_moveDelay).SetEase(m_moveEase);
+        m_group.TweenFade(0f, m_fadeDuration).SetDelay(m_fadeDelay).SetEase(m_fadeEase);
+        m_leftToLive = Math.Max(m_moveDelay + m_moveDuration, m_fadeDelay + m_fadeDuration);
+    }
+
+    protected override void Update()
+    {
+        if (m_leftToLive < 0f) return;
+        m_leftToLive -= World.Time.DeltaTime;
+        if (m_leftToLive <= 0f) GameObject.Destroy(GameObject);
     }
 
     public sealed class Factory : Factory<Data, FloatingText>

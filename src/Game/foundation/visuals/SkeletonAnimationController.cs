@@ -12,9 +12,11 @@ namespace Quorvath.Foundation;
 /// when it becomes active (only the latest one). Each motion is one tween of a progress value whose step sets
 /// the pose from cached state, so a playing card allocates nothing. A skeleton with slots shows each slot's
 /// attachment as a picture over the card's picture (a child of it, named after the slot, so it moves with it);
-/// asking for a slot or an attachment the skeleton does not have throws, as a skeleton runtime does.
+/// asking for a slot or an attachment the skeleton does not have throws, as a skeleton runtime does. Its rig's
+/// bones and animation events come from data (<see cref="RigData"/>): each "exposed_" bone has a follower object
+/// riding with the picture's pose, and events passed by a motion play animations or particles at those bones.
 /// </summary>
-public class SkeletonAnimationController : Component
+public partial class SkeletonAnimationController : Component
 {
     public const string IDLE_ANIMATION_NAME = "idle";
     public const string JUMP_ANIMATION_NAME = "jump";
@@ -38,6 +40,8 @@ public class SkeletonAnimationController : Component
     private Transform? m_picture;
     private Vector3 m_restPosition;
     private Tween? m_motion;
+    // One tween for each motion, kept and played again (and given back to the pool when the card goes).
+    private Tween? m_idleTween, m_jumpTween, m_deathTween;
     private string? m_motionName;
     private bool m_phaseSeeded;
     private float m_idleStart;
@@ -47,9 +51,21 @@ public class SkeletonAnimationController : Component
 
     public SkeletonAnimationController()
     {
-        m_applyIdle = ApplyIdle;
-        m_applyJump = ApplyJump;
-        m_applyDeath = ApplyDeath;
+        m_applyIdle = t =>
+        {
+            ApplyIdle(t);
+            PassEvents(m_idlePhase);
+        };
+        m_applyJump = t =>
+        {
+            ApplyJump(t);
+            PassEvents(t);
+        };
+        m_applyDeath = t =>
+        {
+            ApplyDeath(t);
+            PassEvents(t);
+        };
         m_backToIdle = BackToIdle;
     }
 
@@ -133,6 +149,9 @@ public class SkeletonAnimationController : Component
             BuildSlots();
         }
         ShowPicture();
+        // The same data again keeps the motion, but its bones are made anew and its particles dropped.
+        DropBones();
+        if (m_hasStarted) LoadSkeleton();
     }
 
     /// <summary>What the slot shows; null when it is empty (or the skeleton has no such slot).</summary>
@@ -239,9 +258,16 @@ public class SkeletonAnimationController : Component
         FindPicture();
         if (m_picture == null) return;
         m_motionName = name;
-        var tween = World.Tweens.To(s_zero, apply, 1f, duration).SetEase(Ease.LINEAR).SetTarget(m_picture);
-        if (loop) tween.SetLoops(-1);
-        else if (name == JUMP_ANIMATION_NAME) tween.OnComplete(m_backToIdle);
+        BeginEvents(name, name == IDLE_ANIMATION_NAME ? m_idlePhase : 0f);
+        ref var kept = ref name == IDLE_ANIMATION_NAME ? ref m_idleTween : ref name == JUMP_ANIMATION_NAME ? ref m_jumpTween : ref m_deathTween;
+        if (kept == null || !ReferenceEquals(kept.Target, m_picture))
+        {
+            using var pooled = World.Tweens.FromPool();
+            kept = World.Tweens.To(s_zero, apply, 1f, duration).SetEase(Ease.LINEAR).SetTarget(m_picture);
+        }
+        var tween = kept.SetDuration(duration).SetLoops(loop ? -1 : 1)
+            .OnComplete(!loop && name == JUMP_ANIMATION_NAME ? m_backToIdle : null);
+        tween.Replay();
         m_motion = tween;
         apply(0f);
     }
@@ -315,10 +341,18 @@ public class SkeletonAnimationController : Component
 
     private static float Smooth(float x) => x * x * (3f - 2f * x);
 
-    /// <summary>Scales about the picture's bottom edge, so a breathing or squashed card keeps its feet.</summary>
+    /// <summary>Scales about the picture's bottom edge, so a breathing or squashed card keeps its feet. The motion switch scales every move away from the rest.</summary>
     private void SetPose(float sx, float sy, float lift, float tilt, float alpha)
     {
         if (m_picture == null) return;
+        float motion = EffectSettings.MotionScaleOf(World);
+        if (motion < 1f)
+        {
+            sx = 1f + (sx - 1f) * motion;
+            sy = 1f + (sy - 1f) * motion;
+            lift *= motion;
+            tilt *= motion;
+        }
         var height = Renderer?.Size.Y ?? 1f;
         m_picture.LocalScale = new Vector3(sx, sy, 1f);
         m_picture.LocalPosition = m_restPosition + new Vector3(0f, (sy - 1f) * height * 0.5f + lift, 0f);
@@ -349,10 +383,24 @@ public class SkeletonAnimationController : Component
         if (CurrentAnimation != DEATH_ANIMATION_NAME) RestPose();
     }
 
-    protected override void OnDestroy() => KillMotion();
+    protected override void OnDestroy()
+    {
+        KillMotion();
+        World.Tweens.Release(m_idleTween);
+        World.Tweens.Release(m_jumpTween);
+        World.Tweens.Release(m_deathTween);
+        m_idleTween = m_jumpTween = m_deathTween = null;
+    }
+
+    /// <summary>The picture the bones ride on, and its size (for the bones' shares of it).</summary>
+    internal Transform? Picture => m_picture;
+
+    private bool m_hasStarted;
 
     protected override void Start()
     {
+        m_hasStarted = true;
+        LoadSkeleton();
         if (CurrentAnimation == null && Data != null) PlayAnimation(0, IDLE_ANIMATION_NAME, true);
     }
 }

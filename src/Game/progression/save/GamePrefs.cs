@@ -13,7 +13,7 @@ namespace Quorvath.Progression;
 public enum GameSetting
 {
     SOUND_EFFECTS_MUTED, MUSIC_MUTED, MASTER_VOLUME, MUSIC_VOLUME, SFX_VOLUME, ANALYTICS_ENABLED,
-    LANGUAGE, FULLSCREEN, WINDOW, MOVE_KEYS,
+    LANGUAGE, FULLSCREEN, WINDOW, MOVE_KEYS, REDUCED_MOTION,
 }
 
 /// <summary>Where the player stands with the feedback form ("GaveFeedback": absent, 0, 1).</summary>
@@ -106,6 +106,12 @@ public interface IGamePrefs
     /// <summary>The keys that move the hero ("MoveKeys"); the arrows and WASD unless the player chose others.</summary>
     MoveKeyBindings MoveKeys { get; set; }
 
+    /// <summary>
+    /// The presentation keeps still ("ReducedMotion"; off unless the player turned it on): no shakes or bursts of
+    /// particles, short flights of pieces, screens fading in and out instead of sliding. The rules never hear of it.
+    /// </summary>
+    bool ReducedMotion { get; set; }
+
     /// <summary>The rating prompt has been shown ("Rate").</summary>
     bool RatingPromptShown { get; set; }
 
@@ -189,12 +195,13 @@ public sealed class GamePrefs : IGamePrefs
     public const string WINDOW_WIDTH_KEY = "WindowWidth";
     public const string WINDOW_HEIGHT_KEY = "WindowHeight";
     public const string MOVE_KEYS_KEY = "MoveKeys";
+    public const string REDUCED_MOTION_KEY = "ReducedMotion";
 
     /// <summary>Every key of a player's setting: what starting over keeps (with the ledger of credited purchases).</summary>
     private static readonly string[] s_settingKeys =
     {
         ANALYTICS_ENABLED_KEY, MASTER_VOLUME_KEY, MUSIC_VOLUME_KEY, SFX_VOLUME_KEY, LANGUAGE_KEY, FULLSCREEN_KEY,
-        WINDOW_X_KEY, WINDOW_Y_KEY, WINDOW_WIDTH_KEY, WINDOW_HEIGHT_KEY, MOVE_KEYS_KEY,
+        WINDOW_X_KEY, WINDOW_Y_KEY, WINDOW_WIDTH_KEY, WINDOW_HEIGHT_KEY, MOVE_KEYS_KEY, REDUCED_MOTION_KEY,
     };
 
     // The ledger of credited purchases is kept too: forgetting it would let a purchase be credited twice.
@@ -385,6 +392,18 @@ public sealed class GamePrefs : IGamePrefs
             if (text == MoveKeyBindings.Default.Serialize()) m_store.DeleteKey(MOVE_KEYS_KEY);
             else m_store.SetString(MOVE_KEYS_KEY, text);
             Changed(GameSetting.MOVE_KEYS);
+        }
+    }
+
+    public bool ReducedMotion
+    {
+        get => m_store.GetInt(REDUCED_MOTION_KEY) != 0;
+        set
+        {
+            if (value == ReducedMotion) return;
+            if (value) m_store.SetInt(REDUCED_MOTION_KEY, 1);
+            else m_store.DeleteKey(REDUCED_MOTION_KEY);
+            Changed(GameSetting.REDUCED_MOTION);
         }
     }
 

@@ -26,8 +26,8 @@ internal sealed class DataLoader
         TypeInfoResolver = GameDataJson.Default,
     };
 
-    /// <summary>The generated reader of a data class; throws NotSupportedException for a class the game does not read.</summary>
-    private static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)JsonOptions.GetTypeInfo(typeof(T));
+    /// <summary>The generated reader of a data class; throws NotSupportedException for a class these readers do not know.</summary>
+    private JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)m_options.GetTypeInfo(typeof(T));
 
     private static readonly JsonDocumentOptions s_documentOptions = new()
     {
@@ -37,8 +37,16 @@ internal sealed class DataLoader
     };
 
     private readonly Resources m_resources;
+    private readonly JsonSerializerOptions m_options;
 
-    public DataLoader(Resources resources) => m_resources = resources;
+    public DataLoader(Resources resources) : this(resources, JsonOptions) { }
+
+    /// <summary>A loader reading through other generated readers (the presentation's data, which the rules' readers do not know).</summary>
+    public DataLoader(Resources resources, JsonSerializerOptions options)
+    {
+        m_resources = resources;
+        m_options = options;
+    }
 
     public static void Warn(string message) => Log.Warning(LOG_CLASS, LOG_OPERATION, message);
 
@@ -126,7 +134,7 @@ internal sealed class DataLoader
         return m_resources.LoadText(path);
     }
 
-    private static void ReportHoles(string path, object value)
+    private void ReportHoles(string path, object value)
     {
         int holes = FillHoles(value, 0);
         if (holes > 0) Warn($"\"{path}\" has {holes} empty values; they were given defaults");
@@ -146,10 +154,10 @@ internal sealed class DataLoader
     /// (references resolved after loading) are left alone. Returns how many holes were filled. The fields are
     /// those the generated readers know, so no class is looked into by reflection.
     /// </summary>
-    public static int FillHoles(object target, int depth)
+    public int FillHoles(object target, int depth)
     {
         if (depth > 16) return 0;
-        var info = JsonOptions.GetTypeInfo(target.GetType());
+        var info = m_options.GetTypeInfo(target.GetType());
         if (info.Kind != JsonTypeInfoKind.Object) return 0;
         int holes = 0;
         foreach (var field in info.Properties)
@@ -196,7 +204,7 @@ internal sealed class DataLoader
             {
                 if (value == null)
                 {
-                    field.Set(target, JsonOptions.GetTypeInfo(type).CreateObject!());
+                    field.Set(target, m_options.GetTypeInfo(type).CreateObject!());
                     holes++;
                     continue;
                 }
@@ -210,7 +218,7 @@ internal sealed class DataLoader
                 }
                 foreach (var item in list) holes += FillNested(item!, depth);
             }
-            else if (type.IsClass && !type.IsAbstract && JsonOptions.GetTypeInfo(type).CreateObject is { } create)
+            else if (type.IsClass && !type.IsAbstract && m_options.GetTypeInfo(type).CreateObject is { } create)
             {
                 if (value == null)
                 {
@@ -223,7 +231,7 @@ internal sealed class DataLoader
         return holes;
     }
 
-    private static int FillNested(object item, int depth)
+    private int FillNested(object item, int depth)
     {
         var type = item.GetType();
         if (type == typeof(string) || type.IsValueType) return 0;

@@ -12,21 +12,22 @@ namespace Quorvath.Screens;
 
 /// <summary>
 /// A label over the bag button that announces a full bag ("OnBagFull") and a bag with room again
-/// ("OnBagEmpty"): it shows, holds a moment and fades.
+/// ("OnBagEmpty"): it says so, and its effect runner plays the named effect (data: "Effects/BagFullText": it
+/// shows, holds a moment and fades).
 /// </summary>
 public sealed class UIBagFullText : Component
 {
     public const string ON_BAG_FULL = "OnBagFull";
     public const string ON_BAG_EMPTY = "OnBagEmpty";
-    public const float FADE_IN = 0.15f, HOLD = 0.9f, FADE_OUT = 0.45f;
+    public const string EFFECTS = "BagFullText";
 
     [Inject] private IStorageManager m_storageManager = null!;
     [Inject] private OnHarmfulSpellCollectedSignal m_onHarmfulSpellCollectedSignal = null!;
     [Inject] private OnUseKnifeSignal m_onUseKnifeSignal = null!;
 
     public Label? m_label;
+    public EffectRunner? m_effects;
 
-    private Sequence? m_sequence;
     private bool m_subscribed;
 
     /// <summary>The effect run last, or null.</summary>
@@ -44,7 +45,6 @@ public sealed class UIBagFullText : Component
 
     protected override void OnDestroy()
     {
-        m_sequence?.Kill();
         if (!m_subscribed) return;
         m_subscribed = false;
         m_onHarmfulSpellCollectedSignal.Unlisten(OnCollected);
@@ -67,16 +67,10 @@ public sealed class UIBagFullText : Component
         LastEffect = effect;
         EffectsRun++;
         if (m_label == null) return;
-        m_sequence?.Kill();
         if (effect == ON_BAG_FULL) m_label.SetKeyText(HarmfulSpellElement.BAG_FULL_TEXT);
         else m_label.Text = $"{m_storageManager.Quantity()}/{m_storageManager.BagMaxCapacity}";
         m_label.GameObject.SetActive(true);
-        m_label.Alpha = 0f;
-        m_sequence = World.Tweens.Sequence()
-            .Append(m_label.TweenFade(1f, FADE_IN))
-            .AppendInterval(HOLD)
-            .Append(m_label.TweenFade(0f, FADE_OUT).SetEase(Ease.IN_SINE));
-        m_sequence.SetTarget(m_label);
+        m_effects?.DoEffect(effect);
     }
 
     /// <summary>The label above the bag button at <paramref name="position"/>.</summary>
@@ -89,6 +83,8 @@ public sealed class UIBagFullText : Component
         text.m_label.OutlineColor = Ui.OutlineColor;
         text.m_label.OutlineWidth = 3f;
         text.m_label.Alpha = 0f;
+        text.m_effects = rect.GameObject.AddComponent<EffectRunner>();
+        EffectLibrary.Attach(rect.GameObject, EFFECTS);
         return text;
     }
 }

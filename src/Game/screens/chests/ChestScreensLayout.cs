@@ -19,7 +19,7 @@ public static class ChestScreensLayout
 
     public static ChestScreen BuildChest(Transform screens, Resources? resources)
     {
-        var (screen, panel) = ModalLayout.Modal<ChestScreen, IChestScreenController>(screens, new Vector2(900, 1180), -40f, 0.35f);
+        var (screen, panel) = ModalLayout.Modal<ChestScreen, IChestScreenController>(screens, new Vector2(900, 1180), -40f, ScreenAnimations.MODAL_LARGE);
         screen.m_titleText = ModalLayout.Title(panel, 840, 480, 66f, 140f);
 
         var glow = Ui.Image(panel, "Glow", new Vector2(620, 620), new Vector2(0, 190), ScreenPalette.Gold.WithAlpha(0.4f), resources?.LoadSprite("Effects/glow"));
@@ -69,7 +69,7 @@ public static class ChestScreensLayout
     public static ChestRewardScreen BuildReward(Transform screens, Resources? resources)
     {
         var screen = ScreenRoot.NewScreen<ChestRewardScreen>(screens, nameof(ChestRewardScreen), new Color(24, 12, 22, 250));
-        screen.screenAnimation = new ScreenAnimationScaling { showEase = Ease.OUT_CUBIC, showDuration = 0.25f, hideDuration = 0.2f };
+        screen.screenAnimation = ScreenAnimations.Named(ScreenAnimations.CHEST_REWARD, resources);
         var c = screen.ScreenContainer.Transform;
 
         // The whole screen is the chest: a tap anywhere reveals.

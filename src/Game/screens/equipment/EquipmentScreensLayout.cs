@@ -17,7 +17,7 @@ public static class EquipmentScreensLayout
     public static EquipmentScreen BuildEquipment(Transform screens, Resources? resources, float bottomRoom = 0f)
     {
         var screen = ScreenRoot.NewScreen<EquipmentScreen>(screens, nameof(EquipmentScreen), GamePalette.Night);
-        screen.screenAnimation = new ScreenAnimationMoving { direction = ScreenAnimationMoving.Direction.UP, showEase = Ease.OUT_CUBIC, showDuration = 0.3f, hideDuration = 0.25f };
+        screen.screenAnimation = ScreenAnimations.Named(ScreenAnimations.PANEL_UP, resources);
         var c = screen.ScreenContainer.Transform;
         Ui.Image(c, "Backdrop", new Vector2(1080, 1920), Vector2.Zero, new Color(46, 26, 40));
 
@@ -222,7 +222,7 @@ public static class EquipmentScreensLayout
 
     public static CardUpgradeScreen BuildUpgrade(Transform screens)
     {
-        var (screen, panel) = ModalLayout.Modal<CardUpgradeScreen, ICardUpgradeScreenController>(screens, new Vector2(920, 1340), 0f, 0.35f);
+        var (screen, panel) = ModalLayout.Modal<CardUpgradeScreen, ICardUpgradeScreenController>(screens, new Vector2(920, 1340), 0f, ScreenAnimations.MODAL_LARGE);
         var glow = Ui.Image(panel, "Glow", new Vector2(640, 640), new Vector2(0, 300), ScreenPalette.Gold.WithAlpha(0.35f),
             World.CurrentOrNull?.Resources?.LoadSprite("Effects/glow"));
         glow.RaycastTarget = false;

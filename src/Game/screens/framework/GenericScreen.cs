@@ -112,7 +112,7 @@ public sealed class GenericScreen : UIScreen<IGenericScreenController>, ICancela
     public static GenericScreen Build(Transform screens, Resources? resources)
     {
         var screen = ScreenRoot.NewScreen<GenericScreen>(screens, nameof(GenericScreen), ScreenPalette.Dim);
-        screen.screenAnimation = new ScreenAnimationScaling { showEase = Ease.OUT_BACK, showDuration = 0.35f, hideDuration = 0.2f };
+        screen.screenAnimation = ScreenAnimations.Named(ScreenAnimations.MODAL_LARGE, resources);
         var container = screen.ScreenContainer.Transform;
 
         var size = new Vector2(PANEL_WIDTH, 900);

@@ -11,13 +11,13 @@ namespace Quorvath.Screens;
 /// </summary>
 public static class ModalLayout
 {
-    /// <summary>A screen under <paramref name="screens"/> with a rounded panel of <paramref name="size"/> at height <paramref name="y"/>.</summary>
-    public static (TScreen screen, Transform panel) Modal<TScreen, TController>(Transform screens, Vector2 size, float y = 0f, float showDuration = 0.3f)
+    /// <summary>A screen under <paramref name="screens"/> with a rounded panel of <paramref name="size"/> at height <paramref name="y"/>, coming in by the named <paramref name="animation"/>.</summary>
+    public static (TScreen screen, Transform panel) Modal<TScreen, TController>(Transform screens, Vector2 size, float y = 0f, string animation = ScreenAnimations.MODAL)
         where TScreen : UIScreen<TController>, new()
         where TController : class, IScreenController
     {
         var screen = ScreenRoot.NewScreen<TScreen>(screens, typeof(TScreen).Name, ScreenPalette.Dim);
-        screen.screenAnimation = new ScreenAnimationScaling { showEase = Ease.OUT_BACK, showDuration = showDuration, hideDuration = 0.2f };
+        screen.screenAnimation = ScreenAnimations.Named(animation);
         var container = screen.ScreenContainer.Transform;
         Ui.Image(container, "Shadow", size, new Vector2(10, y - 14), ScreenPalette.Shadow, null, ImageShape.ROUNDED).CornerRadius = 44f;
         var panel = Ui.Panel(container, "Panel", size, new Vector2(0, y), ScreenPalette.Panel, 44f).Transform;

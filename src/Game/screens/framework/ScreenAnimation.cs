@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvath.Engine;
 using Quorvath.Engine.Tweening;
+using Quorvath.Engine.UI;
 
 namespace Quorvath.Screens;
 
@@ -22,6 +23,11 @@ public abstract class ScreenAnimation
     public abstract Tween ShowAnimation<T>(UIScreen<T> screen) where T : class, IScreenController;
 
     public abstract Tween HideAnimation<T>(UIScreen<T> screen) where T : class, IScreenController;
+
+    private ScreenAnimationFading? m_calm;
+
+    /// <summary>The same coming and going with reduced motion: a fade of the same length, in the shown pose.</summary>
+    public virtual ScreenAnimation Calm => m_calm ??= new ScreenAnimationFading(this);
 }
 
 /// <summary>Slides the container in from one side of the screen and out again.</summary>
@@ -94,4 +100,55 @@ public sealed class ScreenAnimationScaling : ScreenAnimation
 
     public override Tween HideAnimation<T>(UIScreen<T> screen) =>
         screen.ScreenContainer.Transform.TweenScale(0f, hideDuration).SetEase(hideEase);
+}
+
+/// <summary>
+/// A screen's animation for players who asked for reduced motion: the container stands in its shown pose and fades
+/// in and out over the times of the animation it stands for (so nothing waits longer or shorter for it).
+/// </summary>
+public sealed class ScreenAnimationFading : ScreenAnimation
+{
+    private readonly ScreenAnimation m_moving;
+
+    public ScreenAnimationFading(ScreenAnimation moving)
+    {
+        m_moving = moving;
+        showDuration = moving.showDuration;
+        hideDuration = moving.hideDuration;
+        showEase = Ease.OUT_QUAD;
+        hideEase = Ease.IN_QUAD;
+    }
+
+    public override ScreenAnimation Calm => this;
+
+    /// <summary>The group that fades the container (not the screen's own, which hides it behind other screens).</summary>
+    public static CanvasGroup? GroupOf<T>(UIScreen<T> screen, bool make) where T : class, IScreenController
+    {
+        var container = screen.ScreenContainer;
+        if (ReferenceEquals(container.Transform, screen.Transform)) return null;
+        return container.GameObject.GetComponent<CanvasGroup>() ?? (make ? container.GameObject.AddComponent<CanvasGroup>() : null);
+    }
+
+    public override void Reset<T>(UIScreen<T> screen)
+    {
+        m_moving.Default(screen);
+        if (GroupOf(screen, true) is { } group) group.Alpha = 0f;
+    }
+
+    public override void Default<T>(UIScreen<T> screen)
+    {
+        m_moving.Default(screen);
+        if (GroupOf(screen, false) is { } group) group.Alpha = 1f;
+    }
+
+    public override Tween ShowAnimation<T>(UIScreen<T> screen) => Fade(screen, 1f, showDuration).SetEase(showEase);
+
+    public override Tween HideAnimation<T>(UIScreen<T> screen) => Fade(screen, 0f, hideDuration).SetEase(hideEase);
+
+    private static Tween Fade<T>(UIScreen<T> screen, float to, float duration) where T : class, IScreenController
+    {
+        // A screen that is its own container has no group of its own to fade: it waits as long, in its shown pose.
+        if (GroupOf(screen, true) is { } group) return group.TweenFade(to, duration);
+        return screen.World.Tweens.To(static () => 0f, static _ => { }, 1f, duration);
+    }
 }

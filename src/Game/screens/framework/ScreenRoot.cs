@@ -83,6 +83,8 @@ public sealed class ScreenRoot
         var container = Ui.Stretch(go.Transform, "Container");
         var screen = go.AddComponent<TScreen>();
         if (screen is IScreenParts parts) parts.SetParts(canvas, group, container);
+        // Runs the screen's "Show" once it has shown and "Hide" as it goes (its effects, if it has any: Init).
+        go.AddComponent<Foundation.EffectRunner>();
         return screen;
     }
 }

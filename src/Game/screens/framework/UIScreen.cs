@@ -45,11 +45,29 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
     // shown again before the next frame) knows it by a changed count and does nothing.
     private int m_showsBegun;
     private int m_hidesBegun;
+    // The deferred steps, made once: each waits a frame with the count it was asked with, in the order asked.
+    private readonly Queue<int> m_afterShows = new(2);
+    private readonly Queue<int> m_afterHides = new(2);
+    private readonly Action m_afterShowStep;
+    private readonly Action m_afterHideStep;
+    private OnScreenBeforeHideSignal.Args? m_beforeHideArgs;
+    private OnScreenAfterHideSignal.Args? m_afterHideArgs;
+    private static readonly OnScreenAfterShowSignal.Args s_afterShowArgs = new();
 
     /// <summary>What the animation moves or scales; the screen's own rectangle when none was set.</summary>
     public RectTransform ScreenContainer => screenContainer ?? Transform.Rect ?? GameObject.AddComponent<RectTransform>();
 
     public Canvas Canvas => canvas ??= GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
+
+    /// <summary>The named effects a screen runs: once it has shown, and as it starts to go.</summary>
+    public const string SHOW_EFFECT = "Show";
+    public const string HIDE_EFFECT = "Hide";
+
+    protected UIScreen()
+    {
+        m_afterShowStep = AfterShowStep;
+        m_afterHideStep = AfterHideStep;
+    }
 
     private CanvasGroup Group => canvasGroup ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
@@ -77,6 +95,16 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
         group.BlocksRaycasts = true;
         screenAnimation?.Reset(this);
         OnInit();
+        // The screen's own named effects, when the data has a set of its name ("Effects/GameOverScreen").
+        if (GetComponent<IEffectRunner>() is { } runner)
+        {
+            EffectLibrary.Attach(GameObject, GetType().Name, optional: true);
+            if (runner is EffectRunner named)
+            {
+                named.Expect(SHOW_EFFECT);
+                named.Expect(HIDE_EFFECT);
+            }
+        }
         GameObject.SetActive(false);
     }
 
@@ -105,6 +133,7 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
         screenController = controller;
         TakeNextDrawingOrder();
         Restore();
+        bool backFromHiding = isHiding;
         if (isHiding)
         {
             // Back in from wherever the hide had got to.
@@ -132,7 +161,24 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
             return;
         }
         isShowing = true;
-        showTween = screenAnimation.ShowAnimation(this).OnComplete(ShowAtOnce);
+        var animation = Animation!;
+        if (!backFromHiding) PoseForShowing(animation);
+        showTween = animation.ShowAnimation(this).OnComplete(ShowAtOnce);
+    }
+
+    /// <summary>The animation this showing or hiding plays: a fade instead of a slide or a pop with reduced motion.</summary>
+    private ScreenAnimation? Animation => screenAnimation != null && EffectSettings.IsReduced(World) ? screenAnimation.Calm : screenAnimation;
+
+    // A screen comes in from its hidden pose: faded out with reduced motion; when the last hide was a fade and the
+    // motion is back, from the animation's own hidden pose and seen.
+    private void PoseForShowing(ScreenAnimation animation)
+    {
+        if (animation is ScreenAnimationFading) animation.Reset(this);
+        else if (ScreenAnimationFading.GroupOf(this, false) is { Alpha: < 1f } faded)
+        {
+            animation.Reset(this);
+            faded.Alpha = 1f;
+        }
     }
 
     private void TakeNextDrawingOrder()
@@ -147,21 +193,25 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
     // The end of a show: at once, or when the show tween completes.
     private void ShowAtOnce()
     {
-        screenAnimation?.Default(this);
+        // The shown pose, and seen (a fade of an earlier showing may have left the container clear).
+        screenAnimation?.Calm.Default(this);
         isShowing = false;
         showTween = null;
         ResetScroll(true);
-        GetComponent<IEffectRunner>()?.DoEffect("Show");
+        GetComponent<IEffectRunner>()?.DoEffect(SHOW_EFFECT);
         Trace("OnShow");
-        int hides = m_hidesBegun;
-        Coroutiner.WaitOneFrame(() =>
-        {
-            // Hidden again before the frame ended: the screen never stood shown, so no camera switch, no signal.
-            if (hides != m_hidesBegun || !IsAlive) return;
-            if (disableMainCamera) ScreenManager.DisableMainCamera();
-            OnAfterShow();
-            m_onScreenAfterShowSignal?.Fire(new OnScreenAfterShowSignal.Args());
-        });
+        m_afterShows.Enqueue(m_hidesBegun);
+        Coroutiner.WaitOneFrame(m_afterShowStep);
+    }
+
+    private void AfterShowStep()
+    {
+        int hides = m_afterShows.Dequeue();
+        // Hidden again before the frame ended: the screen never stood shown, so no camera switch, no signal.
+        if (hides != m_hidesBegun || !IsAlive) return;
+        if (disableMainCamera) ScreenManager.DisableMainCamera();
+        OnAfterShow();
+        m_onScreenAfterShowSignal?.Fire(s_afterShowArgs);
     }
 
     protected virtual void OnBeforeShow() => Trace("OnBeforeShow");
@@ -181,8 +231,9 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
         if (!IsShown() || isHiding) return;
 
         m_hidesBegun++;
-        m_onScreenBeforeHideSignal?.Fire(new OnScreenBeforeHideSignal.Args(this));
+        m_onScreenBeforeHideSignal?.Fire(m_beforeHideArgs ??= new OnScreenBeforeHideSignal.Args(this));
         OnBeforeHide();
+        GetComponent<IEffectRunner>()?.DoEffect(HIDE_EFFECT);
         if (disableAnimation || screenAnimation == null)
         {
             screenAnimation?.Reset(this);
@@ -190,7 +241,7 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
             return;
         }
         isHiding = true;
-        hideTween = screenAnimation.HideAnimation(this).OnComplete(HideAtOnce);
+        hideTween = Animation!.HideAnimation(this).OnComplete(HideAtOnce);
     }
 
     // The end of a hide: at once, or when the hide tween completes.
@@ -200,22 +251,25 @@ public abstract class UIScreen<T> : Component, IUIScreen, IScreenParts where T :
         hideTween = null;
         Trace("OnHide");
         GameObject.SetActive(false);
-        int shows = m_showsBegun;
-        Coroutiner.WaitOneFrame(() =>
+        m_afterHides.Enqueue(m_showsBegun);
+        Coroutiner.WaitOneFrame(m_afterHideStep);
+    }
+
+    private void AfterHideStep()
+    {
+        int shows = m_afterHides.Dequeue();
+        // Shown again before the frame ended: it is open, so it keeps its place on the stack (and in the
+        // scene, for a screen that goes after hiding) and tells nobody it closed.
+        if (shows != m_showsBegun) return;
+        if (IsAlive)
         {
-            // Shown again before the frame ended: it is open, so it keeps its place on the stack (and in the
-            // scene, for a screen that goes after hiding) and tells nobody it closed.
-            if (shows != m_showsBegun) return;
-            if (IsAlive)
-            {
-                OnAfterHide();
-                m_onScreenAfterHideSignal?.Fire(new OnScreenAfterHideSignal.Args(this));
-            }
-            ScreenManager.RemoveFromStack(this);
-            if (!destroyAfterHide || !IsAlive) return;
-            ScreenManager.RemoveScreenFromDictionary(GetType());
-            GameObject.Destroy(GameObject);
-        });
+            OnAfterHide();
+            m_onScreenAfterHideSignal?.Fire(m_afterHideArgs ??= new OnScreenAfterHideSignal.Args(this));
+        }
+        ScreenManager.RemoveFromStack(this);
+        if (!destroyAfterHide || !IsAlive) return;
+        ScreenManager.RemoveScreenFromDictionary(GetType());
+        GameObject.Destroy(GameObject);
     }
 
     protected virtual void OnBeforeHide() => Trace("OnBeforeHide");

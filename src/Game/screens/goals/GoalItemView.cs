@@ -15,6 +15,7 @@ namespace Quorvath.Screens;
 public sealed class GoalItemView : Component
 {
     public const string DONE_EFFECT = "OnDone";
+    public const string EFFECTS = "GoalItem";
     public const float SIZE = 176f;
 
     private static readonly Color s_highlight = new(236, 186, 74);
@@ -85,7 +86,6 @@ public sealed class GoalItemView : Component
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(SIZE, SIZE);
         var item = root.AddComponent<GoalItemView>();
-        root.AddComponent<GoalDoneEffect>();
 
         item.m_balloonDetail = Ui.Panel(root.Transform, "Highlight", new Vector2(SIZE, SIZE), Vector2.Zero, s_highlight, 46f);
         item.m_balloonDetail.BorderWidth = 6f;
@@ -99,23 +99,12 @@ public sealed class GoalItemView : Component
         item.m_openTick = resources?.LoadSprite(GoalIconArt.OPEN_TICK_PATH);
         item.m_doneTick = resources?.LoadSprite(GoalIconArt.DONE_TICK_PATH);
         foreach (var image in root.GetComponentsInChildren<Image>(true)) image.RaycastTarget = false;
+        // Its little jump when its goal is done ("OnDone") is data: "Effects/GoalItem".
+        EffectLibrary.Attach(root, EFFECTS);
         return root;
     }
 
     public sealed class Factory : Factory<Data, GoalItemView>
     {
     }
-}
-
-/// <summary>A goal icon's little jump when its goal is done.</summary>
-public sealed class GoalDoneEffect : Component, IEffect
-{
-    public void Play(string effectId, IDictionary<string, object> args)
-    {
-        if (!string.Equals(effectId, GoalItemView.DONE_EFFECT, StringComparison.OrdinalIgnoreCase)) return;
-        Kill();
-        Transform.TweenPunchScale(new Vector3(0.25f, 0.25f, 0.25f), 0.45f, 6, 0.6f);
-    }
-
-    public void Kill() => World.Tweens.Kill(Transform, complete: true);
 }

@@ -296,7 +296,7 @@ public static class HomeScreensLayout
 
     public static ActHeroMomentScreen BuildHeroMoment(Transform screens, Resources? resources)
     {
-        var (screen, panel) = ModalLayout.Modal<ActHeroMomentScreen, IActHeroMomentScreenController>(screens, new Vector2(960, 1560), -40f, 0.45f);
+        var (screen, panel) = ModalLayout.Modal<ActHeroMomentScreen, IActHeroMomentScreenController>(screens, new Vector2(960, 1560), -40f, ScreenAnimations.HERO_MOMENT);
         ModalLayout.Title(panel, 900, 680).SetKeyText("screen.hero_moment.title");
         screen.m_episodeText = Ui.Label(panel, "Episode", "", 44, ScreenPalette.Gold, TextAnchor.MIDDLE_CENTER, new Vector2(700, 60), new Vector2(0, 565)).Outlined().Fitted();
         var glow = Ui.Image(panel, "Glow", new Vector2(520, 520), new Vector2(0, 330), Color.white.WithAlpha(0.35f), resources?.LoadSprite(GameArt.GLOW_PATH));

@@ -13,11 +13,12 @@ namespace Quorvath.Screens;
 /// The curtain between scenes, one per scene. A scene opens behind it and it lifts on the first frame; when a
 /// scene change is announced it falls again and keeps every touch off the scene that is leaving, and every key
 /// and swipe off its board (a mode on the board's input router) and off its screens (Escape and the keyboard focus
-/// ask <see cref="IsShown"/>).
+/// ask <see cref="IsShown"/>). How it falls and lifts is its named effects "Show" and "Hide" (data:
+/// "Effects/LoadingTransition").
 /// </summary>
 public sealed class LoadingTransitionScreen : Component
 {
-    public const float FADE_SECONDS = 0.3f;
+    public const string EFFECTS = "LoadingTransition";
     public const float SOUND_DELAY = 0.5f;
     public const int SORTING_ORDER = 900;
     /// <summary>Above the screens' layer: the curtain covers every screen, the currencies bar and the menu too.</summary>
@@ -30,7 +31,7 @@ public sealed class LoadingTransitionScreen : Component
     private readonly BlockingMode m_loading = new("a scene is loading");
 
     public CanvasGroup? m_canvasGroup;
-    private Tween? m_fade;
+    public EffectRunner? m_effects;
 
     /// <summary>True from <see cref="Show"/> until <see cref="Hide"/>.</summary>
     public bool IsShown { get; private set; } = true;
@@ -51,6 +52,8 @@ public sealed class LoadingTransitionScreen : Component
         title.OutlineWidth = 6f;
         Ui.Label(canvas.Transform, "Loading", "", 48, ScreenPalette.Cream, TextAnchor.MIDDLE_CENTER,
             new Vector2(700, 80), new Vector2(0, -60)).SetKeyText("button.loading_game");
+        screen.m_effects = canvas.GameObject.AddComponent<EffectRunner>();
+        EffectLibrary.Attach(canvas.GameObject, EFFECTS);
         return screen;
     }
 
@@ -79,7 +82,7 @@ public sealed class LoadingTransitionScreen : Component
         IsShown = true;
         m_boardInput?.Push(m_loading);
         if (m_canvasGroup != null) m_canvasGroup.BlocksRaycasts = true;
-        Fade(1f);
+        m_effects?.DoEffect("Show");
         Coroutiner.WaitForSeconds(() => m_audioManager?.PostEvent(SOUND_EVENT, GameObject), SOUND_DELAY);
     }
 
@@ -89,12 +92,6 @@ public sealed class LoadingTransitionScreen : Component
         IsShown = false;
         m_boardInput?.Remove(m_loading);
         if (m_canvasGroup != null) m_canvasGroup.BlocksRaycasts = false;
-        Fade(0f);
-    }
-
-    private void Fade(float to)
-    {
-        m_fade?.Kill();
-        m_fade = m_canvasGroup?.TweenFade(to, FADE_SECONDS).SetEase(Ease.OUT_QUAD);
+        m_effects?.DoEffect("Hide");
     }
 }

@@ -30,11 +30,14 @@ public interface ICurrenciesBar
 /// The bar of coins, diamonds and keys at the top of the scene. At home it stays in sight (with a way to the shop
 /// beside the diamonds, where the scene has one); in a run it rests above the screen and slides in while a screen
 /// that spends money asks for it (each <see cref="Show"/> is answered by a <see cref="Hide"/>, so a prompt over the
-/// chest screen does not take it away from under it).
+/// chest screen does not take it away from under it). How it comes and goes is its named effects
+/// "CurrenciesBarShow" and "CurrenciesBarHide" (data: "Effects/CurrenciesBar").
 /// </summary>
 public sealed class UICurrenciesBar : Component, ICurrenciesBar
 {
-    public const float SLIDE_SECONDS = 0.25f;
+    public const string EFFECTS = "CurrenciesBar";
+    public const string SHOW_EFFECT = "CurrenciesBarShow";
+    public const string HIDE_EFFECT = "CurrenciesBarHide";
     /// <summary>The drawing order of the bar's own canvas, above every screen of its layer.</summary>
     public const int OVER_SCREENS_ORDER = 5000;
     private static readonly Vector2 s_away = new(0, 240);
@@ -44,7 +47,7 @@ public sealed class UICurrenciesBar : Component, ICurrenciesBar
     public Image? m_keyIcon;
     /// <summary>Shown while nothing asks for it (home), or only while something does (a run).</summary>
     public bool m_shownAtRest = true;
-    private Vector2 m_shownPosition;
+    public EffectRunner? m_effects;
     private int m_requests;
     private UIMenuButton[]? m_buttons;
 
@@ -91,6 +94,8 @@ public sealed class UICurrenciesBar : Component, ICurrenciesBar
                 sign.FontSize = 56f;
             }
         }
+        bar.m_effects = rect.GameObject.AddComponent<EffectRunner>();
+        EffectLibrary.Attach(rect.GameObject, EFFECTS);
         return bar;
     }
 
@@ -111,11 +116,6 @@ public sealed class UICurrenciesBar : Component, ICurrenciesBar
         return image;
     }
 
-    protected override void Awake()
-    {
-        m_shownPosition = (Transform.Rect?.AnchoredPosition ?? Vector2.Zero) - (m_shownAtRest ? Vector2.Zero : s_away);
-    }
-
     public bool IsShown => m_shownAtRest || m_requests > 0;
 
     /// <summary>The bar's own menu entries (the way to the shop).</summary>
@@ -131,26 +131,18 @@ public sealed class UICurrenciesBar : Component, ICurrenciesBar
     /// <summary>The way to the shop, or null.</summary>
     public Button? ShopButton => GetMenuButton(MenuPanel.SHOP);
 
-    /// <summary>Asks for the bar: it slides in from above the screen.</summary>
+    /// <summary>Asks for the bar: it comes in ("CurrenciesBarShow").</summary>
     public void Show()
     {
         m_requests++;
-        Slide(m_shownPosition);
+        m_effects?.DoEffect(SHOW_EFFECT);
     }
 
-    /// <summary>Lets the bar go again: once nothing asks for it, it slides back to where it rests.</summary>
+    /// <summary>Lets the bar go again: once nothing asks for it, it goes back to where it rests ("CurrenciesBarHide").</summary>
     public void Hide()
     {
         m_requests = Math.Max(0, m_requests - 1);
-        if (!IsShown) Slide(m_shownPosition + s_away);
-    }
-
-    private void Slide(Vector2 to)
-    {
-        var rect = Transform.Rect;
-        if (rect == null) return;
-        World.Tweens.Kill(rect);
-        rect.TweenAnchorPos(to, SLIDE_SECONDS).SetEase(Ease.OUT_QUAD);
+        if (!IsShown) m_effects?.DoEffect(HIDE_EFFECT);
     }
 }
 

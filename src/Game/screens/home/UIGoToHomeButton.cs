@@ -1,6 +1,7 @@
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
+using Quorvath.Engine.Rendering;
 using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Progression;
@@ -12,7 +13,8 @@ namespace Quorvath.Screens;
 /// <summary>
 /// The way home from a run's end: closes the open screens and loads the home scene (or only closes them, when a
 /// later screen of the sequence is still to come). Before the first stage is won there is no home yet: the button
-/// then plays the first stage again. The first time it appears it glows.
+/// then plays the first stage again. The first time it appears it glows: its picture is drawn with the scene's glow
+/// material until the player goes home by it.
 /// </summary>
 public sealed class UIGoToHomeButton : Component
 {
@@ -24,12 +26,13 @@ public sealed class UIGoToHomeButton : Component
     [Inject] private OnFirstTutorialStepCompleteSignal m_onFirstTutorialStepCompleteSignal = null!;
     [Inject] private OnChangedStageSignal m_onChangedStageSignal = null!;
     [Inject] private IScreenNavigator m_screens = null!;
+    [Inject(Optional = true)] private MaterialManager? m_materials;
 
     public bool m_hasConfirmation;
-    /// <summary>The halo shown while the button glows.</summary>
-    public GameObject? m_glow;
     private bool m_glowApplied;
     private Button? m_button;
+    private Image? m_image;
+    private Material? m_defaultMaterial;
 
     /// <summary>Only close the screens, without going home (a later screen of the sequence follows).</summary>
     public bool OnlyCloseScreen { get; set; }
@@ -42,16 +45,20 @@ public sealed class UIGoToHomeButton : Component
 
     public Button? Button => m_button;
 
+    /// <summary>True while the button glows (new to the player, not yet used).</summary>
+    public bool IsGlowing => m_glowApplied;
+
     protected override void Awake()
     {
         m_button = GetComponent<Button>();
         m_button?.OnClick.AddListener(OnClick);
-        m_glow?.SetActive(false);
+        m_image = GetComponent<Image>();
         if (!m_prefs.HomeButtonGlowShown)
         {
             m_prefs.HomeButtonGlowShown = true;
             m_glowApplied = true;
-            m_glow?.SetActive(true);
+            m_defaultMaterial = m_image?.Material;
+            if (m_image != null) m_image.Material = m_materials?.GetMaterial(MaterialType.GLOW);
         }
     }
 
@@ -79,7 +86,7 @@ public sealed class UIGoToHomeButton : Component
         {
             m_onFirstTutorialStepCompleteSignal.Fire(new OnFirstTutorialStepCompleteSignal.Args(Step.HOME_BUTTON));
             m_glowApplied = false;
-            m_glow?.SetActive(false);
+            if (m_image != null) m_image.Material = m_defaultMaterial;
         }
         if (m_button != null) m_button.Interactable = false;
         if (!OnlyCloseScreen) Leave(m_gameManager, m_playerData);

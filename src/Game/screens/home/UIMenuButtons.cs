@@ -75,6 +75,7 @@ public sealed class UIMenuButtons : Component, IEscapeFallback
 
     public Canvas? m_canvas;
     public RectTransform? m_bar;
+    private StillSlide? m_stillSlide;
 
     private UIMenuButton[]? m_buttons;
     private readonly Dictionary<MenuPanel, IUIScreen> m_opened = new();
@@ -248,7 +249,18 @@ public sealed class UIMenuButtons : Component, IEscapeFallback
         var bar = m_bar;
         if (bar == null) return;
         World.Tweens.Kill(bar);
-        bar.TweenAnchorPos(new Vector2(0, shown ? 0f : -HEIGHT - 40f), SLIDE_SECONDS).SetEase(shown ? Ease.OUT_BACK : Ease.IN_QUAD);
+        var to = new Vector2(0, shown ? 0f : -HEIGHT - 40f);
+        m_stillSlide ??= new StillSlide(bar);
+        if (EffectSettings.IsReduced(World))
+        {
+            if (shown) m_stillSlide.Come(to, SLIDE_SECONDS);
+            else m_stillSlide.Go(to, SLIDE_SECONDS);
+        }
+        else
+        {
+            m_stillSlide.Seen();
+            bar.TweenAnchorPos(to, SLIDE_SECONDS).SetEase(shown ? Ease.OUT_BACK : Ease.IN_QUAD);
+        }
         if (GetComponent<CanvasGroup>() is { } group) group.BlocksRaycasts = shown;
     }
 

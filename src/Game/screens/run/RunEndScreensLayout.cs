@@ -13,6 +13,18 @@ public sealed class LosingLootAnimation : Component
 
     public CanvasGroup? m_gained;
     public CanvasGroup? m_lost;
+    // Its two fades, made with it and played again at every showing (given back to the pool when it goes).
+    private Tween? m_gainedFade;
+    private Tween? m_lostFade;
+
+    protected override void Start() => MakeFades();
+
+    private void MakeFades()
+    {
+        using var pooled = World.Tweens.FromPool();
+        if (m_gained != null && m_gainedFade == null) (m_gainedFade = m_gained.TweenFade(0f, SECONDS).SetTarget(this)).Kill();
+        if (m_lost != null && m_lostFade == null) (m_lostFade = m_lost.TweenFade(1f, SECONDS).SetTarget(this)).Kill();
+    }
 
     public void Reset()
     {
@@ -25,9 +37,16 @@ public sealed class LosingLootAnimation : Component
     public void Play(float speed)
     {
         World.Tweens.Kill(this);
+        MakeFades();
         float seconds = SECONDS / Math.Max(speed, 0.01f);
-        m_gained?.TweenFade(0f, seconds).SetTarget(this);
-        m_lost?.TweenFade(1f, seconds).SetTarget(this);
+        m_gainedFade?.SetDuration(seconds).Replay();
+        m_lostFade?.SetDuration(seconds).Replay();
+    }
+
+    protected override void OnDestroy()
+    {
+        World.Tweens.Release(m_gainedFade);
+        World.Tweens.Release(m_lostFade);
     }
 }
 
@@ -37,7 +56,7 @@ public static class RunEndScreensLayout
     public static GameOverScreen BuildGameOver(Transform screens, Resources? resources)
     {
         var screen = ScreenRoot.NewScreen<GameOverScreen>(screens, "GameOverScreen", ScreenPalette.Dim);
-        screen.screenAnimation = new ScreenAnimationScaling();
+        screen.screenAnimation = ScreenAnimations.Named(ScreenAnimations.RUN_END, resources);
         var box = Ui.Panel(screen.ScreenContainer.Transform, "Panel", new Vector2(920, 1230), new Vector2(0, -95), ScreenPalette.Panel, 48f);
         var t = box.Transform;
         // The panel sits below the goal view, which the end of a run brings in front.
@@ -108,7 +127,7 @@ public static class RunEndScreensLayout
     public static LevelUpScreen BuildLevelUp(Transform screens, Resources? resources)
     {
         var screen = ScreenRoot.NewScreen<LevelUpScreen>(screens, "LevelUpScreen", ScreenPalette.Dim);
-        screen.screenAnimation = new ScreenAnimationScaling();
+        screen.screenAnimation = ScreenAnimations.Named(ScreenAnimations.RUN_END, resources);
         var box = Ui.Panel(screen.ScreenContainer.Transform, "Panel", new Vector2(880, 1000), new Vector2(0, 0), ScreenPalette.Panel, 48f);
         var t = box.Transform;
         var title = Title(t, new Vector2(0, 380));
@@ -161,13 +180,7 @@ public static class RunEndScreensLayout
     private static UIGoToHomeButton BuildGoHome(Transform parent, Vector2 position)
     {
         var button = Ui.Button(parent, UIGoToHomeButton.BUTTON_NAME, I18N.Get("screen.game_over.go_home"), new Vector2(520, 150), position, GamePalette.Green);
-        // A gold mark on the corner while the button is new to the player.
-        var glow = Ui.Image(button.Transform, "Glow", new Vector2(64, 64), new Vector2(250, 66), ScreenPalette.Gold, null, ImageShape.ROUNDED);
-        glow.CornerRadius = 32f;
-        glow.RaycastTarget = false;
-        Ui.Image(glow.Transform, "Spark", new Vector2(26, 26), Vector2.Zero, Color.white, null, ImageShape.ROUNDED).CornerRadius = 13f;
-        var home = button.GameObject.AddComponent<UIGoToHomeButton>();
-        home.m_glow = glow.GameObject;
-        return home;
+        // While the button is new to the player it glows (the scene's glow material).
+        return button.GameObject.AddComponent<UIGoToHomeButton>();
     }
 }

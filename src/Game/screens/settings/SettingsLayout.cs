@@ -80,7 +80,8 @@ public static class SettingsLayout
         return (slider, value);
     }
 
-    // The language (the system's, English, Spanish), fullscreen, the window's size, the play statistics, starting over.
+    // The language (the system's, English, Spanish), fullscreen, the window's size, the play statistics, reduced
+    // motion, starting over.
     private static void BuildGame(SettingsScreen screen, Transform page)
     {
         RowLabel(page, "LanguageLabel", "screen.settings.language", 420);
@@ -110,7 +111,10 @@ public static class SettingsLayout
         note.Fitted().SetKeyText("screen.settings.analytics_note");
         screen.m_analyticsButton = Toggle(page, SettingsScreen.ANALYTICS_BUTTON, "screen.settings.on", -130, ScreenPalette.Teal);
 
-        screen.m_resetButton = Ui.Button(page, SettingsScreen.RESET_BUTTON, "", new Vector2(560, 120), new Vector2(0, -380), ScreenPalette.Danger);
+        RowLabel(page, "ReducedMotionLabel", "screen.settings.reduced_motion", -270);
+        screen.m_reducedMotionButton = Toggle(page, SettingsScreen.REDUCED_MOTION_BUTTON, "screen.settings.off", -270, ScreenPalette.Plum);
+
+        screen.m_resetButton = Ui.Button(page, SettingsScreen.RESET_BUTTON, "", new Vector2(560, 120), new Vector2(0, -420), ScreenPalette.Danger);
         screen.m_resetButton.GetComponentInChildren<Label>()!.SetKeyText("screen.settings.reset_progress");
     }
 

@@ -11,7 +11,8 @@ namespace Quorvath.Screens;
 
 /// <summary>
 /// The settings panel of the home menu, in three pages: the sound (music and effects on or off, the master, music
-/// and effects volumes), the game (language, fullscreen, window size, play statistics, starting over) and the
+/// and effects volumes), the game (language, fullscreen, window size, play statistics, reduced motion, starting
+/// over) and the
 /// controls (two keys for each move, the gamepad's buttons). Every change is applied at once and kept in the
 /// typed store; a volume is kept when its slider is let go (or at each step of the keys), not every frame of a drag.
 /// </summary>
@@ -25,6 +26,7 @@ public sealed class SettingsScreen : UIScreen<IScreenController>, ICancelableScr
     public const string WINDOW_SMALLER_BUTTON = "WindowSmallerButton";
     public const string WINDOW_LARGER_BUTTON = "WindowLargerButton";
     public const string ANALYTICS_BUTTON = "AnalyticsButton";
+    public const string REDUCED_MOTION_BUTTON = "ReducedMotionButton";
     public const string RESET_BUTTON = "ResetProgressButton";
     public const string DEFAULT_KEYS_BUTTON = "DefaultKeysButton";
     public const string CLOSE_BUTTON = "CloseSettingsButton";
@@ -76,6 +78,7 @@ public sealed class SettingsScreen : UIScreen<IScreenController>, ICancelableScr
     public Button? m_windowLarger;
     public Label? m_windowValue;
     public Button? m_analyticsButton;
+    public Button? m_reducedMotionButton;
     public Button? m_resetButton;
     public readonly Button?[] m_keyButtons = new Button?[8];
     public Label? m_keyMessage;
@@ -122,6 +125,11 @@ public sealed class SettingsScreen : UIScreen<IScreenController>, ICancelableScr
         {
             m_prefs.AnalyticsEnabled = !m_prefs.AnalyticsEnabled;
             ShowToggle(m_analyticsButton, m_prefs.AnalyticsEnabled);
+        });
+        m_reducedMotionButton?.OnClick.AddListener(() =>
+        {
+            m_prefs.ReducedMotion = !m_prefs.ReducedMotion;
+            ShowToggle(m_reducedMotionButton, m_prefs.ReducedMotion);
         });
         m_resetButton?.OnClick.AddListener(AskToStartOver);
         for (int m = 0; m < 4; m++)
@@ -207,6 +215,7 @@ public sealed class SettingsScreen : UIScreen<IScreenController>, ICancelableScr
                 image.Color = s_languages[i] == language ? ScreenPalette.Teal : ScreenPalette.Plum;
         ShowToggle(m_fullscreenButton, World.Screen.IsFullscreen || m_prefs.Fullscreen);
         ShowToggle(m_analyticsButton, m_prefs.AnalyticsEnabled);
+        ShowToggle(m_reducedMotionButton, m_prefs.ReducedMotion);
         ShowWindowSize();
         ShowKeys();
     }

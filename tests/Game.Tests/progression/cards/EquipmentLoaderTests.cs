@@ -25,7 +25,8 @@ public class EquipmentLoaderTests
     public EquipmentLoaderTests()
     {
         m_world = World.Current;
-        m_world.Resources = new Resources(Path.Combine(Path.GetTempPath(), "quorvath-no-resources"));
+        // The shipped resources: the hero reads its effects and its rig from them.
+        m_world.Resources = new Resources(Path.Combine(AppContext.BaseDirectory, "Resources"));
         GameArt.Register(m_world.Resources);
     }
 

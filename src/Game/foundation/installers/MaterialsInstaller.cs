@@ -1,0 +1,9 @@
+using Quorvath.Engine.DI;
+
+namespace Quorvath.Foundation;
+
+/// <summary>Binds the scene's shared materials (the glow).</summary>
+public sealed class MaterialsInstaller(MaterialManager materials) : IInstaller
+{
+    public void InstallBindings(DiContainer container) => container.Bind<MaterialManager>().FromInstance(materials).AsSingle();
+}
