@@ -36,7 +36,9 @@ public sealed class GameHarness : IDisposable
     public void StartRun(Action<CardBoardManager>? beforeFirstFrame = null)
     {
         using var current = World.MakeCurrent();
-        if (Options.Act is { } act && Options.Stage is { } stage) App.Flow.LoadAct(act, stage);
+        // As the app's own start does once its loader has run: the lessons are marked learnt, the act and stage jumped to.
+        if (Options.SkipTutorials) App.Project.Container.Resolve<Quorvath.Tutorial.TutorialManager>().CompleteAll();
+        if (Options.Act is { } act && Options.Stage is { } stage) App.Flow.PlayActStage(App.Data.ActsData, act, stage);
         World.Scenes.LoadNow(GameFlow.GAME_SCENE, new GameScenePayload(App.Flow.MakeStage()));
         beforeFirstFrame?.Invoke(Board);
     }

@@ -124,11 +124,12 @@ public static partial class ProcessBenches
 
     private static Outcome RunToPlay(string binary)
     {
-        // A first start, every time: a fresh data dir.
+        // A first start, every time: a fresh data dir. The first lesson would hold the board until its dialogue is
+        // read, so the lessons are skipped: the board a player meets once the dialogue is gone, at the same start.
         var dataDir = Path.Combine(Path.GetTempPath(), "quorvath-start-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Timed(binary, null, "--frames", STARTUP_FRAMES.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", dataDir, "--mute");
+            Timed(binary, null, "--frames", STARTUP_FRAMES.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", dataDir, "--mute", "--skip-tutorials");
             var log = File.ReadAllText(Path.Combine(dataDir, Quorvath.Foundation.GameIdentity.LOG_FILE));
             var m = InPlayLine().Match(log);
             if (!m.Success) throw new InvalidOperationException($"{Path.GetFileName(binary)} logged no \"{GameApp.IN_PLAY_MESSAGE}\" in {STARTUP_FRAMES} frames");
