@@ -102,7 +102,7 @@ public abstract class EquipmentCardStep : MenuTutorialStep
             item.m_useButton?.GameObject.SetActive(ShowsUse);
             After(POINT_DELAY, () =>
             {
-                if (m_balloon.Length > 0) ShowBalloon(m_balloon, position: MenuBalloon);
+                BalloonBeside(m_balloon, target);
                 PointAt(target);
             });
         });
@@ -267,7 +267,7 @@ public sealed class ClickProfileUpgradeButtonStep : MenuTutorialStep
         EndWhenClosed(profile, nameof(OnStartStep));
         WhenStanding(profile, () =>
         {
-            if (m_balloon.Length > 0) ShowBalloon(m_balloon, position: MenuBalloon);
+            BalloonBeside(m_balloon, upgrade);
             PointAt(upgrade);
         });
     }

@@ -26,8 +26,48 @@ public abstract class MenuTutorialStep : TutorialStep
     [Inject(Optional = true)] private OnScreenBeforeHideSignal? m_onScreenBeforeHideSignal;
     [Inject(Optional = true)] private ScreenManager? m_screenManager;
 
+    // The player was moving the focus with the keys or a pad when the step began (pressing the last step's button
+    // with them, say): the ring goes on showing on what the hand points at.
+    private bool m_keysInUse;
+
+    public override void StartStep(Action onCompleteStepCallback)
+    {
+        m_keysInUse = World.CurrentOrNull is { } world && FocusNavigator.For(world).IsShown;
+        base.StartStep(onCompleteStepCallback);
+    }
+
     /// <summary>The balloon's place over the menus.</summary>
     protected Vector3 MenuBalloon => new(0f, m_balloonY, 0f);
+
+    /// <summary>How far the hand reaches below its fingertip (canvas units): a balloon beside a target keeps clear of it.</summary>
+    public const float HAND_REACH = 170f;
+    /// <summary>The lowest and highest a balloon's middle may stand: clear of the bottom menu and the wallet bar.</summary>
+    public const float BALLOON_LOWEST = -700f;
+    public const float BALLOON_HIGHEST = 640f;
+
+    /// <summary>
+    /// Where a balloon stands while the hand points at <paramref name="target"/>: at its usual place unless that would
+    /// cover the target or the hand, else just below the hand (or above the target when there is no room below).
+    /// </summary>
+    protected Vector3 BalloonBeside(RectTransform? target)
+    {
+        if (target == null) return MenuBalloon;
+        var rect = target.WorldRect();
+        float top = rect.y + rect.height + 20f, bottom = rect.y - HAND_REACH, half = BalloonScreen.HEIGHT / 2f;
+        float y = m_balloonY;
+        if (y - half < top && y + half > bottom)
+        {
+            y = bottom - half - 10f;
+            if (y < BALLOON_LOWEST) y = Math.Min(top + half + 10f, BALLOON_HIGHEST);
+        }
+        return new Vector3(0f, y, 0f);
+    }
+
+    /// <summary>A balloon (without dim) that says what to press, beside the button the hand points at.</summary>
+    protected void BalloonBeside(string key, Button target)
+    {
+        if (key.Length > 0) ShowBalloon(key, position: BalloonBeside(target.Transform.Rect));
+    }
 
     /// <summary>The scene's screen of type T while it is open or opening (not on its way out), else null.</summary>
     protected T? OpenScreen<T>() where T : class
@@ -48,7 +88,7 @@ public abstract class MenuTutorialStep : TutorialStep
         if (button.Transform.Rect is { } rect) ShowPointer(rect);
         if (!button.IsAlive) return;
         var focus = FocusNavigator.For(button.World);
-        focus.SetFocus(button, focus.IsShown);
+        focus.SetFocus(button, focus.IsShown || m_keysInUse);
     }
 
     /// <summary>
@@ -228,7 +268,7 @@ public sealed class ClickHomeButtonStep : MenuTutorialStep
         WaitForClick(home, CompleteStep);
         WhenClosing(panel, CompleteStep);
         // A card's page opened over the panel meanwhile: the word waits until the panel is on top again.
-        After(m_delay, () => WhenOnTop(panel, () => ShowBalloon(m_balloon, () => PointAt(home), position: MenuBalloon)));
+        After(m_delay, () => WhenOnTop(panel, () => ShowBalloon(m_balloon, () => PointAt(home), position: BalloonBeside(home.Transform.Rect))));
     }
 }
 

@@ -33,13 +33,13 @@ public sealed class ClickSkillTreeButtonStep : MenuTutorialStep
         HoldEscape();
         LockButtonsOf(screen, button);
         FreezeScroll(screen.ScrollRect);
-        // Opening the tree completes the step (before its first card is pressed); a tutorial of another kind goes
-        // on from the press itself.
-        WaitForClick(button, CompleteStep);
+        // The tree says so to the skill lesson as it opens (before its first card can be pressed); a lesson of
+        // another kind goes on from the press itself.
+        if (Owner?.Type != TutorialType.UPGRADE_SKILL) WaitForClick(button, CompleteStep);
         EndWhenClosed(screen, nameof(OnStartStep));
         WhenStanding(screen, () =>
         {
-            if (m_balloon.Length > 0) ShowBalloon(m_balloon, position: MenuBalloon);
+            BalloonBeside(m_balloon, button);
             PointAt(button);
         });
     }
@@ -98,7 +98,7 @@ public sealed class UpgradeSkillStep : MenuTutorialStep
             FreezeScroll(screen.ScrollRect);
             After(scroll, () =>
             {
-                if (m_balloon.Length > 0) ShowBalloon(m_balloon, position: MenuBalloon);
+                BalloonBeside(m_balloon, upgrade);
                 PointAt(upgrade);
             });
         });
@@ -153,7 +153,7 @@ public sealed class ClickShopPackStep : MenuTutorialStep
         WhenClosing(screen, CompleteStep);
         After(SETTLE_SECONDS, () => WhenStanding(screen, () => After(ScrollIntoView(screen.ScrollRect, chosen.Transform.Rect), () =>
         {
-            if (m_balloon.Length > 0) ShowBalloon(m_balloon, position: MenuBalloon);
+            BalloonBeside(m_balloon, buy);
             PointAt(buy);
         })));
     }
