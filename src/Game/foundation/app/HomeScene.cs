@@ -69,7 +69,8 @@ public static class HomeScene
         screenRoot.SetPanel<SettingsScreen>(MenuPanel.SETTINGS);
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
         // What the friend says at home, and the lessons' balloons.
-        DialogScreen.Build(screenRoot.Screens);
+        // The wallet bar and the free key's countdown stay above the screens at home: the skip button stands below them.
+        DialogScreen.Build(screenRoot.Screens, skipY: 660f);
         BalloonScreen.Build(screenRoot.Screens, resources);
         var screens = screenRoot.Finish();
         var menu = UIMenuButtons.Build(resources);

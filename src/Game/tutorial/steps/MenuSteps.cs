@@ -158,7 +158,10 @@ public abstract class MenuTutorialStep : TutorialStep
         var itemRect = item.WorldRect();
         float hidden = content.WorldRect().height - viewRect.height;
         if (hidden <= 0f || viewRect.height <= 0f) return 0f;
-        float below = viewRect.y - itemRect.y;
+        // The bottom menu stands over the lower end of a panel's list: what is under it is not in sight.
+        float viewBottom = viewRect.y;
+        if (Menu != null) viewBottom = Math.Max(viewBottom, -Screen.ReferenceHeight / 2f + UIMenuButtons.HEIGHT);
+        float below = viewBottom - itemRect.y;
         float above = itemRect.y + itemRect.height - (viewRect.y + viewRect.height);
         // How far the content moves up (positive) or down so the item is in view with a little room.
         float shift = below > 0f ? below + 30f : above > 0f ? -(above + 30f) : 0f;

@@ -151,7 +151,7 @@ public sealed class ClickShopPackStep : MenuTutorialStep
         EnableUIMenuButtons(false);
         Listen(m_onCurrencySourceSignal, a => { if (a.ItemType == GAResourceItemType.Shop) CompleteStep(); });
         WhenClosing(screen, CompleteStep);
-        After(SETTLE_SECONDS, () => WhenStanding(screen, () => After(ScrollIntoView(screen.ScrollRect, chosen.Transform.Rect), () =>
+        After(SETTLE_SECONDS, () => WhenStanding(screen, () => After(ScrollIntoView(screen.ScrollRect, buy.Transform.Rect), () =>
         {
             BalloonBeside(m_balloon, buy);
             PointAt(buy);
