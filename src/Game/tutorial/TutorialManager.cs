@@ -3,6 +3,7 @@ using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
 using Quorvath.Progression;
+using Quorvath.Screens;
 
 namespace Quorvath.Tutorial;
 
@@ -11,6 +12,10 @@ public enum TutorialType
     STAGE_1 = 1, KILL_ENEMY = 2, OPEN_CHEST = 3, COLLECT_SHIELD = 4, COLLECT_POTION = 5, END_STAGE = 6, USE_KNIFE = 7,
     OPEN_BOX = 8, UPGRADE_SKILL = 9, EQUIP = 10, HOME_VISIT = 11, DYING = 12, SHIELD = 13, FIRST_EPIC_RARE_CARD = 14,
     BOSS = 15,
+    /// <summary>A card's upgrade, taught the first time one can be paid.</summary>
+    UPGRADE_CARD = 16,
+    /// <summary>The shop, taught the first time the player is out of keys with the diamonds for some.</summary>
+    SHOP = 17,
 }
 
 /// <summary>
@@ -30,6 +35,9 @@ public interface ITutorialSystem
 
     /// <summary>Marks a tutorial done; a running one goes on.</summary>
     void CompletTutorial(TutorialType type);
+
+    /// <summary>When a tutorial of that type is running, its current step is done (the screen it waited for opened).</summary>
+    void CompleteCurrentStep(TutorialType type);
 }
 
 /// <summary>Every tutorial the game has, in the order they are looked through (fresh copies of the assets).</summary>
@@ -44,7 +52,7 @@ public sealed class TutorialCatalogue(IReadOnlyList<Tutorial> tutorials)
 /// live in the scene it runs in: the scene attaches its container while it lasts, and a tutorial still running
 /// when its scene goes stops there (it stays done). One for the whole app.
 /// </summary>
-public class TutorialManager : ITutorialSystem
+public class TutorialManager : ITutorialSystem, IEscapeHold
 {
     [Inject(Optional = true)] private IGamePrefs? m_prefs;
     [Inject(Optional = true)] private TutorialCatalogue? m_catalogue;
@@ -108,6 +116,14 @@ public class TutorialManager : ITutorialSystem
         if (m_prefs != null) m_prefs.MarkTutorialDone(type.ToString());
         else m_completedInMemory.Add(type);
     }
+
+    public void CompleteCurrentStep(TutorialType type)
+    {
+        if (CurrentTutorial is { } running && running.Type == type) running.CurrentStep?.CompleteStep();
+    }
+
+    /// <summary>The running step has locked the ways Escape would take.</summary>
+    public bool HoldsEscape => CurrentTutorial?.CurrentStep?.HoldsEscape == true;
 
     /// <summary>The running tutorial has finished.</summary>
     public void OnCompleteTutorial() => CurrentTutorial = null;

@@ -49,7 +49,7 @@ public sealed class TutorialPointer : Component
     public void PointAt(GameElement card) => Show(card, null, null, CARD_OFFSET);
 
     /// <summary>Points at an element of the interface (a button), at its upper right.</summary>
-    public void PointAt(RectTransform target) => Show(null, target, null, new Vector2(target.Size.X * 0.3f, target.Size.Y * 0.3f));
+    public void PointAt(RectTransform target) => Show(null, target, null, new Vector2(target.Size.X * 0.15f, target.Size.Y * 0.15f));
 
     /// <summary>Points at a canvas position plus an offset (the angle is the hand's own: it always points down and left).</summary>
     public void StartTweenPop(Vector3 pos, Vector3 offset, float eulerAngle) =>

@@ -4,6 +4,7 @@ using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Signals;
+using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
@@ -46,6 +47,22 @@ public interface ITutorialStep
 [JsonDerivedType(typeof(PointerInTheChestStep), nameof(PointerInTheChestStep))]
 [JsonDerivedType(typeof(ClickKnifeToUseTutorialStep), nameof(ClickKnifeToUseTutorialStep))]
 [JsonDerivedType(typeof(ThrowKnifeStep), nameof(ThrowKnifeStep))]
+[JsonDerivedType(typeof(ClickBagAndKnifeTutorialStep), nameof(ClickBagAndKnifeTutorialStep))]
+[JsonDerivedType(typeof(ClickMenuButtonStep), nameof(ClickMenuButtonStep))]
+[JsonDerivedType(typeof(ClickEquipmentButtonStep), nameof(ClickEquipmentButtonStep))]
+[JsonDerivedType(typeof(ClickConfirmUseEquipmentButtonStep), nameof(ClickConfirmUseEquipmentButtonStep))]
+[JsonDerivedType(typeof(ClickEquipmentStep), nameof(ClickEquipmentStep))]
+[JsonDerivedType(typeof(ClickCardToUpgradeStep), nameof(ClickCardToUpgradeStep))]
+[JsonDerivedType(typeof(ExplainAttributeInfoStep), nameof(ExplainAttributeInfoStep))]
+[JsonDerivedType(typeof(ClickHomeButtonStep), nameof(ClickHomeButtonStep))]
+[JsonDerivedType(typeof(ClickProfileUpgradeButtonStep), nameof(ClickProfileUpgradeButtonStep))]
+[JsonDerivedType(typeof(ClickSkillTreeButtonStep), nameof(ClickSkillTreeButtonStep))]
+[JsonDerivedType(typeof(UpgradeSkillStep), nameof(UpgradeSkillStep))]
+[JsonDerivedType(typeof(ClickShopPackStep), nameof(ClickShopPackStep))]
+[JsonDerivedType(typeof(BalloonStep), nameof(BalloonStep))]
+[JsonDerivedType(typeof(HomeVisitStep), nameof(HomeVisitStep))]
+[JsonDerivedType(typeof(FindCardByRarityStep), nameof(FindCardByRarityStep))]
+[JsonDerivedType(typeof(ForceUITutorialCloseStep), nameof(ForceUITutorialCloseStep))]
 public abstract class TutorialStep : DataAsset, ITutorialStep
 {
     // Steps are read from data as this class and injected one by one: the container is told of every kind, so each
@@ -69,6 +86,22 @@ public abstract class TutorialStep : DataAsset, ITutorialStep
         Injectable.Keep<PointerInTheChestStep>();
         Injectable.Keep<ClickKnifeToUseTutorialStep>();
         Injectable.Keep<ThrowKnifeStep>();
+        Injectable.Keep<ClickBagAndKnifeTutorialStep>();
+        Injectable.Keep<ClickMenuButtonStep>();
+        Injectable.Keep<ClickEquipmentButtonStep>();
+        Injectable.Keep<ClickConfirmUseEquipmentButtonStep>();
+        Injectable.Keep<ClickEquipmentStep>();
+        Injectable.Keep<ClickCardToUpgradeStep>();
+        Injectable.Keep<ExplainAttributeInfoStep>();
+        Injectable.Keep<ClickHomeButtonStep>();
+        Injectable.Keep<ClickProfileUpgradeButtonStep>();
+        Injectable.Keep<ClickSkillTreeButtonStep>();
+        Injectable.Keep<UpgradeSkillStep>();
+        Injectable.Keep<ClickShopPackStep>();
+        Injectable.Keep<BalloonStep>();
+        Injectable.Keep<HomeVisitStep>();
+        Injectable.Keep<FindCardByRarityStep>();
+        Injectable.Keep<ForceUITutorialCloseStep>();
     }
 
     /// <summary>The canvas x of the board's column 0 on a 4 × 4 board, with no offset.</summary>
@@ -83,6 +116,9 @@ public abstract class TutorialStep : DataAsset, ITutorialStep
     [Inject(Optional = true)] private IPlayerData? m_playerData;
     [Inject(Optional = true)] private OnFirstTutorialStepCompleteSignal? m_onFirstTutorialStepComplete;
     [Inject(Optional = true)] private OnPlayerMovedSignal? m_onPlayerMovedSignal;
+    [Inject(Optional = true)] private UIMenuButtons? m_menu;
+    [Inject(Optional = true)] private ICurrenciesBar? m_currenciesBar;
+    [Inject(Optional = true)] private UIActsButton? m_actsButton;
 
     private readonly List<Action> m_undo = new();
     private readonly TargetGlow m_glow = new();
@@ -95,6 +131,9 @@ public abstract class TutorialStep : DataAsset, ITutorialStep
     private BalloonScreenController? m_balloon;
     private bool m_keepBalloon;
     private bool m_keepPointer;
+    // The buttons this step made unclickable, given back when it ends.
+    private readonly List<Button> m_locked = new();
+    private bool m_holdsEscape;
 
     /// <summary>What starts the next step; none once the step is complete.</summary>
     [JsonIgnore] public Action? CompleteStepCallback { get; private set; }
@@ -106,6 +145,15 @@ public abstract class TutorialStep : DataAsset, ITutorialStep
 
     /// <summary>The board cell the board locks its input to while this step points there, or null.</summary>
     [JsonIgnore] public Vector2Int? LockedCell => m_lock?.Cell;
+
+    /// <summary>While this step runs, Escape does nothing (the ways it would take are locked to the mouse as well).</summary>
+    [JsonIgnore] public bool HoldsEscape => IsRunning && m_holdsEscape;
+
+    /// <summary>While this step runs some buttons are locked (or Escape held): only what the lesson shows can be done.</summary>
+    [JsonIgnore] public bool LocksInput => IsRunning && (m_holdsEscape || m_locked.Count > 0);
+
+    /// <summary>The home scene's bottom menu, or null where there is none.</summary>
+    protected UIMenuButtons? Menu => m_menu;
 
     /// <summary>The board of the scene, or null where there is none.</summary>
     protected CardBoardManager? Board => m_board;
@@ -153,6 +201,9 @@ public abstract class TutorialStep : DataAsset, ITutorialStep
         m_glow.Clear();
         m_glowing.Clear();
         m_glowFollows = false;
+        foreach (var button in m_locked) button.Interactable = true;
+        m_locked.Clear();
+        m_holdsEscape = false;
         if (m_keepPointer)
         {
             ReleaseLock();
@@ -228,6 +279,68 @@ public abstract class TutorialStep : DataAsset, ITutorialStep
         rules.Push(row);
         m_undo.Add(() => rules.Remove(row));
     }
+
+    /// <summary>Runs <paramref name="onClick"/> when <paramref name="button"/> is clicked, until the step completes.</summary>
+    protected void WaitForClick(Button button, Action onClick)
+    {
+        var guarded = WhileRunning(onClick);
+        button.OnClick.AddListener(guarded);
+        m_undo.Add(() => button.OnClick.RemoveListener(guarded));
+    }
+
+    // ---- locks ------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Makes a button unclickable until the step completes — to the mouse, the keyboard's focus and scripted clicks
+    /// alike. A button already unclickable is left as it is (and not made clickable afterwards).
+    /// </summary>
+    protected void LockButton(Button? button)
+    {
+        if (button == null || !button.Interactable || m_locked.Contains(button)) return;
+        button.Interactable = false;
+        m_locked.Add(button);
+    }
+
+    /// <summary>Gives back a button this step locked.</summary>
+    protected void UnlockButton(Button? button)
+    {
+        if (button != null && m_locked.Remove(button)) button.Interactable = true;
+    }
+
+    /// <summary>Locks every button under <paramref name="root"/> but the ones named.</summary>
+    protected void LockButtonsOf(Component? root, params Button?[] except)
+    {
+        if (root == null) return;
+        foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+            if (Array.IndexOf(except, button) < 0) LockButton(button);
+    }
+
+    /// <summary>
+    /// The menu's ways elsewhere: every entry of the bottom menu, the currencies bar's way to the shop and the way to
+    /// the acts list, clickable or not (locked ones come back by themselves when the step completes).
+    /// </summary>
+    protected void EnableUIMenuButtons(bool enable)
+    {
+        foreach (var button in MenuButtons())
+        {
+            if (enable) UnlockButton(button);
+            else LockButton(button);
+        }
+    }
+
+    private IEnumerable<Button> MenuButtons()
+    {
+        if (m_menu != null)
+            foreach (var entry in m_menu.Buttons)
+                if (entry.Button is { } b) yield return b;
+        if (m_currenciesBar != null)
+            foreach (var panel in Enum.GetValues<MenuPanel>())
+                if (m_currenciesBar.GetMenuButton(panel) is { } b) yield return b;
+        if (m_actsButton?.Button is { } acts) yield return acts;
+    }
+
+    /// <summary>Escape does nothing until the step completes: it would take a way the step has locked.</summary>
+    protected void HoldEscape() => m_holdsEscape = true;
 
     /// <summary>Something of the step's own to undo when it completes.</summary>
     protected void OnUndo(Action undo) => m_undo.Add(undo);
@@ -323,17 +436,18 @@ public abstract class TutorialStep : DataAsset, ITutorialStep
     }
 
     /// <summary>
-    /// The speech balloon with one text (a key, localized when it shows), its button, over the board, without dim.
-    /// <paramref name="onButton"/> runs when the player presses it (unless the step has ended by then). With
+    /// The speech balloon with one text (a key, localized when it shows), its button, over the board (or at
+    /// <paramref name="position"/>), without dim unless <paramref name="overlay"/>. <paramref name="onButton"/> runs
+    /// when the player presses it (unless the step has ended by then). With
     /// <paramref name="keep"/>, the balloon stays up when the step completes, until it is closed or the tutorial ends.
     /// </summary>
-    protected void ShowBalloon(string key, Action? onButton = null, bool keep = false, Vector3? position = null)
+    protected void ShowBalloon(string key, Action? onButton = null, bool keep = false, Vector3? position = null, bool overlay = false)
     {
         var balloon = m_screens?.GetScreen<BalloonScreen>();
         if (balloon == null) return;
         m_keepBalloon = keep;
         m_balloon = new BalloonScreenController(new[] { key }, true, position ?? BalloonScreen.BOARD_POSITION,
-            onButton == null ? null : WhileRunning(onButton), false, false);
+            onButton == null ? null : WhileRunning(onButton), overlay, false);
         balloon.Show(m_balloon, false);
     }
 

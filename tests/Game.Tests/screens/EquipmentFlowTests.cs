@@ -42,7 +42,7 @@ public sealed class EquipmentFlowTests : IDisposable
         store.Obscured.SetBool(GamePrefs.OLD_PLAYER_KEY, false);
         Assert.True(store.Save());
 
-        m_run = new HeadlessApp(m_dir, "--seed", "3");
+        m_run = new HeadlessApp(m_dir, "--seed", "3", "--skip-tutorials");
         var app = m_run.App;
         Until(() => app.World.ActiveScene.Name == GameFlow.HOME_SCENE && UiQuery.FindButton(app.World, UIMenuButtons.EQUIPMENT_BUTTON) != null);
         app.Project.Container.Resolve<OnConfirmChangeEquipmentSignal>().Listen(a => m_confirms.Add(a.Changed));

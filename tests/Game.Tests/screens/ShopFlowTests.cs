@@ -36,7 +36,7 @@ public sealed class ShopFlowTests : IDisposable
     private GameApp Launch()
     {
         m_run?.Dispose();
-        m_run = new HeadlessApp(m_dir, "--seed", "3");
+        m_run = new HeadlessApp(m_dir, "--seed", "3", "--skip-tutorials");
         Until(() => App.World.ActiveScene.Name == GameFlow.HOME_SCENE && UiQuery.FindButton(App.World, UIPlayButton.BUTTON_NAME) != null);
         Frames(30);
         return App;
@@ -149,7 +149,7 @@ public sealed class ShopFlowTests : IDisposable
         var ledger = new LocalStoreTransactions(m_dir);
         Assert.True(ledger.Add(new StorePurchase("quorvath.gems_handful", receipt.TransactionID, receipt.ToJson(), Restored: true)));
 
-        m_run = new HeadlessApp(m_dir, "--seed", "3");
+        m_run = new HeadlessApp(m_dir, "--seed", "3", "--skip-tutorials");
         Until(() => App.World.ActiveScene.Name == GameFlow.GAME_SCENE);
         var fresh = new PlayerData().HardCurrency;
         Assert.Equal(fresh + 80, Player.HardCurrency);

@@ -36,7 +36,7 @@ public sealed class SkillTreeFlowTests : IDisposable
         var record = new PlayerData { CurrentAct = 1, CurrentStage = 2, LastStagePlayed = 1, SoftCurrency = coins };
         foreach (var (skill, points) in bought) record.SetSkillPoint(skill, points);
         HeadlessApp.WriteRecord(m_dir, record);
-        m_run = new HeadlessApp(m_dir, "--seed", "3");
+        m_run = new HeadlessApp(m_dir, "--seed", "3", "--skip-tutorials");
         m_run.Until(() => App.World.ActiveScene.Name == GameFlow.HOME_SCENE && UiQuery.FindButton(App.World, UIMenuButtons.EQUIPMENT_BUTTON) != null);
         m_run.Frames(30);
         Press(UIMenuButtons.EQUIPMENT_BUTTON);

@@ -33,8 +33,12 @@ public sealed class TutorialAssetsTests : IDisposable
     {
         var (tutorials, lines) = Load(s_shipped);
         Assert.Empty(lines);
-        Assert.Equal(new[] { TutorialType.STAGE_1, TutorialType.SHIELD, TutorialType.USE_KNIFE, TutorialType.BOSS, TutorialType.DYING, TutorialType.KILL_ENEMY },
-            tutorials.Select(t => t.Type));
+        Assert.Equal(new[]
+        {
+            TutorialType.STAGE_1, TutorialType.SHIELD, TutorialType.USE_KNIFE, TutorialType.BOSS, TutorialType.DYING, TutorialType.KILL_ENEMY,
+            TutorialType.HOME_VISIT, TutorialType.EQUIP, TutorialType.UPGRADE_CARD, TutorialType.UPGRADE_SKILL, TutorialType.SHOP,
+            TutorialType.FIRST_EPIC_RARE_CARD,
+        }, tutorials.Select(t => t.Type));
         Assert.All(tutorials, t => Assert.NotEmpty(t.m_tutorialSteps));
         // The first stage is taught step by step: the move, the fight, the potion, the chest, the door.
         Assert.Equal(new[]
@@ -55,7 +59,14 @@ public sealed class TutorialAssetsTests : IDisposable
             ForceExitStageStep.BALLOON_KEY, CollectKnifeTutorialStep.BALLOON_KEY, ClickKnifeToUseTutorialStep.BALLOON_KEY,
             ThrowKnifeStep.BALLOON_KEY, DyingStep.BALLOON_KEY, "button.next", "button.skip",
         };
-        var dialogues = new[] { GlowEnemyStep.DIALOG_KEY, GlowShieldStep.DIALOG_KEY, PointerInTheChestStep.DIALOG_KEY, HighlightBossElementStep.DIALOG_KEY };
+        var dialogues = new[] { GlowEnemyStep.DIALOG_KEY, GlowShieldStep.DIALOG_KEY, PointerInTheChestStep.DIALOG_KEY, HighlightBossElementStep.DIALOG_KEY }.ToList();
+        // The menus' lessons name their texts in their own fields: every balloon and conversation a shipped step names.
+        var named = Load(s_shipped).tutorials.SelectMany(t => t.m_tutorialSteps).SelectMany(NamedTexts).ToList();
+        texts = texts.Concat(named.Where(n => !n.dialog).Select(n => n.key)).Distinct().ToArray();
+        dialogues.AddRange(named.Where(n => n.dialog).Select(n => n.key));
+        dialogues.AddRange(new[] { HomeVisitStep.DIALOG_KEY, FindCardByRarityStep.DIALOG_KEY });
+        Assert.Contains("tutorial.shop.buy_keys", texts);
+        Assert.Contains(ClickConfirmUseEquipmentButtonStep.DIALOG_KEY, dialogues);
         foreach (var language in new[] { SystemLanguage.English, SystemLanguage.Spanish })
         {
             var table = I18N.Translations[language];
@@ -63,6 +74,17 @@ public sealed class TutorialAssetsTests : IDisposable
             Assert.All(dialogues, k => Assert.True(I18N.Dialogues[language].ContainsKey(k), $"{language} lacks {k}"));
             var shown = texts.Select(k => table[k]).Concat(dialogues.SelectMany(k => I18N.Dialogues[language][k].Select(l => l.Message)));
             Assert.All(shown, t => Assert.DoesNotMatch(@"\b([Tt]ap|[Tt]oca|[Tt]oque)\b", t));
+        }
+    }
+
+    // The text keys a step's own fields hold (its balloon, its conversation), as read from its data.
+    private static IEnumerable<(string key, bool dialog)> NamedTexts(TutorialStep step)
+    {
+        foreach (var field in step.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            if (field.FieldType != typeof(string) || field.GetValue(step) is not string { Length: > 0 } key) continue;
+            if (field.Name == "m_balloon") yield return (key, false);
+            else if (field.Name == "m_dialog") yield return (key, true);
         }
     }
 

@@ -11,7 +11,7 @@ namespace Quorvath.Foundation;
 
 /// <summary>The home scene's own objects, bound for injection.</summary>
 public sealed class HomeSceneInstaller(Camera camera, Canvas canvas, ScreenManager screens, UIMenuButtons menu, UICurrenciesBar currencies,
-    LoadingTransitionScreen curtain, UIActsButton? actsButton = null) : IInstaller
+    LoadingTransitionScreen curtain, UIActsButton? actsButton = null, Tutorial.TutorialPointer? pointer = null) : IInstaller
 {
     public void InstallBindings(DiContainer container)
     {
@@ -22,6 +22,10 @@ public sealed class HomeSceneInstaller(Camera camera, Canvas canvas, ScreenManag
         container.Bind(typeof(UICurrenciesBar), typeof(ICurrenciesBar)).FromInstance(currencies).AsSingle();
         container.Bind<LoadingTransitionScreen>().FromInstance(curtain).AsSingle();
         if (actsButton != null) container.Bind<UIActsButton>().FromInstance(actsButton).AsSingle();
+        // The menus' lessons: what starts them, and the hand that points at the button to press.
+        if (pointer != null) container.Bind<Tutorial.TutorialPointer>().FromInstance(pointer).AsSingle();
+        container.Bind(typeof(Tutorial.HomeTutorialTriggers), typeof(IInitializable), typeof(ITickable), typeof(IDisposable))
+            .To<Tutorial.HomeTutorialTriggers>().AsSingle();
     }
 }
 
@@ -64,12 +68,17 @@ public static class HomeScene
         screenRoot.AddLazy(SettingsLayout.Build);
         screenRoot.SetPanel<SettingsScreen>(MenuPanel.SETTINGS);
         screenRoot.Canvas.GameObject.AddComponent<ScreenKeys>();
+        // What the friend says at home, and the lessons' balloons.
+        // The wallet bar and the free key's countdown stay above the screens at home: the skip button stands below them.
+        DialogScreen.Build(screenRoot.Screens, skipY: 660f);
+        BalloonScreen.Build(screenRoot.Screens, resources);
         var screens = screenRoot.Finish();
         var menu = UIMenuButtons.Build(resources);
         // Over the hero's arch, clear of the play button.
         SaveNoticeBanner.Build(home: true, y: -60);
         // Above the screens, so coins, diamonds and keys stay in sight while the player spends them.
         var currencies = UICurrenciesBar.Build(UICurrenciesBar.OverScreens(), resources, shownAtRest: true, shopEntry: true);
+        var pointer = Tutorial.TutorialPointer.Build(resources);
         var curtain = LoadingTransitionScreen.Build();
         SplashTransition.Build(resources);
         SceneContext.Install(ctx, project, new IInstaller[]
@@ -78,7 +87,7 @@ public static class HomeScene
             new FloatingTextInstaller(),
             new EquipmentScreensInstaller(inRun: false),
             new SpendingScreensInstaller(),
-            new HomeSceneInstaller(camera, screenRoot.Canvas, screens, menu, currencies, curtain, home.m_actsButton),
+            new HomeSceneInstaller(camera, screenRoot.Canvas, screens, menu, currencies, curtain, home.m_actsButton, pointer),
         });
     }
 }

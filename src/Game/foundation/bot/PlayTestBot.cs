@@ -72,6 +72,10 @@ public sealed class PlayTestBot
     // Presses at home since the last run (towards the chests and the equipment), and whether any changed the record.
     private int m_homeClicks;
     private bool m_homeActed;
+    // A lesson step that showed nothing to press for too long (reported once): the bot goes its own way past it.
+    private Tutorial.TutorialStep? m_stuckStep;
+    // Frames of this visit home spent waiting for a lesson due to begin.
+    private int m_lessonWait;
     private bool m_homeDone;
     /// <summary>Past this many presses at home the bot goes to play anyway (the home, not the game, is stuck).</summary>
     public const int MAX_HOME_CLICKS = 400;
@@ -289,6 +293,9 @@ public sealed class PlayTestBot
             m_phase = Phase.TRAVELLING;
             m_waited = 0;
         }
+        if (FollowHomeLesson()) return;
+        // A lesson due at home starts once the home panel stands alone: a new player meets it before anything else.
+        if (HomeLessonDue() && m_lessonWait++ < HOME_LESSON_WAIT) return;
         if (ImproveAtHome()) return;
         var button = UiQuery.FindButton(m_world, DAILY_RUN_BUTTON) ?? UiQuery.FindButton(m_world, PLAY_BUTTON);
         if (button == null)
@@ -346,6 +353,41 @@ public sealed class PlayTestBot
     }
 
     private bool Press(string press) => UiQuery.ClickButton(m_world, press);
+
+    /// <summary>Frames the play button waits at most for a lesson due at home to begin.</summary>
+    public const int HOME_LESSON_WAIT = 120;
+
+    private bool HomeLessonDue() =>
+        SceneContext.Of(m_world.ActiveScene)?.TryResolve<Tutorial.HomeTutorialTriggers>() is { } triggers
+        && triggers.HomeStandsAlone() && triggers.Due() != null;
+
+    /// <summary>
+    /// A lesson at home goes first, as a new player would take it (<see cref="TutorialFollower"/>): the conversation read,
+    /// the balloon closed, the button the hand points at pressed. While the lesson keeps the rest locked the bot waits
+    /// for it; a lesson that locks nothing (the hint to go home) leaves the bot to its own plan. True when it acted or waits.
+    /// </summary>
+    private bool FollowHomeLesson()
+    {
+        var scene = SceneContext.Of(m_world.ActiveScene);
+        if (scene == null || scene.TryResolve<Tutorial.TutorialManager>() is not { CurrentTutorial: { } lesson }) return false;
+        if (ReferenceEquals(lesson.CurrentStep, m_stuckStep)) return false;
+        // The next lesson due may wait for its start again once this one is over.
+        m_lessonWait = 0;
+        if (TutorialFollower.ButtonToPress(m_world, scene) is { } name && UiQuery.ClickButton(m_world, name))
+        {
+            m_waited = 0;
+            m_homeActed = true;
+            // Whatever the lesson led to, the bot looks again at what is left to do at home.
+            m_homeDone = false;
+            return true;
+        }
+        if (lesson.CurrentStep is not { LocksInput: true } && !TutorialFollower.IsReading()) return false;
+        if (++m_waited <= MAX_SETTLE_FRAMES) return true;
+        Violation($"at home, the {lesson.Type} lesson showed nothing to press within {MAX_SETTLE_FRAMES} frames");
+        m_stuckStep = lesson.CurrentStep;
+        m_waited = 0;
+        return false;
+    }
 
     /// <summary>
     /// Revives now and then when the wallet holds the price: every other run, at its first death only, so both
@@ -532,6 +574,7 @@ public sealed class PlayTestBot
         m_homeClicks = 0;
         m_homeActed = false;
         m_homeDone = false;
+        m_lessonWait = 0;
         var where = m_daily is { } day
             ? $"the daily run of {RunHistoryEntry.DailyText(day.Date)} (level {m_level}, act {day.Act} stage {day.StageInAct})"
             : $"act {m_act} stage {m_stage} (level {m_level}, deaths {m_deathCount})";

@@ -15,7 +15,7 @@ public sealed class TutorialInstaller(IReadOnlyList<Tutorial.Tutorial>? tutorial
 
     public void InstallBindings(DiContainer container)
     {
-        container.Bind(typeof(TutorialManager), typeof(ITutorialSystem)).To<TutorialManager>().AsSingle();
+        container.Bind(typeof(TutorialManager), typeof(ITutorialSystem), typeof(Screens.IEscapeHold)).To<TutorialManager>().AsSingle();
         if (tutorials != null) container.Bind<TutorialCatalogue>().FromInstance(new TutorialCatalogue(tutorials)).AsSingle();
         container.Bind<IStateDumpSection>().To<TutorialDumpSection>().AsSingle();
         s_diContainer = container;

@@ -306,7 +306,11 @@ public sealed class DialogScreen : UIScreen<IDialogScreenController>
     /// the two speakers' frames over a text panel with the speaker's name, the next button on the panel and the
     /// skip button in the corner.
     /// </summary>
-    public static DialogScreen Build(Transform screens)
+    /// <summary>Where the skip button stands by default: the top right corner, over the run's goal bar.</summary>
+    public const float SKIP_Y = 790f;
+
+    /// <summary>Builds the conversation screen; <paramref name="skipY"/> puts its skip button lower where a bar stays above the screens (home's wallet).</summary>
+    public static DialogScreen Build(Transform screens, float skipY = SKIP_Y)
     {
         var screen = ScreenRoot.NewScreen<DialogScreen>(screens, nameof(DialogScreen), ScreenPalette.Dim);
         screen.screenAnimation = new ScreenAnimationMoving { direction = ScreenAnimationMoving.Direction.DOWN, showEase = Ease.OUT_CUBIC, showDuration = 0.3f, hideDuration = 0.2f };
@@ -339,7 +343,7 @@ public sealed class DialogScreen : UIScreen<IDialogScreenController>
         text.AutoSizeMax = 46;
         screen.m_text = text;
         screen.m_nextButton = Ui.Button(panel, NEXT_BUTTON, "", new Vector2(300, 104), new Vector2(PANEL_WIDTH / 2 - 190, -PANEL_HEIGHT / 2 + 74), ScreenPalette.Teal);
-        screen.m_skipButton = Ui.Button(container, SKIP_BUTTON, "", new Vector2(240, 96), new Vector2(380, 790), ScreenPalette.Plum);
+        screen.m_skipButton = Ui.Button(container, SKIP_BUTTON, "", new Vector2(240, 96), new Vector2(380, skipY), ScreenPalette.Plum);
         return screen;
     }
 

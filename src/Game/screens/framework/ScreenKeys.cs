@@ -20,21 +20,28 @@ public interface IEscapeFallback
     void OnEscape(IUIScreen? top);
 }
 
+/// <summary>Something that, for a while, keeps Escape from doing anything (a lesson that has locked the ways it takes).</summary>
+public interface IEscapeHold
+{
+    bool HoldsEscape { get; }
+}
+
 /// <summary>
 /// The desktop's back button, Escape: it goes to the top screen of the scene, when that screen takes it (cancels the
 /// equipment screen's use mode, closes a profile, leaves a chest, …), else to the scene's own fallback. Screens that
 /// must not be dismissed (the end of a run) do not take it; a screen still coming in or going out waits for it to
-/// stand; while a scene load's curtain is down nothing takes it.
+/// stand; while a scene load's curtain is down, or a lesson holds it, nothing takes it.
 /// </summary>
 public sealed class ScreenKeys : Component
 {
     [Inject(Optional = true)] private IEscapeFallback? m_fallback;
     [Inject(Optional = true)] private LoadingTransitionScreen? m_curtain;
+    [Inject(Optional = true)] private IEscapeHold? m_hold;
 
     protected override void Update()
     {
         if (!World.Input.WasKeyPressed(KeyCode.ESCAPE)) return;
-        if (m_curtain is { IsShown: true }) return;
+        if (m_curtain is { IsShown: true } || m_hold is { HoldsEscape: true }) return;
         var stack = ScreenManager.Stack;
         var top = stack.Count == 0 ? null : stack[^1];
         if (top != null && (!top.IsShown() || top.IsHiding())) return;

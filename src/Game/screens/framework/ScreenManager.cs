@@ -65,6 +65,9 @@ public sealed class ScreenManager : Component, IScreenStack, IScreenNavigator
 
     public bool IsAnyScreenOpen => OpenScreens.Count > 0;
 
+    /// <summary>The screens open (and those still leaving this frame), the top one last.</summary>
+    public IReadOnlyList<IUIScreen> OpenedScreens => OpenScreens;
+
     private List<IUIScreen> OpenScreens => screensStack ??= new List<IUIScreen>();
 
     protected override void Awake()

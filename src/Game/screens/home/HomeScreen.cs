@@ -5,7 +5,6 @@ using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Services;
-using Quorvath.Tutorial;
 
 namespace Quorvath.Screens;
 
@@ -33,7 +32,6 @@ public sealed class HomeScreen : UIScreen<IScreenController>, ICancelableScreen,
     [Inject] private GameFlow m_sceneLoader = null!;
     [Inject] private ChestList m_chestList = null!;
     [Inject] private IStorageManager m_storageManager = null!;
-    [Inject(Optional = true)] private ITutorialSystem? m_tutorials;
     [Inject(Optional = true)] private ISkillTreeManager? m_skills;
     [Inject(Optional = true)] private IProgressReset? m_progressReset;
     [Inject(Optional = true)] private IRatingAndFeedback? m_ratingAndFeedback;
@@ -89,13 +87,6 @@ public sealed class HomeScreen : UIScreen<IScreenController>, ICancelableScreen,
         m_uIFeedbackButton?.GameObject.SetActive(m_ratingAndFeedback is { HasFeedbackForm: true });
         OfferReset();
         if (m_ratingAndFeedback?.TakeRatingPrompt() == true) m_screens.GetScreen<RatingScreen>()?.Show(new RatingScreenController(), false);
-    }
-
-    protected override void OnAfterShow()
-    {
-        base.OnAfterShow();
-        if (m_prefs.StartedOnThisVersion && m_tutorials is { } tutorials && !tutorials.IsCompleteTutorial(TutorialType.EQUIP))
-            tutorials.StartTutorial(TutorialType.EQUIP);
     }
 
     private void ShowCurrentAct()

@@ -29,6 +29,7 @@ public sealed class SkillTreeScreen : UIScreen<IScreenController>, ICancelableSc
 
     [Inject] private ISkillTreeManager m_skillTreeManager = null!;
     [Inject] private SkillScreenItem.Factory m_itemFactory = null!;
+    [Inject(Optional = true)] private Tutorial.ITutorialSystem? m_tutorials;
 
     /// <summary>Where the cards of each side go (the list's content).</summary>
     public RectTransform? m_leftSkill;
@@ -69,6 +70,8 @@ public sealed class SkillTreeScreen : UIScreen<IScreenController>, ICancelableSc
         int rows = Math.Max(Lay(m_leftSkill, true), Lay(m_rightSkill, false));
         if (scrollRect?.Content is { } content) content.SizeDelta = new Vector2(content.SizeDelta.X, TOP * 2 + rows * ROW);
         Refresh();
+        // The skill lesson waited for the tree to open: its cards are there now.
+        m_tutorials?.CompleteCurrentStep(Tutorial.TutorialType.UPGRADE_SKILL);
     }
 
     // One side: its cards stepped in by depth, and the lines from each skill down to the skills that need it.

@@ -161,3 +161,32 @@ public sealed class ThrowKnifeStep : TutorialStep
         else HidePointer();
     }
 }
+
+/// <summary>
+/// The bag, on its own: a balloon says how to throw and the hand points at the bag. Done when the bag is pressed;
+/// the hand then stays on the bag for the next step (the balloon goes). With no bag button the tutorial ends.
+/// </summary>
+public sealed class ClickBagAndKnifeTutorialStep : TutorialStep
+{
+    public const string BALLOON_KEY = "tutorial_knife_2";
+
+    protected override void OnStartStep()
+    {
+        var button = Board == null ? null : UiQuery.FindButton(Board.World, UIKnifeButton.BUTTON_NAME);
+        if (button?.Transform.Rect is not { } rect)
+        {
+            EndTutorial(nameof(OnStartStep), "No bag button to point at");
+            return;
+        }
+        WaitForClick(button, () =>
+        {
+            KeepPointer();
+            CompleteStep();
+        });
+        Guide(() =>
+        {
+            ShowBalloon(BALLOON_KEY);
+            ShowPointer(rect);
+        });
+    }
+}
