@@ -104,4 +104,15 @@ public sealed partial class KeyUseTests
         var missing = named.Where(k => !texts.ContainsKey(k) && !lines.ContainsKey(k)).OrderBy(k => k, StringComparer.Ordinal).ToList();
         Assert.True(missing.Count == 0, "named in the code or the data but not in the table: " + string.Join(", ", missing));
     }
+
+    [Fact]
+    public void EveryTextOfTheTableIsNamedSomewhere()
+    {
+        var (texts, lines) = English();
+        var sources = s_sources.Value;
+        var prefixes = sources.Prefixes.Where(p => p.Length >= 4).ToList();
+        bool Named(string key) => sources.Whole.Contains(key) || prefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal));
+        var dead = texts.Keys.Concat(lines.Keys).Where(k => !Named(k)).OrderBy(k => k, StringComparer.Ordinal).ToList();
+        Assert.True(dead.Count == 0, $"{dead.Count} texts nothing names: " + string.Join(", ", dead));
+    }
 }
