@@ -33,6 +33,7 @@ public sealed class World
     public World(int seed = 0, Screen? screen = null)
     {
         Random = new RandomSource(seed);
+        LooksRandom = new RandomSource(~seed);
         Screen = screen ?? new Screen();
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
@@ -63,6 +64,12 @@ public sealed class World
 
     public Clock Time { get; } = new();
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// Draws for what is only shown (an effect's flight, an animation's phase): kept apart from <see cref="Random"/>,
+    /// so the rules draw the same sequence however often, and whenever, the presentation draws.
+    /// </summary>
+    public RandomSource LooksRandom { get; }
     public InputState Input { get; } = new();
     public Screen Screen { get; }
     public RoutineRunner Routines { get; }

@@ -74,17 +74,17 @@ public class ExplosionManager
         float burstRadius, int index, Action<int> callback)
     {
         float delay = EXPLOSION_TIME / speed;
-        float duration = world.Random.Range(MOVE_TIME_MIN, MOVE_TIME_MAX) / speed;
+        float duration = world.LooksRandom.Range(MOVE_TIME_MIN, MOVE_TIME_MAX) / speed;
         var piece = ExplosionObject.Copy(template, to, canvas.Transform, from);
         var transform = piece.Transform;
 
-        float angle = world.Random.Range(0f, MathF.PI * 2f);
-        float radius = MathF.Sqrt(world.Random.Value) * burstRadius;
+        float angle = world.LooksRandom.Range(0f, MathF.PI * 2f);
+        float radius = MathF.Sqrt(world.LooksRandom.Value) * burstRadius;
         var burst = transform.Position + new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f);
         transform.TweenMove(burst, delay);
 
-        int first = world.Random.Range(LINEAR, IN_OUT_SINE);
-        int second = world.Random.Range(LINEAR, IN_OUT_SINE - 1);
+        int first = world.LooksRandom.Range(LINEAR, IN_OUT_SINE);
+        int second = world.LooksRandom.Range(LINEAR, IN_OUT_SINE - 1);
         if (second >= first) second++;
         var easeX = s_eases[first - LINEAR];
         var easeY = s_eases[second - LINEAR];

@@ -2,7 +2,7 @@ using Quorvath.Engine;
 
 namespace Quorvath.Foundation;
 
-/// <summary>A float that is either fixed or drawn anew from [min, max] at every read (tween times, delays).</summary>
+/// <summary>A float that is either fixed or drawn anew from [min, max] at every read (tween times, delays: drawn from the looks' source).</summary>
 [Serializable]
 public sealed class MinMaxFloat
 {
@@ -19,5 +19,5 @@ public sealed class MinMaxFloat
         m_isConstant = isConstant;
     }
 
-    public float Value => m_isConstant ? m_min : World.Current.Random.Range(m_min, m_max);
+    public float Value => m_isConstant ? m_min : World.Current.LooksRandom.Range(m_min, m_max);
 }

@@ -202,7 +202,8 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
     protected override void Update()
     {
         if (screenController == null || Controller.Won || m_finishedCountdown) return;
-        m_timeToDie -= World.Time.DeltaTime;
+        // The player's time to decide: real seconds, whatever the game speed.
+        m_timeToDie -= World.Time.UnscaledDeltaTime;
         if (m_timeToDie > 0f)
         {
             // The countdown shows whole seconds: the text is made again only when the number changes.
@@ -268,7 +269,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
     private void FireXpPieces()
     {
         m_explosion ??= MakeExplosion();
-        int pieces = World.Random.Range(MIN_XP_PIECES, MAX_XP_PIECES + 1);
+        int pieces = World.LooksRandom.Range(MIN_XP_PIECES, MAX_XP_PIECES + 1);
         var from = m_enemiesText != null ? new Vector2(m_enemiesText.Transform.Position.X, m_enemiesText.Transform.Position.Y) : Vector2.Zero;
         for (int i = 0; i < pieces; i++)
             m_explosionManager.ExplodeFromUI(m_explosion, from, m_goalExplosionTarget, 1, 1f, Canvas, false,
