@@ -10,7 +10,7 @@ namespace Quorvath.Foundation;
 /// <summary>
 /// What the player's settings reach beyond the sound: the language of every text (changed without a restart),
 /// the window (fullscreen and size on request, its place and size remembered across launches when there is a real
-/// window); and the menus played with the keyboard or a gamepad.
+/// window), the text size; and the menus played with the keyboard or a gamepad.
 /// </summary>
 public sealed class SettingsInstaller(World world, IPlatform platform, HostControl? control = null) : IInstaller
 {
@@ -18,6 +18,8 @@ public sealed class SettingsInstaller(World world, IPlatform platform, HostContr
     {
         container.Bind(typeof(LanguageSettings), typeof(IInitializable), typeof(IDisposable)).FromMethod(ctx => new LanguageSettings(world,
             ctx.Container.Resolve<IGamePrefs>(), ctx.Container.Resolve<OnSettingChangedSignal>(), ctx.Container.Resolve<OnLanguageChangedSignal>())).AsSingle();
+        container.Bind(typeof(TextSizeSettings), typeof(IInitializable), typeof(IDisposable)).FromMethod(ctx => new TextSizeSettings(world,
+            ctx.Container.Resolve<IGamePrefs>(), ctx.Container.Resolve<OnSettingChangedSignal>())).AsSingle();
         if (control != null) container.Bind<HostControl>().FromInstance(control).AsSingle();
         container.Bind(typeof(MenuFocus), typeof(IInitializable), typeof(IDisposable)).FromMethod(_ => new MenuFocus(world)).AsSingle();
         container.Bind<IWindowControl>().FromInstance(platform as IWindowControl ?? NoWindowControl.Instance).AsSingle();
