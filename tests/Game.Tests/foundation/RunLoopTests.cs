@@ -195,7 +195,7 @@ public sealed class RunLoopTests : IDisposable
         var input = m_app!.World.Input;
         switch (how)
         {
-            case "button": Assert.True(UiQuery.ClickButton(m_app.World, GameOverScreen.TRY_AGAIN_BUTTON)); break;
+            case "button": Assert.True(UiQuery.ClickButton(m_app.World, UITryAgainButton.BUTTON_NAME)); break;
             case "enter": input.PushKeyPressed(KeyCode.ENTER); break;
             default:
                 // A pad's first press shows where the focus is; the second presses it.
@@ -222,9 +222,9 @@ public sealed class RunLoopTests : IDisposable
         var scenes = new List<string>();
         app.World.Scenes.SceneLoaded += scene => scenes.Add(scene.Name);
         LoseRun();
-        Assert.True(UiQuery.FindButton(app.World, GameOverScreen.TRY_AGAIN_BUTTON)!.IsInteractableInHierarchy);
+        Assert.True(UiQuery.FindButton(app.World, UITryAgainButton.BUTTON_NAME)!.IsInteractableInHierarchy);
         Assert.True(UiQuery.FindButton(app.World, UIGoToHomeButton.BUTTON_NAME)!.IsInteractableInHierarchy);
-        Assert.Same(GameOver.m_tryAgainButton, GameOver.DefaultFocus);
+        Assert.Same(GameOver.m_tryAgain!.Button, GameOver.DefaultFocus);
 
         Press(how);
         Until(() => app.World.ActiveScene != lost && Board.AcceptsTaps, 300);
@@ -243,7 +243,7 @@ public sealed class RunLoopTests : IDisposable
         var scene = app.World.ActiveScene;
         app.Record.HardCurrency = 50;
         KillHero();
-        Assert.Null(UiQuery.FindButton(app.World, GameOverScreen.TRY_AGAIN_BUTTON));
+        Assert.Null(UiQuery.FindButton(app.World, UITryAgainButton.BUTTON_NAME));
         Assert.Same(GameOver.m_reviveButton, GameOver.DefaultFocus);
         // With no focus shown, Enter during the offer neither revives nor plays on.
         app.World.Input.PushKeyPressed(KeyCode.ENTER);
@@ -256,11 +256,11 @@ public sealed class RunLoopTests : IDisposable
     public static TheoryData<string, string[], Action<IPlayerData>?, bool, string> WaysOnAfterALoss => new()
     {
         // what, start, before the fall, "try again" offered, what the way out says
-        { "a stage of the second act", new[] { "--act", "2", "--stage", "2" }, null, true, GameOverScreen.GO_HOME_KEY },
-        { "a level gained in the run: the level-up panel leads on", new[] { "--act", "2", "--stage", "2" }, r => r.Level++, false, GameOverScreen.GO_HOME_KEY },
-        { "the daily run, played once a day", new[] { "--daily", "2027-01-01" }, null, false, GameOverScreen.GO_HOME_KEY },
+        { "a stage of the second act", new[] { "--act", "2", "--stage", "2" }, null, true, UITryAgainButton.GO_HOME_KEY },
+        { "a level gained in the run: the level-up panel offers it", new[] { "--act", "2", "--stage", "2" }, r => r.Level++, false, UITryAgainButton.GO_HOME_KEY },
+        { "the daily run, played once a day", new[] { "--daily", "2027-01-01" }, null, false, UITryAgainButton.GO_HOME_KEY },
         // No home before the first stage is won: its one way out plays it again, and says so.
-        { "the very first stage", new[] { "--act", "1", "--stage", "1" }, null, false, GameOverScreen.TRY_AGAIN_KEY },
+        { "the very first stage", new[] { "--act", "1", "--stage", "1" }, null, false, UITryAgainButton.TEXT_KEY },
     };
 
     [Theory]
@@ -270,10 +270,10 @@ public sealed class RunLoopTests : IDisposable
         var app = Start(start.Prepend("2").Prepend("--seed").ToArray());
         before?.Invoke(app.Record);
         LoseRun();
-        Assert.True(offered == (UiQuery.FindButton(app.World, GameOverScreen.TRY_AGAIN_BUTTON) != null), what);
+        Assert.True(offered == (UiQuery.FindButton(app.World, UITryAgainButton.BUTTON_NAME) != null), what);
         if (GameOver.GoToHomeButton is { } home && home.GameObject.ActiveInHierarchy)
             Assert.Equal(I18N.Get(homeKey), home.GetComponentInChildren<Label>()!.Text);
-        if (homeKey != GameOverScreen.TRY_AGAIN_KEY) return;
+        if (homeKey != UITryAgainButton.TEXT_KEY) return;
 
         // On the first stage Enter takes that way out: the first stage once more.
         var lost = app.World.ActiveScene;
@@ -281,6 +281,24 @@ public sealed class RunLoopTests : IDisposable
         Until(() => app.World.ActiveScene != lost && Board.AcceptsTaps, 300);
         Assert.Equal((1, 1), (app.Record.CurrentAct, app.Record.CurrentStage));
         Assert.Equal(MatrixLenght.Matrix3x3, Board.MatrixLenght);
+    }
+
+    // A lost run that gained a level ends on the level-up panel: "try again" stands there beside the way home.
+    [Fact]
+    public void ALostRunThatGainedALevelOffersTryAgainOnTheLevelUpPanel()
+    {
+        var app = Start("--seed", "2", "--act", "2", "--stage", "2");
+        app.Record.Level++;
+        var lost = app.World.ActiveScene;
+        LoseRun();
+        var levelUp = ScreenManager.GetScreen<LevelUpScreen>(true)!;
+        Until(() => levelUp.IsShown() && !levelUp.IsShowing(), 300);
+        Assert.NotNull(UiQuery.FindButton(app.World, UITryAgainButton.BUTTON_NAME));
+        Assert.Same(levelUp.m_tryAgain!.Button, levelUp.DefaultFocus);
+        app.World.Input.PushKeyPressed(KeyCode.ENTER);
+        Until(() => app.World.ActiveScene != lost && Board.AcceptsTaps, 300);
+        Assert.Equal(GameFlow.GAME_SCENE, app.World.ActiveScene.Name);
+        Assert.Equal((2, 2), (app.Record.CurrentAct, app.Record.CurrentStage));
     }
 
     [Fact]

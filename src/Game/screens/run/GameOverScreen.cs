@@ -29,9 +29,6 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
     public const int MAX_XP_PIECES = 9;
     public const string REVIVE_BUTTON = "ReviveButton";
     public const string GIVE_UP_BUTTON = "GiveUpButton";
-    public const string TRY_AGAIN_BUTTON = "TryAgainButton";
-    public const string TRY_AGAIN_KEY = "screen.run_end.try_again";
-    public const string GO_HOME_KEY = "screen.game_over.go_home";
     public const string REVIVE_KEY = "screen.game_over.revive";
     public const string REVIVE_NO_DIAMONDS_KEY = "screen.game_over.revive_no_diamonds";
     public const string REVIVE_TOO_LATE_KEY = "screen.game_over.revive_too_late";
@@ -51,8 +48,6 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
     [Inject] private AudioManager m_audioManager = null!;
     [Inject] private ExplosionManager m_explosionManager = null!;
     [Inject] private IScreenNavigator m_screens = null!;
-    [Inject] private IGameManager m_gameManager = null!;
-    [Inject(Optional = true)] private GameFlow? m_flow;
 
     public Image? m_levelSlider;
     public RectTransform? m_goalExplosionTarget;
@@ -63,7 +58,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
     public GameObject? m_revivePrice;
     public Button? m_giveUpButton, m_reviveButton, m_nextButton;
     /// <summary>After a lost run: the next run of the same stage at once, without going home.</summary>
-    public Button? m_tryAgainButton;
+    public UITryAgainButton? m_tryAgain;
     public LosingLootAnimation? m_losingLootAnimation;
     public Sprite? m_xpSprite;
     public string m_winSound = "Play_Win", m_loseSound = "Play_Lose", m_defeatSound = "Play_Defeat", m_xpSound = "Play_Xp";
@@ -71,9 +66,6 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
     private UIGoToHomeButton? m_goToHomeButton;
     private const float WON_HOME_BUTTON_Y = -280f;
     private const float LOST_HOME_BUTTON_Y = -470f;
-    /// <summary>Where the way home stands beside "try again" (and alone), after a lost run.</summary>
-    public const float PAIRED_BUTTON_X = 215f;
-    public const float PAIRED_BUTTON_WIDTH = 400f;
     public const float HOME_BUTTON_WIDTH = 520f;
     private bool m_finishedCountdown;
     private float m_timeToDie;
@@ -116,8 +108,6 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
         m_giveUpButton?.OnClick.AddListener(OnGiveUpClick);
         m_reviveButton?.OnClick.AddListener(OnReviveClick);
         m_nextButton?.GameObject.SetActive(false);
-        m_tryAgainButton?.OnClick.AddListener(OnTryAgainClick);
-        m_tryAgainButton?.GameObject.SetActive(false);
         m_goToHomeButton = GetComponentInChildren<UIGoToHomeButton>(includeInactive: true);
     }
 
@@ -134,10 +124,8 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
             // A win that opens a new act leaves the way home to its hero moment.
             m_goToHomeButton.GameObject.SetActive(won && !HasPlayerLevelUp && !IsLastStage && !(ShouldShowActHeroMoment && HeroMomentFollows));
             // A won run has no revive offer: the way home takes its place, just under the takings.
-            PlaceHome(0f, won ? WON_HOME_BUTTON_Y : LOST_HOME_BUTTON_Y, HOME_BUTTON_WIDTH);
-            SetHomeLabel(GO_HOME_KEY);
         }
-        m_tryAgainButton?.GameObject.SetActive(false);
+        m_tryAgain?.Withdraw(m_goToHomeButton, won ? WON_HOME_BUTTON_Y : LOST_HOME_BUTTON_Y, HOME_BUTTON_WIDTH);
         m_losingLootAnimation?.Reset();
         m_reviveButton?.GameObject.SetActive(!won);
         m_giveUpButton?.GameObject.SetActive(!won);
@@ -219,7 +207,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
         if (m_finishedCountdown)
         {
             // Enter plays on at once, wherever the focus is not (a focus shown on a button has pressed that one).
-            if (IsShown() && !IsHiding() && WayOn is { } wayOn && UiNavigation.Take(World.Input, NavCommand.SUBMIT)) wayOn.Click();
+            if (IsShown() && !IsHiding()) m_tryAgain?.TakeEnter(m_goToHomeButton);
             return;
         }
         // The player's time to decide: real seconds, whatever the game speed.
@@ -238,56 +226,13 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
         m_finishedCountdown = true;
         m_giveUpButton?.GameObject.SetActive(false);
         m_goToHomeButton?.GameObject.SetActive(!HasPlayerLevelUp && !(ShouldShowActHeroMoment && HeroMomentFollows));
-        ShowTryAgain();
+        m_tryAgain?.OfferBeside(m_goToHomeButton, LOST_HOME_BUTTON_Y, HOME_BUTTON_WIDTH);
         SetRevive(false, REVIVE_TOO_LATE_KEY, priced: false);
         m_titleText?.SetKeyText("screen.game_over.you_lose");
         StartKillTally();
         m_audioManager.PostEvent(m_defeatSound, GameObject);
         m_onGameOverSignal.Fire();
     }
-
-    /// <summary>
-    /// The lost run's quick way on, beside the way home: the next run of the same stage. On the very first stage the way
-    /// out already plays it again, so that one button says so and stands alone. A daily run is played once a day,
-    /// and a level gained leaves the way on to the level-up panel.
-    /// </summary>
-    private void ShowTryAgain()
-    {
-        if (m_goToHomeButton is not { } home || !home.GameObject.ActiveSelf) return;
-        if (m_playerData.IsFirstStageFirstAct)
-        {
-            SetHomeLabel(TRY_AGAIN_KEY);
-            return;
-        }
-        if (m_tryAgainButton == null || m_flow?.CurrentRun is { Origin: RunOrigin.DAILY }) return;
-        m_tryAgainButton.GameObject.SetActive(true);
-        m_tryAgainButton.Interactable = true;
-        PlaceHome(-PAIRED_BUTTON_X, LOST_HOME_BUTTON_Y, PAIRED_BUTTON_WIDTH);
-    }
-
-    // The way home alone (wide) or beside "try again"; its new-button mark keeps to its corner.
-    private void PlaceHome(float x, float y, float width)
-    {
-        if (m_goToHomeButton?.Transform.Rect is not { } rect) return;
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
-        if (m_goToHomeButton.m_glow?.Transform.Rect is { } glow)
-            glow.AnchoredPosition = new Vector2(width / 2 - 10f, glow.AnchoredPosition.Y);
-    }
-
-    private void SetHomeLabel(string key) => m_goToHomeButton?.GetComponentInChildren<Label>()?.SetKeyText(key);
-
-    private void OnTryAgainClick()
-    {
-        if (m_tryAgainButton != null) m_tryAgainButton.Interactable = false;
-        if (m_goToHomeButton?.Button is { } home) home.Interactable = false;
-        m_screens.CloseOpenedScreens();
-        m_gameManager.PlayAgain();
-    }
-
-    /// <summary>The lost run's way on, once it is offered: "try again", or on the very first stage the way out that replays it.</summary>
-    private Button? WayOn => m_tryAgainButton is { IsInteractableInHierarchy: true } tryAgain ? tryAgain
-        : m_finishedCountdown && m_playerData.IsFirstStageFirstAct && m_goToHomeButton?.Button is { IsInteractableInHierarchy: true } replay ? replay : null;
 
     private static int WholeSeconds(float seconds) => (int)MathF.Round(seconds);
 
@@ -383,7 +328,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
         var levelUp = m_screens.GetScreen<LevelUpScreen>();
         if (levelUp == null) return;
         Hide(true);
-        levelUp.Show(new LevelUpScreenController(HeroMomentStep, !(ShouldShowActHeroMoment && HeroMomentFollows)), false);
+        levelUp.Show(new LevelUpScreenController(HeroMomentStep, !(ShouldShowActHeroMoment && HeroMomentFollows), lost: !Controller.Won), false);
     }
 
     // The act's hero moment closes the sequence of a win that opened a new act, when the scene has one.
@@ -412,5 +357,6 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
         return true;
     }
 
-    public Button? DefaultFocus => m_reviveButton is { IsInteractableInHierarchy: true } revive ? revive : WayOn ?? m_goToHomeButton?.Button;
+    public Button? DefaultFocus => m_reviveButton is { IsInteractableInHierarchy: true } revive ? revive
+        : (m_finishedCountdown ? m_tryAgain?.WayOn(m_goToHomeButton) : null) ?? m_goToHomeButton?.Button;
 }
