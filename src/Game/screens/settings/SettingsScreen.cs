@@ -270,7 +270,8 @@ public sealed class SettingsScreen : UIScreen<IScreenController>, ICancelableScr
     {
         if (button == null) return;
         if (button.GetComponent<Image>() is { } image) image.Color = on ? ScreenPalette.Teal : ScreenPalette.Plum;
-        button.GetComponentInChildren<Label>()?.SetKeyText(on ? "screen.settings.on" : "screen.settings.off");
+        // The page of the button may be hidden (the panel opens on another): its label is set all the same.
+        button.GetComponentInChildren<Label>(includeInactive: true)?.SetKeyText(on ? "screen.settings.on" : "screen.settings.off");
     }
 
     // Each sound has a pair of buttons: "on" shown while it plays (pressing it mutes), "off" while muted.
