@@ -226,9 +226,13 @@ public sealed class RunLoopTests : IDisposable
         Assert.True(UiQuery.FindButton(app.World, UIGoToHomeButton.BUTTON_NAME)!.IsInteractableInHierarchy);
         Assert.Same(GameOver.m_tryAgain!.Button, GameOver.DefaultFocus);
 
+        // A faster game speed chosen before carries into the run that follows straight on.
+        app.Project.Container.Resolve<IGamePrefs>().GameSpeed = GameSpeed.FASTEST;
+        Assert.Equal(3f, app.World.Time.TimeScale);
         Press(how);
         Until(() => app.World.ActiveScene != lost && Board.AcceptsTaps, 300);
         Assert.Equal(new[] { GameFlow.GAME_SCENE }, scenes);
+        Assert.Equal(3f, app.World.Time.TimeScale);
         // The stage the play button would have started: the same one, a death later.
         Assert.Equal((act, stage, 1), (app.Record.CurrentAct, app.Record.CurrentStage, app.Record.DeathCount));
         Assert.Equal(app.Flow.MakeStage().Level, Scene.Resolve<IStage>().Level);
