@@ -169,7 +169,8 @@ internal sealed class ShakeTween : OffsetTween
     private protected override void Begin()
     {
         base.Begin();
-        var random = m_manager.World.Random;
+        // A shake is only seen: its points come from the presentation's draws, never the rules'.
+        var random = m_manager.World.PresentationRandom;
         m_swings = Swings(m_vibrato, Duration, 2);
         // Point 0 and the last point are the start itself; each point between lies roughly opposite the last one.
         // A shake played again keeps its points' array.

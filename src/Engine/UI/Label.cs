@@ -31,6 +31,7 @@ public sealed class Label : Graphic
     private bool m_dirty = true;
     private Vector2 m_layoutBox = new(float.NaN, float.NaN);
     private ITextMeasurer? m_layoutMeasurer;
+    private float m_layoutScale = 1f;
     private int m_number;
     private bool m_hasNumber;
 
@@ -114,14 +115,34 @@ public sealed class Label : Graphic
 
     internal TextLayout Layout(Vector2 box, ITextMeasurer measurer)
     {
-        if (m_dirty || box != m_layoutBox || !ReferenceEquals(measurer, m_layoutMeasurer))
+        float scale = GameObject != null ? UiWorldState.Of(World).TextScale : 1f;
+        if (m_dirty || box != m_layoutBox || !ReferenceEquals(measurer, m_layoutMeasurer) || scale != m_layoutScale)
         {
-            m_layout.Build(Chars, m_style, box, measurer);
+            m_layout.Build(Chars, Scaled(m_style, scale), box, measurer);
             m_layoutBox = box;
             m_layoutMeasurer = measurer;
+            m_layoutScale = scale;
             m_dirty = false;
         }
         return m_layout;
+    }
+
+    /// <summary>
+    /// The style at a larger text scale: the text grows towards the scaled size as far as the rectangle holds it, and
+    /// never shrinks below what it would be at the normal scale.
+    /// </summary>
+    internal static TextStyle Scaled(TextStyle style, float scale)
+    {
+        if (scale <= 1f) return style;
+        if (style.AutoSize)
+        {
+            style.AutoSizeMax = (style.AutoSizeMax > 0 ? style.AutoSizeMax : style.FontSize) * scale;
+            return style;
+        }
+        style.AutoSize = true;
+        style.AutoSizeMin = style.FontSize;
+        style.AutoSizeMax = style.FontSize * scale;
+        return style;
     }
 
     internal override void Draw(DrawContext ctx, in UiNode node)

@@ -37,6 +37,17 @@ public static class Ui
     /// <summary>The smallest text at the reference resolution.</summary>
     public const float MinFontSize = 28f;
 
+    /// <summary>
+    /// Lets every label of <paramref name="world"/> draw its text up to <paramref name="scale"/> times its own size
+    /// (a player's larger text): each grows as far as its rectangle holds it, and never below the size it had, so a
+    /// layout made for the normal size keeps every text inside its place. 1 gives the sizes as set.
+    /// </summary>
+    public static void SetTextScale(World world, float scale) =>
+        UiWorldState.Of(world).TextScale = float.IsFinite(scale) ? Math.Clamp(scale, 1f, 3f) : 1f;
+
+    /// <summary>The text scale of <paramref name="world"/> (<see cref="SetTextScale"/>).</summary>
+    public static float TextScale(World world) => UiWorldState.Of(world).TextScale;
+
     /// <summary>A root canvas covering the whole 1080 × 1920 canvas (or a nested one under <paramref name="parent"/>).</summary>
     public static Canvas Canvas(string name, int sortingOrder = 0, Transform? parent = null)
     {

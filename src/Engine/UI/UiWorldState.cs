@@ -23,6 +23,8 @@ internal sealed class UiWorldState
     public FocusNavigator? Focus;
     /// <summary>Every click of any button of the world, after the button's own listeners.</summary>
     public Action<Button>? Clicked;
+    /// <summary>How much larger than their own size the world's labels may draw their text (1: as set).</summary>
+    public float TextScale = 1f;
 
     public static UiWorldState Of(World world) => s_states.GetValue(world, s_create);
 

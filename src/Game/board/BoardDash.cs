@@ -20,6 +20,7 @@ public sealed class BoardDash
     private readonly BoardGrid m_grid;
     private readonly MoveRule m_moves;
     private readonly List<DashingEnemy> m_dashingEnemiesList = new();
+    private int m_waitingToStart;
 
     public BoardDash(CardBoardManager board, BoardGrid grid, MoveRule moves)
     {
@@ -29,6 +30,9 @@ public sealed class BoardDash
     }
 
     public IReadOnlyList<DashingEnemy> DashingEnemies => m_dashingEnemiesList;
+
+    /// <summary>A dash has been decided and waits for its first step (its steps then run as tracked card moves).</summary>
+    public bool IsAboutToDash => m_waitingToStart > 0;
 
     /// <summary>Starts a dash of <paramref name="enemy"/> that deals <paramref name="damage"/> when it ends next to the hero.</summary>
     public void StartDashing(EnemyElement enemy, int damage)
@@ -41,12 +45,15 @@ public sealed class BoardDash
         // so every step reads the dash that is really under way.
         m_dashingEnemiesList.Remove(record);
         m_dashingEnemiesList.Add(record);
+        m_waitingToStart++;
         m_board.StartCoroutine(DelayedDash(record));
     }
 
     private IEnumerator DelayedDash(DashingEnemy record)
     {
-        yield return new WaitForSecondsRealtime(DASH_START_DELAY);
+        // Game time: at a faster game speed the dash comes sooner with everything else.
+        yield return new WaitForSeconds(DASH_START_DELAY);
+        m_waitingToStart--;
         // The board goes on while the dash waits (the hero may step into the way, a card may leave the cell
         // ahead): the first step is checked again, and the dash ends quietly when it cannot be made.
         if (IsCurrent(record) && !CanDash(record))

@@ -281,6 +281,13 @@ public sealed class CardBoardManager : Component, IBoardView
     public bool AcceptsTaps => m_boardInput.ReachesBoard;
 
     /// <summary>
+    /// Nothing on the board is under way: no move, no card still going to its cell, no dash about to start or
+    /// running. A player may move before that; a scripted player (a replay, the bot) waits for it, so what a dash
+    /// does between two moves never depends on how many frames the presentation took (the game speed, the frame rate).
+    /// </summary>
+    public bool IsStill => !IsMoving && m_moves.RunningTweens == 0 && !m_dash.IsAboutToDash;
+
+    /// <summary>
     /// The tap rule. Only the board's input router calls it, with what its modes let through: never while a move
     /// is under way, a knife is aimed or a screen is open.
     /// </summary>

@@ -11,6 +11,12 @@ public interface IGameManager
 
     /// <summary>The first stage again, for a player who has no home to go to yet (the first stage is not won).</summary>
     void ReplayFirstStage();
+
+    /// <summary>
+    /// The next run of the stage the player stands on, straight from this one (without going home): the stage the
+    /// play button would start. Before the first stage is won, that is the first stage again.
+    /// </summary>
+    void PlayAgain();
 }
 
 /// <summary>
@@ -23,12 +29,40 @@ public sealed class GameManager : IGameManager
 
     [Inject] private GameFlow m_flow = null!;
     [Inject] private OnLeavingSceneSignal m_onLeavingSceneSignal = null!;
+    [Inject] private Progression.IPlayerData m_playerData = null!;
+    [Inject(Optional = true)] private Progression.ISaveManager? m_saveManager;
 
     private bool m_loading;
 
     public void LoadHomeScene() => Leave(GameFlow.HOME_SCENE, m_flow.LoadHome);
 
     public void ReplayFirstStage() => Leave(GameFlow.GAME_SCENE, m_flow.LoadFirstStage);
+
+    public void PlayAgain()
+    {
+        if (m_playerData.IsFirstStageFirstAct)
+        {
+            ReplayFirstStage();
+            return;
+        }
+        // As from the play button: the run begins from a record on the disk.
+        m_saveManager?.SaveGame();
+        Leave(GameFlow.GAME_SCENE, () =>
+        {
+            IStage stage;
+            try
+            {
+                stage = m_flow.MakeStage();
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+            {
+                Log.Warning(nameof(GameManager), nameof(PlayAgain), $"No stage to play again ({e.Message}); going home");
+                m_flow.LoadHome();
+                return;
+            }
+            m_flow.LoadGame(stage);
+        });
+    }
 
     private void Leave(string scene, Action load)
     {

@@ -91,7 +91,8 @@ public class SessionManager : ISessionManager, IInitializable, ITickable, IDispo
         m_onPlayerMovedSignal?.Unlisten(OnPlayerMoved);
     }
 
-    public void Tick() => ElapsedTime += World.Current.Time.DeltaTime;
+    // The player's own time in the run, whatever the game speed.
+    public void Tick() => ElapsedTime += World.Current.Time.UnscaledDeltaTime;
 
     public void UpdateSoftCurrency(int value, bool fromChest)
     {

@@ -127,6 +127,27 @@ public class LabelLayoutTests
         Assert.Equal(30f, capped.GetLayout().FontSize);
     }
 
+    // A larger text scale: each label grows towards the scaled size as far as its box holds it, never below its
+    // own size, and a text already too wide for its box stays as it was.
+    [Theory]
+    [InlineData("abc", 100f, 10f, false, 12.5f)] // room to spare: the full quarter larger
+    [InlineData("abcdefghij", 60f, 10f, false, 10.909f)] // 10 characters in 60: grows to the width, 60 / 5.5
+    [InlineData("abcdefghijklmnopqrst", 100f, 10f, false, 10f)] // already too wide: its own size, as before
+    [InlineData("abcdefghijklmnopqrst", 100f, 40f, true, 9.09f)] // auto-sized: shrinks as it did
+    [InlineData("abc", 1000f, 10f, true, 12.5f)] // auto-sized with room: its top size grows too
+    public void ALargerTextScaleGrowsALabelOnlyAsFarAsItsBoxHoldsIt(string text, float width, float size, bool autoSize, float expected)
+    {
+        var label = WorldLabel(text, new Vector2(width, 20), size);
+        label.AutoSize = autoSize;
+        float normal = label.GetLayout().FontSize;
+        Ui.SetTextScale(label.World, 1.25f);
+        var large = label.GetLayout();
+        Assert.Equal(expected, large.FontSize, 1);
+        Assert.True(large.FontSize >= normal - 0.05f); // the fitting search stops within a hair of a size
+        Ui.SetTextScale(label.World, 1f);
+        Assert.Equal(normal, label.GetLayout().FontSize);
+    }
+
     [Fact]
     public void AutoSizeWithWrapFitsTheHeight()
     {

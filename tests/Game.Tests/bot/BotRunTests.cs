@@ -293,9 +293,9 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal(2, summary.Runs);
         Assert.Equal(2, summary.Errors);
         Assert.Equal(2, reports.Count);
-        // Four taps on cards, between the first stage's conversations and balloons.
+        // Four taps on cards, between the first stage's conversations and balloons (one may open after the last tap).
         Assert.Matches(@"seed 3, run 1, act 1 stage 1 \(level 1, deaths 0\), move \d+: the run did not end after 4 taps", reports[0]);
-        Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 --moves (ui:\w+,)*tap:\d:\d(,(ui:\w+,)*tap:\d:\d){3}$", reports[0]);
+        Assert.Matches(@"replay with --headless --seed \d+ --data-dir \S+/bot-replays/run-1 --moves (ui:\w+,)*tap:\d:\d(,(ui:\w+,)*tap:\d:\d){3}(,ui:\w+)*$", reports[0]);
         Assert.True(Directory.Exists(Path.Combine(app.DataDir, RunStart.FOLDER, "run-1")));
     }
 }

@@ -179,6 +179,132 @@ public sealed class RunLoopTests : IDisposable
         Assert.Equal(I18N.Get("screen.game_over.revive_too_late"), GameOver.m_reviveButton.Transform.Find("Label")!.GameObject.GetComponent<Label>()!.Text);
     }
 
+    // ---- the quick way on after a lost run ----------------------------------------------------------
+
+    /// <summary>Loses the run for good: the hero falls and the revive offer is given up.</summary>
+    private void LoseRun()
+    {
+        KillHero();
+        Assert.True(UiQuery.ClickButton(m_app!.World, GameOverScreen.GIVE_UP_BUTTON));
+        Frames(2);
+        Assert.True(GameOver.FinishedCountdown);
+    }
+
+    private void Press(string how)
+    {
+        var input = m_app!.World.Input;
+        switch (how)
+        {
+            case "button": Assert.True(UiQuery.ClickButton(m_app.World, UITryAgainButton.BUTTON_NAME)); break;
+            case "enter": input.PushKeyPressed(KeyCode.ENTER); break;
+            default:
+                // A pad's first press shows where the focus is; the second presses it.
+                for (int i = 0; i < 2; i++)
+                {
+                    input.SetPadDown(PadButton.FACE_DOWN, true);
+                    Frames(1);
+                    input.SetPadDown(PadButton.FACE_DOWN, false);
+                    Frames(1);
+                }
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("enter")]
+    [InlineData("pad")]
+    public void AfterALostRunTryAgainPlaysTheSameStageAgainWithoutGoingHome(string how)
+    {
+        var app = Start("--seed", "2", "--act", "2", "--stage", "2");
+        var lost = app.World.ActiveScene;
+        var (act, stage) = (app.Record.CurrentAct, app.Record.CurrentStage);
+        var scenes = new List<string>();
+        app.World.Scenes.SceneLoaded += scene => scenes.Add(scene.Name);
+        LoseRun();
+        Assert.True(UiQuery.FindButton(app.World, UITryAgainButton.BUTTON_NAME)!.IsInteractableInHierarchy);
+        Assert.True(UiQuery.FindButton(app.World, UIGoToHomeButton.BUTTON_NAME)!.IsInteractableInHierarchy);
+        Assert.Same(GameOver.m_tryAgain!.Button, GameOver.DefaultFocus);
+
+        // A faster game speed chosen before carries into the run that follows straight on.
+        app.Project.Container.Resolve<IGamePrefs>().GameSpeed = GameSpeed.FASTEST;
+        Assert.Equal(3f, app.World.Time.TimeScale);
+        Press(how);
+        Until(() => app.World.ActiveScene != lost && Board.AcceptsTaps, 300);
+        Assert.Equal(new[] { GameFlow.GAME_SCENE }, scenes);
+        Assert.Equal(3f, app.World.Time.TimeScale);
+        // The stage the play button would have started: the same one, a death later.
+        Assert.Equal((act, stage, 1), (app.Record.CurrentAct, app.Record.CurrentStage, app.Record.DeathCount));
+        Assert.Equal(app.Flow.MakeStage().Level, Scene.Resolve<IStage>().Level);
+        Assert.False(Scene.Resolve<SessionManager>().GameHasEnded);
+        Assert.Equal(RunOrigin.DIRECT, app.Flow.CurrentRun!.Origin);
+    }
+
+    [Fact]
+    public void TryAgainWaitsForTheLossToBeFinalAndEnterLeavesTheReviveOfferAlone()
+    {
+        var app = Start("--seed", "2", "--act", "2", "--stage", "2");
+        var scene = app.World.ActiveScene;
+        app.Record.HardCurrency = 50;
+        KillHero();
+        Assert.Null(UiQuery.FindButton(app.World, UITryAgainButton.BUTTON_NAME));
+        Assert.Same(GameOver.m_reviveButton, GameOver.DefaultFocus);
+        // With no focus shown, Enter during the offer neither revives nor plays on.
+        app.World.Input.PushKeyPressed(KeyCode.ENTER);
+        Frames(90);
+        Assert.Same(scene, app.World.ActiveScene);
+        Assert.Equal(50, app.Record.HardCurrency);
+        Assert.False(GameOver.FinishedCountdown);
+    }
+
+    public static TheoryData<string, string[], Action<IPlayerData>?, bool, string> WaysOnAfterALoss => new()
+    {
+        // what, start, before the fall, "try again" offered, what the way out says
+        { "a stage of the second act", new[] { "--act", "2", "--stage", "2" }, null, true, UITryAgainButton.GO_HOME_KEY },
+        { "a level gained in the run: the level-up panel offers it", new[] { "--act", "2", "--stage", "2" }, r => r.Level++, false, UITryAgainButton.GO_HOME_KEY },
+        { "the daily run, played once a day", new[] { "--daily", "2027-01-01" }, null, false, UITryAgainButton.GO_HOME_KEY },
+        // No home before the first stage is won: its one way out plays it again, and says so.
+        { "the very first stage", new[] { "--act", "1", "--stage", "1" }, null, false, UITryAgainButton.TEXT_KEY },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysOnAfterALoss))]
+    public void TryAgainIsOfferedWhereThereIsASameStageToPlayAgain(string what, string[] start, Action<IPlayerData>? before, bool offered, string homeKey)
+    {
+        var app = Start(start.Prepend("2").Prepend("--seed").ToArray());
+        before?.Invoke(app.Record);
+        LoseRun();
+        Assert.True(offered == (UiQuery.FindButton(app.World, UITryAgainButton.BUTTON_NAME) != null), what);
+        if (GameOver.GoToHomeButton is { } home && home.GameObject.ActiveInHierarchy)
+            Assert.Equal(I18N.Get(homeKey), home.GetComponentInChildren<Label>()!.Text);
+        if (homeKey != UITryAgainButton.TEXT_KEY) return;
+
+        // On the first stage Enter takes that way out: the first stage once more.
+        var lost = app.World.ActiveScene;
+        app.World.Input.PushKeyPressed(KeyCode.ENTER);
+        Until(() => app.World.ActiveScene != lost && Board.AcceptsTaps, 300);
+        Assert.Equal((1, 1), (app.Record.CurrentAct, app.Record.CurrentStage));
+        Assert.Equal(MatrixLenght.Matrix3x3, Board.MatrixLenght);
+    }
+
+    // A lost run that gained a level ends on the level-up panel: "try again" stands there beside the way home.
+    [Fact]
+    public void ALostRunThatGainedALevelOffersTryAgainOnTheLevelUpPanel()
+    {
+        var app = Start("--seed", "2", "--act", "2", "--stage", "2");
+        app.Record.Level++;
+        var lost = app.World.ActiveScene;
+        LoseRun();
+        var levelUp = ScreenManager.GetScreen<LevelUpScreen>(true)!;
+        Until(() => levelUp.IsShown() && !levelUp.IsShowing(), 300);
+        Assert.NotNull(UiQuery.FindButton(app.World, UITryAgainButton.BUTTON_NAME));
+        Assert.Same(levelUp.m_tryAgain!.Button, levelUp.DefaultFocus);
+        app.World.Input.PushKeyPressed(KeyCode.ENTER);
+        Until(() => app.World.ActiveScene != lost && Board.AcceptsTaps, 300);
+        Assert.Equal(GameFlow.GAME_SCENE, app.World.ActiveScene.Name);
+        Assert.Equal((2, 2), (app.Record.CurrentAct, app.Record.CurrentStage));
+    }
+
     [Fact]
     public void GivingUpEndsTheCountdownOnTheNextFrameAndFiresGameOverOnce()
     {

@@ -277,6 +277,54 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(EffectSettings.IsReduced(World));
     }
 
+    private static string Shown(string button) => UiQuery.FindButton(World.Current, button)!.GetComponentInChildren<Label>()!.Text;
+
+    private static bool Lit(string button) => UiQuery.FindButton(World.Current, button)!.GetComponent<Image>()!.Color == ScreenPalette.Teal;
+
+    // The access page: each choice applied at once (the text scale of every label, the store) and shown lit, and
+    // a panel opened again shows what is stored.
+    [Fact]
+    public void TheAccessPageSetsTheSpeedTheContrastAndTheTextSizeAtOnce()
+    {
+        Home();
+        Open();
+        Press(SettingsScreen.TabButton(SettingsScreen.Page.ACCESS));
+        Assert.True(Lit(SettingsScreen.SpeedButton(GameSpeed.NORMAL)));
+        Press(SettingsScreen.SpeedButton(GameSpeed.FASTER));
+        Assert.Equal(GameSpeed.FASTER, Prefs.GameSpeed);
+        Assert.True(Lit(SettingsScreen.SpeedButton(GameSpeed.FASTER)) && !Lit(SettingsScreen.SpeedButton(GameSpeed.NORMAL)));
+        // Menus keep their pace: only a run plays faster.
+        Assert.Equal(1f, World.Time.TimeScale);
+
+        Press(SettingsScreen.HIGH_CONTRAST_BUTTON);
+        Assert.True(Prefs.HighContrastCards);
+        Assert.Equal(I18N.Get("screen.settings.on"), Shown(SettingsScreen.HIGH_CONTRAST_BUTTON));
+
+        Press(SettingsScreen.TextSizeButton(TextSize.LARGE));
+        Assert.Equal((TextSize.LARGE, TextSizeSettings.LARGE_SCALE), (Prefs.TextSize, Ui.TextScale(World)));
+
+        // At the next launch the panel opens on its first page: the access page says what is stored once it is in sight.
+        App.Frames(2);
+        m_saved.Close();
+        Home();
+        Assert.Equal(TextSizeSettings.LARGE_SCALE, Ui.TextScale(World));
+        Open();
+        Press(SettingsScreen.TabButton(SettingsScreen.Page.ACCESS));
+        Assert.True(Lit(SettingsScreen.SpeedButton(GameSpeed.FASTER)) && Lit(SettingsScreen.TextSizeButton(TextSize.LARGE)));
+        Assert.Equal(I18N.Get("screen.settings.on"), Shown(SettingsScreen.HIGH_CONTRAST_BUTTON));
+
+        // A run plays at the chosen speed; home again, the clock is back to normal.
+        App.Click(UIMenuButtons.HOME_BUTTON);
+        ScreenManager.GetScreen<SettingsScreen>(false)!.Hide(true);
+        App.Frames(2);
+        App.Click(UIPlayButton.BUTTON_NAME);
+        App.Until(() => App.InRun, 600);
+        Assert.Equal(2f, World.Time.TimeScale);
+        App.App.Flow.LoadHome();
+        App.Until(() => App.SceneName == GameFlow.HOME_SCENE, 300);
+        Assert.Equal(1f, World.Time.TimeScale);
+    }
+
     // Starting over asks first, then forgets the progress, keeps the settings and begins again where a new player does.
     [Fact]
     public void StartingOverAsksThenBeginsAgainWithTheSettingsKept()

@@ -31,6 +31,9 @@ public sealed class SettingsStoreTests : IDisposable
         p.Fullscreen = true;
         p.Window = new WindowPlacement(120, 80, 720, 1280);
         p.MoveKeys = MoveKeyBindings.Default.With(Direction.Up, 1, KeyCode.I, out _, out _)!;
+        p.GameSpeed = GameSpeed.FASTEST;
+        p.HighContrastCards = true;
+        p.TextSize = TextSize.LARGE;
     }
 
     private static void AssertEverySettingChanged(IGamePrefs p)
@@ -43,6 +46,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(new WindowPlacement(120, 80, 720, 1280), p.Window);
         Assert.Equal(Direction.Up, p.MoveKeys.MoveOf(KeyCode.I));
         Assert.Null(p.MoveKeys.MoveOf(KeyCode.W));
+        Assert.Equal((GameSpeed.FASTEST, true, TextSize.LARGE), (p.GameSpeed, p.HighContrastCards, p.TextSize));
     }
 
     [Fact]
@@ -53,6 +57,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(p.Fullscreen);
         Assert.Null(p.Window);
         Assert.Same(MoveKeyBindings.Default, p.MoveKeys);
+        Assert.Equal((GameSpeed.NORMAL, false, TextSize.NORMAL), (p.GameSpeed, p.HighContrastCards, p.TextSize));
     }
 
     [Fact]
@@ -102,6 +107,11 @@ public sealed class SettingsStoreTests : IDisposable
         { "a window miles wide", s => { s.SetInt("WindowWidth", int.MaxValue); s.SetInt("WindowHeight", 900); }, p => p.Window == null },
         { "fullscreen as a text", s => s.SetString("Fullscreen", "yes"), p => !p.Fullscreen },
         { "keys that are no keys", s => s.SetString("MoveKeys", "UP=FLY;DOWN=S;LEFT=A;RIGHT=D"), p => p.MoveKeys == MoveKeyBindings.Default },
+        { "a speed the game does not offer", s => s.SetInt("GameSpeed", 1000), p => p.GameSpeed == GameSpeed.NORMAL },
+        { "a speed of nothing", s => s.SetInt("GameSpeed", 0), p => p.GameSpeed == GameSpeed.NORMAL },
+        { "a speed as a text", s => s.SetString("GameSpeed", "fast"), p => p.GameSpeed == GameSpeed.NORMAL },
+        { "a text size the game does not know", s => s.SetString("TextSize", "HUGE"), p => p.TextSize == TextSize.NORMAL },
+        { "a text size by its number", s => s.SetString("TextSize", "1"), p => p.TextSize == TextSize.NORMAL },
     };
 
     [Theory]
@@ -133,7 +143,19 @@ public sealed class SettingsStoreTests : IDisposable
         p.Window = new WindowPlacement(1, 2, 400, 700);
         p.MoveKeys = MoveKeyBindings.Default;
         p.MoveKeys = MoveKeyBindings.Default.With(Direction.Left, 0, KeyCode.J, out _, out _)!;
-        Assert.Equal(new[] { GameSetting.LANGUAGE, GameSetting.FULLSCREEN, GameSetting.WINDOW, GameSetting.MOVE_KEYS }, heard);
+        p.GameSpeed = GameSpeed.NORMAL;
+        p.GameSpeed = GameSpeed.FAST;
+        p.GameSpeed = GameSpeed.FAST;
+        p.HighContrastCards = false;
+        p.HighContrastCards = true;
+        p.TextSize = TextSize.NORMAL;
+        p.TextSize = TextSize.LARGE;
+        p.TextSize = TextSize.LARGE;
+        Assert.Equal(new[]
+        {
+            GameSetting.LANGUAGE, GameSetting.FULLSCREEN, GameSetting.WINDOW, GameSetting.MOVE_KEYS, GameSetting.GAME_SPEED,
+            GameSetting.HIGH_CONTRAST_CARDS, GameSetting.TEXT_SIZE,
+        }, heard);
     }
 
     [Fact]

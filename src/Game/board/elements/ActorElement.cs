@@ -13,15 +13,20 @@ public abstract class ActorElement : VisitableElement
 {
     public const string TEXT_CONTAINER_CHILD = "TextContainer";
     public const string ATTACK_ICON_CHILD = "AttackIcon";
+    public const string DANGER_MARK_CHILD = "DangerMark";
 
     public static readonly Color WHITE = new(255, 255, 255, 255);
     public static readonly Color BLACK = new(0, 0, 0, 255);
     public static readonly Color RED = new(198, 44, 72, 255);
+    /// <summary>The dark of the high-contrast cards' danger badge.</summary>
+    public static readonly Color INK = new(30, 16, 24, 255);
 
     [Inject] protected CardBoardManager m_cardBoardManager = null!;
+    [Inject(Optional = true)] private Progression.IGamePrefs? m_prefs;
 
     protected SpriteRenderer? m_textContainer;
     protected SpriteRenderer? m_attackIcon;
+    protected GameObject? m_dangerMark;
 
     public CardBoardManager CardBoardManager => m_cardBoardManager;
 
@@ -29,7 +34,11 @@ public abstract class ActorElement : VisitableElement
     {
         m_textContainer = Transform.Find(TEXT_CONTAINER_CHILD)?.GameObject.GetComponent<SpriteRenderer>();
         m_attackIcon = Transform.Find(ATTACK_ICON_CHILD)?.GameObject.GetComponent<SpriteRenderer>();
+        m_dangerMark = Transform.Find(DANGER_MARK_CHILD)?.GameObject;
     }
+
+    /// <summary>True while the card shows the danger of finishing the hero.</summary>
+    public bool ShowsDanger { get; private set; }
 
     public abstract void Act(List<GameElement>? elements);
 
@@ -43,6 +52,17 @@ public abstract class ActorElement : VisitableElement
         if (hero == null) return;
         int threshold = hero.HpPoints + (considerShield ? hero.BlockPoints : 0);
         bool safe = hitPoints < threshold;
+        ShowsDanger = !safe;
+        if (m_prefs is { HighContrastCards: true })
+        {
+            // Light against dark and a mark of its own, so the danger reads without telling red from anything.
+            if (m_textContainer != null) m_textContainer.Color = safe ? WHITE : INK;
+            if (m_attackIcon != null) m_attackIcon.Color = safe ? INK : WHITE;
+            if (TextField != null) TextField.Color = safe ? BLACK : WHITE;
+            if (m_dangerMark != null && m_dangerMark.ActiveSelf == safe) m_dangerMark.SetActive(!safe);
+            return;
+        }
+        if (m_dangerMark != null && m_dangerMark.ActiveSelf) m_dangerMark.SetActive(false);
         if (m_textContainer != null) m_textContainer.Color = safe ? WHITE : RED;
         if (m_attackIcon != null) m_attackIcon.Color = safe ? RED : WHITE;
         if (TextField != null) TextField.Color = safe ? BLACK : WHITE;

@@ -76,22 +76,21 @@ public class ExplosionManager
     private static void Fly(World world, GameObject? template, Vector2 from, RectTransform to, float speed, Canvas canvas,
         float burstRadius, int index, Action<int> callback)
     {
-        // Less motion: no burst, a shorter flight. The same draws are made either way, so the rules' random
-        // source goes on as it would.
+        // Less motion: no burst, a shorter flight. The same draws are made either way (from what only shows).
         float motion = Foundation.EffectSettings.MotionScaleOf(world);
         float flight = STILL_FLIGHT + (1f - STILL_FLIGHT) * motion;
         float delay = EXPLOSION_TIME / speed * flight;
-        float duration = world.Random.Range(MOVE_TIME_MIN, MOVE_TIME_MAX) / speed * flight;
+        float duration = world.PresentationRandom.Range(MOVE_TIME_MIN, MOVE_TIME_MAX) / speed * flight;
         var piece = ExplosionObject.Copy(template, to, canvas.Transform, from);
         var transform = piece.Transform;
 
-        float angle = world.Random.Range(0f, MathF.PI * 2f);
-        float radius = MathF.Sqrt(world.Random.Value) * burstRadius * motion;
+        float angle = world.PresentationRandom.Range(0f, MathF.PI * 2f);
+        float radius = MathF.Sqrt(world.PresentationRandom.Value) * burstRadius * motion;
         var burst = transform.Position + new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f);
         transform.TweenMove(burst, delay);
 
-        int first = world.Random.Range(LINEAR, IN_OUT_SINE);
-        int second = world.Random.Range(LINEAR, IN_OUT_SINE - 1);
+        int first = world.PresentationRandom.Range(LINEAR, IN_OUT_SINE);
+        int second = world.PresentationRandom.Range(LINEAR, IN_OUT_SINE - 1);
         if (second >= first) second++;
         var easeX = s_eases[first - LINEAR];
         var easeY = s_eases[second - LINEAR];

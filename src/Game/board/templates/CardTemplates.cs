@@ -178,6 +178,9 @@ public static class CardTemplates
             var attack = Sprite(root, ActorElement.ATTACK_ICON_CHILD, load("UI/attack"), new Vector2(-1.45f, BADGE_Y), 1.55f, ICON_ORDER);
             attack.Color = ActorElement.RED;
             parts.Add(attack.GameObject);
+            // Shown with the high-contrast cards while the card could finish the hero; not a part of the badge.
+            var danger = Sprite(root, ActorElement.DANGER_MARK_CHILD, load("UI/danger"), new Vector2(2.1f, BADGE_Y + 0.15f), 1.6f, ICON_TEXT_ORDER);
+            danger.GameObject.SetActive(false);
         }
         if (hero) parts.Add(Sprite(root, HEART_ICON_CHILD, load("UI/heart"), new Vector2(-1.75f, BADGE_Y), 1.35f, ICON_ORDER).GameObject);
         var number = root.GameObject.AddComponent<NumberBadge>();

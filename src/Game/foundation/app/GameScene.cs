@@ -46,7 +46,8 @@ public sealed class BoardInputTarget : IScriptedInputTarget
     [Inject] private BoardInputRouter m_boardInput = null!;
 
     // While a knife is aimed the board takes no move, but a tap still lands: it picks the target.
-    public bool AcceptsInput => m_boardInput.IsSettled;
+    // It also waits for the board to be still, so a replay plays the same at any game speed.
+    public bool AcceptsInput => m_boardInput.IsSettled && m_board.IsStill;
 
     public bool TapCell(int x, int y)
     {

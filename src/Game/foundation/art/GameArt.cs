@@ -38,7 +38,7 @@ public static class GameArt
         "coin", "diamond", "key", "heart", "shield", "attack", "badge", "dash", "knife", "xp",
         "bag", "clover", "lock", "arrow", "potion", "bandage", "revive", "grenade", "pointer", "tv", "gear",
         "menu_shop", "menu_equipment", "menu_home", "menu_leaderboard", "menu_settings", "feedback", HomeArt.STARS,
-        "calendar", "chart", "copy", "skull", "flag",
+        "calendar", "chart", "copy", "skull", "flag", "danger",
     };
 
     /// <summary>Enemies and bosses of the first acts, painted at start-up with the rest.</summary>
@@ -313,6 +313,7 @@ internal sealed class GameArtRecipe : IArtRecipe
             case "chart": IconArt.Chart(p, b); break;
             case "copy": IconArt.Copy(p, b); break;
             case "skull": IconArt.Skull(p, b); break;
+            case "danger": IconArt.Danger(p, b); break;
             case "flag": IconArt.Flag(p, b); break;
             case "pointer": PointerArt.Hand(p, b); break;
             case "tv": ShopArt.Tv(p, b); break;

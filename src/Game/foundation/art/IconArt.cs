@@ -199,6 +199,21 @@ internal static class IconArt
         }
     }
 
+    /// <summary>
+    /// The danger mark of the high-contrast cards: a white warning triangle ringed in black with a black "!", read by
+    /// its shape and its light and dark alone, whatever colours the eye tells apart.
+    /// </summary>
+    public static void Danger(Painter p, ArtBox b)
+    {
+        var s = b.S;
+        var ink = MathF.Max(4f, s * 0.08f);
+        var sign = ArtKit.Poly(b.At(0.5f, 0.08f), b.At(0.95f, 0.88f), b.At(0.05f, 0.88f));
+        p.Fill(sign.Expand(ink * 1.6f), Palette.Outline);
+        p.Fill(sign, Color.white);
+        p.Fill(new RoundedRect(b.Box(0.445f, 0.32f, 0.555f, 0.64f), 0.05f * s), Palette.Outline);
+        p.FillCircle(b.At(0.5f, 0.75f), 0.062f * s, Palette.Outline);
+    }
+
     /// <summary>A bone-white skull with dark eyes: the hero fell.</summary>
     public static void Skull(Painter p, ArtBox b)
     {

@@ -163,6 +163,10 @@ public sealed class PlayTestBot
                 break;
             }
         }
+        // The last run's board comes to rest (a dash may run on past the hero's fall): the bot leaves what a replay
+        // of its moves leaves.
+        for (int i = 0; i < MAX_SETTLE_FRAMES && m_phase == Phase.DONE && m_board is { IsAlive: true, IsStill: false }; i++)
+            Guarded(() => m_world.Step(HeadlessPlatform.FixedDelta), "a frame");
         watch.Stop();
 
         var summary = new BotSummary(m_runs, m_wins, m_deaths, m_moves, watch.Elapsed.TotalSeconds, m_maxStageLevel, m_errors, m_violations)
@@ -227,7 +231,8 @@ public sealed class PlayTestBot
                     else if (++m_waited > MAX_SETTLE_FRAMES) Abandon($"no button named \"{press}\" on the chest screens within {MAX_SETTLE_FRAMES} frames");
                     return;
                 }
-                if (m_boardInput is not { ReachesBoard: true })
+                // As a replay of its moves will: nothing under way on the board (a dash runs to its end first).
+                if (m_boardInput is not { ReachesBoard: true } || !board.IsStill)
                 {
                     if (++m_waited > MAX_SETTLE_FRAMES)
                         Abandon($"the board did not take taps again within {MAX_SETTLE_FRAMES} frames");

@@ -80,6 +80,8 @@ public sealed class GameInstaller : IInstaller
         container.Bind<DropPolicy>().AsSingle();
         container.Bind(typeof(IRandomDropManager), typeof(IInitializable)).To<RandomDropManager>().AsSingle();
         container.Bind<IGameManager>().To<GameManager>().AsSingle();
+        container.Bind(typeof(RunPace), typeof(IInitializable), typeof(IDisposable)).FromMethod(ctx => new RunPace(World.Current,
+            ctx.Container.Resolve<IGamePrefs>(), ctx.Container.TryResolve<OnSettingChangedSignal>())).AsSingle();
         container.Bind(typeof(TutorialTriggers), typeof(IInitializable), typeof(IDisposable)).To<TutorialTriggers>().AsSingle();
 
         container.Bind<IStateDumpSection>().To<StageDumpSection>().AsSingle();

@@ -9,8 +9,8 @@ namespace Quorvath.Foundation;
 
 /// <summary>
 /// What the player's settings reach beyond the sound: the language of every text (changed without a restart),
-/// how much the presentation moves, the window (fullscreen and size on request, its place and size remembered across launches when there is a real
-/// window); and the menus played with the keyboard or a gamepad.
+/// how much the presentation moves, the window (fullscreen and size on request, its place and size remembered across
+/// launches when there is a real window), the text size; and the menus played with the keyboard or a gamepad.
 /// </summary>
 public sealed class SettingsInstaller(World world, IPlatform platform, HostControl? control = null) : IInstaller
 {
@@ -19,6 +19,8 @@ public sealed class SettingsInstaller(World world, IPlatform platform, HostContr
         container.Bind(typeof(LanguageSettings), typeof(IInitializable), typeof(IDisposable)).FromMethod(ctx => new LanguageSettings(world,
             ctx.Container.Resolve<IGamePrefs>(), ctx.Container.Resolve<OnSettingChangedSignal>(), ctx.Container.Resolve<OnLanguageChangedSignal>())).AsSingle();
         container.Bind(typeof(MotionSettings), typeof(IInitializable), typeof(IDisposable)).FromMethod(ctx => new MotionSettings(world,
+            ctx.Container.Resolve<IGamePrefs>(), ctx.Container.Resolve<OnSettingChangedSignal>())).AsSingle();
+        container.Bind(typeof(TextSizeSettings), typeof(IInitializable), typeof(IDisposable)).FromMethod(ctx => new TextSizeSettings(world,
             ctx.Container.Resolve<IGamePrefs>(), ctx.Container.Resolve<OnSettingChangedSignal>())).AsSingle();
         if (control != null) container.Bind<HostControl>().FromInstance(control).AsSingle();
         container.Bind(typeof(MenuFocus), typeof(IInitializable), typeof(IDisposable)).FromMethod(_ => new MenuFocus(world)).AsSingle();

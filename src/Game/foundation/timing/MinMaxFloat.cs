@@ -5,8 +5,8 @@ using Quorvath.Engine;
 namespace Quorvath.Foundation;
 
 /// <summary>
-/// A float that is either fixed or drawn anew from [min, max] at every read (tween times, delays). In data it
-/// is a number (fixed), a pair [min, max], or the full record.
+/// A float that is either fixed or drawn anew from [min, max] at every read (tween times, delays: drawn from the
+/// presentation's source, never the rules'). In data it is a number (fixed), a pair [min, max], or the full record.
 /// </summary>
 [Serializable]
 [JsonConverter(typeof(MinMaxFloatJsonConverter))]
@@ -28,7 +28,7 @@ public sealed class MinMaxFloat
     /// <summary>A fixed value.</summary>
     public static MinMaxFloat Constant(float value) => new(value, value, true);
 
-    public float Value => m_isConstant ? m_min : World.Current.Random.Range(m_min, m_max);
+    public float Value => m_isConstant ? m_min : World.Current.PresentationRandom.Range(m_min, m_max);
 
     /// <summary>The value drawn from <paramref name="random"/> (what only shows draws from the presentation source).</summary>
     public float Draw(RandomSource random) => m_isConstant || m_max <= m_min ? m_min : random.Range(m_min, m_max);

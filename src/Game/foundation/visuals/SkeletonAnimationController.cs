@@ -245,7 +245,7 @@ public partial class SkeletonAnimationController : Component
         if (!m_phaseSeeded)
         {
             // Cards made in the same frame must not breathe in step.
-            m_idlePhase = World.Random.Value01Exclusive;
+            m_idlePhase = World.PresentationRandom.Value01Exclusive;
             m_phaseSeeded = true;
         }
         m_idleStart = m_idlePhase;

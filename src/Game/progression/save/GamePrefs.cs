@@ -14,7 +14,14 @@ public enum GameSetting
 {
     SOUND_EFFECTS_MUTED, MUSIC_MUTED, MASTER_VOLUME, MUSIC_VOLUME, SFX_VOLUME, ANALYTICS_ENABLED,
     LANGUAGE, FULLSCREEN, WINDOW, MOVE_KEYS, REDUCED_MOTION,
+    GAME_SPEED, HIGH_CONTRAST_CARDS, TEXT_SIZE,
 }
+
+/// <summary>How fast a run's presentation plays: its moves, flights, waits and screens (the rules are the same at every speed).</summary>
+public enum GameSpeed { NORMAL = 100, FAST = 150, FASTER = 200, FASTEST = 300 }
+
+/// <summary>The size the interface's texts are drawn at.</summary>
+public enum TextSize { NORMAL, LARGE }
 
 /// <summary>Where the player stands with the feedback form ("GaveFeedback": absent, 0, 1).</summary>
 public enum FeedbackState { NEVER_OPENED, NOT_GIVEN, GIVEN }
@@ -112,6 +119,15 @@ public interface IGamePrefs
     /// </summary>
     bool ReducedMotion { get; set; }
 
+    /// <summary>How fast a run plays ("GameSpeed": its percentage); normal unless the player chose faster. A stored value that is not one of the speeds reads as normal.</summary>
+    GameSpeed GameSpeed { get; set; }
+
+    /// <summary>Card numbers and the danger mark drawn with shapes and outlines that do not lean on colour ("HighContrastCards"); off by default.</summary>
+    bool HighContrastCards { get; set; }
+
+    /// <summary>The size of the interface's texts ("TextSize"); normal by default, and for a stored name the game does not know.</summary>
+    TextSize TextSize { get; set; }
+
     /// <summary>The rating prompt has been shown ("Rate").</summary>
     bool RatingPromptShown { get; set; }
 
@@ -196,12 +212,16 @@ public sealed class GamePrefs : IGamePrefs
     public const string WINDOW_HEIGHT_KEY = "WindowHeight";
     public const string MOVE_KEYS_KEY = "MoveKeys";
     public const string REDUCED_MOTION_KEY = "ReducedMotion";
+    public const string GAME_SPEED_KEY = "GameSpeed";
+    public const string HIGH_CONTRAST_KEY = "HighContrastCards";
+    public const string TEXT_SIZE_KEY = "TextSize";
 
     /// <summary>Every key of a player's setting: what starting over keeps (with the ledger of credited purchases).</summary>
     private static readonly string[] s_settingKeys =
     {
         ANALYTICS_ENABLED_KEY, MASTER_VOLUME_KEY, MUSIC_VOLUME_KEY, SFX_VOLUME_KEY, LANGUAGE_KEY, FULLSCREEN_KEY,
         WINDOW_X_KEY, WINDOW_Y_KEY, WINDOW_WIDTH_KEY, WINDOW_HEIGHT_KEY, MOVE_KEYS_KEY, REDUCED_MOTION_KEY,
+        GAME_SPEED_KEY, HIGH_CONTRAST_KEY, TEXT_SIZE_KEY,
     };
 
     // The ledger of credited purchases is kept too: forgetting it would let a purchase be credited twice.
@@ -405,6 +425,67 @@ public sealed class GamePrefs : IGamePrefs
             else m_store.DeleteKey(REDUCED_MOTION_KEY);
             Changed(GameSetting.REDUCED_MOTION);
         }
+    }
+
+
+    public GameSpeed GameSpeed
+    {
+        get
+        {
+            if (!m_store.HasKey(GAME_SPEED_KEY)) return GameSpeed.NORMAL;
+            int percent = m_store.GetInt(GAME_SPEED_KEY, (int)GameSpeed.NORMAL);
+            if (Enum.IsDefined((GameSpeed)percent)) return (GameSpeed)percent;
+            WarnOnce(GAME_SPEED_KEY, percent.ToString(CultureInfo.InvariantCulture), "game speed");
+            return GameSpeed.NORMAL;
+        }
+        set
+        {
+            if (!Enum.IsDefined(value)) value = GameSpeed.NORMAL;
+            if (value == GameSpeed) return;
+            if (value == GameSpeed.NORMAL) m_store.DeleteKey(GAME_SPEED_KEY);
+            else m_store.SetInt(GAME_SPEED_KEY, (int)value);
+            Changed(GameSetting.GAME_SPEED);
+        }
+    }
+
+    public bool HighContrastCards
+    {
+        get => m_store.GetInt(HIGH_CONTRAST_KEY) == 1;
+        set
+        {
+            if (value == HighContrastCards) return;
+            m_store.SetInt(HIGH_CONTRAST_KEY, value ? 1 : 0);
+            Changed(GameSetting.HIGH_CONTRAST_CARDS);
+        }
+    }
+
+    public TextSize TextSize
+    {
+        get
+        {
+            var text = m_store.GetString(TEXT_SIZE_KEY, "");
+            if (text.Length == 0) return TextSize.NORMAL;
+            if (Enum.TryParse<TextSize>(text, ignoreCase: false, out var size) && Enum.IsDefined(size) && !char.IsDigit(text[0])) return size;
+            WarnOnce(TEXT_SIZE_KEY, text, "text size");
+            return TextSize.NORMAL;
+        }
+        set
+        {
+            if (!Enum.IsDefined(value)) value = TextSize.NORMAL;
+            if (value == TextSize) return;
+            if (value == TextSize.NORMAL) m_store.DeleteKey(TEXT_SIZE_KEY);
+            else m_store.SetString(TEXT_SIZE_KEY, value.ToString());
+            Changed(GameSetting.TEXT_SIZE);
+        }
+    }
+
+    // A bad stored setting is said once per value, not at every read of it (a speed is read every frame of a run).
+    private readonly HashSet<string> m_warned = new(StringComparer.Ordinal);
+
+    private void WarnOnce(string key, string text, string what)
+    {
+        if (!m_warned.Add(key + "=" + text)) return;
+        Log.Warning(nameof(GamePrefs), key, $"The stored {what} \"{Shorten(text)}\" is not one the game knows; the normal one is used");
     }
 
     public bool RatingPromptShown

@@ -57,6 +57,8 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
     /// <summary>The revive's price on its button (the diamond and the cost).</summary>
     public GameObject? m_revivePrice;
     public Button? m_giveUpButton, m_reviveButton, m_nextButton;
+    /// <summary>After a lost run: the next run of the same stage at once, without going home.</summary>
+    public UITryAgainButton? m_tryAgain;
     public LosingLootAnimation? m_losingLootAnimation;
     public Sprite? m_xpSprite;
     public string m_winSound = "Play_Win", m_loseSound = "Play_Lose", m_defeatSound = "Play_Defeat", m_xpSound = "Play_Xp";
@@ -64,6 +66,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
     private UIGoToHomeButton? m_goToHomeButton;
     private const float WON_HOME_BUTTON_Y = -280f;
     private const float LOST_HOME_BUTTON_Y = -470f;
+    public const float HOME_BUTTON_WIDTH = 520f;
     private bool m_finishedCountdown;
     private float m_timeToDie;
     private int m_shownSeconds;
@@ -121,9 +124,8 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
             // A win that opens a new act leaves the way home to its hero moment.
             m_goToHomeButton.GameObject.SetActive(won && !HasPlayerLevelUp && !IsLastStage && !(ShouldShowActHeroMoment && HeroMomentFollows));
             // A won run has no revive offer: the way home takes its place, just under the takings.
-            if (m_goToHomeButton.Transform.Rect is { } rect)
-                rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, won ? WON_HOME_BUTTON_Y : LOST_HOME_BUTTON_Y);
         }
+        m_tryAgain?.Withdraw(m_goToHomeButton, won ? WON_HOME_BUTTON_Y : LOST_HOME_BUTTON_Y, HOME_BUTTON_WIDTH);
         m_losingLootAnimation?.Reset();
         m_reviveButton?.GameObject.SetActive(!won);
         m_giveUpButton?.GameObject.SetActive(!won);
@@ -201,8 +203,15 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
 
     protected override void Update()
     {
-        if (screenController == null || Controller.Won || m_finishedCountdown) return;
-        m_timeToDie -= World.Time.DeltaTime;
+        if (screenController == null || Controller.Won) return;
+        if (m_finishedCountdown)
+        {
+            // Enter plays on at once, wherever the focus is not (a focus shown on a button has pressed that one).
+            if (IsShown() && !IsHiding()) m_tryAgain?.TakeEnter(m_goToHomeButton);
+            return;
+        }
+        // The player's time to decide: real seconds, whatever the game speed.
+        m_timeToDie -= World.Time.UnscaledDeltaTime;
         if (m_timeToDie > 0f)
         {
             // The countdown shows whole seconds: the text is made again only when the number changes.
@@ -217,6 +226,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
         m_finishedCountdown = true;
         m_giveUpButton?.GameObject.SetActive(false);
         m_goToHomeButton?.GameObject.SetActive(!HasPlayerLevelUp && !(ShouldShowActHeroMoment && HeroMomentFollows));
+        m_tryAgain?.OfferBeside(m_goToHomeButton, LOST_HOME_BUTTON_Y, HOME_BUTTON_WIDTH);
         SetRevive(false, REVIVE_TOO_LATE_KEY, priced: false);
         m_titleText?.SetKeyText("screen.game_over.you_lose");
         StartKillTally();
@@ -268,7 +278,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
     private void FireXpPieces()
     {
         m_explosion ??= MakeExplosion();
-        int pieces = World.Random.Range(MIN_XP_PIECES, MAX_XP_PIECES + 1);
+        int pieces = World.PresentationRandom.Range(MIN_XP_PIECES, MAX_XP_PIECES + 1);
         var from = m_enemiesText != null ? new Vector2(m_enemiesText.Transform.Position.X, m_enemiesText.Transform.Position.Y) : Vector2.Zero;
         for (int i = 0; i < pieces; i++)
             m_explosionManager.ExplodeFromUI(m_explosion, from, m_goalExplosionTarget, 1, 1f, Canvas, false,
@@ -318,7 +328,7 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
         var levelUp = m_screens.GetScreen<LevelUpScreen>();
         if (levelUp == null) return;
         Hide(true);
-        levelUp.Show(new LevelUpScreenController(HeroMomentStep, !(ShouldShowActHeroMoment && HeroMomentFollows)), false);
+        levelUp.Show(new LevelUpScreenController(HeroMomentStep, !(ShouldShowActHeroMoment && HeroMomentFollows), lost: !Controller.Won), false);
     }
 
     // The act's hero moment closes the sequence of a win that opened a new act, when the scene has one.
@@ -347,5 +357,6 @@ public sealed class GameOverScreen : UIScreen<IGameOverScreenController>, ICance
         return true;
     }
 
-    public Button? DefaultFocus => m_reviveButton is { IsInteractableInHierarchy: true } revive ? revive : m_goToHomeButton?.Button;
+    public Button? DefaultFocus => m_reviveButton is { IsInteractableInHierarchy: true } revive ? revive
+        : (m_finishedCountdown ? m_tryAgain?.WayOn(m_goToHomeButton) : null) ?? m_goToHomeButton?.Button;
 }

@@ -30,10 +30,14 @@ public interface ILevelUpScreenController : IScreenController
 {
     Action? Callback { get; }
     bool GoToHomeScene { get; }
+
+    /// <summary>The run was lost: the panel offers to try the stage again beside the way home.</summary>
+    bool Lost => false;
 }
 
-public sealed class LevelUpScreenController(Action? callback, bool goToHomeScene) : ILevelUpScreenController
+public sealed class LevelUpScreenController(Action? callback, bool goToHomeScene, bool lost = false) : ILevelUpScreenController
 {
     public Action? Callback { get; } = callback;
     public bool GoToHomeScene { get; } = goToHomeScene;
+    public bool Lost { get; } = lost;
 }

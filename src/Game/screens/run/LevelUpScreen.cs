@@ -30,6 +30,10 @@ public sealed class LevelUpScreen : UIScreen<ILevelUpScreenController>, ICancela
     public Label? m_badgeText;
     public GameObject? m_keyContainer;
     public UIGoToHomeButton? m_homeButton;
+    /// <summary>After a lost run: the same stage again at once, beside the way home.</summary>
+    public UITryAgainButton? m_tryAgain;
+    public const float HOME_BUTTON_Y = -380f;
+    public const float HOME_BUTTON_WIDTH = 520f;
     public string m_levelUpSound = "Play_LevelUp", m_levelUpLoopSound = "Play_LevelUp_Loop";
 
     private bool m_playerHasEarnedKey;
@@ -44,6 +48,14 @@ public sealed class LevelUpScreen : UIScreen<ILevelUpScreenController>, ICancela
         // The level-up screen always closes the run's sequence: its button is the way on, on any stage.
         m_homeButton.ShownOnFirstStage = true;
         m_homeButton.GameObject.SetActive(true);
+        m_tryAgain?.Withdraw(m_homeButton, HOME_BUTTON_Y, HOME_BUTTON_WIDTH);
+        if (screenController.Lost) m_tryAgain?.OfferBeside(m_homeButton, HOME_BUTTON_Y, HOME_BUTTON_WIDTH);
+    }
+
+    protected override void Update()
+    {
+        // After a lost run Enter plays on, as on the game-over panel.
+        if (screenController is { Lost: true } && IsShown() && !IsHiding()) m_tryAgain?.TakeEnter(m_homeButton);
     }
 
     /// <summary>The level and what it gave: the coins, the diamonds and, when it earned one, the keys.</summary>
@@ -92,5 +104,5 @@ public sealed class LevelUpScreen : UIScreen<ILevelUpScreenController>, ICancela
         return true;
     }
 
-    public Button? DefaultFocus => m_homeButton?.Button;
+    public Button? DefaultFocus => (screenController is { Lost: true } ? m_tryAgain?.WayOn(m_homeButton) : null) ?? m_homeButton?.Button;
 }

@@ -120,6 +120,7 @@ public static class RunEndScreensLayout
         screen.m_giveUpButton = Ui.Button(t, GameOverScreen.GIVE_UP_BUTTON, I18N.Get("screen.game_over.give_up"), new Vector2(460, 130),
             new Vector2(0, -470), ScreenPalette.Danger);
         BuildGoHome(t, new Vector2(0, -470));
+        screen.m_tryAgain = UITryAgainButton.Build(t, -470);
         screen.m_nextButton = Ui.Button(t, "NextButton", I18N.Get("screen.run_end.next_stage"), new Vector2(460, 130), new Vector2(0, -470), GamePalette.Green);
         return screen;
     }
@@ -151,7 +152,8 @@ public static class RunEndScreensLayout
         var key = Ui.Rect(rewards.Transform, "KeyContainer", new Vector2(240, 130), new Vector2(250, 0));
         screen.m_keyCurrencyText = Amount(key.Transform, "Keys", resources?.LoadSprite("UI/key"), Vector2.Zero, 220);
         screen.m_keyContainer = key.GameObject;
-        screen.m_homeButton = BuildGoHome(t, new Vector2(0, -380));
+        screen.m_homeButton = BuildGoHome(t, new Vector2(0, LevelUpScreen.HOME_BUTTON_Y));
+        screen.m_tryAgain = UITryAgainButton.Build(t, LevelUpScreen.HOME_BUTTON_Y);
         return screen;
     }
 
@@ -179,7 +181,8 @@ public static class RunEndScreensLayout
 
     private static UIGoToHomeButton BuildGoHome(Transform parent, Vector2 position)
     {
-        var button = Ui.Button(parent, UIGoToHomeButton.BUTTON_NAME, I18N.Get("screen.game_over.go_home"), new Vector2(520, 150), position, GamePalette.Green);
+        var button = Ui.Button(parent, UIGoToHomeButton.BUTTON_NAME, "", new Vector2(GameOverScreen.HOME_BUTTON_WIDTH, 150), position, GamePalette.Green);
+        button.GetComponentInChildren<Label>()!.SetKeyText(UITryAgainButton.GO_HOME_KEY);
         // While the button is new to the player it glows (the scene's glow material).
         return button.GameObject.AddComponent<UIGoToHomeButton>();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.UI;
+using Quorvath.Progression;
 using Quorvath.Services;
 
 namespace Quorvath.Screens;
@@ -16,17 +17,20 @@ public static class SettingsLayout
     private const float LABEL_X = -420f;
     private const float ROW_LABEL_WIDTH = 440f;
     private static readonly Vector2 ToggleSize = new(240, 100);
+    private const float TAB_WIDTH = 214f;
 
     public static SettingsScreen Build(Transform screens)
     {
         var (screen, panel) = ModalLayout.Modal<SettingsScreen, IScreenController>(screens, new Vector2(PANEL_WIDTH, PANEL_HEIGHT), PANEL_Y);
         ModalLayout.Title(panel, PANEL_WIDTH - 60, 660).SetKeyText("screen.settings.title");
 
-        var pages = new[] { SettingsScreen.Page.SOUND, SettingsScreen.Page.GAME, SettingsScreen.Page.CONTROLS };
-        var tabKeys = new[] { "screen.settings.tab_sound", "screen.settings.tab_game", "screen.settings.tab_controls" };
+        var pages = new[] { SettingsScreen.Page.SOUND, SettingsScreen.Page.GAME, SettingsScreen.Page.CONTROLS, SettingsScreen.Page.ACCESS };
+        var tabKeys = new[] { "screen.settings.tab_sound", "screen.settings.tab_game", "screen.settings.tab_controls", "screen.settings.tab_access" };
         for (int i = 0; i < pages.Length; i++)
         {
-            var tab = Ui.Button(panel, SettingsScreen.TabButton(pages[i]), "", new Vector2(280, 104), new Vector2(-300 + 300 * i, 520), ScreenPalette.Plum);
+            var tab = Ui.Button(panel, SettingsScreen.TabButton(pages[i]), "", new Vector2(TAB_WIDTH, 104),
+                new Vector2((i - (pages.Length - 1) / 2f) * (TAB_WIDTH + 16), 520), ScreenPalette.Plum);
+            tab.GetComponentInChildren<Label>()!.Fitted();
             tab.GetComponentInChildren<Label>()!.SetKeyText(tabKeys[i]);
             screen.m_tabs[i] = tab;
             screen.m_pages[i] = Ui.Rect(panel, pages[i] + "Page", new Vector2(PANEL_WIDTH, 1000), new Vector2(0, -40)).GameObject;
@@ -34,6 +38,7 @@ public static class SettingsLayout
         BuildSound(screen, screen.m_pages[0]!.Transform);
         BuildGame(screen, screen.m_pages[1]!.Transform);
         BuildControls(screen, screen.m_pages[2]!.Transform);
+        BuildAccess(screen, screen.m_pages[3]!.Transform);
 
         var close = Ui.Button(panel, SettingsScreen.CLOSE_BUTTON, "", new Vector2(380, 120), new Vector2(0, -650), ScreenPalette.Teal);
         close.GetComponentInChildren<Label>()!.SetKeyText("button.close");
@@ -142,5 +147,39 @@ public static class SettingsLayout
         var pad = Ui.Label(page, "GamepadHint", "", 32, ScreenPalette.Cream.WithAlpha(0.8f), TextAnchor.MIDDLE_CENTER, new Vector2(860, 110), new Vector2(0, -480));
         pad.Wrap = true;
         pad.Fitted().SetKeyText("screen.settings.gamepad");
+    }
+
+    // How fast a run plays, high-contrast cards, the text size (the page keeps room below for more).
+    private static void BuildAccess(SettingsScreen screen, Transform page)
+    {
+        RowLabel(page, "GameSpeedLabel", "screen.settings.game_speed", 420, 820);
+        for (int i = 0; i < SettingsScreen.Speeds.Length; i++)
+        {
+            var speed = SettingsScreen.Speeds[i];
+            var b = Ui.Button(page, SettingsScreen.SpeedButton(speed), "", new Vector2(190, 100), new Vector2(-315 + 210 * i, 320), ScreenPalette.Plum);
+            b.GetComponentInChildren<Label>()!.SetKeyText(SettingsScreen.SpeedKey(speed));
+            screen.m_speedButtons[i] = b;
+        }
+        Note(page, "GameSpeedNote", "screen.settings.game_speed_note", 235);
+
+        RowLabel(page, "HighContrastLabel", "screen.settings.high_contrast", 120, 560);
+        screen.m_highContrastButton = Toggle(page, SettingsScreen.HIGH_CONTRAST_BUTTON, "screen.settings.off", 120, ScreenPalette.Plum);
+        Note(page, "HighContrastNote", "screen.settings.high_contrast_note", 35);
+
+        RowLabel(page, "TextSizeLabel", "screen.settings.text_size", -80, 820);
+        var sizes = new[] { (TextSize.NORMAL, "screen.settings.text_normal"), (TextSize.LARGE, "screen.settings.text_large") };
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var b = Ui.Button(page, SettingsScreen.TextSizeButton(sizes[i].Item1), "", new Vector2(300, 100), new Vector2(-160 + 320 * i, -180), ScreenPalette.Plum);
+            b.GetComponentInChildren<Label>()!.SetKeyText(sizes[i].Item2);
+            screen.m_textSizeButtons[i] = b;
+        }
+    }
+
+    private static void Note(Transform page, string name, string key, float y)
+    {
+        var note = Ui.Label(page, name, "", 30, ScreenPalette.Cream.WithAlpha(0.75f), TextAnchor.MIDDLE_LEFT, new Vector2(840, 70), new Vector2(0, y));
+        note.Wrap = true;
+        note.Fitted().SetKeyText(key);
     }
 }

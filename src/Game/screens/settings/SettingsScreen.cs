@@ -33,7 +33,21 @@ public sealed class SettingsScreen : UIScreen<IScreenController>, ICancelableScr
     public const float LEAVE_WAIT_SECONDS = 1f;
 
     /// <summary>The pages, in the order of their tabs.</summary>
-    public enum Page { SOUND = 0, GAME = 1, CONTROLS = 2 }
+    public enum Page { SOUND = 0, GAME = 1, CONTROLS = 2, ACCESS = 3 }
+
+    public const string HIGH_CONTRAST_BUTTON = "HighContrastButton";
+
+    /// <summary>The game speeds offered, slowest first.</summary>
+    public static readonly GameSpeed[] Speeds = { GameSpeed.NORMAL, GameSpeed.FAST, GameSpeed.FASTER, GameSpeed.FASTEST };
+
+    /// <summary>The button of a game speed.</summary>
+    public static string SpeedButton(GameSpeed speed) => "Speed" + speed;
+
+    /// <summary>The text of a game speed's button.</summary>
+    public static string SpeedKey(GameSpeed speed) => "screen.settings.speed_" + speed.ToString().ToLowerInvariant();
+
+    /// <summary>The button of a text size.</summary>
+    public static string TextSizeButton(TextSize size) => "TextSize" + size;
 
     /// <summary>Window sizes offered (9:16, as the play area), those that fit the monitor.</summary>
     public static readonly (int width, int height)[] WindowSizes =
@@ -64,8 +78,8 @@ public sealed class SettingsScreen : UIScreen<IScreenController>, ICancelableScr
     public Button? m_offMusicButton;
     public Button? m_onSoundFxButton;
     public Button? m_offSoundFxButton;
-    public readonly GameObject?[] m_pages = new GameObject?[3];
-    public readonly Button?[] m_tabs = new Button?[3];
+    public readonly GameObject?[] m_pages = new GameObject?[4];
+    public readonly Button?[] m_tabs = new Button?[4];
     public Slider? m_masterSlider;
     public Slider? m_musicSlider;
     public Slider? m_sfxSlider;
@@ -83,6 +97,9 @@ public sealed class SettingsScreen : UIScreen<IScreenController>, ICancelableScr
     public readonly Button?[] m_keyButtons = new Button?[8];
     public Label? m_keyMessage;
     public Button? m_defaultKeysButton;
+    public readonly Button?[] m_speedButtons = new Button?[4];
+    public Button? m_highContrastButton;
+    public readonly Button?[] m_textSizeButtons = new Button?[2];
 
     private Page m_page;
     private (CardBoardManager.Direction move, int slot)? m_waiting;
@@ -138,6 +155,17 @@ public sealed class SettingsScreen : UIScreen<IScreenController>, ICancelableScr
                 var (move, slot) = ((CardBoardManager.Direction)m, s);
                 m_keyButtons[m * MoveKeyBindings.KEYS_PER_MOVE + s]?.OnClick.AddListener(() => WaitForKey(move, slot));
             }
+        for (int i = 0; i < m_speedButtons.Length; i++)
+        {
+            var speed = Speeds[i];
+            m_speedButtons[i]?.OnClick.AddListener(() => m_prefs.GameSpeed = speed);
+        }
+        m_highContrastButton?.OnClick.AddListener(() => m_prefs.HighContrastCards = !m_prefs.HighContrastCards);
+        for (int i = 0; i < m_textSizeButtons.Length; i++)
+        {
+            var size = (TextSize)i;
+            m_textSizeButtons[i]?.OnClick.AddListener(() => m_prefs.TextSize = size);
+        }
         m_defaultKeysButton?.OnClick.AddListener(() =>
         {
             StopWaiting();
@@ -218,6 +246,22 @@ public sealed class SettingsScreen : UIScreen<IScreenController>, ICancelableScr
         ShowToggle(m_reducedMotionButton, m_prefs.ReducedMotion);
         ShowWindowSize();
         ShowKeys();
+        ShowAccess();
+    }
+
+    private void ShowAccess()
+    {
+        var speed = m_prefs.GameSpeed;
+        for (int i = 0; i < m_speedButtons.Length; i++) Choose(m_speedButtons[i], Speeds[i] == speed);
+        ShowToggle(m_highContrastButton, m_prefs.HighContrastCards);
+        var size = m_prefs.TextSize;
+        for (int i = 0; i < m_textSizeButtons.Length; i++) Choose(m_textSizeButtons[i], (TextSize)i == size);
+    }
+
+    // The chosen one of a row of choices is lit.
+    private static void Choose(Button? button, bool chosen)
+    {
+        if (button?.GetComponent<Image>() is { } image) image.Color = chosen ? ScreenPalette.Teal : ScreenPalette.Plum;
     }
 
     private static void ShowSlider(Slider? slider, Label? value, float volume)
@@ -235,7 +279,8 @@ public sealed class SettingsScreen : UIScreen<IScreenController>, ICancelableScr
     {
         if (button == null) return;
         if (button.GetComponent<Image>() is { } image) image.Color = on ? ScreenPalette.Teal : ScreenPalette.Plum;
-        button.GetComponentInChildren<Label>()?.SetKeyText(on ? "screen.settings.on" : "screen.settings.off");
+        // The page of the button may be hidden (the panel opens on another): its label is set all the same.
+        button.GetComponentInChildren<Label>(includeInactive: true)?.SetKeyText(on ? "screen.settings.on" : "screen.settings.off");
     }
 
     // Each sound has a pair of buttons: "on" shown while it plays (pressing it mutes), "off" while muted.

@@ -44,7 +44,7 @@ public sealed class RunHistoryAppTests : IDisposable
     public void EveryRunIsInTheHistoryWithWhatTheRunDidAndWhatFelledTheHero()
     {
         var dir = NewDir();
-        var (summary, history, _) = PlayBot(dir, "--bot", "8", "--seed", "2", "--act", "2", "--stage", "5");
+        var (summary, history, _) = PlayBot(dir, "--bot", "8", "--seed", "8", "--act", "2", "--stage", "5");
         Assert.Equal((8, 0, 0), (summary.Runs, summary.Errors, summary.InvariantViolations));
         Assert.True(summary.Deaths > 0 && summary.Wins > 0, $"{summary.Wins} wins, {summary.Deaths} deaths");
 
