@@ -1,3 +1,4 @@
+using Quorvath.App;
 using Quorvath.Foundation;
 
 namespace Quorvath;

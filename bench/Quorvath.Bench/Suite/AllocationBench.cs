@@ -1,8 +1,10 @@
+using Quorvath.App;
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.Host;
 using Quorvath.Foundation;
+using Quorvath.Run;
 
 namespace Quorvath.Bench.Suite;
 

@@ -1,3 +1,4 @@
+using Quorvath.App;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;

@@ -1,3 +1,4 @@
+using Quorvath.App;
 using System.Diagnostics;
 using Quorvath.Board;
 using Quorvath.Engine;

@@ -26,7 +26,7 @@ public sealed class DailyRunSettings : DataAsset
     {
         var builtIn = new DailyRunSettings();
         var wrong = new List<string>();
-        bool levels = m_minLevel >= 1 && m_maxLevel >= m_minLevel && m_maxLevel <= Foundation.GameFlow.MAX_STAGE_LEVEL;
+        bool levels = m_minLevel >= 1 && m_maxLevel >= m_minLevel && m_maxLevel <= GameFlow.MAX_STAGE_LEVEL;
         if (!levels)
         {
             wrong.Add($"m_minLevel {m_minLevel} and m_maxLevel {m_maxLevel} are no range of stage levels (they take {builtIn.m_minLevel} and {builtIn.m_maxLevel})");

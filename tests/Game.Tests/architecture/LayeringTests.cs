@@ -27,6 +27,24 @@ public class LayeringTests
         Assert.True(found.Count == 0, "Board and rules code reaching the screens:\n" + string.Join("\n", found));
     }
 
+    // The app's top layer (its start, the scenes' wiring, the installers, the bot) stands on everything else, and
+    // nothing else stands on it: only the program's entry point reaches it.
+    private const string APP = "Quorvath.App";
+
+    [Fact]
+    public void NothingBelowTheAppReferencesIt()
+    {
+        var found = new SortedSet<string>();
+        foreach (var type in typeof(CardBoardManager).Assembly.GetTypes())
+        {
+            if (type.Namespace is APP or "Quorvath" || type.Namespace?.StartsWith(APP + ".", StringComparison.Ordinal) == true) continue;
+            foreach (var (where, referenced) in TypeReferences.Of(type))
+                if (TypeReferences.Mentions(referenced, APP)) found.Add($"{type.FullName} {where}: {referenced.FullName ?? referenced.Name}");
+        }
+        Assert.True(found.Count == 0, "Code below the app reaching into it:\n" + string.Join("\n", found));
+        Assert.Contains(typeof(CardBoardManager).Assembly.GetTypes(), t => t.Namespace == APP);
+    }
+
     /// <summary>Refers to a screen only inside a method body, by its full name, with no field or signature showing it.</summary>
     private static class Probe
     {

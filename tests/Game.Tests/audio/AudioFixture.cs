@@ -1,8 +1,10 @@
+using Quorvath.App;
 using Quorvath.Engine;
 using Quorvath.Engine.Audio;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
+using Quorvath.Run;
 using Quorvath.Services;
 
 namespace Quorvath.Game.Tests.Audio;

@@ -1,6 +1,7 @@
 using Quorvath.Engine;
 using Quorvath.Engine.UI;
 using Quorvath.Foundation;
+using Quorvath.Run;
 using Quorvath.Screens;
 using Quorvath.Services;
 

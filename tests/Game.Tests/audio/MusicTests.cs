@@ -1,6 +1,7 @@
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Foundation;
+using Quorvath.Run;
 using Quorvath.Services;
 
 namespace Quorvath.Game.Tests.Audio;

@@ -1,3 +1,4 @@
+using Quorvath.App;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Quorvath.Engine.Backends.Headless;

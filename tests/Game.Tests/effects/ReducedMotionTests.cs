@@ -1,3 +1,5 @@
+using Quorvath.App;
+using Quorvath.Run;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Quorvath.Board;

@@ -1,3 +1,4 @@
+using Quorvath.App;
 using System.Text.Json.Nodes;
 using Quorvath.Engine;
 using Quorvath.Foundation;

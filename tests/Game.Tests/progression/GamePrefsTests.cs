@@ -1,3 +1,4 @@
+using Quorvath.App;
 using Quorvath.Engine;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.Prefs;

@@ -1,3 +1,4 @@
+using Quorvath.App;
 using System.Text.Json.Nodes;
 using Quorvath.Board;
 using Quorvath.Engine;

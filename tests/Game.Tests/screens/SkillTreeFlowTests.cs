@@ -1,8 +1,10 @@
+using Quorvath.App;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Prefs;
 using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Progression;
+using Quorvath.Run;
 using Quorvath.Screens;
 
 namespace Quorvath.Game.Tests.ScreenFlows;

@@ -1,3 +1,4 @@
+using Quorvath.App;
 using Quorvath.Engine;
 using Quorvath.Engine.UI;
 using Quorvath.Foundation;

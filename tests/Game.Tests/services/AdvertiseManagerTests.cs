@@ -1,3 +1,4 @@
+using Quorvath.App;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
 using Quorvath.Progression;

@@ -1,3 +1,4 @@
+using Quorvath.App;
 using System.Security.Cryptography;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;

@@ -1,7 +1,9 @@
+using Quorvath.App;
 using Quorvath.Board;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
+using Quorvath.Run;
 
 namespace Quorvath.Game.Tests.GameServices;
 

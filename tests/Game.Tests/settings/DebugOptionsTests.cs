@@ -5,6 +5,7 @@ using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Game.Tests.GameServices;
 using Quorvath.Progression;
+using Quorvath.Run;
 using Quorvath.Services;
 
 namespace Quorvath.Game.Tests.Settings;

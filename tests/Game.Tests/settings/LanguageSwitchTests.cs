@@ -1,9 +1,11 @@
+using Quorvath.App;
 using Quorvath.Engine;
 using Quorvath.Engine.Prefs;
 using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Game.Tests.GameServices;
 using Quorvath.Progression;
+using Quorvath.Run;
 using Quorvath.Screens;
 using Quorvath.Services;
 

@@ -5,6 +5,7 @@ using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Game.Tests.GameServices;
 using Quorvath.Progression;
+using Quorvath.Run;
 using Quorvath.Screens;
 using Quorvath.Services;
 

@@ -1,3 +1,4 @@
+using Quorvath.App;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Prefs;
@@ -5,6 +6,7 @@ using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Game.Tests.ScreenFlows;
 using Quorvath.Progression;
+using Quorvath.Run;
 using Quorvath.Screens;
 using Quorvath.Tutorial;
 

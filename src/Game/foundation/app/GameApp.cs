@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.Audio;
 using Quorvath.Engine.Backends.Headless;
@@ -8,14 +9,14 @@ using Quorvath.Engine.Host;
 using Quorvath.Engine.Prefs;
 using Quorvath.Engine.Rendering;
 using Quorvath.Engine.UI;
-using Quorvath.Board;
+using Quorvath.Foundation;
 using Quorvath.Foundation.Art;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Screens;
 using Quorvath.Tutorial;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// The app shell: reads the options, opens the window (or runs headless), makes the world and the app-wide

@@ -4,12 +4,13 @@ using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Rendering;
 using Quorvath.Engine.UI;
+using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Screens;
 using Quorvath.Tutorial;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>The game scene's own objects, bound for injection.</summary>
 public sealed class GameSceneInstaller(CardBoardManager board, ChooseTargetScreen targetScreen, Camera camera,

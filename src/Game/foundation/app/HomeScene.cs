@@ -1,13 +1,13 @@
 using System.Numerics;
+using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Rendering;
 using Quorvath.Engine.UI;
-using Quorvath.Board;
 using Quorvath.Screens;
 using Quorvath.Services;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>The home scene's own objects, bound for injection.</summary>
 public sealed class HomeSceneInstaller(Camera camera, Canvas canvas, ScreenManager screens, UIMenuButtons menu, UICurrenciesBar currencies,

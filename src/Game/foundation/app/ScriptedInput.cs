@@ -1,6 +1,6 @@
 using Quorvath.Engine;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>Where scripted moves land: the board of a run taps cells; menus only have buttons.</summary>
 public interface IScriptedInputTarget

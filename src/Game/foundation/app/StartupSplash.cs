@@ -4,7 +4,7 @@ using Quorvath.Engine.Rendering;
 using Quorvath.Screens;
 using Quorvath.Services;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// What the window shows while the app gets ready, from its very first frame: the curtain the loading scene opens

@@ -3,7 +3,7 @@ using Quorvath.Engine.DI;
 using Quorvath.Engine.Host;
 using Quorvath.Progression;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// The window comes back as the player left it: fullscreen or not, and as a window where it stood and as large

@@ -2,7 +2,7 @@ using Quorvath.Board;
 using Quorvath.Progression;
 using Quorvath.Run;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// What must hold on a board whenever a move has settled: one hero; every cell holding exactly one card (no two

@@ -1,8 +1,8 @@
 using Quorvath.Board;
-using Quorvath.Progression;
 using Quorvath.Engine;
+using Quorvath.Progression;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// How the play-testing bot picks its next card: every card next to the hero gets a score and the best one is

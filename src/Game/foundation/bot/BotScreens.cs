@@ -4,7 +4,7 @@ using Quorvath.Progression;
 using Quorvath.Screens;
 using Quorvath.Services;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// What the play-testing bot presses on the chest and equipment screens, one button a frame, by name (so the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>How one stage level went over the bot's runs: the runs that played it and the ones that won it.</summary>
 public sealed record LevelTries(int Level, int Runs, int Wins)

@@ -10,7 +10,7 @@ using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Screens;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// The play-testing bot of <c>--bot RUNS</c>: it plays runs headless through the routes a player uses — a tap on

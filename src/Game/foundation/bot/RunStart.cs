@@ -2,7 +2,7 @@ using Quorvath.Engine;
 using Quorvath.Engine.Prefs;
 using Quorvath.Run;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// The record a bot's run starts from, kept as the store's saved text (prefs.json and the install key that checks

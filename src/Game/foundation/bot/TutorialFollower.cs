@@ -5,7 +5,7 @@ using Quorvath.Engine.UI;
 using Quorvath.Screens;
 using Quorvath.Tutorial;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// How the play-testing bot goes through the tutorials as a new player would: it reads a conversation to its end

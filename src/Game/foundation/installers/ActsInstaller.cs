@@ -1,7 +1,7 @@
 using Quorvath.Engine.DI;
 using Quorvath.Run;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>The acts of the game.</summary>
 public sealed class ActsInstaller(GameData data) : IInstaller

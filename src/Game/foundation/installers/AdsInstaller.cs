@@ -2,7 +2,7 @@ using Quorvath.Engine.DI;
 using Quorvath.Run;
 using Quorvath.Services;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>Rewarded videos for the whole app: their settings, the stand-in clip's player in the scene, the ad manager.</summary>
 public sealed class AdsInstaller(GameData data) : IInstaller

@@ -3,7 +3,7 @@ using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.DI;
 using Quorvath.Services;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// The sound engine and the audio manager, made once for the app and kept across scene loads. The output is the

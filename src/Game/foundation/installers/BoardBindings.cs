@@ -1,9 +1,10 @@
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
+using Quorvath.Foundation;
 using Quorvath.Progression;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>The board cards' factories, each copying its kind's template.</summary>
 public static class BoardBindings

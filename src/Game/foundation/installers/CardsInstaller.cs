@@ -1,8 +1,9 @@
 using Quorvath.Engine.DI;
+using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// Equipment and chests, for the whole app: the chest list, the card catalogue, the card manager, the signal

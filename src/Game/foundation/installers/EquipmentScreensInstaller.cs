@@ -3,7 +3,7 @@ using Quorvath.Engine.DI;
 using Quorvath.Progression;
 using Quorvath.Screens;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// What a scene's card and chest screens need: the card item's factory and the rules of an opening. In a run

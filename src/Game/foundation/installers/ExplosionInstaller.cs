@@ -1,7 +1,7 @@
 using Quorvath.Board;
 using Quorvath.Engine.DI;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>The pieces that fly from the board or a screen to a counter, in every scene that shows them.</summary>
 public sealed class ExplosionInstaller : IInstaller

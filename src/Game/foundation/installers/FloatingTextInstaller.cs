@@ -1,6 +1,7 @@
 using Quorvath.Engine.DI;
+using Quorvath.Foundation;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>The short texts that rise and fade over a scene ("Not enough diamonds!").</summary>
 public sealed class FloatingTextInstaller : IInstaller

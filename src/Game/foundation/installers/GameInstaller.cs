@@ -1,11 +1,12 @@
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
+using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Tutorial;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>The game scene's own wiring: its signals first, then the board's data, factories and managers.</summary>
 public sealed class GameInstaller : IInstaller

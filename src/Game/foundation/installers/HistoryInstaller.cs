@@ -1,10 +1,11 @@
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Host;
+using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Services;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// The run history and the daily runs, for the whole app: the player's calendar, the history and the replays of

@@ -1,10 +1,11 @@
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
+using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Services;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// Purchases for the whole app: the shop's catalogue, the receipt check with the store's public key from the

@@ -1,10 +1,11 @@
 using Quorvath.Engine.Desktop;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Host;
+using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Services;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// The app-wide services that start once and live for the whole run of the app: analytics, kept in local files

@@ -1,6 +1,7 @@
 using Quorvath.Engine.DI;
+using Quorvath.Foundation;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>Binds the scene's shared materials (the glow).</summary>
 public sealed class MaterialsInstaller(MaterialManager materials) : IInstaller

@@ -1,10 +1,11 @@
 using Quorvath.Board;
 using Quorvath.Engine.DI;
+using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
 using Quorvath.Screens;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>The player's record, its flags and settings, the wallet and the tuning they read, for the whole app.</summary>
 public sealed class PlayerDataInstaller(GameData data, IGamePrefs prefs) : IInstaller

@@ -1,7 +1,7 @@
 using Quorvath.Engine.DI;
 using Quorvath.Progression;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>The free keys that come with time.</summary>
 public sealed class RewardManagerInstaller : IInstaller

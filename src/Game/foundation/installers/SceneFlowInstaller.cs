@@ -1,7 +1,8 @@
 using Quorvath.Engine.DI;
+using Quorvath.Run;
 using Quorvath.Services;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>The scene loader every scene's buttons and managers use to move between scenes, and whether the testers' tools are on.</summary>
 public sealed class SceneFlowInstaller(GameFlow flow, bool debug = false) : IInstaller

@@ -1,11 +1,12 @@
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Host;
+using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Screens;
 using Quorvath.Services;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// What the player's settings reach beyond the sound: the language of every text (changed without a restart),

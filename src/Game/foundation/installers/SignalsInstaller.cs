@@ -1,6 +1,7 @@
 using Quorvath.Engine.DI;
+using Quorvath.Foundation;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// Declares the signals the whole app shares, once, in the app-wide container: a scene sees them through its

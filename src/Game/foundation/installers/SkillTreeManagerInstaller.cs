@@ -1,7 +1,7 @@
 using Quorvath.Engine.DI;
 using Quorvath.Progression;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>The skill tree for the whole app: its skills and the rules that sell their points.</summary>
 public sealed class SkillTreeManagerInstaller(Skills skills) : IInstaller

@@ -3,7 +3,7 @@ using Quorvath.Engine.DI;
 using Quorvath.Progression;
 using Quorvath.Services;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>
 /// The game services of the desktop: the leaderboard kept in the data directory, which the door reports won

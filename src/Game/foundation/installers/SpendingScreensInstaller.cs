@@ -2,7 +2,7 @@ using Quorvath.Engine.DI;
 using Quorvath.Screens;
 using Quorvath.Services;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>What the home scene's spending screens need: the factories of the shop's items and of the skill tree's cards.</summary>
 public sealed class SpendingScreensInstaller : IInstaller

@@ -1,7 +1,8 @@
 using Quorvath.Engine.DI;
+using Quorvath.Foundation;
 using Quorvath.Tutorial;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.App;
 
 /// <summary>The tutorials and what they remember, for the whole app.</summary>
 public sealed class TutorialInstaller(IReadOnlyList<Tutorial.Tutorial>? tutorials = null) : IInstaller

@@ -145,7 +145,7 @@ public sealed class CardInfoCard : Component
     };
 
     /// <summary>The kind of a card as its keys name it ("enemy", "potion", "player", …).</summary>
-    public static string KindWord(GameElement card) => Foundation.CardKinds.Of(card).ToLowerInvariant();
+    public static string KindWord(GameElement card) => Board.CardKinds.Of(card).ToLowerInvariant();
 
     private static string? Lookup(string format, string word)
     {

@@ -1,3 +1,4 @@
+using Quorvath.Run;
 using System.Numerics;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;

@@ -5,6 +5,7 @@ using Quorvath.Engine.Host;
 using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Progression;
+using Quorvath.Run;
 using Quorvath.Services;
 
 namespace Quorvath.Screens;

@@ -2,6 +2,7 @@ using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
+using Quorvath.Run;
 
 namespace Quorvath.Services;
 

@@ -1,6 +1,7 @@
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;
+using Quorvath.Run;
 
 namespace Quorvath.Services;
 

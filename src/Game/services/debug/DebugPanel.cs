@@ -150,7 +150,7 @@ public sealed class DebugPanel : Component, IBoardInputMode
     public void Take(in BoardInput input)
     {
         if (input.Card is not { } card || m_inspected == null) return;
-        m_inspected.Text = $"Card ({card.MatrixPosition.x}, {card.MatrixPosition.y}): {Foundation.CardKinds.Of(card)} {card.AssetName} \"{card.TextField?.Text}\"";
+        m_inspected.Text = $"Card ({card.MatrixPosition.x}, {card.MatrixPosition.y}): {Board.CardKinds.Of(card)} {card.AssetName} \"{card.TextField?.Text}\"";
     }
 
     public override string ToString() => "the testers' panel";

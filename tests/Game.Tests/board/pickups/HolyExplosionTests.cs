@@ -1,3 +1,4 @@
+using Quorvath.App;
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;

@@ -1,3 +1,5 @@
+using Quorvath.App;
+using Quorvath.Run;
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Quorvath.Engine;

@@ -4,7 +4,7 @@ using Quorvath.Engine.Host;
 using Quorvath.Progression;
 using Quorvath.Run;
 
-namespace Quorvath.Foundation;
+namespace Quorvath.Run;
 
 /// <summary>What a scene load into the game passes along: the stage to play, and the day when it is a daily run.</summary>
 /// <param name="Seed">What every draw of the run comes from: set as the scene is built, so whatever the scene that
