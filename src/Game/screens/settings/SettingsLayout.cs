@@ -160,11 +160,11 @@ public static class SettingsLayout
             b.GetComponentInChildren<Label>()!.SetKeyText(SettingsScreen.SpeedKey(speed));
             screen.m_speedButtons[i] = b;
         }
-        Note(page, "GameSpeedNote", "screen.settings.game_speed_note", 235);
+        Note(page, "GameSpeedNote", "screen.settings.game_speed_note", 212);
 
         RowLabel(page, "HighContrastLabel", "screen.settings.high_contrast", 120, 560);
         screen.m_highContrastButton = Toggle(page, SettingsScreen.HIGH_CONTRAST_BUTTON, "screen.settings.off", 120, ScreenPalette.Plum);
-        Note(page, "HighContrastNote", "screen.settings.high_contrast_note", 35);
+        Note(page, "HighContrastNote", "screen.settings.high_contrast_note", 14);
 
         RowLabel(page, "TextSizeLabel", "screen.settings.text_size", -80, 820);
         var sizes = new[] { (TextSize.NORMAL, "screen.settings.text_normal"), (TextSize.LARGE, "screen.settings.text_large") };
@@ -178,7 +178,8 @@ public static class SettingsLayout
 
     private static void Note(Transform page, string name, string key, float y)
     {
-        var note = Ui.Label(page, name, "", 30, ScreenPalette.Cream.WithAlpha(0.75f), TextAnchor.MIDDLE_LEFT, new Vector2(840, 70), new Vector2(0, y));
+        // Room for two lines, so a long note wraps instead of shrinking out of reading.
+        var note = Ui.Label(page, name, "", 32, ScreenPalette.Cream.WithAlpha(0.75f), TextAnchor.MIDDLE_LEFT, new Vector2(840, 100), new Vector2(0, y));
         note.Wrap = true;
         note.Fitted().SetKeyText(key);
     }
