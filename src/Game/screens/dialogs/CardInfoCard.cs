@@ -79,9 +79,11 @@ public sealed class CardInfoCard : Component
 
     private GameElement? CardAt(Vector2 window)
     {
+        // The board first: most of the time the pointer is over no card, and then the walk of every canvas for
+        // an interface over it has nothing to decide.
         var events = EventSystem.For(World);
-        if (events.PointerOverUI(window)) return null;
-        return events.RaycastWorld(window)?.GetComponentInParent<GameElement>() is { IsAlive: true } card ? card : null;
+        if (events.RaycastWorld(window)?.GetComponentInParent<GameElement>() is not { IsAlive: true } card) return null;
+        return events.PointerOverUI(window) ? null : card;
     }
 
     private void Show(GameElement card)
