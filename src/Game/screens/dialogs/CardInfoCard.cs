@@ -46,8 +46,10 @@ public sealed class CardInfoCard : Component
     protected override void Update()
     {
         var input = World.Input;
-        foreach (var e in input.PointerEvents)
-            m_armed = e.Kind switch
+        // Indexed: a foreach over the read-only lists would box an enumerator every frame.
+        var events = input.PointerEvents;
+        for (int i = 0; i < events.Count; i++)
+            m_armed = events[i].Kind switch
             {
                 PointerEventKind.DOWN => false,
                 PointerEventKind.MOVE when !EventSystem.For(World).IsPointerDown => true,
@@ -72,8 +74,9 @@ public sealed class CardInfoCard : Component
     // Nothing over the board but a hint balloon: a screen that takes the board takes the hover too.
     private static bool BoardIsInPlay()
     {
-        foreach (var screen in ScreenManager.Stack)
-            if (screen is not IBoardFreeScreen { LeavesBoardFree: true }) return false;
+        var stack = ScreenManager.Stack;
+        for (int i = 0; i < stack.Count; i++)
+            if (stack[i] is not IBoardFreeScreen { LeavesBoardFree: true }) return false;
         return true;
     }
 
