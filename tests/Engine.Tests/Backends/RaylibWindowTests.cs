@@ -100,6 +100,31 @@ public sealed class RaylibWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Null(texture.Native);
     }
 
+    // The window's place is asked of the X server only now and then; what the game itself changes shows at the next poll.
+    [Fact]
+    public void TheWindowsPlacementIsReadAtOnceAfterTheGameSizesOrMovesIt()
+    {
+        using var platform = new RaylibPlatform();
+        if (!platform.TryOpen(new PlatformOptions { Width = 400, Height = 500, X = 30, Y = 40, MinimumWidth = 200, MinimumHeight = 200 }, out var error))
+        {
+            output.WriteLine($"Skipped: {error}");
+            return;
+        }
+        var screen = new Screen();
+        var input = new InputState();
+        platform.PollInput(input, screen);
+        Assert.Equal((400, 500), (screen.Windowed.Width, screen.Windowed.Height));
+        Assert.True(screen.MonitorWidth > 0 && screen.MonitorHeight > 0);
+
+        platform.SetWindowSize(300, 350);
+        // Some X servers apply a resize a little later: a few polls, never the quarter second between reads.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        do platform.PollInput(input, screen);
+        while (screen.Windowed.Width != 300 && watch.ElapsedMilliseconds < 200);
+        Assert.Equal((300, 350), (screen.Windowed.Width, screen.Windowed.Height));
+        Assert.Equal((300, 350), (screen.WindowWidth, screen.WindowHeight));
+    }
+
     // Small pictures share an atlas page; each still draws its own pixels, its edges not tinted by its neighbour's.
     [Fact]
     public void PicturesOnOneAtlasPageDrawTheirOwnPixels()

@@ -161,8 +161,15 @@ public sealed unsafe class RaylibPlatform : IPlatform, IClipboard, IWindowContro
         if (!m_open) return;
         ReadKeys(input, screen);
         ReadPad(input);
-        ReadSize(screen);
-        ReadPlacement(screen);
+        bool resized = ReadSize(screen);
+        // Where the window is and on which monitor takes the X server several round trips to say: asked a few
+        // times a second, and at once when the size or fullscreen changed or the game placed the window itself.
+        double now = Rl.GetTime();
+        if (resized || IsBorderless != screen.IsFullscreen || now - m_placementReadAt >= PLACEMENT_INTERVAL || now < m_placementReadAt)
+        {
+            ReadPlacement(screen);
+            m_placementReadAt = now;
+        }
         screen.HasFocus = Rl.IsWindowFocused();
         screen.IsMinimized = Rl.IsWindowMinimized();
         ReadPointer(input);
@@ -190,6 +197,8 @@ public sealed unsafe class RaylibPlatform : IPlatform, IClipboard, IWindowContro
     }
 
     private bool m_padKnown;
+    private const double PLACEMENT_INTERVAL = 0.25;
+    private double m_placementReadAt = double.NegativeInfinity;
 
     // The first gamepad plugged in; a pad pulled out lets go of every button.
     private void ReadPad(InputState input)
@@ -251,6 +260,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IClipboard, IWindowContro
         if (fit.Width != Rl.GetScreenWidth() || fit.Height != Rl.GetScreenHeight()) Rl.SetWindowSize(fit.Width, fit.Height);
         // Left where the system put it (centred) unless a place was asked for or the size changed.
         if (hasPosition || fit.Width != wanted.Width || fit.Height != wanted.Height) Rl.SetWindowPosition(fit.X, fit.Y);
+        m_placementReadAt = double.NegativeInfinity;
     }
 
     private static void ReadPlacement(Screen screen)
@@ -264,11 +274,12 @@ public sealed unsafe class RaylibPlatform : IPlatform, IClipboard, IWindowContro
         screen.Windowed = new WindowPlacement((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
     }
 
-    private void ReadSize(Screen screen)
+    // True when the size changed.
+    private bool ReadSize(Screen screen)
     {
         // Window pixels are raylib's screen units: the ones mouse positions and drawing use, even on high-DPI screens.
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
-        if (width == screen.WindowWidth && height == screen.WindowHeight) return;
+        if (width == screen.WindowWidth && height == screen.WindowHeight) return false;
         screen.Resize(width, height);
         // The minimum is a hint most window managers keep; where none does (or one ignores it), the window
         // takes its minimum back itself, once for each size it was given.
@@ -277,6 +288,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IClipboard, IWindowContro
             Log.Info("RaylibPlatform", "Resize", $"{width} × {height} is below the window's minimum; back to {Math.Max(width, m_minWidth)} × {Math.Max(height, m_minHeight)}");
             Rl.SetWindowSize(Math.Max(width, m_minWidth), Math.Max(height, m_minHeight));
         }
+        return true;
     }
 
     private void ReadPointer(InputState input)

@@ -46,8 +46,10 @@ public sealed class CardInfoCard : Component
     protected override void Update()
     {
         var input = World.Input;
-        foreach (var e in input.PointerEvents)
-            m_armed = e.Kind switch
+        // Indexed: a foreach over the read-only lists would box an enumerator every frame.
+        var events = input.PointerEvents;
+        for (int i = 0; i < events.Count; i++)
+            m_armed = events[i].Kind switch
             {
                 PointerEventKind.DOWN => false,
                 PointerEventKind.MOVE when !EventSystem.For(World).IsPointerDown => true,
@@ -72,16 +74,19 @@ public sealed class CardInfoCard : Component
     // Nothing over the board but a hint balloon: a screen that takes the board takes the hover too.
     private static bool BoardIsInPlay()
     {
-        foreach (var screen in ScreenManager.Stack)
-            if (screen is not IBoardFreeScreen { LeavesBoardFree: true }) return false;
+        var stack = ScreenManager.Stack;
+        for (int i = 0; i < stack.Count; i++)
+            if (stack[i] is not IBoardFreeScreen { LeavesBoardFree: true }) return false;
         return true;
     }
 
     private GameElement? CardAt(Vector2 window)
     {
+        // The board first: most of the time the pointer is over no card, and then the walk of every canvas for
+        // an interface over it has nothing to decide.
         var events = EventSystem.For(World);
-        if (events.PointerOverUI(window)) return null;
-        return events.RaycastWorld(window)?.GetComponentInParent<GameElement>() is { IsAlive: true } card ? card : null;
+        if (events.RaycastWorld(window)?.GetComponentInParent<GameElement>() is not { IsAlive: true } card) return null;
+        return events.PointerOverUI(window) ? null : card;
     }
 
     private void Show(GameElement card)
