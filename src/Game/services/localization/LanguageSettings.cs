@@ -1,5 +1,4 @@
 using Quorvath.Engine;
-using Quorvath.Engine.DI;
 using Quorvath.Engine.Signals;
 using Quorvath.Progression;
 
@@ -16,44 +15,23 @@ public sealed class OnLanguageChangedSignal : Signal<OnLanguageChangedSignal.Arg
 /// the game: at start, and at once when it changes in the settings. Every label that shows a key follows without
 /// a restart; texts made of several lookups listen to <see cref="OnLanguageChangedSignal"/>.
 /// </summary>
-public sealed class LanguageSettings : IInitializable, IDisposable
+public sealed class LanguageSettings(World world, IGamePrefs prefs, OnSettingChangedSignal onSettingChanged, OnLanguageChangedSignal onLanguageChanged)
+    : SettingApplier(world, GameSetting.LANGUAGE, prefs, onSettingChanged)
 {
     /// <summary>The languages the game's texts are written in, offered in the settings besides the system's.</summary>
     public static readonly SystemLanguage[] Offered = { SystemLanguage.English, SystemLanguage.Spanish };
 
-    private readonly World m_world;
-    private readonly IGamePrefs m_prefs;
-    private readonly OnSettingChangedSignal m_onSettingChanged;
-    private readonly OnLanguageChangedSignal m_onLanguageChanged;
-    private readonly Action<OnSettingChangedSignal.Args> m_onSetting;
+    protected override void Apply() => I18N.SetLanguage(World, Prefs.Language);
 
-    public LanguageSettings(World world, IGamePrefs prefs, OnSettingChangedSignal onSettingChanged, OnLanguageChangedSignal onLanguageChanged)
+    protected override void Changed()
     {
-        m_world = world;
-        m_prefs = prefs;
-        m_onSettingChanged = onSettingChanged;
-        m_onLanguageChanged = onLanguageChanged;
-        m_onSetting = OnSettingChanged;
-    }
-
-    public void Initialize()
-    {
-        I18N.SetLanguage(m_world, m_prefs.Language);
-        m_onSettingChanged.Listen(m_onSetting);
-    }
-
-    public void Dispose() => m_onSettingChanged.Unlisten(m_onSetting);
-
-    private void OnSettingChanged(OnSettingChangedSignal.Args args)
-    {
-        if (args.Setting != GameSetting.LANGUAGE) return;
-        using var current = m_world.MakeCurrent();
+        using var current = World.MakeCurrent();
         var before = I18N.Language;
-        I18N.SetLanguage(m_world, m_prefs.Language);
+        Apply();
         var now = I18N.Language;
-        Log.Info(nameof(LanguageSettings), "Apply", $"Texts in {now}" + (m_prefs.Language == null ? " (the system's)" : ""));
+        Log.Info(nameof(LanguageSettings), "Apply", $"Texts in {now}" + (Prefs.Language == null ? " (the system's)" : ""));
         if (now == before) return;
-        LocalizedLabel.RefreshAll(m_world);
-        m_onLanguageChanged.Fire(new OnLanguageChangedSignal.Args(now));
+        LocalizedLabel.RefreshAll(World);
+        onLanguageChanged.Fire(new OnLanguageChangedSignal.Args(now));
     }
 }
