@@ -73,15 +73,36 @@ public sealed class Transform
     /// <summary>Position in the space of the tree's root (world units for world objects, canvas units for UI).</summary>
     public Vector3 Position
     {
-        get => Parent == null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        get
+        {
+            if (Parent == null) return LocalPosition;
+            Parent.Place(out var position, out var scale, out var rotation);
+            return position + Mathf.Rotate(LocalPosition * scale, rotation);
+        }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scaled = local * LossyScale;
-        var rotated = Mathf.Rotate(scaled, Rotation);
-        return Position + rotated;
+        Place(out var position, out var scale, out var rotation);
+        return position + Mathf.Rotate(local * scale, rotation);
+    }
+
+    // Position, scale and rotation in the root's space in one walk up the tree (the same sums as Position,
+    // LossyScale and Rotation, which asked for separately made a deep object's position cost its depth squared).
+    private void Place(out Vector3 position, out Vector3 scale, out float rotation)
+    {
+        if (Parent == null)
+        {
+            position = LocalPosition;
+            scale = m_localScale;
+            rotation = 0f + m_localEuler.Z;
+            return;
+        }
+        Parent.Place(out var parentPosition, out var parentScale, out var parentRotation);
+        position = parentPosition + Mathf.Rotate(LocalPosition * parentScale, parentRotation);
+        scale = parentScale * m_localScale;
+        rotation = parentRotation + m_localEuler.Z;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
