@@ -101,7 +101,12 @@ public static class AllocationBench
         for (int attempt = 0; attempt < 600 && perSlide.Count < measuredMoves; attempt++)
         {
             if (game.RunIsOver) game.StartRun();
-            game.FramesUntil(() => game.IsSettled || game.RunIsOver, "a board that takes a tap");
+            // A chest the fallback choice stepped onto is left where it stands, so the board takes taps again.
+            game.FramesUntil(() =>
+            {
+                game.LeaveChest();
+                return game.IsSettled || game.RunIsOver;
+            }, "a board that takes a tap");
             if (game.RunIsOver) continue;
             bool wanted;
             using (game.World.MakeCurrent())

@@ -87,7 +87,30 @@ public sealed class GameHarness : IDisposable
             if (done()) return;
             Frame();
         }
-        throw new InvalidOperationException($"The game did not reach \"{what}\" within {limit} frames");
+        throw new InvalidOperationException($"The game did not reach \"{what}\" within {limit} frames ({State()})");
+    }
+
+    /// <summary>
+    /// Leaves a chest the hero stepped onto where it stands (its screen's discard button) once the screen is up, as
+    /// a player passing it by would; false while there is none to leave.
+    /// </summary>
+    public bool LeaveChest()
+    {
+        using var current = World.MakeCurrent();
+        var stack = Quorvath.Screens.ScreenManager.Stack;
+        if (stack.Count == 0 || stack[^1] is not Quorvath.Screens.ChestScreen chest || !chest.IsShown() || chest.IsShowing()) return false;
+        return Quorvath.Engine.UI.UiQuery.ClickButton(World, Quorvath.Screens.ChestScreen.DISCARD_BUTTON);
+    }
+
+    // What held the game back, for the message of a wait that ran out.
+    private string State()
+    {
+        using var current = World.MakeCurrent();
+        var scene = SceneContext.Of(World.ActiveScene);
+        var board = scene?.TryResolve<CardBoardManager>();
+        var stack = string.Join(", ", Quorvath.Screens.ScreenManager.Stack.Select(s => s.GetType().Name));
+        return $"scene {World.ActiveScene.Name}; board ready {board?.IsReady}, moving {board?.IsMoving}, "
+            + $"tweens {board?.RunningMoveTweens}; screens [{stack}]";
     }
 
     public void Dispose()
