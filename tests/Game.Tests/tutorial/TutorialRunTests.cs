@@ -1,10 +1,11 @@
-using Quorvath.App;
 using System.Numerics;
+using Quorvath.App;
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Rendering;
+using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Progression;
 using Quorvath.Run;
@@ -110,6 +111,23 @@ public sealed class TutorialRunTests : IDisposable
         Board.MovePlayer(CardBoardManager.Direction.Left);
         Frames(60);
         Assert.Equal(new Vector2Int(0, 1), Board.PlayerElement!.MatrixPosition);
+    }
+
+    // A new player reaching for the arrows in the middle of the opening words, then pressing Enter, goes on with
+    // them: the keys' focus starts on the way on, not on the skip button beside it.
+    [Fact]
+    public void AnArrowThenEnterInTheOpeningWordsGoesOnWithThemAndSkipsNothing()
+    {
+        Start("keys", "--seed", "3");
+        Until(() => Dialog.IsPressable && m_app!.World.FindObjectOfType<SplashTransition>() is not { IsShowing: true });
+        int line = Dialog.CurrentDialog;
+        m_app!.World.Input.PushKeyPressed(KeyCode.RIGHT);
+        Frames(2);
+        Assert.Equal(DialogScreen.NEXT_BUTTON, FocusNavigator.For(m_app.World).Focused?.GameObject.Name);
+        m_app.World.Input.PushKeyPressed(KeyCode.ENTER);
+        Frames(2);
+        Assert.Equal(line + 1, Dialog.CurrentDialog);
+        Assert.Equal(TutorialType.STAGE_1, Tutorials.CurrentTutorial?.Type);
     }
 
     [Fact]

@@ -343,6 +343,8 @@ public sealed class DialogScreen : UIScreen<IDialogScreenController>
         text.AutoSizeMax = 46;
         screen.m_text = text;
         screen.m_nextButton = Ui.Button(panel, NEXT_BUTTON, "", new Vector2(300, 104), new Vector2(PANEL_WIDTH / 2 - 190, -PANEL_HEIGHT / 2 + 74), ScreenPalette.Teal);
+        // The keys' focus starts on the way on, so an arrow then Enter goes on with the conversation, never skips it.
+        screen.m_nextButton.DefaultFocus = true;
         screen.m_skipButton = Ui.Button(container, SKIP_BUTTON, "", new Vector2(240, 96), new Vector2(380, skipY), ScreenPalette.Plum);
         return screen;
     }
