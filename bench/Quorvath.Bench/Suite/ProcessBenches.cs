@@ -1,7 +1,7 @@
-using Quorvath.App;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Quorvath.App;
 using Quorvath.Engine.Host;
 using Quorvath.Engine.Prefs;
 using Quorvath.Foundation;

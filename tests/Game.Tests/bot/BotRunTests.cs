@@ -1,6 +1,6 @@
-using Quorvath.App;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Quorvath.App;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.DI;
 using Quorvath.Foundation;

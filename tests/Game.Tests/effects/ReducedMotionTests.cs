@@ -1,7 +1,6 @@
-using Quorvath.App;
-using Quorvath.Run;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Quorvath.App;
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.Backends.Headless;
@@ -10,6 +9,7 @@ using Quorvath.Engine.Prefs;
 using Quorvath.Foundation;
 using Quorvath.Game.Tests.ScreenFlows;
 using Quorvath.Progression;
+using Quorvath.Run;
 
 namespace Quorvath.Game.Tests.Effects;
 

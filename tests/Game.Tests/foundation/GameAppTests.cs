@@ -1,5 +1,5 @@
-using Quorvath.App;
 using System.Text.Json.Nodes;
+using Quorvath.App;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Foundation;
 

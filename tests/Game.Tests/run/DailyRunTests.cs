@@ -1,5 +1,5 @@
-using Quorvath.App;
 using System.Text.Json.Nodes;
+using Quorvath.App;
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Foundation;

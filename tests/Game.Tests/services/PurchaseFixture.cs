@@ -1,5 +1,5 @@
-using Quorvath.App;
 using System.Security.Cryptography;
+using Quorvath.App;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Prefs;

@@ -1,4 +1,3 @@
-using Quorvath.Run;
 using System.Numerics;
 using Quorvath.Board;
 using Quorvath.Engine;
@@ -8,6 +7,7 @@ using Quorvath.Foundation;
 using Quorvath.Game.Tests.GameServices;
 using Quorvath.Game.Tests.ScreenFlows;
 using Quorvath.Progression;
+using Quorvath.Run;
 using Quorvath.Screens;
 using Quorvath.Services;
 using static Quorvath.Board.CardBoardManager;

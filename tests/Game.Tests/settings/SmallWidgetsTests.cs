@@ -1,4 +1,3 @@
-using Quorvath.Run;
 using System.Numerics;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
@@ -7,6 +6,7 @@ using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Game.Tests.ScreenFlows;
 using Quorvath.Progression;
+using Quorvath.Run;
 using Quorvath.Screens;
 using Quorvath.Services;
 

@@ -1,4 +1,3 @@
-using Quorvath.Run;
 using System.Numerics;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;
@@ -6,6 +5,7 @@ using Quorvath.Engine.Tweening;
 using Quorvath.Engine.UI;
 using Quorvath.Foundation;
 using Quorvath.Foundation.Art;
+using Quorvath.Run;
 using Quorvath.Services;
 
 namespace Quorvath.Screens;

@@ -1,6 +1,6 @@
-using Quorvath.App;
 using System.Globalization;
 using System.Numerics;
+using Quorvath.App;
 using Quorvath.Board;
 using Quorvath.Engine;
 using Quorvath.Engine.DI;

@@ -1,13 +1,13 @@
-using Quorvath.App;
-using Quorvath.Run;
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Quorvath.App;
 using Quorvath.Engine;
 using Quorvath.Engine.Backends.Headless;
 using Quorvath.Engine.DI;
 using Quorvath.Engine.Prefs;
 using Quorvath.Foundation;
 using Quorvath.Progression;
+using Quorvath.Run;
 
 namespace Quorvath.Game.Tests.Progression.History;
 
